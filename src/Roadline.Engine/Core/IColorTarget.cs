@@ -1,0 +1,7 @@
+namespace Roadline.Engine;
+
+/// <summary>Something with a colour that fades can animate (UI images and texts, materials, sprites).</summary>
+public interface IColorTarget
+{
+    Color Color { get; set; }
+}

@@ -1,0 +1,135 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Roadline.Engine;
+
+/// <summary>
+/// Deep copy of an object tree. Component fields that point into the copied tree are pointed at the
+/// copies; lists and arrays are copied; events (delegates) and [NonSerialized] fields start empty,
+/// as a freshly loaded object would.
+/// </summary>
+internal static class ObjectCloner
+{
+    private sealed class Map : IReferenceMap
+    {
+        public readonly Dictionary<object, object> Pairs = new(ReferenceEqualityComparer.Instance);
+
+        public T Remap<T>(T original) where T : class =>
+            original is not null && Pairs.TryGetValue(original, out var copy) ? (T)copy : original!;
+    }
+
+    public static GameObject Clone(GameObject original, Transform? parent, bool template, (Vector3 Position, Quaternion Rotation)? placement = null)
+    {
+        if (original.IsDestroyed) throw new InvalidOperationException($"Cannot instantiate destroyed object '{original.Name}'.");
+        var runtime = EngineRuntime.Current;
+        if (!template && runtime is null) throw new InvalidOperationException("Instantiate needs a running engine.");
+        var map = new Map();
+        runtime?.BeginDeferredActivation();
+        try
+        {
+            var root = CopyObjects(original, parent, template, map, isRoot: true);
+            var pairs = new List<(Component Source, Component Copy)>();
+            CopyComponents(original, map, pairs);
+            foreach (var (_, copy) in pairs) RemapFields(copy, map);
+            if (placement is { } p)
+            {
+                root.Transform.Rotation = p.Rotation;
+                root.Transform.Position = p.Position;
+            }
+            return root;
+        }
+        finally
+        {
+            runtime?.EndDeferredActivation();
+        }
+    }
+
+    private static GameObject CopyObjects(GameObject source, Transform? parent, bool template, Map map, bool isRoot)
+    {
+        var copy = template && parent is null ? GameObject.CreateTemplate(source.Name) : new GameObject(source.Name, parent);
+        copy.Tag = source.Tag;
+        copy.Layer = source.Layer;
+        if (!source.ActiveSelf) copy.SetActive(false);
+        var st = source.Transform;
+        copy.Transform.LocalPosition = st.LocalPosition;
+        copy.Transform.LocalRotation = st.LocalRotation;
+        copy.Transform.LocalScale = st.LocalScale;
+        map.Pairs[source] = copy;
+        map.Pairs[st] = copy.Transform;
+        foreach (var child in st.ChildList) CopyObjects(child.GameObject, copy.Transform, template, map, isRoot: false);
+        _ = isRoot;
+        return copy;
+    }
+
+    private static void CopyComponents(GameObject source, Map map, List<(Component, Component)> pairs)
+    {
+        var copyGo = (GameObject)map.Pairs[source];
+        foreach (var c in source.ComponentList)
+        {
+            if (c is Transform || c.IsDestroyed) continue;
+            var copy = c.CloneRaw();
+            map.Pairs[c] = copy;
+            pairs.Add((c, copy));
+        }
+        // Add after mapping so that the copies are attached in the original order.
+        foreach (var c in source.ComponentList)
+            if (c is not Transform && !c.IsDestroyed) copyGo.AddComponent((Component)map.Pairs[c]);
+        foreach (var child in source.Transform.ChildList) CopyComponents(child.GameObject, map, pairs);
+    }
+
+    private static void RemapFields(Component copy, Map map)
+    {
+        foreach (var f in FieldsOf(copy.GetType()))
+        {
+            if (f.IsDefined(typeof(NonSerializedAttribute), false))
+            {
+                f.SetValue(copy, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null);
+                continue;
+            }
+            var value = f.GetValue(copy);
+            if (value is null) continue;
+            var remapped = RemapValue(value, map);
+            if (!ReferenceEquals(remapped, value)) f.SetValue(copy, remapped);
+        }
+    }
+
+    private static object? RemapValue(object value, Map map)
+    {
+        switch (value)
+        {
+            case Delegate: return null;
+            case EngineObject eo: return map.Remap(eo);
+            case ICloneRemappable r: return r.CloneFor(map);
+            case string: return value;
+            case Array array:
+            {
+                var copy = (Array)array.Clone();
+                if (!array.GetType().GetElementType()!.IsValueType)
+                    for (var i = 0; i < copy.Length; i++)
+                        if (copy.GetValue(i) is { } e) copy.SetValue(RemapValue(e, map), i);
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                var valueElements = value.GetType().GetGenericArguments()[0].IsValueType;
+                foreach (var e in list) copy.Add(valueElements || e is null ? e : RemapValue(e, map));
+                return copy;
+            }
+            default: return value;
+        }
+    }
+
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    {
+        var result = new List<FieldInfo>();
+        for (var k = t; k is not null && k != typeof(Component) && k != typeof(Behaviour); k = k.BaseType)
+            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.FieldType.IsPrimitive && !f.FieldType.IsEnum && !f.IsInitOnly || f.IsDefined(typeof(NonSerializedAttribute), false))
+                    result.Add(f);
+        return result.ToArray();
+    });
+}

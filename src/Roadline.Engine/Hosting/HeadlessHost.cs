@@ -1,0 +1,115 @@
+using Microsoft.Extensions.Time.Testing;
+using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Input;
+using Roadline.Engine.SceneManagement;
+
+namespace Roadline.Engine.Hosting;
+
+/// <summary>
+/// Runs the real frame loop without a window: a fixed frame time, a fake clock that advances with each
+/// frame (and on demand), injected touches, and recordings of what the game did, for tests and the
+/// desktop's --headless mode.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    private readonly List<int> _sceneLoads = [];
+
+    public HeadlessHost(float frameTime = 1f / 60f, DateTimeOffset? start = null)
+    {
+        FrameTime = frameTime;
+        Clock = new FakeTimeProvider(start ?? new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero));
+        Runtime = new EngineRuntime(Clock) { RethrowComponentExceptions = true };
+        Logs = new MemoryLogSink();
+        Log.AddSink(Logs);
+        Runtime.SceneManager.SceneLoaded += s => _sceneLoads.Add(s.BuildIndex);
+    }
+
+    public EngineRuntime Runtime { get; }
+
+    public FakeTimeProvider Clock { get; }
+
+    public float FrameTime { get; set; }
+
+    public MemoryLogSink Logs { get; }
+
+    public BuildSettings Build => Runtime.Build;
+
+    /// <summary>Build indices of the scenes loaded so far, in order.</summary>
+    public IReadOnlyList<int> SceneLoads => _sceneLoads;
+
+    public Scene ActiveScene => Runtime.SceneManager.ActiveScene;
+
+    public int FrameCount => Runtime.Time.FrameCount;
+
+    /// <summary>Loads a scene by build index at once (between frames).</summary>
+    public void LoadScene(int buildIndex) => Runtime.SceneManager.LoadScene(buildIndex);
+
+    /// <summary>Runs <paramref name="frames"/> frames; real time advances by the frame time before each.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            Clock.Advance(TimeSpan.FromSeconds(FrameTime));
+            Runtime.Step(FrameTime);
+        }
+    }
+
+    /// <summary>Steps until the condition holds (checked after each frame); false if it never did within the limit.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return true;
+            Step();
+        }
+        return condition();
+    }
+
+    /// <summary>Steps for the given seconds of frames.</summary>
+    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime - 1e-4f));
+
+    /// <summary>Moves real time on without running a frame (a stall, or a wait the test wants over).</summary>
+    public void AdvanceRealTime(TimeSpan by) => Clock.Advance(by);
+
+    // ---- touches, in screen pixels with the origin at the bottom-left ----
+
+    public TouchInput Touches => Runtime.GetModule<TouchInput>();
+
+    public void Press(Vector2 screen, int finger = 0) => Touches.Enqueue(new PointerEvent(finger, PointerPhase.Began, screen));
+
+    public void Move(Vector2 screen, int finger = 0) => Touches.Enqueue(new PointerEvent(finger, PointerPhase.Moved, screen));
+
+    public void Release(Vector2 screen, int finger = 0) => Touches.Enqueue(new PointerEvent(finger, PointerPhase.Ended, screen));
+
+    public void Hover(Vector2 screen) => Touches.Hover(screen);
+
+    /// <summary>Press, move along the points one frame apart, release: a stroke as a player draws it.</summary>
+    public void Drag(IReadOnlyList<Vector2> screenPoints, int finger = 0)
+    {
+        if (screenPoints.Count == 0) return;
+        Press(screenPoints[0], finger);
+        Step();
+        for (var i = 1; i < screenPoints.Count; i++)
+        {
+            Move(screenPoints[i], finger);
+            Step();
+        }
+        Release(screenPoints[^1], finger);
+        Step();
+    }
+
+    /// <summary>A click: press and release at one spot on two consecutive frames.</summary>
+    public void Tap(Vector2 screen, int finger = 0)
+    {
+        Press(screen, finger);
+        Step();
+        Release(screen, finger);
+        Step();
+    }
+
+    public void Dispose()
+    {
+        Log.RemoveSink(Logs);
+        Runtime.Dispose();
+    }
+}

@@ -1,0 +1,102 @@
+using Roadline.Engine.Diagnostics;
+
+namespace Roadline.Engine.SceneManagement;
+
+/// <summary>
+/// Loads scenes by build index. A load replaces the current scene at the end of the frame in which it
+/// was asked for (objects marked with DontDestroyOnLoad stay); only one request is kept, the last.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly EngineRuntime _runtime;
+    private Scene? _building;
+    private int? _requested;
+
+    internal SceneManager(EngineRuntime runtime)
+    {
+        _runtime = runtime;
+        PersistentScene = new Scene("DontDestroyOnLoad", -1) { IsLoaded = true };
+        ActiveScene = new Scene("Untitled", -1) { IsLoaded = true };
+    }
+
+    public Scene ActiveScene { get; private set; }
+
+    internal Scene PersistentScene { get; }
+
+    internal Scene SceneForNewObjects => _building ?? ActiveScene;
+
+    public int SceneCountInBuildSettings => _runtime.Build.SceneCount;
+
+    /// <summary>Raised after a scene was built and its Awake steps ran.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    public bool IsLoadPending => _requested is not null;
+
+    /// <summary>Asks for a load; it happens at the end of this frame (or at once between frames).</summary>
+    public void LoadScene(int buildIndex)
+    {
+        _runtime.Build.Get(buildIndex); // fail now, where the caller can see it
+        _requested = buildIndex;
+        if (!_runtime.InFrame) ApplyPendingLoad();
+    }
+
+    public void LoadScene(string name)
+    {
+        var index = _runtime.Build.IndexOf(name);
+        if (index < 0) throw new ArgumentException($"Scene '{name}' is not in the build.");
+        LoadScene(index);
+    }
+
+    internal void ApplyPendingLoad()
+    {
+        if (_requested is not { } index) return;
+        _requested = null;
+        var source = _runtime.Build.Get(index);
+
+        var old = ActiveScene;
+        foreach (var root in old.Roots.ToArray()) root.DestroyNow();
+        old.IsLoaded = false;
+        _runtime.OnSceneUnloaded(old);
+
+        var scene = new Scene(source.Name, index);
+        ActiveScene = scene;
+        _building = scene;
+        _runtime.BeginDeferredActivation();
+        try
+        {
+            source.Build(scene);
+        }
+        finally
+        {
+            _building = null;
+            _runtime.EndDeferredActivation();
+        }
+        scene.IsLoaded = true;
+        Log.Debug($"Loaded {scene}");
+        SceneLoaded?.Invoke(scene);
+    }
+
+    /// <summary>Components of type T in the active scene and the persistent one, hierarchy order, roots first.</summary>
+    internal IEnumerable<T> EnumerateComponents<T>(bool includeInactive) where T : class
+    {
+        foreach (var scene in new[] { ActiveScene, PersistentScene })
+        {
+            var roots = scene.Roots;
+            for (var i = 0; i < roots.Count; i++)
+                foreach (var c in EnumerateTree<T>(roots[i], includeInactive))
+                    yield return c;
+        }
+    }
+
+    private static IEnumerable<T> EnumerateTree<T>(GameObject go, bool includeInactive) where T : class
+    {
+        if (go.IsDestroyed || (!includeInactive && !go.ActiveSelf)) yield break;
+        var list = go.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is T t && !list[i].IsDestroyed) yield return t;
+        var children = go.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+            foreach (var c in EnumerateTree<T>(children[i].GameObject, includeInactive))
+                yield return c;
+    }
+}
