@@ -1,0 +1,8 @@
+namespace Roadline.Engine.Application;
+
+public enum NetworkReachability
+{
+    NotReachable,
+    ReachableViaCarrierDataNetwork,
+    ReachableViaLocalAreaNetwork,
+}

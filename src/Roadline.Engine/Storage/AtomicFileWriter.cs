@@ -1,0 +1,111 @@
+using Roadline.Engine.Diagnostics;
+
+namespace Roadline.Engine.Storage;
+
+/// <summary>
+/// The one way the engine writes a player's file. Each write goes to <c>&lt;name&gt;.tmp</c> beside the target,
+/// is flushed to the disk, and then takes the target's place in one rename, the previous version kept as
+/// <c>&lt;name&gt;.bak</c>. After a power cut the target is the old file or the new one, never a mix.
+/// </summary>
+/// <remarks>
+/// A failed write (disk full, read-only folder) deletes its temporary file, leaves the old file as it was,
+/// is reported once in the log (not again until a write of that file succeeds) and returns false; the game
+/// keeps playing from memory and the next save tries again.
+/// </remarks>
+public sealed class AtomicFileWriter(IFileFaults? faults = null)
+{
+    public const string TempSuffix = ".tmp";
+    public const string BackupSuffix = ".bak";
+
+    // Big records are written in pieces, so an injected write failure can strike in the middle of a file.
+    private const int ChunkSize = 16 * 1024;
+
+    private readonly object _gate = new();
+    private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
+
+    /// <summary>The writer used when a store is given none.</summary>
+    public static AtomicFileWriter Default { get; } = new();
+
+    public static string TempPathFor(string targetPath) => targetPath + TempSuffix;
+    public static string BackupPathFor(string targetPath) => targetPath + BackupSuffix;
+
+    /// <summary>Whether the last write of this file failed.</summary>
+    public bool IsFailing(string targetPath)
+    {
+        lock (_gate) return _failing.Contains(Path.GetFullPath(targetPath));
+    }
+
+    /// <summary>Writes <paramref name="contents"/> as the whole new contents of <paramref name="targetPath"/>.</summary>
+    /// <returns>True when the new contents are in place; false when the write failed (and was logged).</returns>
+    public bool Write(string targetPath, ReadOnlySpan<byte> contents)
+    {
+        var target = Path.GetFullPath(targetPath);
+        var temp = TempPathFor(target);
+        try
+        {
+            WriteTemp(target, temp, contents);
+            Step(FileWriteStep.Replace, target);
+            if (File.Exists(target)) File.Replace(temp, target, BackupPathFor(target), ignoreMetadataErrors: true);
+            else File.Move(temp, target);
+            DirectorySync.TryFlush(Path.GetDirectoryName(target)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DeleteQuietly(temp);
+            ReportFailure(target, e);
+            return false;
+        }
+
+        ReportSuccess(target);
+        return true;
+    }
+
+    private void WriteTemp(string target, string temp, ReadOnlySpan<byte> contents)
+    {
+        Step(FileWriteStep.Create, target);
+        using var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0);
+        var rest = contents;
+        do
+        {
+            var chunk = rest[..Math.Min(ChunkSize, rest.Length)];
+            Step(FileWriteStep.Write, target);
+            stream.Write(chunk);
+            rest = rest[chunk.Length..];
+        }
+        while (!rest.IsEmpty);
+
+        Step(FileWriteStep.Flush, target);
+        stream.Flush(flushToDisk: true);
+    }
+
+    private void Step(FileWriteStep step, string target) => faults?.BeforeStep(step, target);
+
+    private void ReportFailure(string target, Exception e)
+    {
+        bool first;
+        lock (_gate) first = _failing.Add(target);
+        if (first)
+            Log.Error($"Could not save {target}: {e.Message} The previous version is kept; the game goes on and tries again at the next save.");
+        else
+            Log.Debug($"Could not save {target} again: {e.Message}");
+    }
+
+    private void ReportSuccess(string target)
+    {
+        bool recovered;
+        lock (_gate) recovered = _failing.Remove(target);
+        if (recovered) Log.Info($"Saved {target} again after the earlier failure.");
+    }
+
+    private static void DeleteQuietly(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A temporary file that cannot be removed is ignored at the next load and replaced by the next write.
+        }
+    }
+}

@@ -1,0 +1,17 @@
+namespace Roadline.Engine.Storage;
+
+/// <summary>The steps of one atomic write, in order. Fault injection names the step that fails.</summary>
+public enum FileWriteStep
+{
+    /// <summary>Creating the temporary file beside the target.</summary>
+    Create,
+
+    /// <summary>Writing one chunk of the contents into the temporary file.</summary>
+    Write,
+
+    /// <summary>Flushing the temporary file to the disk (fsync).</summary>
+    Flush,
+
+    /// <summary>Putting the temporary file in the target's place (keeping the backup).</summary>
+    Replace,
+}
