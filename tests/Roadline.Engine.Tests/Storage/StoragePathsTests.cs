@@ -1,0 +1,82 @@
+using Roadline.Engine.Storage;
+
+namespace Roadline.Engine.Tests.Storage;
+
+public class StoragePathsTests
+{
+    private const string Home = "/home/player";
+
+    public static TheoryData<string, string?, string, string, string, string> Cases => new()
+    {
+        // case, --data-dir, environment (NAME=value;...), os, expected data folder, expected log folder
+        { "option wins over the variable", "/games/rl", "ROADLINE_DATA_DIR=/env/rl;XDG_DATA_HOME=/xdg", "Linux", "/games/rl", "/games/rl/logs" },
+        { "variable wins over XDG", null, "ROADLINE_DATA_DIR=/env/rl;XDG_DATA_HOME=/xdg;XDG_STATE_HOME=/state", "Linux", "/env/rl", "/env/rl/logs" },
+        { "blank option falls through", "  ", "ROADLINE_DATA_DIR=/env/rl", "Linux", "/env/rl", "/env/rl/logs" },
+        { "XDG homes", null, "XDG_DATA_HOME=/xdg/data;XDG_STATE_HOME=/xdg/state", "Linux", "/xdg/data/Roadline", "/xdg/state/Roadline/logs" },
+        { "Linux defaults", null, "", "Linux", Home + "/.local/share/Roadline", Home + "/.local/state/Roadline/logs" },
+        { "relative XDG paths are ignored", null, "XDG_DATA_HOME=rel/data;XDG_STATE_HOME=./state", "Linux", Home + "/.local/share/Roadline", Home + "/.local/state/Roadline/logs" },
+        { "one relative XDG path", null, "XDG_DATA_HOME=/abs/data;XDG_STATE_HOME=state", "Linux", "/abs/data/Roadline", Home + "/.local/state/Roadline/logs" },
+        { "macOS", null, "XDG_DATA_HOME=/xdg", "MacOS", Home + "/Library/Application Support/Roadline", Home + "/Library/Application Support/Roadline/logs" },
+        { "Windows", null, "LOCALAPPDATA=/users/p/AppData/Local", "Windows", "/users/p/AppData/Local/Roadline", "/users/p/AppData/Local/Roadline/logs" },
+        { "override on macOS", "/tmp/rl", "", "MacOS", "/tmp/rl", "/tmp/rl/logs" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Folders_follow_the_override_order_and_the_platform(string @case, string? option, string environment, string os, string data, string logs)
+    {
+        var env = environment.Split(';', StringSplitOptions.RemoveEmptyEntries)
+            .Select(pair => pair.Split('=', 2))
+            .ToDictionary(p => p[0], p => p[1]);
+
+        var paths = StoragePaths.Compute(option, name => env.GetValueOrDefault(name), Enum.Parse<HostOS>(os), Home);
+
+        Assert.True(data == paths.DataDirectory, $"{@case}: data {paths.DataDirectory}");
+        Assert.True(logs == paths.LogDirectory, $"{@case}: logs {paths.LogDirectory}");
+    }
+
+    [Fact]
+    public void A_relative_override_is_taken_from_the_working_folder()
+    {
+        var paths = StoragePaths.Compute("saves/one", _ => null, HostOS.Linux, Home);
+
+        Assert.Equal(Path.GetFullPath("saves/one"), paths.DataDirectory);
+    }
+
+    [Fact]
+    public void Resolve_creates_both_folders()
+    {
+        using var temp = new TempFolder();
+        var data = Path.Combine(temp.Path, "nested", "data");
+
+        var paths = StoragePaths.Resolve(null, name => name == StoragePaths.DataDirEnvironmentVariable ? data : null);
+
+        Assert.Equal(data, paths.DataDirectory);
+        Assert.True(Directory.Exists(paths.DataDirectory));
+        Assert.True(Directory.Exists(paths.LogDirectory));
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_created_is_named_with_the_way_out()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("blocker"), "a file where the folder should be");
+        var data = Path.Combine(temp.Path, "blocker", "data");
+
+        var error = Assert.Throws<IOException>(() => StoragePaths.Resolve(data, _ => null));
+
+        Assert.Contains(data, error.Message);
+        Assert.Contains("--data-dir", error.Message);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--headless" }, null)]
+    [InlineData(new[] { "--data-dir", "/a" }, "/a")]
+    [InlineData(new[] { "--data-dir=/b", "--headless" }, "/b")]
+    [InlineData(new[] { "--data-dir", "/a", "--data-dir=/c" }, "/c")]
+    [InlineData(new[] { "--data-dir" }, null)]
+    public void The_data_dir_option_is_found_in_a_command_line(string[] args, string? expected)
+    {
+        Assert.Equal(expected, StoragePaths.FindDataDirOption(args));
+    }
+}
