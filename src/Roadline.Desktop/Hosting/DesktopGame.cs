@@ -1,0 +1,97 @@
+using System.Reflection;
+using Roadline.Desktop.Options;
+using Roadline.Desktop.Window;
+using Roadline.Engine;
+using Roadline.Engine.Application;
+using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Storage;
+
+namespace Roadline.Desktop.Hosting;
+
+/// <summary>
+/// Puts the game together for this machine (folders, logs, the engine and its scenes) and runs it
+/// in a window or headless until it is closed or its scripted frames are done.
+/// </summary>
+internal static class DesktopGame
+{
+    public const float ScriptedFrameTime = 1f / 60f;
+
+    public static int Run(DesktopOptions options)
+    {
+        using var quit = QuitSignal.Install();
+
+        StoragePaths paths;
+        try
+        {
+            paths = StoragePaths.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
+        }
+        catch (IOException e)
+        {
+            Console.Error.WriteLine($"Roadline: {e.Message}");
+            return 1;
+        }
+
+        var console = new ConsoleLogSink(LogLevel.Info);
+        Log.AddSink(console);
+        using var sessionLog = new FileLogSink(paths.LogDirectory);
+        Log.AddSink(sessionLog);
+        try
+        {
+            using var folderLock = DataFolderLock.Acquire(paths.DataDirectory);
+            Log.Info($"Roadline {Version} starting; data folder {paths.DataDirectory}");
+            return RunEngine(options, paths, quit);
+        }
+        catch (DataFolderInUseException e)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
+        catch (WindowUnavailableException e)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Roadline stopped on an unexpected error: {e}");
+            return 1;
+        }
+        finally
+        {
+            Log.Info("Roadline closed");
+            Log.RemoveSink(sessionLog);
+            Log.RemoveSink(console);
+        }
+    }
+
+    private static int RunEngine(DesktopOptions options, StoragePaths paths, QuitSignal quit)
+    {
+        var clock = options.IsScripted ? FrameClock.Scripted(ScriptedFrameTime) : FrameClock.Live();
+        Application.Configure(new ApplicationOptions
+        {
+            LanguageOverride = options.Language,
+            SimulateOffline = options.Offline,
+            DataDirectory = paths.DataDirectory,
+            Shell = options.Headless ? new SystemDesktopShell() : new WindowDesktopShell(),
+        });
+        if (options.Language is { } language) Log.Info($"Language set to {language}");
+        if (options.Offline) Log.Info("Offline: the game sees no internet connection");
+        using var runtime = new EngineRuntime(clock.Provider);
+        SceneList.Register(runtime.Build);
+
+        var first = options.Stage ?? SceneList.StartupIndex;
+        if (first >= runtime.Build.SceneCount)
+        {
+            Log.Error($"--stage {first}: the build has no scene with that build index (stages are {DesktopOptionsParser.FirstStageBuildIndex} to {runtime.Build.SceneCount - 1}).");
+            return 2;
+        }
+        runtime.SceneManager.LoadScene(first);
+
+        return options.Headless
+            ? HeadlessLoop.Run(runtime, clock, options, quit)
+            : WindowedLoop.Run(runtime, clock, options, quit);
+    }
+
+    public static string Version =>
+        typeof(DesktopGame).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
+}

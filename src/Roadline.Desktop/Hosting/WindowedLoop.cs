@@ -1,0 +1,52 @@
+using Raylib_cs;
+using Roadline.Desktop.Audio;
+using Roadline.Desktop.Capture;
+using Roadline.Desktop.Options;
+using Roadline.Desktop.Rendering;
+using Roadline.Desktop.Window;
+using Roadline.Engine;
+using Roadline.Engine.Diagnostics;
+
+namespace Roadline.Desktop.Hosting;
+
+/// <summary>The frame loop in a window: poll input, run one engine frame, draw it, show it.</summary>
+internal static class WindowedLoop
+{
+    public static int Run(EngineRuntime runtime, FrameClock clock, DesktopOptions options, QuitSignal quit)
+    {
+        RaylibLog.Install();
+        using var window = GameWindow.Open(options);
+        using var audio = AudioDevice.Open();
+        using var renderer = new FrameRenderer();
+
+        var frames = 0;
+        var fps = 0;
+        while (!quit.Requested && !window.CloseRequested)
+        {
+            var target = TargetFrameRate.Of(runtime);
+            // A scripted run draws as fast as it can: its clock is the frame count, not the wall.
+            var wanted = clock.IsScripted ? 0 : target;
+            if (wanted != fps) Raylib.SetTargetFPS(fps = wanted);
+
+            window.HandleShortcuts();
+            runtime.ScreenWidth = window.Width;
+            runtime.ScreenHeight = window.Height;
+            runtime.ScreenDpi = 96f * Raylib.GetWindowScaleDPI().X;
+
+            runtime.Step(clock.NextDelta(1f / target));
+
+            Raylib.BeginDrawing();
+            renderer.Draw(runtime, window.Width, window.Height);
+            frames++;
+            var last = options.Frames is { } limit && frames >= limit;
+            if (last && options.ScreenshotPath is { } path)
+            {
+                ScreenCapture.SavePng(path);
+                Log.Info($"Screenshot of frame {frames} saved to {path}");
+            }
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+        return 0;
+    }
+}

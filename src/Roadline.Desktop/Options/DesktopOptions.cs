@@ -1,0 +1,43 @@
+using Roadline.Engine.Application;
+
+namespace Roadline.Desktop.Options;
+
+/// <summary>What the player or tester asked for on the command line.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public bool Fullscreen { get; init; }
+
+    /// <summary>The player's data folder; null for the platform's default.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>The system language the game should see instead of the machine's; null to use the machine's.</summary>
+    public SystemLanguage? Language { get; init; }
+
+    /// <summary>Behave as if the machine had no internet connection.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>Run the frame loop without a window, a GPU or a sound card.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Where to save a PNG of the last drawn frame before exiting; null for none.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Run exactly this many frames (fixed steps, a clock that advances with them), then exit; null to play until closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Build index of the stage to start on, skipping the start-up and boot scenes; null for the normal start.</summary>
+    public int? Stage { get; init; }
+
+    /// <summary>Measure frame times and print them, then exit.</summary>
+    public bool Benchmark { get; init; }
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>A run that ends by itself after a fixed number of frames (tests, screenshots, benchmarks).</summary>
+    public bool IsScripted => Frames is not null;
+}

@@ -1,0 +1,150 @@
+using System.Globalization;
+using Roadline.Engine.Application;
+
+namespace Roadline.Desktop.Options;
+
+/// <summary>
+/// Reads the command line. Options take their value as the next argument or after '='
+/// (<c>--width 720</c> or <c>--width=720</c>); a bad value stops the start with a message that says
+/// which option, what was given and what would work.
+/// </summary>
+public static class DesktopOptionsParser
+{
+    public const int MinWindowSide = 160;
+    public const int MaxWindowSide = 16384;
+    public const int MaxFrames = 10_000_000;
+
+    // Build index 0 is the start-up scene and 1 the boot scene; stages begin at 2.
+    public const int FirstStageBuildIndex = 2;
+
+    public static string HelpText { get; } =
+        $"""
+        Roadline — draw one road and get every car to its flag.
+
+        Usage: Roadline [options]
+
+        Window
+          --width PIXELS        window width (default {DesktopOptions.DefaultWidth})
+          --height PIXELS       window height (default {DesktopOptions.DefaultHeight}); the stages are made for 9:16 portrait
+          --fullscreen          start in borderless fullscreen; F11 or Alt+Enter toggles it while playing
+
+        Player
+          --data-dir FOLDER     keep the save file, settings and logs in FOLDER
+                                (default: the platform's data folder, or $ROADLINE_DATA_DIR)
+          --language LANG       play as if the system language were LANG:
+                                a code (en, ja, zh, zh-Hans or zh_CN, zh-Hant or zh_TW, ko, fr …)
+                                or a name (English, Japanese, ChineseSimplified …)
+          --offline             behave as if there were no internet connection
+
+        Testing
+          --headless            run the game without a window, GPU or sound card
+          --frames N            run exactly N frames in fixed 1/60 s steps, then exit
+          --screenshot FILE     save the last frame as a PNG and exit (60 frames unless --frames says)
+          --stage N             start on the stage with build index N ({FirstStageBuildIndex} is the first stage)
+          --benchmark           measure the frame time (CPU) over 1,000 frames and print it
+          -h, --help            show this text
+        """;
+
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg, inline = null!;
+            var eq = arg.IndexOf('=');
+            var hasInline = arg.StartsWith("--", StringComparison.Ordinal) && eq > 2;
+            if (hasInline)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            string Value()
+            {
+                if (hasInline) return inline;
+                if (i + 1 >= args.Count || (args[i + 1].StartsWith("--", StringComparison.Ordinal) && args[i + 1].Length > 2))
+                    throw new OptionsException($"{name} needs a value, for example: {Example(name)}");
+                return args[++i];
+            }
+
+            void NoValue()
+            {
+                if (hasInline) throw new OptionsException($"{name} takes no value (given '{inline}').");
+            }
+
+            switch (name)
+            {
+                case "-h" or "--help" or "-?": NoValue(); o = o with { ShowHelp = true }; break;
+                case "--width": o = o with { Width = WindowSide(name, Value()) }; break;
+                case "--height": o = o with { Height = WindowSide(name, Value()) }; break;
+                case "--fullscreen": NoValue(); o = o with { Fullscreen = true }; break;
+                case "--data-dir": o = o with { DataDirectory = Folder(name, Value()) }; break;
+                case "--language": o = o with { Language = Language(Value()) }; break;
+                case "--offline": NoValue(); o = o with { Offline = true }; break;
+                case "--headless": NoValue(); o = o with { Headless = true }; break;
+                case "--screenshot": o = o with { ScreenshotPath = ScreenshotFile(Value()) }; break;
+                case "--frames": o = o with { Frames = WholeNumber(name, Value(), 1, MaxFrames) }; break;
+                case "--stage": o = o with { Stage = WholeNumber(name, Value(), FirstStageBuildIndex, int.MaxValue) }; break;
+                case "--benchmark": NoValue(); o = o with { Benchmark = true }; break;
+                default:
+                    throw new OptionsException(arg.StartsWith('-')
+                        ? $"Unknown option '{name}'. Run Roadline --help for the options."
+                        : $"Unexpected argument '{arg}'. Options start with --; run Roadline --help for the list.");
+            }
+        }
+
+        if (o.ScreenshotPath is not null && o.Headless)
+            throw new OptionsException("--screenshot needs a window to draw in; it cannot be combined with --headless.");
+        if (o.Benchmark && o.Headless)
+            throw new OptionsException("--benchmark measures drawing too; it cannot be combined with --headless.");
+        if (o.ScreenshotPath is not null && o.Frames is null) o = o with { Frames = 60 };
+        return o;
+    }
+
+    private static int WindowSide(string name, string value) => WholeNumber(name, value, MinWindowSide, MaxWindowSide);
+
+    private static int WholeNumber(string name, string value, int min, int max)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+            throw new OptionsException($"{name}: '{value}' is not a whole number; for example {Example(name)}");
+        if (n < min || n > max)
+            throw new OptionsException($"{name}: {n} is out of range; give {min} to {(max == int.MaxValue ? "the last stage's build index" : max.ToString("N0", CultureInfo.InvariantCulture))}.");
+        return n;
+    }
+
+    private static string Folder(string name, string value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) throw new OptionsException($"{name} needs a folder, for example: {Example(name)}");
+        if (value.IndexOfAny(Path.GetInvalidPathChars()) >= 0) throw new OptionsException($"{name}: '{value}' is not a valid folder name.");
+        return value;
+    }
+
+    private static string ScreenshotFile(string value)
+    {
+        if (string.IsNullOrWhiteSpace(value) || value.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+            throw new OptionsException($"--screenshot: '{value}' is not a valid file name; for example: {Example("--screenshot")}");
+        if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new OptionsException($"--screenshot: '{value}' must end in .png (the picture is saved as PNG).");
+        if (Directory.Exists(value)) throw new OptionsException($"--screenshot: '{value}' is a folder; name the PNG file to write.");
+        return Path.GetFullPath(value);
+    }
+
+    private static SystemLanguage Language(string value)
+    {
+        if (SystemLanguages.TryParse(value.Trim(), out var language) && language != SystemLanguage.Unknown) return language;
+        throw new OptionsException($"--language: '{value}' is not a language the game knows; give a code or a name such as en, ja, zh, zh-Hans, zh-Hant, ko, fr, Japanese or ChineseSimplified.");
+    }
+
+    private static string Example(string name) => name switch
+    {
+        "--width" => "--width 540",
+        "--height" => "--height 960",
+        "--data-dir" => "--data-dir ~/roadline-test",
+        "--language" => "--language ja",
+        "--screenshot" => "--screenshot stage.png --frames 120",
+        "--frames" => "--frames 120",
+        "--stage" => "--stage 2",
+        _ => name + " VALUE",
+    };
+}

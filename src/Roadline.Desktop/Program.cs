@@ -1,0 +1,28 @@
+using Roadline.Desktop.Hosting;
+using Roadline.Desktop.Options;
+
+namespace Roadline.Desktop;
+
+public static class Program
+{
+    /// <summary>Exit codes: 0 done, 1 the game failed, 2 a bad command line.</summary>
+    public static int Main(string[] args)
+    {
+        DesktopOptions options;
+        try
+        {
+            options = DesktopOptionsParser.Parse(args);
+        }
+        catch (OptionsException e)
+        {
+            Console.Error.WriteLine($"Roadline: {e.Message}");
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(DesktopOptionsParser.HelpText);
+            return 0;
+        }
+        return DesktopGame.Run(options);
+    }
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Roadline.Desktop.Rendering;
+
+/// <summary>
+/// The calm sky behind every scene: a vertical gradient from light blue to a paler horizon, and a
+/// few soft clouds drifting slowly to the right.
+/// </summary>
+internal sealed class SkyBackground
+{
+    // Cloud placement as fractions of the window: x, y, size (of the window width), drift speed.
+    private static readonly (float X, float Y, float Size, float Speed)[] Clouds =
+    [
+        (0.12f, 0.09f, 0.30f, 0.006f),
+        (0.70f, 0.16f, 0.22f, 0.009f),
+        (0.38f, 0.29f, 0.18f, 0.012f),
+        (0.92f, 0.36f, 0.26f, 0.007f),
+    ];
+
+    // One cloud as puffs: offset x, offset y (of the cloud's size), radius.
+    private static readonly (float Dx, float Dy, float R)[] Puffs =
+    [
+        (-0.30f, 0.06f, 0.17f), (-0.12f, -0.04f, 0.23f), (0.10f, -0.08f, 0.26f), (0.30f, 0.03f, 0.18f),
+    ];
+
+    public void Draw(int width, int height, float time)
+    {
+        var split = (int)(height * 0.55f);
+        Raylib.DrawRectangleGradientV(0, 0, width, split, Palette.SkyTop, Palette.SkyMiddle);
+        Raylib.DrawRectangleGradientV(0, split, width, height - split, Palette.SkyMiddle, Palette.SkyHorizon);
+
+        foreach (var c in Clouds)
+        {
+            var size = c.Size * width;
+            var span = width + 2 * size;
+            // Wraps round: a cloud leaving on the right comes back from the left.
+            var x = ((c.X * width + size + c.Speed * width * time) % span + span) % span - size;
+            DrawCloud(new Vector2(x, c.Y * height), size);
+        }
+    }
+
+    private static void DrawCloud(Vector2 centre, float size)
+    {
+        // A shade underneath first, then the bright puffs over it, and a flat rounded base.
+        foreach (var p in Puffs)
+            Raylib.DrawCircleV(centre + new Vector2(p.Dx, p.Dy + 0.04f) * size, p.R * size, Palette.CloudShade);
+        var baseRect = new Rectangle(centre.X - 0.42f * size, centre.Y - 0.02f * size, 0.84f * size, 0.2f * size);
+        Raylib.DrawRectangleRounded(baseRect, 1f, 12, Palette.Cloud);
+        foreach (var p in Puffs)
+            Raylib.DrawCircleV(centre + new Vector2(p.Dx, p.Dy) * size, p.R * size, Palette.Cloud);
+    }
+}

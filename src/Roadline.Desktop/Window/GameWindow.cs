@@ -1,0 +1,61 @@
+using Raylib_cs;
+using Roadline.Desktop.Options;
+using Roadline.Engine.Diagnostics;
+
+namespace Roadline.Desktop.Window;
+
+/// <summary>
+/// The game's native window: portrait, resizable, sharp on high-DPI screens, Esc does not close it,
+/// F11 or Alt+Enter switch borderless fullscreen.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    public const string Title = "Roadline";
+    private const int MinWidth = 180, MinHeight = 320;
+
+    private GameWindow() { }
+
+    /// <exception cref="WindowUnavailableException">No display to open a window on.</exception>
+    public static GameWindow Open(DesktopOptions options)
+    {
+        if (DisplayCheck.WhyNoDisplay() is { } why) throw new WindowUnavailableException(why);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException("Roadline cannot open its window: the graphics system refused it (OpenGL 3.3 is needed). " +
+                                                 "Update the graphics driver, or run with --headless.");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
+        var window = new GameWindow();
+        if (options.Fullscreen) window.ToggleFullscreen();
+        Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} (render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, DPI scale {Raylib.GetWindowScaleDPI().X:0.##})");
+        return window;
+    }
+
+    /// <summary>The player asked to close the window (its close button, or the system).</summary>
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Size in screen coordinates, the space of the mouse and of drawing.</summary>
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Handles the window's own keys; call once per frame, after input was polled.</summary>
+    public void HandleShortcuts()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+            ToggleFullscreen();
+    }
+
+    // Borderless windowed rather than exclusive fullscreen: exclusive mode misbehaves with high-DPI
+    // scaling on some systems, and borderless switches instantly without a mode change.
+    public void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        Log.Info(IsFullscreen ? "Fullscreen on" : "Fullscreen off");
+    }
+
+    public void Dispose() => Raylib.CloseWindow();
+}
