@@ -1,0 +1,9 @@
+namespace Roadline.Vendors.AdMediation;
+
+public enum AdFormat
+{
+    Interstitial,
+    Banner,
+    Rewarded,
+    MRec,
+}
