@@ -1,0 +1,64 @@
+using Roadline.Engine;
+using Roadline.Engine.Diagnostics;
+using Roadline.Engine.SceneManagement;
+using Roadline.Engine.Storage;
+using Roadline.Game.Progress;
+using Roadline.Vendors;
+
+namespace Roadline.Game;
+
+/// <summary>
+/// What a host (the desktop window, its headless mode, a test) does before the first frame: put the
+/// player's files on the data folder and lay out the build's scene list — the start-up scene at build index
+/// 0, the boot scene at 1, the stages from <see cref="DrawSceneManager.StartSceneIndex"/> on. Then it loads
+/// build index 0 and steps frames.
+/// </summary>
+public static class GameBootstrap
+{
+    public const string StartUpSceneName = "StartUp";
+    public const string BootSceneName = "Boot";
+
+    /// <summary>The save file, the preferences and the vendor stand-ins' logs, all in <paramref name="dataDirectory"/>.</summary>
+    /// <remarks>The host holds the data folder's lock (<see cref="DataFolderLock"/>) before calling this.</remarks>
+    public static void UseDataFolder(string dataDirectory)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(dataDirectory);
+        Directory.CreateDirectory(dataDirectory);
+        SaveFile.Use(SaveFileStore.Open(dataDirectory));
+        PlayerPrefs.Use(PreferencesStore.Open(dataDirectory));
+        VendorLog.DataDirectory = dataDirectory;
+    }
+
+    /// <summary>
+    /// Fills an empty scene list: <paramref name="startUp"/> (or a start-up scene that goes straight on to the
+    /// boot scene) at 0, the scene holding <see cref="Boot"/> at 1, then <paramref name="stages"/> in order.
+    /// </summary>
+    public static void AddScenes(BuildSettings build, IEnumerable<ISceneSource> stages, ISceneSource? startUp = null)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        ArgumentNullException.ThrowIfNull(stages);
+        if (build.SceneCount != 0)
+            throw new InvalidOperationException($"The scene list already holds {build.SceneCount} scenes; the game's scenes go into an empty one, start-up scene first.");
+
+        build.Add(startUp ?? new CodeSceneSource(StartUpSceneName, _ => new GameObject("StartUp").AddComponent<NextSceneLoader>()));
+        build.Add(BootSceneName, _ => new GameObject("Boot").AddComponent<Boot>());
+        foreach (var stage in stages) build.Add(stage);
+
+        var stageCount = build.SceneCount - DrawSceneManager.StartSceneIndex;
+        if (stageCount < 3)
+            Log.Warning($"The build has {stageCount} stage scenes; once they are all cleared, stages are drawn at random from stage 2 on, which needs at least three stages to vary.");
+    }
+
+    /// <summary>Stage scenes with nothing in them but a named root object ("Stage 1", "Stage 2" …), for runs before the stage files exist.</summary>
+    public static IReadOnlyList<ISceneSource> PlaceholderStages(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        var stages = new ISceneSource[count];
+        for (var i = 0; i < count; i++)
+        {
+            var number = i + 1;
+            stages[i] = new CodeSceneSource($"Stage{number}", _ => new GameObject($"Stage {number}"));
+        }
+        return stages;
+    }
+}

@@ -1,0 +1,27 @@
+using Roadline.Engine;
+using Roadline.Engine.Application;
+
+namespace Roadline.Game.Progress;
+
+/// <summary>
+/// The first time a scene holding it comes up in a process: fixes the frame rate, reads the saved record and
+/// jumps to the stage it names. Later loads of such a scene do nothing.
+/// </summary>
+public class Boot : Behaviour
+{
+    public const int FrameRate = 60;
+
+    private static bool isSetScene;
+
+    protected override void Awake()
+    {
+        if (isSetScene) return;
+        isSetScene = true;
+        Application.TargetFrameRate = FrameRate;
+        DataManager.Load();
+        DrawSceneManager.StartGame();
+    }
+
+    /// <summary>As at process start (tests).</summary>
+    internal static void ResetForTests() => isSetScene = false;
+}

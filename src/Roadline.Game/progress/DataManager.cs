@@ -1,0 +1,172 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Roadline.Engine;
+using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Storage;
+
+namespace Roadline.Game.Progress;
+
+/// <summary>
+/// The one saved record of the game, held in memory for the whole process. It is read once at boot and
+/// written only when a caller asks for <see cref="Save"/>; no other operation writes the file.
+/// </summary>
+public static class DataManager
+{
+    public const string DataKey = "data";
+
+    // An earlier format kept six single values; they are still read when no record is stored.
+    public const string ProgressKey = "progress";
+    public const string MoneyKey = "money";
+    public const string ClearedKey = "cleared";
+    public const string CurrentKey = "current";
+    public const string VibrationKey = "vibration";
+    public const string SoundKey = "sound";
+
+    private static SaveData? _saveData;
+
+    // The stored record as it was, when part of it could not be read: kept aside before the first save replaces it.
+    private static string? _unreadRecord;
+
+    private static SaveData Data => _saveData
+        ?? throw new InvalidOperationException("The saved record is read before DataManager.Load() ran; Boot loads it when the game starts.");
+
+    /// <summary>Replaces the record in memory by the stored one, a migrated earlier one, or a new one. Writes nothing.</summary>
+    public static void Load()
+    {
+        _unreadRecord = null;
+        if (SaveFile.KeyExists(DataKey))
+        {
+            var stored = SaveFile.Load(DataKey, default(JsonElement));
+            var problems = new List<string>();
+            _saveData = SaveDataReader.Read(stored, problems);
+            if (problems.Count > 0)
+            {
+                _unreadRecord = stored.ValueKind == JsonValueKind.Undefined ? null : stored.GetRawText();
+                Log.Error($"{SaveFileName}: the saved record under \"{DataKey}\" could not be read in full: {string.Join("; ", problems)}. " +
+                          $"Those members start from their defaults and the rest of the record is kept; " +
+                          $"the record as it was stored is copied beside the save file before the game next saves.");
+            }
+        }
+        else if (SaveFile.KeyExists(ProgressKey))
+        {
+            _saveData = new SaveData(
+                SaveFile.Load(ProgressKey, 0),
+                SaveFile.Load(MoneyKey, 0),
+                SaveFile.Load(ClearedKey, 1),
+                SaveFile.Load(CurrentKey, DrawSceneManager.GetRandomStageNumber()),
+                SaveFile.Load(VibrationKey, true),
+                SaveFile.Load(SoundKey, true),
+                skinPanelWatch: false);
+        }
+        else
+        {
+            _saveData = new SaveData();
+        }
+    }
+
+    /// <summary>Writes the whole record under "data".</summary>
+    public static void Save()
+    {
+        var data = Data;
+        if (!KeepUnreadRecord()) return;
+        SaveFile.Save(DataKey, data, SaveDataJsonContext.Default.Options);
+    }
+
+    /// <summary>Deletes the record and the earlier format's keys, then starts from a new record (not saved).</summary>
+    public static void Reset()
+    {
+        KeepUnreadRecord();
+        SaveFile.DeleteKey(ProgressKey);
+        SaveFile.DeleteKey(MoneyKey);
+        SaveFile.DeleteKey(ClearedKey);
+        SaveFile.DeleteKey(CurrentKey);
+        SaveFile.DeleteKey(VibrationKey);
+        SaveFile.DeleteKey(SoundKey);
+        SaveFile.DeleteKey(DataKey);
+        Load();
+    }
+
+    public static int GetProgress() => Data.progress;
+
+    /// <summary>Raises the progress; a lower or equal value (a stage cleared again) changes nothing.</summary>
+    public static void SetProgress(int value)
+    {
+        if (value > Data.progress) Data.progress = value;
+    }
+
+    public static int GetCleardStageNumber() => Data.cleared;
+
+    public static void SetCleardStageNumber(int value) => Data.cleared = value;
+
+    public static void AddCleardStage() => Data.cleared++;
+
+    public static int GetMoney() => Data.money;
+
+    public static void AddMoney(int value) => Data.money += value;
+
+    /// <summary>Spends coins; callers test the balance first.</summary>
+    public static void MinusMoney(int value) => Data.money -= value;
+
+    public static void SetRandom(int value) => Data.random = value;
+
+    public static int GetSavedRandom() => Data.random;
+
+    public static bool Vibration => Data.vibration;
+
+    public static void ReverseVibration() => Data.vibration = !Data.vibration;
+
+    public static bool Sound => Data.sound;
+
+    public static void ReverseSound() => Data.sound = !Data.sound;
+
+    /// <summary>The record's ownership object itself; callers change it in place and save.</summary>
+    public static UnlockSkin UnlockSkin => Data.unlockSkin;
+
+    /// <summary>The record's selection object itself; callers change it in place and save.</summary>
+    public static PlayerSkinNumbers PlayerSkinNumbers => Data.playerSkinNumbers;
+
+    public static bool IsSkinPanelWatch
+    {
+        get => Data.skinPanelWatch;
+        set => Data.skinPanelWatch = value;
+    }
+
+    /// <summary>Whether a record is in memory (Load has run in this process).</summary>
+    internal static bool IsLoaded => _saveData is not null;
+
+    /// <summary>Forgets the record, as at process start (tests).</summary>
+    internal static void ResetForTests()
+    {
+        _saveData = null;
+        _unreadRecord = null;
+    }
+
+    private static string SaveFileName => SaveFile.Store.FilePath ?? "The save";
+
+    /// <summary>
+    /// Copies a record that could not be read in full next to the save file, so that replacing it loses
+    /// nothing a person could still recover. False while the copy cannot be made: the record is not replaced.
+    /// </summary>
+    private static bool KeepUnreadRecord()
+    {
+        if (_unreadRecord is not { } raw) return true;
+        if (SaveFile.Store.FilePath is not { } saveFile)
+        {
+            _unreadRecord = null; // an in-memory save: nothing on disk to lose
+            return true;
+        }
+
+        var stamp = (EngineRuntime.Current?.Clock ?? TimeProvider.System).GetUtcNow().UtcDateTime
+            .ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var copy = $"{saveFile}.{DataKey}.corrupt-{stamp}.json";
+        if (!AtomicFileWriter.Default.Write(copy, Encoding.UTF8.GetBytes(raw + "\n")))
+        {
+            Log.Error($"{saveFile}: the saved record is not replaced, because the part of it that could not be read could not be copied to {copy}. The game goes on from memory.");
+            return false;
+        }
+        Log.Warning($"{saveFile}: the saved record as it was stored is kept in {copy}.");
+        _unreadRecord = null;
+        return true;
+    }
+}

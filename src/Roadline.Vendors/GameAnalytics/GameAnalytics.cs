@@ -1,0 +1,222 @@
+using System.Text.Json;
+using Roadline.Engine;
+
+namespace Roadline.Vendors.GameAnalytics;
+
+/// <summary>
+/// The local stand-in for the game-analytics SDK. It takes the calls the game makes (progression and design
+/// events, custom dimensions, remote configuration queries, ad events and their timers) and appends each one
+/// as a JSON line to <c>analytics.jsonl</c> in the data folder (see <see cref="VendorLog"/>). Nothing is sent
+/// anywhere. Each event line says whether the real SDK would have submitted it: only after
+/// <see cref="Initialize"/> and while event submission is on.
+/// </summary>
+public static class GameAnalytics
+{
+    private static readonly object Gate = new();
+    private static readonly AdTimers Timers = new();
+    private static IReadOnlyDictionary<string, string> _remoteConfig = new Dictionary<string, string>();
+    private static bool _initialized;
+    private static bool _remoteConfigReady;
+    private static bool _eventSubmission = true;
+    private static bool _advertisingIdTracking = true;
+    private static readonly string?[] CustomDimensions = new string?[3];
+
+    /// <summary>Every call received, in memory and in <c>analytics.jsonl</c>.</summary>
+    public static VendorLog Calls { get; } = new("analytics");
+
+    public static bool IsInitialized
+    {
+        get { lock (Gate) return _initialized; }
+    }
+
+    public static bool EventSubmissionEnabled
+    {
+        get { lock (Gate) return _eventSubmission; }
+    }
+
+    public static bool AdvertisingIdTrackingEnabled
+    {
+        get { lock (Gate) return _advertisingIdTracking; }
+    }
+
+    /// <summary>The custom dimension 01, 02 or 03 last set (null when never set).</summary>
+    public static string? GetCustomDimension(int number)
+    {
+        if (number is < 1 or > 3) throw new ArgumentOutOfRangeException(nameof(number), number, "Custom dimensions are numbered 1 to 3.");
+        lock (Gate) return CustomDimensions[number - 1];
+    }
+
+    /// <summary>Starts the SDK; its remote configuration arrives at once from <c>analytics-remote-config.json</c> (empty when absent).</summary>
+    public static void Initialize()
+    {
+        var config = RemoteConfigFile.Read(VendorLog.DataDirectory);
+        lock (Gate)
+        {
+            if (_initialized)
+            {
+                Calls.Append("initialize", ("alreadyInitialized", true));
+                return;
+            }
+            _initialized = true;
+            _remoteConfig = config;
+            _remoteConfigReady = true;
+            Calls.Append("initialize", ("remoteConfigKeys", config.Count));
+        }
+    }
+
+    public static void SetEnabledEventSubmission(bool enabled)
+    {
+        lock (Gate)
+        {
+            _eventSubmission = enabled;
+            Calls.Append("setEnabledEventSubmission", ("enabled", enabled));
+        }
+    }
+
+    public static void SetEnabledAdvertisingIdTracking(bool enabled)
+    {
+        lock (Gate)
+        {
+            _advertisingIdTracking = enabled;
+            Calls.Append("setEnabledAdvertisingIdTracking", ("enabled", enabled));
+        }
+    }
+
+    /// <summary>Takes the ad-mediation SDK's impression-level revenue data from now on (the SDK's own integration).</summary>
+    public static void SubscribeMaxImpressions()
+    {
+        lock (Gate) Calls.Append("subscribeMaxImpressions");
+    }
+
+    public static void NewProgressionEvent(GAProgressionStatus status, string progression01)
+    {
+        lock (Gate) Calls.Append("progression", ("status", status), ("progression01", progression01), ("submitted", Submitting));
+    }
+
+    public static void NewDesignEvent(string eventName)
+    {
+        lock (Gate) Calls.Append("design", ("eventId", eventName), ("value", null), ("submitted", Submitting));
+    }
+
+    public static void NewDesignEvent(string eventName, float eventValue)
+    {
+        lock (Gate) Calls.Append("design", ("eventId", eventName), ("value", eventValue), ("submitted", Submitting));
+    }
+
+    public static void SetCustomDimension01(string customDimension) => SetCustomDimension(1, customDimension);
+    public static void SetCustomDimension02(string customDimension) => SetCustomDimension(2, customDimension);
+    public static void SetCustomDimension03(string customDimension) => SetCustomDimension(3, customDimension);
+
+    /// <summary>The remote value for <paramref name="key"/>, or <paramref name="defaultValue"/> when the configuration has none.</summary>
+    public static string? GetRemoteConfigsValueAsString(string key, string? defaultValue)
+    {
+        lock (Gate)
+        {
+            var found = _remoteConfigReady && _remoteConfig.TryGetValue(key, out var value) ? value : defaultValue;
+            Calls.Append("getRemoteConfigsValueAsString", ("key", key), ("defaultValue", defaultValue), ("answer", found));
+            return found;
+        }
+    }
+
+    public static bool IsRemoteConfigsReady()
+    {
+        lock (Gate)
+        {
+            Calls.Append("isRemoteConfigsReady", ("answer", _remoteConfigReady));
+            return _remoteConfigReady;
+        }
+    }
+
+    /// <summary>The whole remote configuration as a JSON object ("{}" while it is empty or has not arrived).</summary>
+    public static string GetRemoteConfigsContentAsString()
+    {
+        lock (Gate)
+        {
+            var content = JsonSerializer.Serialize(_remoteConfigReady ? _remoteConfig : new Dictionary<string, string>());
+            Calls.Append("getRemoteConfigsContentAsString", ("answer", content));
+            return content;
+        }
+    }
+
+    public static void NewAdEvent(GAAdAction adAction, GAAdType adType, string adSdkName, string adPlacement)
+    {
+        lock (Gate) AppendAdEvent(adAction, adType, adSdkName, adPlacement);
+    }
+
+    /// <param name="duration">How long the ad was on display, in milliseconds (what <see cref="StopTimer"/> yields).</param>
+    public static void NewAdEvent(GAAdAction adAction, GAAdType adType, string adSdkName, string adPlacement, long duration)
+    {
+        lock (Gate) AppendAdEvent(adAction, adType, adSdkName, adPlacement, ("duration", duration));
+    }
+
+    public static void NewAdEvent(GAAdAction adAction, GAAdType adType, string adSdkName, string adPlacement, GAAdError noAdReason)
+    {
+        lock (Gate) AppendAdEvent(adAction, adType, adSdkName, adPlacement, ("noAdReason", noAdReason));
+    }
+
+    public static void StartTimer(string key)
+    {
+        lock (Gate)
+        {
+            Timers.Start(key, Clock);
+            Calls.Append("startTimer", ("key", key));
+        }
+    }
+
+    public static void PauseTimer(string key)
+    {
+        lock (Gate) Calls.Append("pauseTimer", ("key", key), ("running", Timers.Pause(key)));
+    }
+
+    public static void ResumeTimer(string key)
+    {
+        lock (Gate) Calls.Append("resumeTimer", ("key", key), ("paused", Timers.Resume(key)));
+    }
+
+    /// <returns>The milliseconds the timer ran (pauses left out); 0 for a timer that was not started.</returns>
+    public static long StopTimer(string key)
+    {
+        lock (Gate)
+        {
+            var elapsed = Timers.Stop(key);
+            Calls.Append("stopTimer", ("key", key), ("elapsed", elapsed));
+            return elapsed;
+        }
+    }
+
+    /// <summary>Back to a process that has not started the SDK (tests).</summary>
+    internal static void ResetForTests()
+    {
+        lock (Gate)
+        {
+            _initialized = false;
+            _remoteConfigReady = false;
+            _remoteConfig = new Dictionary<string, string>();
+            _eventSubmission = true;
+            _advertisingIdTracking = true;
+            Array.Clear(CustomDimensions);
+            Timers.Clear();
+            Calls.Clear();
+        }
+    }
+
+    private static bool Submitting => _initialized && _eventSubmission;
+
+    private static TimeProvider Clock => EngineRuntime.Current?.Clock ?? TimeProvider.System;
+
+    private static void SetCustomDimension(int number, string customDimension)
+    {
+        lock (Gate)
+        {
+            CustomDimensions[number - 1] = customDimension;
+            Calls.Append($"setCustomDimension0{number}", ("customDimension", customDimension));
+        }
+    }
+
+    private static void AppendAdEvent(GAAdAction adAction, GAAdType adType, string adSdkName, string adPlacement, (string, object?)? extra = null)
+    {
+        (string, object?)[] data = [("adAction", adAction), ("adType", adType), ("adSdkName", adSdkName), ("adPlacement", adPlacement)];
+        if (extra is { } e) data = [.. data, e];
+        Calls.Append("ad", [.. data, ("submitted", Submitting)]);
+    }
+}
