@@ -1,0 +1,8 @@
+namespace Roadline.Engine.Audio;
+
+/// <summary>The file formats the game's sounds may ship in.</summary>
+public enum AudioClipFormat
+{
+    Wav,
+    OggVorbis,
+}

@@ -1,0 +1,8 @@
+namespace Roadline.Engine.Gestures;
+
+internal enum GestureKind
+{
+    Press,
+    Transform,
+    Release,
+}
