@@ -9,6 +9,9 @@ public sealed class CoroutineScheduler
     private readonly List<Coroutine> _running = [];
     private readonly List<Coroutine> _added = [];
 
+    // Frame times add up in float seconds and whole clock ticks; a wait due within this is over.
+    private const double TimeTolerance = 1e-5;
+
     internal CoroutineScheduler(EngineRuntime runtime) => _runtime = runtime;
 
     public int Count => _running.Count + _added.Count;
@@ -54,9 +57,9 @@ public sealed class CoroutineScheduler
         {
             case null: return false;
             case WaitForSeconds:
-                return _runtime.Time.Time < co.WaitUntilTime;
+                return _runtime.Time.Time < co.WaitUntilTime - TimeTolerance;
             case WaitForSecondsRealtime:
-                return _runtime.RealtimeSinceStartup.TotalSeconds < co.WaitUntilTime;
+                return _runtime.RealtimeSinceStartup.TotalSeconds < co.WaitUntilTime - TimeTolerance;
             case WaitUntil u:
                 return !u.Condition();
             case WaitWhile w:

@@ -1,0 +1,88 @@
+using Roadline.Engine.Events;
+using Roadline.Engine.Hosting;
+
+namespace Roadline.Engine.Tests.Core;
+
+public sealed class InstantiateTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private sealed class Holder : Behaviour
+    {
+        public GameObject? Inside;
+        public Holder? Partner;
+        public GameObject? Outside;
+        public List<Vector2> Points = [];
+        public List<Transform> Parts = [];
+        public int AwakeCount;
+        public GameEvent Clicked = new();
+        public event Action? Raised;
+        [NonSerialized] public int Runtime = 7;
+
+        protected internal override void Awake() => AwakeCount++;
+        public bool HasRaisedListeners => Raised is not null;
+        public void Hit() => Partner!.AwakeCount += 100;
+    }
+
+    [Fact]
+    public void Copy_of_a_template_points_at_its_own_parts_and_shares_what_lies_outside()
+    {
+        _host.Build.Add("s", _ => { });
+        _host.LoadScene(0);
+        var outside = new GameObject("outside");
+
+        var template = GameObject.CreateTemplate("car");
+        var body = new GameObject("body", template.Transform);
+        body.Transform.LocalPosition = new Vector3(1, 2, 0);
+        var holder = template.AddComponent<Holder>();
+        var partner = body.AddComponent<Holder>();
+        holder.Inside = body;
+        holder.Partner = partner;
+        holder.Outside = outside;
+        holder.Points.Add(new Vector2(1, 1));
+        holder.Parts.Add(body.Transform);
+        holder.Clicked.AddPersistentCall(holder, nameof(Holder.Hit));
+        holder.Raised += () => { };
+        holder.Runtime = 99;
+        Assert.Equal(0, holder.AwakeCount); // templates never wake
+
+        var copy = EngineObject.Instantiate(template, new Vector3(10, 0, 0), Quaternion.Identity);
+        var h = copy.GetComponent<Holder>()!;
+
+        Assert.NotSame(holder, h);
+        Assert.Equal(1, h.AwakeCount);
+        Assert.Same(copy.Transform.GetChild(0).GameObject, h.Inside);
+        Assert.Same(h.Inside!.GetComponent<Holder>(), h.Partner);
+        Assert.Same(outside, h.Outside);
+        Assert.NotSame(holder.Points, h.Points);
+        Assert.Equal(holder.Points, h.Points);
+        Assert.Same(h.Inside.Transform, h.Parts[0]);
+        Assert.False(h.HasRaisedListeners);
+        Assert.Equal(0, h.Runtime);
+        Assert.Equal(new Vector3(11, 2, 0), h.Inside.Transform.Position);
+
+        h.Clicked.Invoke(); // the persistent call now targets the copy
+        Assert.Equal(101, h.Partner!.AwakeCount);
+        Assert.Equal(0, partner.AwakeCount);
+    }
+
+    [Fact]
+    public void Inactive_parts_of_a_copy_wake_when_activated()
+    {
+        _host.Build.Add("s", _ => { });
+        _host.LoadScene(0);
+        var template = GameObject.CreateTemplate("t");
+        var hidden = new GameObject("hidden", template.Transform);
+        hidden.AddComponent<Holder>();
+        hidden.SetActive(false);
+
+        var copy = EngineObject.Instantiate(template);
+        var h = copy.GetComponentInChildren<Holder>(includeInactive: true)!;
+        Assert.Equal(0, h.AwakeCount);
+        Assert.Null(copy.GetComponentInChildren<Holder>());
+        h.GameObject.SetActive(true);
+        Assert.Equal(1, h.AwakeCount);
+    }
+}

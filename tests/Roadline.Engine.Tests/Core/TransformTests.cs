@@ -1,0 +1,84 @@
+using Roadline.Engine.Hosting;
+using Roadline.Engine.Mathematics;
+
+namespace Roadline.Engine.Tests.Core;
+
+public sealed class TransformTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f) =>
+        Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void Child_world_placement_follows_parent_rotation_scale_and_position()
+    {
+        var parent = new GameObject("p").Transform;
+        parent.Position = new Vector3(2, 1, 0);
+        parent.EulerAngles = new Vector3(0, 0, 90);
+        parent.LocalScale = new Vector3(2, 2, 1);
+        var child = new GameObject("c", parent).Transform;
+        child.LocalPosition = new Vector3(1, 0, 0);
+
+        // (1,0) scaled to (2,0), turned a quarter counter-clockwise to (0,2), moved by (2,1).
+        Near(new Vector3(2, 3, 0), child.Position);
+        Near(new Vector3(0, 0, 90), child.EulerAngles);
+        Near(new Vector3(2, 2, 1), child.LossyScale);
+        Near(new Vector3(1, 0, 0), parent.InverseTransformPoint(child.Position));
+    }
+
+    [Fact]
+    public void Reparenting_keeps_world_position_rotation_and_scale()
+    {
+        var a = new GameObject("a").Transform;
+        a.Position = new Vector3(5, -1, 0);
+        a.EulerAngles = new Vector3(0, 0, 30);
+        a.LocalScale = new Vector3(3, 0.05f, 1);
+        var road = new GameObject("road").Transform;
+        road.Position = new Vector3(1, 1, 0);
+
+        a.SetParent(road);
+
+        Assert.Same(road, a.Parent);
+        Near(new Vector3(5, -1, 0), a.Position);
+        Near(new Vector3(0, 0, 30), a.EulerAngles);
+        Near(new Vector3(3, 0.05f, 1), a.LossyScale);
+        Near(new Vector3(4, -2, 0), a.LocalPosition);
+
+        road.Position += new Vector3(0, 2, 0);
+        Near(new Vector3(5, 1, 0), a.Position);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 45)]
+    [InlineData(0, 0, 270)]
+    [InlineData(30, 0, 0)]
+    [InlineData(0, 200, 0)]
+    [InlineData(10, 20, 30)]
+    public void Euler_angles_round_trip(float x, float y, float z)
+    {
+        var back = Rotation.ToEuler(Rotation.Euler(x, y, z));
+        var q1 = Rotation.Euler(x, y, z);
+        var q2 = Rotation.Euler(back);
+        Assert.True(MathF.Abs(Quaternion.Dot(q1, q2)) > 0.9999f, $"{back}");
+    }
+
+    [Fact]
+    public void Positive_z_rotation_turns_x_towards_y()
+    {
+        var t = new GameObject("t").Transform;
+        t.EulerAngles = new Vector3(0, 0, 90);
+        Near(Vector3.UnitY, t.Right);
+    }
+
+    [Fact]
+    public void Making_an_object_a_child_of_its_descendant_is_refused()
+    {
+        var a = new GameObject("a").Transform;
+        var b = new GameObject("b", a).Transform;
+        var e = Assert.Throws<InvalidOperationException>(() => a.SetParent(b));
+        Assert.Contains("descendant", e.Message);
+    }
+}
