@@ -9,10 +9,13 @@ namespace Roadline.Engine.Application;
 /// passed as one argument and never through a shell, so nothing in it is run as a command. The clipboard
 /// lives in memory: a real one needs the window, which the desktop layer's shell has.
 /// </summary>
-public sealed class SystemDesktopShell : IDesktopShell
+public sealed class SystemDesktopShell(string? opener = null) : IDesktopShell
 {
     private readonly object _gate = new();
     private string _clipboard = "";
+
+    /// <summary>The program that opens addresses: the platform's opener unless another was given.</summary>
+    public string Opener { get; } = opener ?? OpenerForThisPlatform;
 
     public static string OpenerForThisPlatform =>
         OperatingSystem.IsWindows() ? "explorer"
@@ -22,7 +25,7 @@ public sealed class SystemDesktopShell : IDesktopShell
     public bool OpenUrl(Uri url)
     {
         ArgumentNullException.ThrowIfNull(url);
-        var start = new ProcessStartInfo(OpenerForThisPlatform)
+        var start = new ProcessStartInfo(Opener)
         {
             UseShellExecute = false,
             CreateNoWindow = true,
@@ -35,7 +38,7 @@ public sealed class SystemDesktopShell : IDesktopShell
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            Log.Error($"Could not open {url.AbsoluteUri}: {OpenerForThisPlatform} could not be started ({e.Message}).");
+            Log.Error($"Could not open {url.AbsoluteUri}: {Opener} could not be started ({e.Message}).");
             return false;
         }
     }

@@ -1,5 +1,7 @@
 using System.Text.Json;
+using System.Reflection;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Roadline.Engine.Resources;
 
@@ -152,6 +154,17 @@ public sealed class ResourceLibrary
         return normalized;
     }
 
+    // The name comes from the file, never from the settings: a "Name" setting is as unknown as any other stray member.
+    private static void HideAssetName(JsonTypeInfo typeInfo)
+    {
+        if (!typeof(ConfigAsset).IsAssignableFrom(typeInfo.Type)) return;
+        for (var i = typeInfo.Properties.Count - 1; i >= 0; i--)
+        {
+            if (typeInfo.Properties[i].AttributeProvider is MemberInfo { DeclaringType: var declaring, Name: nameof(ConfigAsset.Name) } && declaring == typeof(ConfigAsset))
+                typeInfo.Properties.RemoveAt(i);
+        }
+    }
+
     private static JsonSerializerOptions CreateSettingsOptions()
     {
         var options = new JsonSerializerOptions
@@ -161,7 +174,7 @@ public sealed class ResourceLibrary
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
             ReadCommentHandling = JsonCommentHandling.Skip,
             Converters = { new JsonStringEnumConverter() },
-            TypeInfoResolver = new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver(),
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { HideAssetName } },
         };
         options.MakeReadOnly();
         return options;

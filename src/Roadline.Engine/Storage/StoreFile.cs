@@ -15,6 +15,7 @@ internal sealed class StoreFile(string path, AtomicFileWriter writer, TimeProvid
     public const string CorruptInfix = ".corrupt-";
 
     private readonly TimeProvider _clock = clock ?? TimeProvider.System;
+    private readonly object _writeGate = new();
     private readonly List<string> _toSetAside = [];
     private string? _refusal;
     private bool _refusalReported;
@@ -77,10 +78,14 @@ internal sealed class StoreFile(string path, AtomicFileWriter writer, TimeProvid
 
     public bool Write(StoreDocument document)
     {
-        if (_refusal is null && !TrySetAsidePending())
-            return RefuseWrite("a damaged copy of it could not be moved out of the way yet");
-        if (_refusal is not null) return RefuseWrite(_refusal);
-        return writer.Write(Path, document.Serialize());
+        // One write of this file at a time: two at once would fight over the one temporary file.
+        lock (_writeGate)
+        {
+            if (_refusal is null && !TrySetAsidePending())
+                return RefuseWrite("a damaged copy of it could not be moved out of the way yet");
+            if (_refusal is not null) return RefuseWrite(_refusal);
+            return writer.Write(Path, document.Serialize());
+        }
     }
 
     private void SetAside(string damagedPath, string problem, string nextStep)
