@@ -41,7 +41,7 @@ public class FrameBenchmarks
     }
 
     [Benchmark]
-    public void OneFrame() => _host.Step();
+    public void OneFrame() => _host.Runtime.Step(1f / 60f);
 
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
