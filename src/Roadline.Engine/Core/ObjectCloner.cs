@@ -52,9 +52,7 @@ internal static class ObjectCloner
         copy.Layer = source.Layer;
         if (!source.ActiveSelf) copy.SetActive(false);
         var st = source.Transform;
-        copy.Transform.LocalPosition = st.LocalPosition;
-        copy.Transform.LocalRotation = st.LocalRotation;
-        copy.Transform.LocalScale = st.LocalScale;
+        copy.Transform.CopyLocalFrom(st);
         map.Pairs[source] = copy;
         map.Pairs[st] = copy.Transform;
         foreach (var child in st.ChildList) CopyObjects(child.GameObject, copy.Transform, template, map, isRoot: false);

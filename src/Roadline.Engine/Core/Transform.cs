@@ -49,8 +49,12 @@ public sealed class Transform : Component
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { _localRotation = Quaternion.Normalize(value); _eulerHint = null; MarkDirty(); }
     }
+
+    // The angles last set, returned as they were (in [0, 360)) while the rotation is unchanged, so that
+    // a rotation set to 90 degrees reads back as 90, not 89.99999.
+    private Vector3? _eulerHint;
 
     public Vector3 LocalScale
     {
@@ -60,8 +64,12 @@ public sealed class Transform : Component
 
     public Vector3 LocalEulerAngles
     {
-        get => Mathematics.Rotation.ToEuler(_localRotation);
-        set => LocalRotation = Mathematics.Rotation.Euler(value);
+        get => _eulerHint is { } hint ? hint : Mathematics.Rotation.ToEuler(_localRotation);
+        set
+        {
+            LocalRotation = Mathematics.Rotation.Euler(value);
+            _eulerHint = new Vector3(Mathf.Repeat360(value.X), Mathf.Repeat360(value.Y), Mathf.Repeat360(value.Z));
+        }
     }
 
     public Matrix4x4 LocalToWorldMatrix
@@ -94,8 +102,12 @@ public sealed class Transform : Component
 
     public Vector3 EulerAngles
     {
-        get => Mathematics.Rotation.ToEuler(Rotation);
-        set => Rotation = Mathematics.Rotation.Euler(value);
+        get => _parent is null ? LocalEulerAngles : Mathematics.Rotation.ToEuler(Rotation);
+        set
+        {
+            if (_parent is null) LocalEulerAngles = value;
+            else Rotation = Mathematics.Rotation.Euler(value);
+        }
     }
 
     /// <summary>World scale as the product of the local scales up the chain (exact without skew).</summary>
@@ -152,6 +164,7 @@ public sealed class Transform : Component
             var parentScale = parent?.LossyScale ?? Vector3.One;
             _localScale = new Vector3(Div(worldScale.X, parentScale.X), Div(worldScale.Y, parentScale.Y), Div(worldScale.Z, parentScale.Z));
             _localRotation = parent is null ? worldRot : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * worldRot);
+            _eulerHint = null;
             _localPosition = parent is null ? worldPos : Vector3.Transform(worldPos, parent.WorldToLocalMatrix);
         }
         MarkDirty();
@@ -170,6 +183,16 @@ public sealed class Transform : Component
     {
         go.Scene = scene;
         foreach (var c in go.Transform.ChildList) SetSceneRecursive(c.GameObject, scene);
+    }
+
+    /// <summary>Takes another transform's local placement, angles hint included (used by instantiation).</summary>
+    internal void CopyLocalFrom(Transform source)
+    {
+        _localPosition = source._localPosition;
+        _localRotation = source._localRotation;
+        _localScale = source._localScale;
+        _eulerHint = source._eulerHint;
+        MarkDirty();
     }
 
     internal void SetParentRaw(Transform parent)

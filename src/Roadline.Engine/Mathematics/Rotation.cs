@@ -15,6 +15,11 @@ public static class Rotation
     public static Vector3 ToEuler(Quaternion q)
     {
         q = Quaternion.Normalize(q);
+        if (q.X == 0f && q.Y == 0f)
+        {
+            // A turn about z alone, the common case on a 2D stage: one atan2 is the most exact.
+            return new Vector3(0f, 0f, Mathf.Repeat360(2f * MathF.Atan2(q.Z, q.W) * Mathf.Rad2Deg));
+        }
         // Rotation matrix terms of q = Ry * Rx * Rz.
         var sinX = 2f * (q.W * q.X - q.Y * q.Z);
         float x, y, z;
