@@ -11,6 +11,7 @@ public static class ConfigAssetTypes
 {
     private static readonly object Gate = new();
     private static readonly Dictionary<string, Type> Registered = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, Type> Found = new(StringComparer.Ordinal);
 
     public static void Register<T>() where T : ConfigAsset => Register(typeof(T));
 
@@ -35,10 +36,11 @@ public static class ConfigAssetTypes
         lock (Gate)
         {
             if (Registered.TryGetValue(name, out var registered)) return registered;
+            if (Found.TryGetValue(name, out var found)) return found;
         }
 
         var candidates = AppDomain.CurrentDomain.GetAssemblies()
-            .Where(a => !a.IsDynamic)
+            .Where(MayHoldAssetClasses)
             .SelectMany(LoadableTypes)
             .Where(t => (t.Name == name || t.FullName == name) && typeof(ConfigAsset).IsAssignableFrom(t))
             .Distinct()
@@ -50,6 +52,7 @@ public static class ConfigAssetTypes
                 problem = $"{candidates[0].FullName} is abstract; name one of its concrete classes";
                 return null;
             case 1:
+                lock (Gate) Found[name] = candidates[0];
                 return candidates[0];
             case 0:
                 problem = $"there is no configuration asset class named \"{name}\" (check the spelling, or register the class with {nameof(ConfigAssetTypes)}.{nameof(Register)})";
@@ -58,6 +61,16 @@ public static class ConfigAssetTypes
                 problem = $"\"{name}\" could be any of {string.Join(", ", candidates.Select(c => c.FullName))}; name it by its full name or register the one meant";
                 return null;
         }
+    }
+
+    // An asset class derives from ConfigAsset, so only this assembly and those that reference it can hold one.
+    private static bool MayHoldAssetClasses(Assembly assembly)
+    {
+        if (assembly.IsDynamic) return false;
+        var engine = typeof(ConfigAsset).Assembly;
+        if (assembly == engine) return true;
+        var engineName = engine.GetName().Name;
+        return assembly.GetReferencedAssemblies().Any(r => r.Name == engineName);
     }
 
     private static IEnumerable<Type> LoadableTypes(Assembly assembly)
