@@ -3,6 +3,8 @@ using Roadline.Desktop.Options;
 using Roadline.Desktop.Window;
 using Roadline.Engine;
 using Roadline.Engine.Application;
+using Roadline.Engine.Audio;
+using Roadline.Engine.Haptics;
 using Roadline.Engine.Diagnostics;
 using Roadline.Engine.Storage;
 
@@ -85,11 +87,13 @@ internal static class DesktopGame
             Log.Error($"--stage {first}: the build has no scene with that build index (stages are {DesktopOptionsParser.FirstStageBuildIndex} to {runtime.Build.SceneCount - 1}).");
             return 2;
         }
-        runtime.SceneManager.LoadScene(first);
+        // Long sessions keep no record of every sound and haptic; scripted runs do, for whoever checks them.
+        runtime.GetModule<AudioModule>().Recording = clock.IsScripted;
+        runtime.GetModule<HapticsModule>().Recording = clock.IsScripted;
 
         return options.Headless
-            ? HeadlessLoop.Run(runtime, clock, options, quit)
-            : WindowedLoop.Run(runtime, clock, options, quit);
+            ? HeadlessLoop.Run(runtime, clock, options, quit, first)
+            : WindowedLoop.Run(runtime, clock, options, quit, first);
     }
 
     public static string Version =>

@@ -8,10 +8,11 @@ namespace Roadline.Desktop.Hosting;
 /// <summary>The frame loop without a window: the game runs, nothing is drawn or heard.</summary>
 internal static class HeadlessLoop
 {
-    public static int Run(EngineRuntime runtime, FrameClock clock, DesktopOptions options, QuitSignal quit)
+    public static int Run(EngineRuntime runtime, FrameClock clock, DesktopOptions options, QuitSignal quit, int firstScene)
     {
         runtime.ScreenWidth = options.Width;
         runtime.ScreenHeight = options.Height;
+        runtime.SceneManager.LoadScene(firstScene);
         Log.Info(options.Frames is { } n ? $"Headless: running {n} frames" : "Headless: running until stopped (Ctrl+C)");
 
         var pace = Stopwatch.StartNew();

@@ -1,24 +1,36 @@
 using Raylib_cs;
 using Roadline.Desktop.Audio;
 using Roadline.Desktop.Capture;
+using Roadline.Desktop.Input;
 using Roadline.Desktop.Options;
 using Roadline.Desktop.Rendering;
 using Roadline.Desktop.Window;
 using Roadline.Engine;
+using Roadline.Engine.Audio;
 using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Haptics;
+using Roadline.Engine.Input;
 
 namespace Roadline.Desktop.Hosting;
 
 /// <summary>The frame loop in a window: poll input, run one engine frame, draw it, show it.</summary>
 internal static class WindowedLoop
 {
-    public static int Run(EngineRuntime runtime, FrameClock clock, DesktopOptions options, QuitSignal quit)
+    public static int Run(EngineRuntime runtime, FrameClock clock, DesktopOptions options, QuitSignal quit, int firstScene)
     {
         RaylibLog.Install();
         using var window = GameWindow.Open(options);
         using var audio = AudioDevice.Open();
+        using var sound = audio.IsReady ? new RaylibAudioBackend() : null;
+        runtime.GetModule<AudioModule>().Backend = sound is null ? new SilentAudioBackend() : sound;
+        runtime.GetModule<HapticsModule>().Backend = new GamepadHaptics();
         using var renderer = new FrameRenderer();
+        runtime.ScreenWidth = window.Width;
+        runtime.ScreenHeight = window.Height;
+        runtime.SceneManager.LoadScene(firstScene);
 
+        var mouse = new MouseFinger();
+        var touches = runtime.GetModule<TouchInput>();
         var frames = 0;
         var fps = 0;
         while (!quit.Requested && !window.CloseRequested)
@@ -32,6 +44,7 @@ internal static class WindowedLoop
             runtime.ScreenWidth = window.Width;
             runtime.ScreenHeight = window.Height;
             runtime.ScreenDpi = 96f * Raylib.GetWindowScaleDPI().X;
+            if (!clock.IsScripted) mouse.Poll(touches, window.Height);
 
             runtime.Step(clock.NextDelta(1f / target));
 

@@ -1,0 +1,78 @@
+using Roadline.Desktop.Options;
+using Roadline.Engine.Application;
+
+namespace Roadline.Game.Tests.Desktop;
+
+public class DesktopOptionsParserTests
+{
+    [Fact]
+    public void Without_options_the_window_is_portrait_540_by_960_and_plays_until_closed()
+    {
+        var o = DesktopOptionsParser.Parse([]);
+        Assert.Equal((540, 960), (o.Width, o.Height));
+        Assert.False(o.Fullscreen || o.Headless || o.Offline || o.ShowHelp || o.Benchmark);
+        Assert.Null(o.Frames);
+        Assert.Null(o.Stage);
+        Assert.False(o.IsScripted);
+    }
+
+    [Fact]
+    public void Every_option_is_read_in_both_spellings()
+    {
+        var spaced = DesktopOptionsParser.Parse(["--width", "720", "--height", "1280", "--fullscreen", "--data-dir", "/tmp/rl", "--language", "ja",
+            "--offline", "--frames", "90", "--stage", "4", "--screenshot", "shot.png"]);
+        var joined = DesktopOptionsParser.Parse(["--width=720", "--height=1280", "--fullscreen", "--data-dir=/tmp/rl", "--language=ja",
+            "--offline", "--frames=90", "--stage=4", "--screenshot=shot.png"]);
+        Assert.Equal(spaced, joined);
+        Assert.Equal((720, 1280, true, "/tmp/rl", SystemLanguage.Japanese, true, 90, 4), (spaced.Width, spaced.Height, spaced.Fullscreen,
+            spaced.DataDirectory, spaced.Language, spaced.Offline, spaced.Frames, spaced.Stage));
+        Assert.Equal(Path.GetFullPath("shot.png"), spaced.ScreenshotPath);
+    }
+
+    [Theory]
+    [InlineData("zh_CN", SystemLanguage.ChineseSimplified)]
+    [InlineData("zh-Hant", SystemLanguage.ChineseTraditional)]
+    [InlineData("zh", SystemLanguage.Chinese)]
+    [InlineData("English", SystemLanguage.English)]
+    [InlineData("japanese", SystemLanguage.Japanese)]
+    public void Languages_are_given_as_codes_or_names(string value, SystemLanguage expected) =>
+        Assert.Equal(expected, DesktopOptionsParser.Parse(["--language", value]).Language);
+
+    [Fact]
+    public void A_screenshot_without_a_frame_count_is_taken_after_60_frames()
+    {
+        var o = DesktopOptionsParser.Parse(["--screenshot", "/tmp/x.png"]);
+        Assert.Equal(60, o.Frames);
+        Assert.True(o.IsScripted);
+    }
+
+    // Each bad command line names the option and what was wrong with it.
+    [Theory]
+    [InlineData(new[] { "--width", "wide" }, "--width: 'wide' is not a whole number")]
+    [InlineData(new[] { "--height", "-960" }, "--height: '-960' is not a whole number")]
+    [InlineData(new[] { "--width", "20" }, "--width: 20 is out of range; give 160 to 16,384")]
+    [InlineData(new[] { "--frames", "0" }, "--frames: 0 is out of range")]
+    [InlineData(new[] { "--stage", "1" }, "--stage: 1 is out of range; give 2 to")]
+    [InlineData(new[] { "--width" }, "--width needs a value")]
+    [InlineData(new[] { "--data-dir", "--offline" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--language", "klingon" }, "--language: 'klingon' is not a language the game knows")]
+    [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot: 'shot.jpg' must end in .png")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]
+    [InlineData(new[] { "--fullscreen=yes" }, "--fullscreen takes no value")]
+    [InlineData(new[] { "--colour", "red" }, "Unknown option '--colour'")]
+    [InlineData(new[] { "stage2" }, "Unexpected argument 'stage2'")]
+    public void A_bad_command_line_is_refused_with_a_message_that_names_the_problem(string[] args, string message)
+    {
+        var e = Assert.Throws<OptionsException>(() => DesktopOptionsParser.Parse(args));
+        Assert.StartsWith(message, e.Message);
+    }
+
+    [Fact]
+    public void The_help_lists_every_option()
+    {
+        foreach (var option in new[] { "--width", "--height", "--fullscreen", "--data-dir", "--language", "--offline", "--headless",
+                     "--frames", "--screenshot", "--stage", "--benchmark", "--help" })
+            Assert.Contains(option, DesktopOptionsParser.HelpText);
+        Assert.True(DesktopOptionsParser.Parse(["-h"]).ShowHelp);
+    }
+}
