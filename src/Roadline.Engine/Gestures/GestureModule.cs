@@ -46,7 +46,7 @@ public sealed class GestureModule : EngineModule, IPointerConsumer
             case PointerPhase.Moved:
                 if (!_fingers.TryGetValue(id, out var last))
                 {
-                    // A finger first seen moving (it went down before a scene load): follow it from here.
+                    // A finger first seen moving (its press went to the UI, which let it go at a scene load): follow it from here.
                     _fingers[id] = e.Position;
                     return _gestures.Count > 0;
                 }
