@@ -41,7 +41,7 @@ internal static class OggVorbisHeaderReader
         if ((id[29] & 1) == 0) throw new AudioClipFormatException(path, "Vorbis identification header", "the framing bit is not set.");
 
         var granule = LastGranule(stream, serial)
-            ?? throw new AudioClipFormatException(path, "last Ogg page", "no page of the stream gives a granule position; the file is cut short or empty.");
+            ?? throw new AudioClipFormatException(path, "last Ogg page", "no page of the stream holds sound (a granule position above 0); the file is cut short or empty.");
         return new AudioClip(name, (float)((double)granule / sampleRate), channels, (int)sampleRate, Path.GetFullPath(path), AudioClipFormat.OggVorbis, granule);
     }
 
@@ -60,7 +60,7 @@ internal static class OggVorbisHeaderReader
                 if (buffer[i] != (byte)'O' || !buffer.AsSpan(i, 4).SequenceEqual("OggS"u8) || buffer[i + 4] != 0) continue;
                 if (BinaryPrimitives.ReadUInt32LittleEndian(buffer.AsSpan(i + 14)) != serial) continue;
                 var granule = BinaryPrimitives.ReadInt64LittleEndian(buffer.AsSpan(i + 6));
-                if (granule < 0) continue; // -1: no packet ends on this page
+                if (granule <= 0) continue; // -1: no packet ends on this page; 0: a header page, no sound yet
                 // A page that runs past the end of the file was cut off: its granule is not reached.
                 int segments = buffer[i + 26];
                 if (i + PageHeaderSize + segments > read) continue;
