@@ -7,8 +7,8 @@ namespace Roadline.Engine.Audio;
 /// its own), the engine's clock of every voice, the sound-effect player's waiting effects and its sound
 /// setting, and a record of every sound that started (<see cref="Played"/>) or that the setting kept
 /// silent (<see cref="Suppressed"/>), which tests and the headless host read.
-/// Each frame: voices advance by the unscaled frame time at the start of the frame (so Update sees
-/// which have ended), delayed effects that are due start after the routines, the backend updates last.
+/// Each frame: voices advance by the unscaled frame time at the start of the frame (so touch handlers
+/// and Update see which have ended), delayed effects that are due start after the routines, the backend updates last.
 /// </summary>
 public sealed class AudioModule : EngineModule
 {
@@ -21,8 +21,11 @@ public sealed class AudioModule : EngineModule
     private readonly List<PlayedSound> _played = [];
     private readonly List<PlayedSound> _suppressed = [];
 
-    /// <summary>Just after touch input, so that voices have advanced before anything else of the frame runs.</summary>
-    public override int Order => -900;
+    /// <summary>
+    /// Before touch input (-1000): voices have advanced before anything else of the frame runs, so a
+    /// touch handler in the frame a clip ends already sees it ended.
+    /// </summary>
+    public override int Order => -1100;
 
     /// <summary>The sound card. Set it before any sound plays (the desktop does at start-up).</summary>
     public IAudioBackend Backend

@@ -1,5 +1,6 @@
 using Roadline.Engine.Audio;
 using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Gestures;
 using Roadline.Engine.Hosting;
 
 namespace Roadline.Engine.Tests.Audio;
@@ -45,6 +46,23 @@ public sealed class AudioSourceTests : IDisposable
         var played = Assert.Single(Audio.Played);
         Assert.Equal(new PlayedSound("draw", 1f, pitch, false, startFrame, "controller", PlayedSoundKind.AudioSource, played.RealTime), played);
         Assert.Equal(0, Audio.ActiveVoiceCount);
+    }
+
+    [Fact]
+    public void A_touch_in_the_frame_the_clip_ends_already_sees_it_ended()
+    {
+        var source = SourceOn("controller");
+        var heard = new List<bool>();
+        source.GameObject.AddComponent<PressGesture>().Pressed += (_, _) => heard.Add(source.IsPlaying);
+        source.Play();
+
+        _host.Step(58);
+        _host.Press(new Vector2(10, 10), finger: 0);
+        _host.Step(); // frame 59: one frame of the clip left
+        _host.Press(new Vector2(20, 20), finger: 1);
+        _host.Step(); // frame 60: the clip's second is over
+
+        Assert.Equal([true, false], heard);
     }
 
     [Fact]
