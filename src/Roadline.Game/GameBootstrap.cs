@@ -18,15 +18,19 @@ public static class GameBootstrap
     public const string StartUpSceneName = "StartUp";
     public const string BootSceneName = "Boot";
 
-    /// <summary>The save file, the preferences and the vendor stand-ins' logs, all in <paramref name="dataDirectory"/>.</summary>
-    /// <remarks>The host holds the data folder's lock (<see cref="DataFolderLock"/>) before calling this.</remarks>
+    /// <summary>
+    /// Puts the save file, the preferences and the vendor stand-ins' logs in <paramref name="dataDirectory"/>.
+    /// Stores already open on that folder (<see cref="PlayerStorage.Open"/> opens them with the folder's lock)
+    /// are kept as they are.
+    /// </summary>
     public static void UseDataFolder(string dataDirectory)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataDirectory);
-        Directory.CreateDirectory(dataDirectory);
-        SaveFile.Use(SaveFileStore.Open(dataDirectory));
-        PlayerPrefs.Use(PreferencesStore.Open(dataDirectory));
-        VendorLog.DataDirectory = dataDirectory;
+        var folder = Path.GetFullPath(dataDirectory);
+        Directory.CreateDirectory(folder);
+        if (!IsIn(SaveFile.Store.FilePath, folder)) SaveFile.Use(SaveFileStore.Open(folder));
+        if (!IsIn(PlayerPrefs.Store.FilePath, folder)) PlayerPrefs.Use(PreferencesStore.Open(folder));
+        VendorLog.DataDirectory = folder;
     }
 
     /// <summary>
@@ -49,7 +53,10 @@ public static class GameBootstrap
             Log.Warning($"The build has {stageCount} stage scenes; once they are all cleared, stages are drawn at random from stage 2 on, which needs at least three stages to vary.");
     }
 
-    /// <summary>Stage scenes with nothing in them but a named root object ("Stage 1", "Stage 2" …), for runs before the stage files exist.</summary>
+    /// <summary>
+    /// Stage scenes holding only a named root object ("Stage 1", "Stage 2" …) with a <see cref="PlaceholderStage"/>,
+    /// for runs before the stage files exist.
+    /// </summary>
     public static IReadOnlyList<ISceneSource> PlaceholderStages(int count)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(count);
@@ -57,8 +64,11 @@ public static class GameBootstrap
         for (var i = 0; i < count; i++)
         {
             var number = i + 1;
-            stages[i] = new CodeSceneSource($"Stage{number}", _ => new GameObject($"Stage {number}"));
+            stages[i] = new CodeSceneSource($"Stage{number}", _ => new GameObject($"Stage {number}").AddComponent<PlaceholderStage>());
         }
         return stages;
     }
+
+    private static bool IsIn(string? file, string folder) =>
+        file is not null && string.Equals(Path.GetDirectoryName(file), folder.TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal);
 }

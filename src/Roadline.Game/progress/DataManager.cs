@@ -28,8 +28,7 @@ public static class DataManager
     // The stored record as it was, when part of it could not be read: kept aside before the first save replaces it.
     private static string? _unreadRecord;
 
-    private static SaveData Data => _saveData
-        ?? throw new InvalidOperationException("The saved record is read before DataManager.Load() ran; Boot loads it when the game starts.");
+    private static SaveData Data => _saveData ?? LoadOnFirstUse();
 
     /// <summary>Replaces the record in memory by the stored one, a migrated earlier one, or a new one. Writes nothing.</summary>
     public static void Load()
@@ -140,6 +139,14 @@ public static class DataManager
     {
         _saveData = null;
         _unreadRecord = null;
+    }
+
+    // Boot reads the record before any stage; a stage started on its own (a test, the desktop's --stage) reads it here.
+    private static SaveData LoadOnFirstUse()
+    {
+        Log.Info("The saved record is read on first use: the game did not start through the boot scene.");
+        Load();
+        return _saveData!;
     }
 
     private static string SaveFileName => SaveFile.Store.FilePath ?? "The save";

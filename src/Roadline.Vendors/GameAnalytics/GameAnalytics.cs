@@ -22,7 +22,7 @@ public static class GameAnalytics
     private static readonly string?[] CustomDimensions = new string?[3];
 
     /// <summary>Every call received, in memory and in <c>analytics.jsonl</c>.</summary>
-    public static VendorLog Calls { get; } = new("analytics");
+    public static VendorLog Log { get; } = new("analytics");
 
     public static bool IsInitialized
     {
@@ -54,13 +54,13 @@ public static class GameAnalytics
         {
             if (_initialized)
             {
-                Calls.Append("initialize", ("alreadyInitialized", true));
+                Log.Append("initialize", ("alreadyInitialized", true));
                 return;
             }
             _initialized = true;
             _remoteConfig = config;
             _remoteConfigReady = true;
-            Calls.Append("initialize", ("remoteConfigKeys", config.Count));
+            Log.Append("initialize", ("remoteConfigKeys", config.Count));
         }
     }
 
@@ -69,7 +69,7 @@ public static class GameAnalytics
         lock (Gate)
         {
             _eventSubmission = enabled;
-            Calls.Append("setEnabledEventSubmission", ("enabled", enabled));
+            Log.Append("setEnabledEventSubmission", ("enabled", enabled));
         }
     }
 
@@ -78,29 +78,29 @@ public static class GameAnalytics
         lock (Gate)
         {
             _advertisingIdTracking = enabled;
-            Calls.Append("setEnabledAdvertisingIdTracking", ("enabled", enabled));
+            Log.Append("setEnabledAdvertisingIdTracking", ("enabled", enabled));
         }
     }
 
     /// <summary>Takes the ad-mediation SDK's impression-level revenue data from now on (the SDK's own integration).</summary>
     public static void SubscribeMaxImpressions()
     {
-        lock (Gate) Calls.Append("subscribeMaxImpressions");
+        lock (Gate) Log.Append("subscribeMaxImpressions");
     }
 
     public static void NewProgressionEvent(GAProgressionStatus status, string progression01)
     {
-        lock (Gate) Calls.Append("progression", ("status", status), ("progression01", progression01), ("submitted", Submitting));
+        lock (Gate) Log.Append("progression", ("status", status), ("progression01", progression01), ("submitted", Submitting));
     }
 
     public static void NewDesignEvent(string eventName)
     {
-        lock (Gate) Calls.Append("design", ("eventId", eventName), ("value", null), ("submitted", Submitting));
+        lock (Gate) Log.Append("design", ("eventId", eventName), ("value", null), ("submitted", Submitting));
     }
 
     public static void NewDesignEvent(string eventName, float eventValue)
     {
-        lock (Gate) Calls.Append("design", ("eventId", eventName), ("value", eventValue), ("submitted", Submitting));
+        lock (Gate) Log.Append("design", ("eventId", eventName), ("value", eventValue), ("submitted", Submitting));
     }
 
     public static void SetCustomDimension01(string customDimension) => SetCustomDimension(1, customDimension);
@@ -113,7 +113,7 @@ public static class GameAnalytics
         lock (Gate)
         {
             var found = _remoteConfigReady && _remoteConfig.TryGetValue(key, out var value) ? value : defaultValue;
-            Calls.Append("getRemoteConfigsValueAsString", ("key", key), ("defaultValue", defaultValue), ("answer", found));
+            Log.Append("getRemoteConfigsValueAsString", ("key", key), ("defaultValue", defaultValue), ("answer", found));
             return found;
         }
     }
@@ -122,7 +122,7 @@ public static class GameAnalytics
     {
         lock (Gate)
         {
-            Calls.Append("isRemoteConfigsReady", ("answer", _remoteConfigReady));
+            Log.Append("isRemoteConfigsReady", ("answer", _remoteConfigReady));
             return _remoteConfigReady;
         }
     }
@@ -133,7 +133,7 @@ public static class GameAnalytics
         lock (Gate)
         {
             var content = JsonSerializer.Serialize(_remoteConfigReady ? _remoteConfig : new Dictionary<string, string>());
-            Calls.Append("getRemoteConfigsContentAsString", ("answer", content));
+            Log.Append("getRemoteConfigsContentAsString", ("answer", content));
             return content;
         }
     }
@@ -159,18 +159,18 @@ public static class GameAnalytics
         lock (Gate)
         {
             Timers.Start(key, Clock);
-            Calls.Append("startTimer", ("key", key));
+            Log.Append("startTimer", ("key", key));
         }
     }
 
     public static void PauseTimer(string key)
     {
-        lock (Gate) Calls.Append("pauseTimer", ("key", key), ("running", Timers.Pause(key)));
+        lock (Gate) Log.Append("pauseTimer", ("key", key), ("running", Timers.Pause(key)));
     }
 
     public static void ResumeTimer(string key)
     {
-        lock (Gate) Calls.Append("resumeTimer", ("key", key), ("paused", Timers.Resume(key)));
+        lock (Gate) Log.Append("resumeTimer", ("key", key), ("paused", Timers.Resume(key)));
     }
 
     /// <returns>The milliseconds the timer ran (pauses left out); 0 for a timer that was not started.</returns>
@@ -179,7 +179,7 @@ public static class GameAnalytics
         lock (Gate)
         {
             var elapsed = Timers.Stop(key);
-            Calls.Append("stopTimer", ("key", key), ("elapsed", elapsed));
+            Log.Append("stopTimer", ("key", key), ("elapsed", elapsed));
             return elapsed;
         }
     }
@@ -196,7 +196,7 @@ public static class GameAnalytics
             _advertisingIdTracking = true;
             Array.Clear(CustomDimensions);
             Timers.Clear();
-            Calls.Clear();
+            Log.Clear();
         }
     }
 
@@ -209,7 +209,7 @@ public static class GameAnalytics
         lock (Gate)
         {
             CustomDimensions[number - 1] = customDimension;
-            Calls.Append($"setCustomDimension0{number}", ("customDimension", customDimension));
+            Log.Append($"setCustomDimension0{number}", ("customDimension", customDimension));
         }
     }
 
@@ -217,6 +217,6 @@ public static class GameAnalytics
     {
         (string, object?)[] data = [("adAction", adAction), ("adType", adType), ("adSdkName", adSdkName), ("adPlacement", adPlacement)];
         if (extra is { } e) data = [.. data, e];
-        Calls.Append("ad", [.. data, ("submitted", Submitting)]);
+        Log.Append("ad", [.. data, ("submitted", Submitting)]);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Roadline.Engine.Diagnostics;
 using Roadline.Engine.Storage;
+using Roadline.Vendors.AdMediation;
 using Roadline.Vendors.GameAnalytics;
 
 namespace Roadline.Game.Sdk;
@@ -13,10 +14,14 @@ public static class RevenueTracker
 {
     private const string _revenueKey = "Key_SavedRevenue";
 
-    /// <summary>Adds the revenue of one paid impression (US dollars) and writes the preferences at once.</summary>
+    /// <summary>
+    /// The handler of the ad-mediation SDK's revenue-paid notification: adds the revenue of one paid
+    /// impression (US dollars) and writes the preferences at once.
+    /// </summary>
     /// <remarks>The mediation SDK reports 0 or -1 when it has no figure; those leave the sum alone.</remarks>
-    public static void SaveRevenue(string adUnitID, double revenue)
+    public static void SaveRevenue(string adUnitID, AdInfo adInfo)
     {
+        var revenue = adInfo.Revenue;
         if (revenue == 0 || revenue == -1) return;
         if (!double.IsFinite(revenue) || revenue < 0)
         {
