@@ -38,6 +38,21 @@ public sealed class Transform : Component
 
     public IReadOnlyList<Transform> Children => ChildList;
 
+    /// <summary>A descendant by name, or by a path of names separated by '/' ("Body/Star"); null if none.</summary>
+    public Transform? Find(string path)
+    {
+        var current = this;
+        foreach (var part in path.Split('/'))
+        {
+            Transform? next = null;
+            foreach (var child in current.ChildList)
+                if (child.GameObject.Name == part) { next = child; break; }
+            if (next is null) return null;
+            current = next;
+        }
+        return current;
+    }
+
     public int GetSiblingIndex() => _parent?.ChildList.IndexOf(this) ?? GameObject.Scene?.RootIndexOf(GameObject) ?? 0;
 
     public Vector3 LocalPosition
