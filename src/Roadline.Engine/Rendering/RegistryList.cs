@@ -1,0 +1,59 @@
+namespace Roadline.Engine.Rendering;
+
+/// <summary>Something a <see cref="RegistryList{T}"/> can find again in constant time.</summary>
+internal interface IRegistryEntry
+{
+    /// <summary>Index + 1 in the list that holds it; 0 when in none.</summary>
+    int RegistrySlot { get; set; }
+}
+
+/// <summary>
+/// An ordered list with constant-time removal: removed entries leave a hole that the next read closes,
+/// keeping the order in which entries were added.
+/// </summary>
+internal sealed class RegistryList<T> where T : class, IRegistryEntry
+{
+    private readonly List<T?> _items = [];
+    private readonly List<T> _view = [];
+    private bool _dirty;
+
+    public void Add(T item)
+    {
+        if (item.RegistrySlot > 0 && item.RegistrySlot <= _items.Count && ReferenceEquals(_items[item.RegistrySlot - 1], item)) return;
+        _items.Add(item);
+        item.RegistrySlot = _items.Count;
+        _dirty = true;
+    }
+
+    public void Remove(T item)
+    {
+        var slot = item.RegistrySlot - 1;
+        item.RegistrySlot = 0;
+        // A copied component carries its original's slot: only clear the slot if it is really ours.
+        if (slot < 0 || slot >= _items.Count || !ReferenceEquals(_items[slot], item)) return;
+        _items[slot] = null;
+        _dirty = true;
+    }
+
+    /// <summary>The live entries in order; no allocation once the list has grown.</summary>
+    public List<T> Items
+    {
+        get
+        {
+            if (!_dirty) return _view;
+            _dirty = false;
+            var w = 0;
+            for (var r = 0; r < _items.Count; r++)
+            {
+                var item = _items[r];
+                if (item is null) continue;
+                _items[w] = item;
+                item.RegistrySlot = ++w;
+            }
+            _items.RemoveRange(w, _items.Count - w);
+            _view.Clear();
+            for (var i = 0; i < _items.Count; i++) _view.Add(_items[i]!);
+            return _view;
+        }
+    }
+}
