@@ -414,7 +414,8 @@ internal sealed class TweenCore
             if (!child.SequenceTouched || time >= child.SequenceAt - TimeEpsilon) continue;
             child.SequenceTouched = false;
             if (child.State != Lifetime.Active || child.TargetIsDead()) continue;
-            child.Goto(0d, forward: false);
+            // Only the picture goes back: its callbacks are not undone, nor fired again in this loop.
+            if (child.Captured) child.ShowLoop(0, 0f, forward: false);
             if (Version != version) return;
         }
         for (var i = 0; i < Children.Count; i++)

@@ -6,9 +6,9 @@ namespace Roadline.Engine.Tests.Tweening;
 /// <summary>A headless engine (frames of 1/60 s) with an empty stage loaded, for tween tests.</summary>
 internal sealed class TweenStage : IDisposable
 {
-    public TweenStage()
+    public TweenStage(Action<SceneManagement.Scene>? build = null)
     {
-        Host.Build.Add("stage", _ => { });
+        Host.Build.Add("stage", build ?? (_ => { }));
         Host.LoadScene(0);
     }
 
