@@ -43,6 +43,15 @@ public abstract class EngineObject
         runtime.QueueDestroy(obj);
     }
 
+    /// <summary>Removes an object or component at the end of the frame in which <paramref name="seconds"/> of game time have passed.</summary>
+    public static void Destroy(EngineObject? obj, float seconds)
+    {
+        if (obj is null || obj.IsDestroyed || obj.IsDestroyPending) return;
+        var runtime = EngineRuntime.Current;
+        if (runtime is null || seconds <= 0f) { Destroy(obj); return; }
+        runtime.QueueDestroyAt(obj, runtime.Time.Time + seconds);
+    }
+
     /// <summary>Removes an object or component at once. Prefer <see cref="Destroy"/> during a frame.</summary>
     public static void DestroyImmediate(EngineObject? obj)
     {

@@ -143,6 +143,7 @@ public sealed class EngineRuntime : IDisposable
             Compact(_lateList, ref _lateDirty, static (c, i) => c.LateSlot = i);
             for (var i = 0; i < _modules.Count; i++) Guard(_modules[i], static m => m.OnLateFrame());
 
+            if (_timedDestroy.Count > 0) QueueTimedDestroys();
             ProcessDestroyQueue();
             SceneManager.ApplyPendingLoad();
         }
@@ -289,6 +290,22 @@ public sealed class EngineRuntime : IDisposable
     }
 
     internal void QueueDestroy(EngineObject obj) => _destroyQueue.Add(obj);
+
+    private readonly List<(EngineObject Target, float Time)> _timedDestroy = [];
+
+    internal void QueueDestroyAt(EngineObject obj, float gameTime) => _timedDestroy.Add((obj, gameTime));
+
+    private void QueueTimedDestroys()
+    {
+        for (var i = _timedDestroy.Count - 1; i >= 0; i--)
+        {
+            var (target, at) = _timedDestroy[i];
+            if (target.IsDestroyed) { _timedDestroy.RemoveAt(i); continue; }
+            if (Time.Time + 1e-5f < at) continue;
+            _timedDestroy.RemoveAt(i);
+            EngineObject.Destroy(target);
+        }
+    }
 
     private void ProcessDestroyQueue()
     {
