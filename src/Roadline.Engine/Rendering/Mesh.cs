@@ -125,8 +125,9 @@ public sealed class Mesh
         set
         {
             CheckWritable();
-            _subMeshes = [[]];
-            SetTriangles(value, 0);
+            CheckTriangles(value);
+            _subMeshes = [value.ToArray()];
+            Version++;
         }
     }
 
@@ -137,13 +138,18 @@ public sealed class Mesh
         CheckWritable();
         if ((uint)subMesh >= (uint)_subMeshes.Length)
             throw new ArgumentOutOfRangeException(nameof(subMesh), $"Mesh '{Name}' has {_subMeshes.Length} sub-meshes; raise SubMeshCount first.");
+        CheckTriangles(triangles);
+        _subMeshes[subMesh] = triangles.ToArray();
+        Version++;
+    }
+
+    private void CheckTriangles(ReadOnlySpan<int> triangles)
+    {
         if (triangles.Length % 3 != 0)
             throw new ArgumentException($"Mesh '{Name}': {triangles.Length} indices is not a whole number of triangles.");
         for (var i = 0; i < triangles.Length; i++)
             if ((uint)triangles[i] >= (uint)_vertices.Length)
                 throw new ArgumentException($"Mesh '{Name}': index {triangles[i]} at position {i} is outside the {_vertices.Length} vertices.");
-        _subMeshes[subMesh] = triangles.ToArray();
-        Version++;
     }
 
     public void Clear()
