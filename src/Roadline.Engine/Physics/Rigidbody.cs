@@ -160,15 +160,19 @@ public sealed class Rigidbody : Component
         Body.SetActivationState(true);
     }
 
-    /// <summary>Puts the body to sleep from the next step on, with its motion stopped; a contact can wake it again.</summary>
+    /// <summary>
+    /// Puts the body to sleep now, its motion stopped, together with the bodies it touches (they form
+    /// one group in the simulation); a push or a moving body's contact wakes it again.
+    /// </summary>
     public void Sleep()
     {
         if (Body is null) return;
         WakeRequested = false;
-        SleepRequested = true;
+        SleepRequested = false;
         Body.Velocity = JVector.Zero;
         Body.AngularVelocity = JVector.Zero;
-        Body.SetActivationState(false);
+        if (_isKinematic || Body.Island is null) { Body.SetActivationState(false); SleepRequested = true; return; }
+        Body.World.ForceSleepIsland(Body.Island);
     }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
