@@ -188,6 +188,7 @@ public sealed class TweenRunner : EngineModule
 
     public override void Dispose()
     {
+        Tweens.Forget(this);
         _active.Clear();
         _pool.Clear();
     }

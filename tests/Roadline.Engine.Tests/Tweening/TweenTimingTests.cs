@@ -56,6 +56,23 @@ public sealed class TweenTimingTests
         Assert.Equal(0, stage.Runner.ActiveCount);
     }
 
+    [Fact]
+    public void At_fifty_frames_a_second_a_one_second_tween_ends_on_the_fiftieth()
+    {
+        // 0.02 as a float is a hair under 0.02: fifty frame times add up to just short of a second.
+        using var stage = new TweenStage();
+        stage.Host.FrameTime = 0.02f;
+        var done = 0;
+        Tweens.DelayedCall(1f, () => done = Time.FrameCount, ignoreTimeScale: false);
+        var block = stage.Object("block");
+        block.Transform.DOMoveX(1f, 1f);
+
+        stage.Step(50);
+
+        Assert.Equal(50, done);
+        Assert.Equal(1f, block.Transform.Position.X);
+    }
+
     [Theory]
     [InlineData(true, 2f, 4f)]  // relative: offset (0, 1) from where it stood when the delay ran out
     [InlineData(false, 0f, 1f)] // absolute: to (0, 1), starting from there too
