@@ -45,6 +45,7 @@ internal sealed class TweenCore
     internal bool Captured, PlayFired, CompleteFired;
     internal Vector4 Start, End;
     internal int Swings;
+    private bool _completing;
 
     // Sequences: the owner of a nested tween, its place on the owner's timeline, and the owner's children.
     internal TweenCore? Owner;
@@ -176,7 +177,21 @@ internal sealed class TweenCore
     /// <summary>Jumps to the end of the last loop (or, when endless, of the current one) and completes.</summary>
     internal void Complete()
     {
-        if (State != Lifetime.Active) return;
+        // A callback of this very completion may ask for it again (complete-by-target from OnUpdate).
+        if (State != Lifetime.Active || _completing) return;
+        _completing = true;
+        try
+        {
+            CompleteNow();
+        }
+        finally
+        {
+            _completing = false;
+        }
+    }
+
+    private void CompleteNow()
+    {
         var version = Version;
         var run = RunStamp;
         if (!Captured) Capture();

@@ -59,6 +59,23 @@ public sealed class TargetTests
     }
 
     [Fact]
+    public void Tween_that_completes_its_own_target_from_a_callback_ends_once()
+    {
+        using var stage = new TweenStage();
+        var roulette = stage.Object("roulette");
+        var completions = 0;
+        roulette.Transform.DOScale(0f, 0.2f)
+            .OnUpdate(() => Tweens.Complete(roulette.Transform))
+            .OnComplete(() => completions++);
+
+        stage.Step(2);
+
+        Assert.Equal(1, completions);
+        Assert.Equal(Vector3.Zero, roulette.Transform.LocalScale);
+        Assert.Equal(0, stage.Runner.ActiveCount);
+    }
+
+    [Fact]
     public void Tween_kept_after_completing_can_be_restarted_from_its_first_start()
     {
         using var stage = new TweenStage();
