@@ -2,6 +2,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 using Roadline.Engine.Mathematics;
 
@@ -21,6 +22,8 @@ public sealed class PhysicsWorld3D : EngineModule
     private readonly World _world;
     private readonly List<Collider> _colliders = [];
     private readonly List<Rigidbody> _bodies = [];
+    private readonly List<CharacterJoint> _joints = [];
+    private readonly HashSet<(ulong, ulong)> _jointedPairs = [];
     private readonly uint[] _ignoredLayers = new uint[32];
     private readonly List<RaycastHit> _hitBuffer = [];
     private readonly DynamicTree.RayCastFilterPre _preFilter;
@@ -162,6 +165,22 @@ public sealed class PhysicsWorld3D : EngineModule
         _structureDirty = true;
     }
 
+    internal void AddJoint(CharacterJoint j)
+    {
+        if (j.InWorld) return;
+        j.InWorld = true;
+        j.Dirty = true;
+        _joints.Add(j);
+    }
+
+    internal void RemoveJoint(CharacterJoint j)
+    {
+        if (!j.InWorld) return;
+        DropConstraints(j);
+        j.InWorld = false;
+        _joints.Remove(j);
+    }
+
     private void Detach(Collider c)
     {
         if (c.Owner is { } owner)
@@ -199,6 +218,7 @@ public sealed class PhysicsWorld3D : EngineModule
                 rb.Stamp = stamp;
                 rb.SleepRequested = rb.WakeRequested = false;
             }
+            for (var i = 0; i < _joints.Count; i++) SyncJoint(_joints[i]);
         }
         finally
         {
@@ -316,6 +336,58 @@ public sealed class PhysicsWorld3D : EngineModule
         body.Position = (t.Position + Vector3.Transform(rb.CenterOfMass, rotation)).ToJ();
         body.Orientation = rotation.ToJ();
     }
+
+    // ---- joints ----
+
+    private void SyncJoint(CharacterJoint j)
+    {
+        var own = j.GameObject.GetComponent<Rigidbody>()?.Body;
+        var other = j.ConnectedBody is { IsActiveAndEnabled: true } connected ? connected.Body : null;
+        var wantsOther = j.ConnectedBody is not null;
+        var socket = j.Socket;
+        var intact = socket is { IsValid: true } && ReferenceEquals(socket.Body1, own)
+            && ReferenceEquals(socket.Body2, other ?? _world.NullBody) && (j.Cone is null || j.Cone.IsValid);
+        if (intact && !j.Dirty) return;
+        DropConstraints(j);
+        if (own is null || (wantsOther && other is null)) return; // waits until both bodies exist
+        j.Dirty = false;
+
+        var body2 = other ?? _world.NullBody;
+        var t = j.Transform;
+        var ball = _world.CreateConstraint<BallSocket>(own, body2);
+        ball.Initialize(t.TransformPoint(j.Anchor).ToJ());
+        j.Socket = ball;
+        if (j.SwingLimit < 180f)
+        {
+            var cone = _world.CreateConstraint<ConeLimit>(own, body2);
+            cone.Initialize(Vector3.Normalize(t.TransformDirection(j.SwingAxis)).ToJ(), AngularLimit.FromDegree(0f, j.SwingLimit));
+            j.Cone = cone;
+        }
+        if (!j.EnableCollision && other is not null)
+        {
+            j.Pair = PairKey(own, other);
+            _jointedPairs.Add(j.Pair);
+        }
+    }
+
+    private void DropConstraints(CharacterJoint j)
+    {
+        if (j.Socket is { IsValid: true } socket) _world.Remove(socket);
+        if (j.Cone is { IsValid: true } cone) _world.Remove(cone);
+        j.Socket = null;
+        j.Cone = null;
+        if (j.Pair != default)
+        {
+            _jointedPairs.Remove(j.Pair);
+            // Another joint may link the same two bodies.
+            for (var i = 0; i < _joints.Count; i++)
+                if (!ReferenceEquals(_joints[i], j) && _joints[i].Pair == j.Pair && _joints[i].Socket is not null) _jointedPairs.Add(j.Pair);
+            j.Pair = default;
+        }
+    }
+
+    private static (ulong, ulong) PairKey(RigidBody a, RigidBody b) =>
+        a.RigidBodyId < b.RigidBodyId ? (a.RigidBodyId, b.RigidBodyId) : (b.RigidBodyId, a.RigidBodyId);
 
     // ---- bodies to transforms ----
 
@@ -436,7 +508,9 @@ public sealed class PhysicsWorld3D : EngineModule
             if (a is not ColliderShape sa || b is not ColliderShape sb) return true;
             var la = sa.Collider.GameObject.Layer;
             var lb = sb.Collider.GameObject.Layer;
-            return (world._ignoredLayers[la & 31] & (1u << (lb & 31))) == 0;
+            if ((world._ignoredLayers[la & 31] & (1u << (lb & 31))) != 0) return false;
+            var pairs = world._jointedPairs;
+            return pairs.Count == 0 || sa.RigidBody is not { } ba || sb.RigidBody is not { } bb || !pairs.Contains(PairKey(ba, bb));
         }
 
         public bool Filter(RigidBodyShape a, RigidBodyShape b, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration) =>
