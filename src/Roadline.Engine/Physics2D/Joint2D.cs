@@ -58,8 +58,6 @@ public abstract class Joint2D : Behaviour
     /// <summary>Motor, spring and limit settings onto an existing library joint.</summary>
     internal virtual void ApplySettings() { }
 
-    internal bool BodiesGone => BodyA is { Removed: true } || BodyB is { Removed: true } || AetherJoint is { World: null };
-
     protected internal override void Awake()
     {
         World = GameObject.Runtime!.GetModule<PhysicsWorld2D>();
