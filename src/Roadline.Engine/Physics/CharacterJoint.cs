@@ -68,7 +68,7 @@ public sealed class CharacterJoint : Component
         set { _enableCollision = value; Dirty = true; }
     }
 
-    protected internal override void OnEnable() => GameObject.Runtime!.GetModule<PhysicsWorld3D>().AddJoint(this);
+    protected internal override void OnEnable() => PhysicsWorld3D.Of(GameObject.Runtime!).AddJoint(this);
 
     protected internal override void OnDisable() => GameObject.Runtime?.FindModule<PhysicsWorld3D>()?.RemoveJoint(this);
 }

@@ -62,7 +62,7 @@ public abstract class Collider : Behaviour
     {
         hit = default;
         if (!IsActiveAndEnabled) return false;
-        return GameObject.Runtime!.GetModule<PhysicsWorld3D>().RaycastCollider(this, ray, maxDistance, out hit);
+        return PhysicsWorld3D.Of(GameObject.Runtime!).RaycastCollider(this, ray, maxDistance, out hit);
     }
 
     /// <summary>
@@ -74,7 +74,7 @@ public abstract class Collider : Behaviour
     /// <summary>Size, centre or trigger flag changed: the physics world rebuilds the shape before its next step or query.</summary>
     protected void GeometryChanged() => GeometryDirty = true;
 
-    protected internal override void OnEnable() => GameObject.Runtime!.GetModule<PhysicsWorld3D>().AddCollider(this);
+    protected internal override void OnEnable() => PhysicsWorld3D.Of(GameObject.Runtime!).AddCollider(this);
 
     protected internal override void OnDisable() => GameObject.Runtime?.FindModule<PhysicsWorld3D>()?.RemoveCollider(this);
 

@@ -11,7 +11,7 @@ namespace Roadline.Engine.Physics;
 public static class Physics
 {
     private static PhysicsWorld3D World =>
-        (EngineRuntime.Current ?? throw new InvalidOperationException("3D physics needs a running engine.")).GetModule<PhysicsWorld3D>();
+        PhysicsWorld3D.Of(EngineRuntime.Current ?? throw new InvalidOperationException("3D physics needs a running engine."));
 
     public static Vector3 Gravity
     {

@@ -51,6 +51,20 @@ public sealed class PhysicsWorld3D : EngineModule
 
     public override int Order => 10;
 
+    private static EngineRuntime? _lastRuntime;
+    private static PhysicsWorld3D? _last;
+
+    /// <summary>The physics world of <paramref name="runtime"/>; remembered, since looking a module up allocates.</summary>
+    internal static PhysicsWorld3D Of(EngineRuntime runtime)
+    {
+        if (!ReferenceEquals(runtime, _lastRuntime) || _last is null)
+        {
+            _last = runtime.GetModule<PhysicsWorld3D>();
+            _lastRuntime = runtime;
+        }
+        return _last;
+    }
+
     /// <summary>World gravity in units per second² (default (0, −9.81, 0)).</summary>
     public Vector3 Gravity
     {

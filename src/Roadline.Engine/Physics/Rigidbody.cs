@@ -311,7 +311,7 @@ public sealed class Rigidbody : Component
         SleepRequested = WakeRequested = false;
     }
 
-    protected internal override void OnEnable() => GameObject.Runtime!.GetModule<PhysicsWorld3D>().AddBody(this);
+    protected internal override void OnEnable() => PhysicsWorld3D.Of(GameObject.Runtime!).AddBody(this);
 
     protected internal override void OnDisable() => GameObject.Runtime?.FindModule<PhysicsWorld3D>()?.RemoveBody(this);
 }

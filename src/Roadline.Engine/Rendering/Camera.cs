@@ -76,7 +76,7 @@ public sealed class Camera : Behaviour, IRegistryEntry
         {
             var runtime = EngineRuntime.Current;
             if (runtime is null) return null;
-            var cameras = runtime.GetModule<RenderWorld>().Cameras;
+            var cameras = RenderWorld.Of(runtime).Cameras;
             for (var i = 0; i < cameras.Count; i++)
                 if (cameras[i].GameObject.CompareTag(MainCameraTag)) return cameras[i];
             return null;
@@ -85,7 +85,7 @@ public sealed class Camera : Behaviour, IRegistryEntry
 
     /// <summary>Every enabled camera, in switch-on order (no copy is made).</summary>
     public static IReadOnlyList<Camera> AllCameras =>
-        EngineRuntime.Current?.GetModule<RenderWorld>().Cameras ?? (IReadOnlyList<Camera>)Array.Empty<Camera>();
+        EngineRuntime.Current is { } runtime ? RenderWorld.Of(runtime).Cameras : Array.Empty<Camera>();
 
     /// <summary>World to view space: the camera at the origin, x right, y up, +z forward.</summary>
     public Matrix4x4 ViewMatrix
@@ -210,7 +210,10 @@ public sealed class Camera : Behaviour, IRegistryEntry
     private (float X, float Y) ToNdc(Vector3 screen) =>
         (screen.X / PixelWidth * 2f - 1f, screen.Y / PixelHeight * 2f - 1f);
 
-    protected internal override void OnEnable() => GameObject.Runtime!.GetModule<RenderWorld>().Add(this);
+    protected internal override void OnEnable() => RenderWorld.Of(GameObject.Runtime!).Add(this);
 
-    protected internal override void OnDisable() => GameObject.Runtime?.GetModule<RenderWorld>().Remove(this);
+    protected internal override void OnDisable()
+    {
+        if (GameObject.Runtime is { } runtime) RenderWorld.Of(runtime).Remove(this);
+    }
 }

@@ -193,7 +193,8 @@ public sealed class ParticleSystem : Component, IRegistryEntry
 
     private void Age(float dt, bool local, Matrix4x4 matrix)
     {
-        var gravity = (GameObject.Runtime?.FindModule<Physics.PhysicsWorld3D>()?.Gravity ?? Physics.PhysicsWorld3D.DefaultGravity) * GravityModifier;
+        var gravity = GravityModifier == 0f ? Vector3.Zero
+            : (GameObject.Runtime is { } runtime ? Physics.PhysicsWorld3D.Of(runtime).Gravity : Physics.PhysicsWorld3D.DefaultGravity) * GravityModifier;
         if (local && gravity != Vector3.Zero && Matrix4x4.Invert(matrix, out var toLocal)) gravity = Vector3.TransformNormal(gravity, toLocal);
         var colorCurve = ColorOverLifetime;
         var sizeCurve = SizeOverLifetime;
@@ -320,12 +321,15 @@ public sealed class ParticleSystem : Component, IRegistryEntry
 
     protected internal override void OnEnable()
     {
-        GameObject.Runtime!.GetModule<RenderWorld>().Add(this);
+        RenderWorld.Of(GameObject.Runtime!).Add(this);
         if (!PlayOnAwake) return;
         _count = 0;
         _playing = _emitting = false;
         PlaySelf();
     }
 
-    protected internal override void OnDisable() => GameObject.Runtime?.GetModule<RenderWorld>().Remove(this);
+    protected internal override void OnDisable()
+    {
+        if (GameObject.Runtime is { } runtime) RenderWorld.Of(runtime).Remove(this);
+    }
 }

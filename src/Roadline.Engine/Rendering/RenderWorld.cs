@@ -54,8 +54,21 @@ public sealed class RenderWorld : EngineModule
     }
 
     /// <summary>The render world of the running engine (created on first use).</summary>
-    public static RenderWorld Current =>
-        (EngineRuntime.Current ?? throw new InvalidOperationException("No engine is running.")).GetModule<RenderWorld>();
+    public static RenderWorld Current => Of(EngineRuntime.Current ?? throw new InvalidOperationException("No engine is running."));
+
+    private static EngineRuntime? _lastRuntime;
+    private static RenderWorld? _last;
+
+    /// <summary>The render world of <paramref name="runtime"/>; remembered, since looking a module up allocates.</summary>
+    internal static RenderWorld Of(EngineRuntime runtime)
+    {
+        if (!ReferenceEquals(runtime, _lastRuntime) || _last is null)
+        {
+            _last = runtime.GetModule<RenderWorld>();
+            _lastRuntime = runtime;
+        }
+        return _last;
+    }
 
     internal void Add(Renderer r) => _renderers.Add(r);
     internal void Remove(Renderer r) => _renderers.Remove(r);

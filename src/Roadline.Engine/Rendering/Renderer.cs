@@ -97,7 +97,7 @@ public abstract class Renderer : Behaviour, IRegistryEntry
         get
         {
             if (!IsActiveAndEnabled || !HasContent) return false;
-            var cameras = GameObject.Runtime!.GetModule<RenderWorld>().Cameras;
+            var cameras = RenderWorld.Of(GameObject.Runtime!).Cameras;
             for (var i = 0; i < cameras.Count; i++)
                 if (IsVisibleFrom(cameras[i])) return true;
             return false;
@@ -129,7 +129,10 @@ public abstract class Renderer : Behaviour, IRegistryEntry
         return _sharedMaterials[index];
     }
 
-    protected internal override void OnEnable() => GameObject.Runtime!.GetModule<RenderWorld>().Add(this);
+    protected internal override void OnEnable() => RenderWorld.Of(GameObject.Runtime!).Add(this);
 
-    protected internal override void OnDisable() => GameObject.Runtime?.GetModule<RenderWorld>().Remove(this);
+    protected internal override void OnDisable()
+    {
+        if (GameObject.Runtime is { } runtime) RenderWorld.Of(runtime).Remove(this);
+    }
 }
