@@ -76,9 +76,13 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>The module of that type, created and attached on first use.</summary>
     public T GetModule<T>() where T : EngineModule, new()
     {
-        if (_moduleByType.TryGetValue(typeof(T), out var existing)) return (T)existing;
-        var module = new T();
-        _moduleByType[typeof(T)] = module;
+        // The lookup must not allocate: modules are fetched on hot paths.
+        return _moduleByType.TryGetValue(typeof(T), out var existing) ? (T)existing : (T)AddModule(new T());
+    }
+
+    private EngineModule AddModule(EngineModule module)
+    {
+        _moduleByType[module.GetType()] = module;
         var index = _modules.FindIndex(m => m.Order > module.Order);
         if (index < 0) _modules.Add(module); else _modules.Insert(index, module);
         module.AttachTo(this);
