@@ -112,6 +112,8 @@ public sealed class PhysicsWorld3D : EngineModule
     {
         SyncTransforms();
         _world.Step(fixedDeltaTime, multiThread: false);
+        // Requested sleep and wake have now taken effect: the bodies' own state answers again.
+        for (var i = 0; i < _bodies.Count; i++) _bodies[i].SleepRequested = _bodies[i].WakeRequested = false;
         WriteBack();
     }
 
@@ -230,7 +232,6 @@ public sealed class PhysicsWorld3D : EngineModule
                 if (rb.ShapesDirty) RebuildShapes(rb);
                 else if (stamp != rb.Stamp) Teleport(rb);
                 rb.Stamp = stamp;
-                rb.SleepRequested = rb.WakeRequested = false;
             }
             for (var i = 0; i < _joints.Count; i++) SyncJoint(_joints[i]);
         }

@@ -230,6 +230,8 @@ public sealed class RigidbodyTests : IDisposable
         Assert.True(rb.IsSleeping);
 
         rb.WakeUp();
+        Assert.True(Physics.Raycast(new Vector3(0, 20, 0), -Vector3.UnitY)); // a query in between changes nothing
+        Assert.False(rb.IsSleeping);
         _host.StepSeconds(0.5f);
         Assert.True(rb.Transform.Position.Y < at.Y - 0.5f);
         Assert.False(rb.IsSleeping);
