@@ -7,6 +7,7 @@ using Roadline.Engine.Audio;
 using Roadline.Engine.Haptics;
 using Roadline.Engine.Diagnostics;
 using Roadline.Engine.Storage;
+using Roadline.Game;
 
 namespace Roadline.Desktop.Hosting;
 
@@ -35,12 +36,12 @@ internal static class DesktopGame
 
         var console = new ConsoleLogSink(LogLevel.Info);
         Log.AddSink(console);
-        using var sessionLog = new FileLogSink(paths.LogDirectory);
-        Log.AddSink(sessionLog);
         try
         {
-            using var folderLock = DataFolderLock.Acquire(paths.DataDirectory);
-            Log.Info($"Roadline {Version} starting; data folder {paths.DataDirectory}");
+            // The folder's lock first, then the session log, the preferences and the save file.
+            using var storage = PlayerStorage.Open(paths);
+            GameBootstrap.UseDataFolder(paths.DataDirectory);
+            Log.Info($"Roadline {Version} starting");
             return RunEngine(options, paths, quit);
         }
         catch (DataFolderInUseException e)
@@ -61,7 +62,6 @@ internal static class DesktopGame
         finally
         {
             Log.Info("Roadline closed");
-            Log.RemoveSink(sessionLog);
             Log.RemoveSink(console);
         }
     }
@@ -79,9 +79,9 @@ internal static class DesktopGame
         if (options.Language is { } language) Log.Info($"Language set to {language}");
         if (options.Offline) Log.Info("Offline: the game sees no internet connection");
         using var runtime = new EngineRuntime(clock.Provider);
-        SceneList.Register(runtime.Build);
+        GameScenes.Register(runtime.Build);
 
-        var first = options.Stage ?? SceneList.StartupIndex;
+        var first = options.Stage ?? 0;
         if (first >= runtime.Build.SceneCount)
         {
             Log.Error($"--stage {first}: the build has no scene with that build index (stages are {DesktopOptionsParser.FirstStageBuildIndex} to {runtime.Build.SceneCount - 1}).");

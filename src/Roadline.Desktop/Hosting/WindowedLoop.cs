@@ -31,6 +31,7 @@ internal static class WindowedLoop
 
         var mouse = new MouseFinger();
         var touches = runtime.GetModule<TouchInput>();
+        var benchmark = options.Benchmark ? new Benchmark() : null;
         var frames = 0;
         var fps = 0;
         while (!quit.Requested && !window.CloseRequested)
@@ -46,12 +47,19 @@ internal static class WindowedLoop
             runtime.ScreenDpi = 96f * Raylib.GetWindowScaleDPI().X;
             if (!clock.IsScripted) mouse.Poll(touches, window.Height);
 
+            benchmark?.BeforeStep(runtime);
             runtime.Step(clock.NextDelta(1f / target));
+            benchmark?.AfterStep();
 
             Raylib.BeginDrawing();
             renderer.Draw(runtime, window.Width, window.Height);
+            if (benchmark is not null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                benchmark.AfterDraw(renderer.Scene.DrawCalls);
+            }
             frames++;
-            var last = options.Frames is { } limit && frames >= limit;
+            var last = options.Frames is { } limit && frames >= limit || benchmark is { IsDone: true };
             if (last && options.ScreenshotPath is { } path)
             {
                 ScreenCapture.SavePng(path);
@@ -59,6 +67,12 @@ internal static class WindowedLoop
             }
             Raylib.EndDrawing();
             if (last) break;
+        }
+        if (benchmark is not null)
+        {
+            var report = benchmark.Report(runtime);
+            Log.Info(report);
+            Console.WriteLine(report);
         }
         return 0;
     }

@@ -41,7 +41,8 @@ public static class DesktopOptionsParser
           --frames N            run exactly N frames in fixed 1/60 s steps, then exit
           --screenshot FILE     save the last frame as a PNG and exit (60 frames unless --frames says)
           --stage N             start on the stage with build index N ({FirstStageBuildIndex} is the first stage)
-          --benchmark           measure the frame time (CPU) over 1,000 frames and print it
+          --benchmark           draw a long road on the stage (--stage N) as a player would, then
+                                measure the frame time (CPU) over 1,000 frames and print it
           -h, --help            show this text
         """;
 
@@ -99,6 +100,8 @@ public static class DesktopOptionsParser
         if (o.Benchmark && o.Headless)
             throw new OptionsException("--benchmark measures drawing too; it cannot be combined with --headless.");
         if (o.ScreenshotPath is not null && o.Frames is null) o = o with { Frames = 60 };
+        // A benchmark runs until its own frames are done, on the fixed clock of a scripted run.
+        if (o.Benchmark && o.Frames is null) o = o with { Frames = MaxFrames };
         return o;
     }
 

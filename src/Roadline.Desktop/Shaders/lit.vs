@@ -1,6 +1,6 @@
 #version 330
 
-// Roadline's lighting: flat-shaded low-poly shapes under one soft sun and a sky/ground ambient.
+// Roadline's shading of the scene: low-poly shapes under one soft sun and a sky/ground ambient.
 
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
@@ -11,6 +11,10 @@ uniform mat4 mvp;
 uniform mat4 matModel;
 uniform mat4 matNormal;
 
+// Texture tiling: uv * scale + offset, in the game's convention (v up), turned into the GPU's (v down).
+uniform vec2 uvScale;
+uniform vec2 uvOffset;
+
 out vec3 fragNormal;
 out vec2 fragTexCoord;
 out vec4 fragColor;
@@ -18,7 +22,8 @@ out vec4 fragColor;
 void main()
 {
     fragNormal = normalize(mat3(matNormal) * vertexNormal);
-    fragTexCoord = vertexTexCoord;
+    vec2 uv = vertexTexCoord * uvScale + uvOffset;
+    fragTexCoord = vec2(uv.x, 1.0 - uv.y);
     fragColor = vertexColor;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

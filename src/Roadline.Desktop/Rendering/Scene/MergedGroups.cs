@@ -1,0 +1,272 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Roadline.Engine;
+using Roadline.Engine.Rendering;
+using EngineMesh = Roadline.Engine.Rendering.Mesh;
+using RaylibMesh = Raylib_cs.Mesh;
+using Transform = Roadline.Engine.Transform;
+using Material = Roadline.Engine.Rendering.Material;
+
+namespace Roadline.Desktop.Rendering.Scene;
+
+/// <summary>
+/// Many copies of one mesh with one material under one parent (the segments of a drawn road) drawn
+/// as one merged mesh in the parent's space instead of one draw call each: a 2,000-segment road is
+/// a handful of draw calls. A group is merged again only when its members or their local placement
+/// change; a growing road only appends its new segments. Groups whose members keep moving relative
+/// to each other (debris) are left to be drawn one by one.
+/// </summary>
+internal sealed class MergedGroups : IDisposable
+{
+    /// <summary>Fewer copies than this are drawn one by one: merging them would not pay.</summary>
+    public const int MinimumMembers = 12;
+
+    private const int UnstableRebuilds = 8;
+
+    private readonly record struct Key(Transform? Parent, EngineMesh Mesh, Material Material);
+
+    /// <summary>Up to 65,535 vertices (Raylib's indices are 16-bit) of a group, on the GPU as one mesh.</summary>
+    private sealed class Chunk
+    {
+        public readonly List<Vector3> Positions = [];
+        public readonly List<Vector3> Normals = [];
+        public readonly List<Vector2> Uvs = [];
+        public readonly List<ushort> Indices = [];
+        public RaylibMesh Mesh;
+        public bool Uploaded, Dirty;
+    }
+
+    private sealed class Group
+    {
+        public readonly List<MeshRenderer> Members = [];
+        public readonly List<Matrix4x4> Locals = [];
+        public readonly List<Chunk> Chunks = [];
+        public int MeshVersion = -1;
+        public int Rebuilds;         // full rebuilds in a row
+        public int CoolDown;         // frames left drawn one by one after proving unstable
+        public long LastSeen;
+    }
+
+    private readonly Dictionary<Key, List<MeshRenderer>> _buckets = [];
+    private readonly Dictionary<Key, Group> _groups = [];
+    private readonly HashSet<Renderer> _merged = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Key> _stale = [];
+    private long _frame;
+
+    /// <summary>Rebuilds done in all (for measurements).</summary>
+    public int RebuildCount { get; private set; }
+
+    public int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>Renderers drawn by a merged mesh this frame: skip them when drawing one by one.</summary>
+    public bool IsMerged(Renderer r) => _merged.Contains(r);
+
+    /// <summary>Sorts this frame's renderers into groups and brings each group's merged mesh up to date.</summary>
+    public void Prepare(IReadOnlyList<Renderer> renderers)
+    {
+        _frame++;
+        _merged.Clear();
+        foreach (var list in _buckets.Values) list.Clear();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            if (renderers[i] is not MeshRenderer { Mesh: { } mesh } r) continue;
+            if (r.SharedMaterialCount != 1 || mesh.SubMeshCount != 1 || r.Transform.ChildCount != 0) continue;
+            var material = r.GetSharedMaterial(0);
+            if (material.Color.A < 1f) continue; // transparent ones are sorted and drawn apart
+            var key = new Key(r.Transform.Parent, mesh, material);
+            if (!_buckets.TryGetValue(key, out var bucket)) _buckets[key] = bucket = [];
+            bucket.Add(r);
+        }
+
+        foreach (var (key, members) in _buckets)
+        {
+            if (members.Count < MinimumMembers) continue;
+            if (!_groups.TryGetValue(key, out var g)) _groups[key] = g = new Group();
+            g.LastSeen = _frame;
+            if (g.CoolDown > 0) { g.CoolDown--; continue; }
+            Update(g, key.Mesh, members);
+            if (g.CoolDown > 0) continue;
+            foreach (var m in members) _merged.Add(m);
+        }
+
+        // Groups gone from the scene free their meshes.
+        foreach (var (key, g) in _groups)
+            if (g.LastSeen != _frame) _stale.Add(key);
+        foreach (var key in _stale)
+        {
+            Unload(_groups[key]);
+            _groups.Remove(key);
+        }
+        _stale.Clear();
+        // Empty buckets of objects long gone would pile up over many stages.
+        if (_buckets.Count > 256)
+            foreach (var key in _buckets.Where(p => p.Value.Count == 0).Select(p => p.Key).ToList()) _buckets.Remove(key);
+    }
+
+    /// <summary>Draws every merged group on a layer the camera draws, with its material.</summary>
+    public void Draw(MaterialBinder binder, int cullingMask)
+    {
+        DrawCallsLastFrame = 0;
+        foreach (var (key, g) in _groups)
+        {
+            if (g.LastSeen != _frame || g.CoolDown > 0 || g.Chunks.Count == 0) continue;
+            if ((cullingMask & (1 << g.Members[0].GameObject.Layer)) == 0) continue;
+            var model = key.Parent is null ? Matrix4x4.Transpose(DrawSpace.Mirror) : DrawSpace.Model(key.Parent.LocalToWorldMatrix);
+            var material = binder.Bind(key.Material);
+            foreach (var chunk in g.Chunks)
+            {
+                if (!chunk.Uploaded) continue;
+                Raylib.DrawMesh(chunk.Mesh, material, model);
+                DrawCallsLastFrame++;
+            }
+        }
+    }
+
+    private void Update(Group g, EngineMesh mesh, List<MeshRenderer> members)
+    {
+        var same = g.MeshVersion == mesh.Version;
+        var prefix = same ? CommonPrefix(g, members) : 0;
+        if (same && prefix == members.Count && prefix == g.Members.Count)
+        {
+            g.Rebuilds = 0;
+            return; // nothing moved
+        }
+        if (!same || prefix < g.Members.Count)
+        {
+            // Something moved or left: start over.
+            g.Members.Clear();
+            g.Locals.Clear();
+            Unload(g);
+            g.Chunks.Clear();
+            prefix = 0;
+            if (++g.Rebuilds >= UnstableRebuilds)
+            {
+                g.Rebuilds = 0;
+                g.CoolDown = 120;
+                g.MeshVersion = -1;
+                return;
+            }
+        }
+        else g.Rebuilds = 0;
+
+        var shape = Shape.Of(mesh);
+        for (var i = prefix; i < members.Count; i++) Append(g, shape, members[i]);
+        g.MeshVersion = mesh.Version;
+        Upload(g);
+        RebuildCount++;
+    }
+
+    private static int CommonPrefix(Group g, List<MeshRenderer> members)
+    {
+        var n = Math.Min(g.Members.Count, members.Count);
+        for (var i = 0; i < n; i++)
+            if (!ReferenceEquals(g.Members[i], members[i]) || g.Locals[i] != LocalOf(members[i].Transform)) return i;
+        return n;
+    }
+
+    private static Matrix4x4 LocalOf(Transform t) =>
+        t.Parent is null ? t.LocalToWorldMatrix
+        : Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+
+    /// <summary>A member's shape as indexed triangles with a normal per vertex (flat ones when the mesh has none).</summary>
+    private sealed record Shape(int Version, Vector3[] Positions, Vector3[] Normals, Vector2[] Uvs, int[] Indices)
+    {
+        private static readonly ConditionalWeakTable<EngineMesh, Shape> Cache = new();
+
+        public static Shape Of(EngineMesh mesh)
+        {
+            if (Cache.TryGetValue(mesh, out var cached) && cached.Version == mesh.Version) return cached;
+            var vertices = mesh.Vertices;
+            var normals = mesh.Normals;
+            var uv = mesh.UV;
+            var tris = mesh.GetTriangles(0);
+            Shape shape;
+            if (normals.Length == vertices.Length)
+            {
+                shape = new Shape(mesh.Version, vertices.ToArray(), normals.ToArray(),
+                    uv.Length == vertices.Length ? uv.ToArray() : new Vector2[vertices.Length], tris.ToArray());
+            }
+            else
+            {
+                // Corners of their own, each triangle with its face normal: a flat-shaded shape.
+                var p = new Vector3[tris.Length];
+                var n = new Vector3[tris.Length];
+                var t = new Vector2[tris.Length];
+                for (var i = 0; i < tris.Length; i++)
+                {
+                    var f = i - i % 3;
+                    p[i] = vertices[tris[i]];
+                    n[i] = Vector3.Normalize(EngineMesh.FaceNormal(vertices[tris[f]], vertices[tris[f + 1]], vertices[tris[f + 2]]));
+                    t[i] = uv.Length == vertices.Length ? uv[tris[i]] : default;
+                }
+                shape = new Shape(mesh.Version, p, n, t, Enumerable.Range(0, tris.Length).ToArray());
+            }
+            Cache.AddOrUpdate(mesh, shape);
+            return shape;
+        }
+    }
+
+    private static void Append(Group g, Shape shape, MeshRenderer r)
+    {
+        var local = LocalOf(r.Transform);
+        g.Members.Add(r);
+        g.Locals.Add(local);
+        if (shape.Positions.Length > ushort.MaxValue) throw new InvalidOperationException($"A mesh of {shape.Positions.Length} vertices cannot be merged.");
+        if (g.Chunks.Count == 0 || g.Chunks[^1].Positions.Count + shape.Positions.Length > ushort.MaxValue) g.Chunks.Add(new Chunk());
+        var c = g.Chunks[^1];
+        c.Dirty = true;
+        Matrix4x4.Invert(local, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        var first = c.Positions.Count;
+        for (var i = 0; i < shape.Positions.Length; i++)
+        {
+            c.Positions.Add(Vector3.Transform(shape.Positions[i], local));
+            c.Normals.Add(Vector3.Normalize(Vector3.TransformNormal(shape.Normals[i], normalMatrix)));
+            c.Uvs.Add(shape.Uvs[i]);
+        }
+        foreach (var index in shape.Indices) c.Indices.Add((ushort)(first + index));
+    }
+
+    // Only chunks that changed go to the GPU again: a growing road re-uploads its last chunk.
+    private static void Upload(Group g)
+    {
+        foreach (var c in g.Chunks)
+        {
+            if (!c.Dirty) continue;
+            c.Dirty = false;
+            if (c.Uploaded) Raylib.UnloadMesh(c.Mesh);
+            var count = c.Positions.Count;
+            var m = new RaylibMesh(count, c.Indices.Count / 3);
+            m.AllocVertices();
+            m.AllocNormals();
+            m.AllocTexCoords();
+            m.AllocIndices();
+            CollectionsMarshal.AsSpan(c.Positions).CopyTo(m.VerticesAs<Vector3>());
+            CollectionsMarshal.AsSpan(c.Normals).CopyTo(m.NormalsAs<Vector3>());
+            CollectionsMarshal.AsSpan(c.Uvs).CopyTo(m.TexCoordsAs<Vector2>());
+            CollectionsMarshal.AsSpan(c.Indices).CopyTo(m.IndicesAs<ushort>());
+            Raylib.UploadMesh(ref m, false);
+            c.Mesh = m;
+            c.Uploaded = true;
+        }
+    }
+
+    private static void Unload(Group g)
+    {
+        foreach (var c in g.Chunks)
+            if (c.Uploaded)
+            {
+                Raylib.UnloadMesh(c.Mesh);
+                c.Uploaded = false;
+                c.Dirty = true;
+            }
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in _groups.Values) Unload(g);
+        _groups.Clear();
+    }
+}

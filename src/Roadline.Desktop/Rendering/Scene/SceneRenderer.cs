@@ -1,0 +1,170 @@
+using System.Numerics;
+using Raylib_cs;
+using Roadline.Engine;
+using Roadline.Engine.Rendering;
+using EngineCamera = Roadline.Engine.Rendering.Camera;
+using EngineMaterial = Roadline.Engine.Rendering.Material;
+
+namespace Roadline.Desktop.Rendering.Scene;
+
+/// <summary>
+/// Draws the engine's scene through its cameras, lowest depth first: the stage camera over our sky,
+/// then any camera that draws over it. Opaque shapes first, then transparent shapes and sprites from
+/// far to near, then particles.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly GpuMeshes _meshes = new();
+    private readonly TextureCache _textures = new();
+    private readonly MergedGroups _merged = new();
+    private readonly MaterialBinder _binder;
+    private readonly List<(Renderer Renderer, int SubMesh, float Depth)> _transparent = [];
+    private readonly Texture2D _white;
+
+    public SceneRenderer(LightingShader shader)
+    {
+        _binder = new MaterialBinder(shader, _textures);
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>Draw calls of the last frame (meshes, merged groups, sprites), for the benchmark.</summary>
+    public int DrawCalls { get; private set; }
+
+    public MergedGroups Merged => _merged;
+
+    /// <summary>Draws the scene; <paramref name="paintSky"/> fills the background where the stage camera clears.</summary>
+    public void Draw(EngineRuntime runtime, Action paintSky)
+    {
+        DrawCalls = 0;
+        var world = runtime.FindModule<RenderWorld>();
+        var cameras = world?.CamerasByDepth;
+        if (world is null || cameras is null || cameras.Count == 0)
+        {
+            paintSky();
+            return;
+        }
+
+        _merged.Prepare(world.Renderers);
+        for (var c = 0; c < cameras.Count; c++)
+        {
+            var camera = cameras[c];
+            switch (camera.ClearFlags)
+            {
+                case CameraClearFlags.SolidColor when c == 0:
+                    paintSky();
+                    break;
+                case CameraClearFlags.SolidColor:
+                    Rlgl.DrawRenderBatchActive();
+                    Raylib.ClearBackground(DrawSpace.Color(camera.BackgroundColor));
+                    break;
+                case CameraClearFlags.DepthOnly:
+                    DepthBuffer.Clear();
+                    break;
+            }
+            DrawCamera(world, camera);
+        }
+        _meshes.EndFrame();
+    }
+
+    private void DrawCamera(RenderWorld world, EngineCamera camera)
+    {
+        var view = DrawSpace.Camera(camera);
+        Raylib.BeginMode3D(view);
+        var mask = camera.CullingMask;
+        var viewMatrix = camera.ViewMatrix;
+
+        _merged.Draw(_binder, mask);
+        DrawCalls += _merged.DrawCallsLastFrame;
+
+        _transparent.Clear();
+        var renderers = world.Renderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if ((mask & (1 << r.GameObject.Layer)) == 0 || _merged.IsMerged(r)) continue;
+            if (!camera.IsVisible(r.Bounds)) continue;
+            switch (r)
+            {
+                case MeshRenderer { Mesh: { } mesh } mr:
+                    var parts = _meshes.Get(mesh);
+                    for (var p = 0; p < parts.Length; p++)
+                    {
+                        var material = MaterialOf(mr, p);
+                        if (material is { Color.A: < 1f })
+                        {
+                            _transparent.Add((r, p, Vector3.Transform(r.Bounds.Center, viewMatrix).Z));
+                            continue;
+                        }
+                        Raylib.DrawMesh(parts[p], _binder.Bind(material), DrawSpace.Model(r.Transform.LocalToWorldMatrix));
+                        DrawCalls++;
+                    }
+                    break;
+                case SpriteRenderer:
+                    _transparent.Add((r, 0, Vector3.Transform(r.Bounds.Center, viewMatrix).Z));
+                    break;
+            }
+        }
+
+        // Far to near, sorting order first, so that what is in front covers what is behind.
+        _transparent.Sort(static (a, b) =>
+        {
+            var order = a.Renderer.SortingOrder.CompareTo(b.Renderer.SortingOrder);
+            return order != 0 ? order : b.Depth.CompareTo(a.Depth);
+        });
+        foreach (var (r, sub, _) in _transparent)
+        {
+            if (r is SpriteRenderer sprite) DrawSprite(sprite);
+            else if (r is MeshRenderer { Mesh: { } mesh } mr)
+            {
+                var parts = _meshes.Get(mesh);
+                Raylib.DrawMesh(parts[sub], _binder.Bind(MaterialOf(mr, sub)), DrawSpace.Model(r.Transform.LocalToWorldMatrix));
+                DrawCalls++;
+            }
+        }
+
+        DrawParticles(world, view, mask);
+        Raylib.EndMode3D();
+    }
+
+    private static EngineMaterial? MaterialOf(Renderer r, int subMesh) =>
+        r.SharedMaterialCount == 0 ? null : r.GetSharedMaterial(Math.Min(subMesh, r.SharedMaterialCount - 1));
+
+    private void DrawSprite(SpriteRenderer s)
+    {
+        if (s.Sprite is not { } name) return;
+        var picture = _textures.Get(name);
+        var tint = DrawSpace.Color(s.Color);
+        var material = s.SharedMaterial is { } m
+            ? _binder.BindSpriteWithMaterial(m, picture, tint, s.FlipX, s.FlipY)
+            : _binder.BindPicture(picture, tint, s.FlipX, s.FlipY);
+        var quad = _meshes.Get(PrimitiveMesh.Plane);
+        var model = Matrix4x4.CreateScale(s.Size.X, s.Size.Y, 1f) * s.Transform.LocalToWorldMatrix;
+        Raylib.DrawMesh(quad[0], material, DrawSpace.Model(model));
+        DrawCalls++;
+    }
+
+    private void DrawParticles(RenderWorld world, Camera3D view, int mask)
+    {
+        var systems = world.ParticleSystems;
+        var up = view.Up;
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var ps = systems[i];
+            if ((mask & (1 << ps.GameObject.Layer)) == 0) continue;
+            foreach (ref readonly var p in ps.Particles)
+            {
+                var size = new Vector2(p.Size, p.Size);
+                Raylib.DrawBillboardPro(view, _white, new Rectangle(0, 0, 1, 1), DrawSpace.Point(p.Position), up, size, size / 2f, p.Rotation, DrawSpace.Color(p.Color));
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    public void Dispose()
+    {
+        _merged.Dispose();
+        _binder.Dispose();
+        _meshes.Dispose();
+        _textures.Dispose();
+    }
+}

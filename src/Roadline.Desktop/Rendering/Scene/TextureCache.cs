@@ -1,0 +1,62 @@
+using Raylib_cs;
+using Roadline.Desktop.Hosting;
+using Roadline.Engine.Diagnostics;
+
+namespace Roadline.Desktop.Rendering.Scene;
+
+/// <summary>
+/// Textures and sprites by the names the game gives them (a path relative to the textures or sprites
+/// folder, without extension), loaded on first use. A missing picture is said once in the log and
+/// drawn as plain colour.
+/// </summary>
+internal sealed class TextureCache : IDisposable
+{
+    private static readonly string[] Folders = ["textures", "sprites"];
+    private static readonly string[] Extensions = [".png", ".jpg", ".bmp"];
+
+    private readonly Dictionary<string, Texture2D?> _byName = new(StringComparer.Ordinal);
+
+    /// <summary>The texture, or null when there is no such picture.</summary>
+    public Texture2D? Get(string name)
+    {
+        if (_byName.TryGetValue(name, out var cached)) return cached;
+        Texture2D? texture = null;
+        var path = Find(name);
+        if (path is null)
+        {
+            Log.Warning($"Picture '{name}' not found in {string.Join(" or ", Folders.Select(f => Path.Combine(AssetPaths.Root, "assets", f)))}; drawn without it.");
+        }
+        else
+        {
+            var t = Raylib.LoadTexture(path);
+            if (!Raylib.IsTextureValid(t)) Log.Warning($"Picture {path} could not be loaded; drawn without it.");
+            else
+            {
+                Raylib.GenTextureMipmaps(ref t);
+                Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+                Raylib.SetTextureWrap(t, TextureWrap.Repeat);
+                texture = t;
+            }
+        }
+        _byName[name] = texture;
+        return texture;
+    }
+
+    private static string? Find(string name)
+    {
+        foreach (var folder in Folders)
+            foreach (var ext in Extensions)
+            {
+                var path = Path.Combine(AssetPaths.Root, "assets", folder, name + ext);
+                if (File.Exists(path)) return path;
+            }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _byName.Values)
+            if (t is { } texture) Raylib.UnloadTexture(texture);
+        _byName.Clear();
+    }
+}
