@@ -119,6 +119,39 @@ public sealed class ContactNotificationTests : IDisposable
     }
 
     [Fact]
+    public void Changes_made_while_the_library_is_stepping_wait_for_the_end_of_the_step()
+    {
+        // The library calls back from inside its step with its world locked; nothing may change it then.
+        Block("floor", new Vector2(0, -0.5f), new Vector2(20, 1));
+        var needle = DynamicBox("needle", new Vector2(5, 3), new Vector2(0.2f, 1));
+        needle.BodyType = RigidbodyType2D.Kinematic;
+        var ball = Ball("ball", new Vector2(0, 0.5f), 0.2f);
+        var world = Physics2D.World;
+        var changedWhileLocked = false;
+        world.AetherWorld.ContactManager.PreSolve = (contact, ref manifold) =>
+        {
+            if (changedWhileLocked || !world.IsLocked) return;
+            changedWhileLocked = true;
+            needle.BodyType = RigidbodyType2D.Dynamic;
+            needle.Mass = 2f;
+            needle.Velocity = new Vector2(0, -1);
+            ball.GetComponent<Collider2D>()!.IsTrigger = true;
+            EngineObject.DestroyImmediate(ball);
+        };
+
+        _host.Step(20);
+
+        Assert.True(changedWhileLocked);
+        Assert.Equal(RigidbodyType2D.Dynamic, needle.BodyType);
+        Assert.True(needle.Position.Y < 2.5f, "the needle falls after the step");
+        Near(2f, needle.Physics!.Body.Mass, 1e-4f, "mass");
+        // The ball's body went; its collider stayed behind as a static trigger with a body of its own.
+        Assert.Equal(3, world.BodyCount);
+        var left = Physics2D.OverlapPoint(ball.Transform.Position.XY());
+        Assert.True(left is { IsTrigger: true, AttachedRigidbody: null });
+    }
+
+    [Fact]
     public void A_receiver_switched_off_by_an_earlier_notification_of_the_same_step_hears_no_more()
     {
         // A pedestrian hit by two road segments at once breaks once.
