@@ -9,6 +9,9 @@ public sealed record ApplicationOptions
     /// <summary>Report no network whatever the machine has.</summary>
     public bool SimulateOffline { get; init; }
 
+    /// <summary>The network to report instead of probing the machine's (headless runs that must not depend on it); null probes.</summary>
+    public NetworkReachability? ReachabilityOverride { get; init; }
+
     /// <summary>Whether this is a development build; null: a debug build of the engine is one.</summary>
     public bool? DevelopmentBuild { get; init; }
 

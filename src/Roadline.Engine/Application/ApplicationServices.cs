@@ -23,7 +23,7 @@ public sealed class ApplicationServices
     private bool _probed;
 
     public ApplicationServices(ApplicationOptions? options = null, TimeProvider? clock = null)
-        : this(options, clock, NetworkReachabilityProbe.Check)
+        : this(options, clock, options?.ReachabilityOverride is { } reachability ? () => reachability : NetworkReachabilityProbe.Check)
     {
     }
 

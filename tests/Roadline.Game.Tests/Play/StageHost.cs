@@ -1,0 +1,178 @@
+using Roadline.Engine;
+using Roadline.Engine.Application;
+using Roadline.Engine.Audio;
+using Roadline.Engine.Hosting;
+using Roadline.Engine.Rendering;
+using Roadline.Engine.Storage;
+using Roadline.Game.Play;
+using Roadline.Game.Progress;
+using Roadline.Game.Sdk;
+using Roadline.Vendors;
+using Roadline.Vendors.AdMediation;
+using Roadline.Vendors.Attribution;
+using Roadline.Vendors.GameAnalytics;
+using Tavrin.SDKManagement.Runtime;
+
+namespace Roadline.Game.Tests.Play;
+
+/// <summary>
+/// One stage played headless, as a fresh process would play it: the game's process-wide state as at
+/// start, the player's files in a temporary folder, game analytics started with the game's adapter, and a
+/// build of two empty scenes (start-up and boot) and the stage at build index 2, laid out by
+/// <paramref name="layout"/> every time it loads (a retry rebuilds it the same way).
+/// Touches are given in world coordinates of the stage plane (z = 0) and turned into the screen points
+/// whose lifted tap ray meets them.
+/// </summary>
+internal sealed class StageHost : IDisposable
+{
+    public const int StageBuildIndex = 2;
+
+    public StageHost(Action<StageScene> layout)
+    {
+        DataDirectory = Path.Combine(Path.GetTempPath(), "roadline-play-tests", Guid.NewGuid().ToString("N"));
+        ResetProcessState();
+        Host = new HeadlessHost();
+        // On line whatever this machine's network: touches count only while the device is reachable.
+        Services = new ApplicationServices(new ApplicationOptions
+        {
+            DataDirectory = DataDirectory,
+            LanguageOverride = SystemLanguage.English,
+            ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork,
+        }, Host.Clock);
+        Application.Use(Services);
+        GameBootstrap.UseDataFolder(DataDirectory);
+        AnalyticsManager.SetAction(new GameAnalyticsSDKAdapter());
+        GameAnalytics.Initialize();
+        StageScene.NameLayers();
+
+        Host.Build.Add("StartUp", _ => { });
+        Host.Build.Add("Boot", _ => { });
+        Host.Build.Add("Stage1", _ =>
+        {
+            var scene = new StageScene();
+            layout(scene);
+            Scene = scene;
+            Loads++;
+        });
+    }
+
+    public HeadlessHost Host { get; }
+
+    /// <summary>The application services of this run; <see cref="ApplicationServices.SimulateOffline"/> takes the device off line.</summary>
+    public ApplicationServices Services { get; }
+
+    public string DataDirectory { get; }
+
+    public string SaveFilePath => Path.Combine(DataDirectory, SaveFileStore.FileName);
+
+    /// <summary>The objects of the stage as it was last loaded.</summary>
+    public StageScene Scene { get; private set; } = null!;
+
+    /// <summary>How many times the stage scene has been built.</summary>
+    public int Loads { get; private set; }
+
+    public GameManager Game => Scene.Game;
+
+    public AudioModule Audio => Host.Runtime.GetModule<AudioModule>();
+
+    public int Frame => Host.FrameCount;
+
+    /// <summary>Loads the stage and runs its first frame (creation and start steps).</summary>
+    public StageHost Start()
+    {
+        Host.LoadScene(StageBuildIndex);
+        Host.Step();
+        return this;
+    }
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
+
+    public bool StepUntil(Func<bool> condition, int maxFrames = 600) => Host.StepUntil(condition, maxFrames);
+
+    /// <summary>
+    /// The finger position whose tap ray meets <paramref name="world"/> on the stage plane: the game lifts
+    /// every touch 20 pixels before it makes the ray, so the finger is 20 pixels lower.
+    /// </summary>
+    public Vector2 FingerAt(Vector2 world)
+    {
+        var camera = Camera.Main ?? throw new InvalidOperationException("The stage has no main camera.");
+        var screen = camera.WorldToScreenPoint(new Vector3(world, 0f));
+        return new Vector2(screen.X, screen.Y - 20f);
+    }
+
+    /// <summary>A finger goes down over <paramref name="world"/>; one frame runs.</summary>
+    public void Press(Vector2 world, int finger = 0)
+    {
+        Host.Press(FingerAt(world), finger);
+        Host.Step();
+    }
+
+    /// <summary>The finger moves over <paramref name="world"/>; one frame runs.</summary>
+    public void Move(Vector2 world, int finger = 0)
+    {
+        Host.Move(FingerAt(world), finger);
+        Host.Step();
+    }
+
+    /// <summary>The finger lifts over <paramref name="world"/>; one frame runs.</summary>
+    public void Release(Vector2 world, int finger = 0)
+    {
+        Host.Release(FingerAt(world), finger);
+        Host.Step();
+    }
+
+    /// <summary>Press at the first point, move through the others (one frame each); the finger stays down.</summary>
+    public void Trace(params Vector2[] path)
+    {
+        Press(path[0]);
+        for (var i = 1; i < path.Length; i++) Move(path[i]);
+    }
+
+    /// <summary>
+    /// A whole stroke: press just before <paramref name="path"/>[0], move through every point (the first
+    /// move lays the first point), release at the last.
+    /// </summary>
+    public void Stroke(params Vector2[] path)
+    {
+        var lead = path.Length > 1 ? path[0] - Vector2.Normalize(path[1] - path[0]) * 0.05f : path[0] + new Vector2(-0.05f, 0f);
+        Press(lead);
+        foreach (var p in path) Move(p);
+        Release(path[^1]);
+    }
+
+    /// <summary>Names of the sounds started so far by the sound-effect player, in order.</summary>
+    public IEnumerable<PlayedSound> Effects => Audio.Played.Where(p => p.Source == PlayedSound.EffectSource);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetProcessState();
+        SaveFile.Use(SaveFileStore.InMemory());
+        PlayerPrefs.Use(PreferencesStore.InMemory());
+        VendorLog.DataDirectory = null;
+        Application.Use(new ApplicationServices());
+        try
+        {
+            if (Directory.Exists(DataDirectory)) Directory.Delete(DataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder harms no later test: each uses a fresh one.
+        }
+    }
+
+    /// <summary>The game's process-wide state as at process start.</summary>
+    private static void ResetProcessState()
+    {
+        GameManager.ResetProcessState();
+        GameSceneVariable.FailCnt = 0;
+        DataManager.ResetForTests();
+        Boot.ResetForTests();
+        AnalyticsManager.ResetForTests();
+        GameAnalytics.ResetForTests();
+        AdMediationCallbacks.ResetForTests();
+        AttributionSdk.Log.Clear();
+    }
+}

@@ -1,0 +1,218 @@
+using Roadline.Engine.Mathematics;
+using Roadline.Game.Play;
+
+namespace Roadline.Game.Tests.Play;
+
+/// <summary>Drawing a stroke with the finger: which touches begin it, and the segments its points make.</summary>
+public class StrokeTests
+{
+    public static TheoryData<int, float> Strokes => new()
+    {
+        { 1, 0f },     // one step to the right
+        { 3, 35f },    // a rising line
+        { 12, 200f },  // a longer stroke heading left and down
+    };
+
+    [Theory]
+    [MemberData(nameof(Strokes))]
+    public void A_stroke_of_n_accepted_steps_has_n_segments_and_n_plus_1_points_each_segment_0_01_longer_than_its_points_distance(int steps, float heading)
+    {
+        using var stage = new StageHost(Layouts.Garage).Start();
+        var direction = new Vector2(MathF.Cos(heading * Mathf.Deg2Rad), MathF.Sin(heading * Mathf.Deg2Rad));
+        // Steps of varying length along a gentle curve, so no two segments are alike.
+        var path = new List<Vector2> { Layouts.Centre };
+        for (var i = 1; i <= steps; i++)
+        {
+            var turn = new Vector2(-direction.Y, direction.X) * (0.04f * i * (i % 2 == 0 ? 1f : -1f));
+            path.Add(path[^1] + direction * (0.12f + 0.03f * i) + turn);
+        }
+        var meshes = 0;
+        stage.Game.OnCreateMesh += () => meshes++;
+
+        stage.Trace([Layouts.Centre - direction * 0.1f, .. path]);
+
+        var game = stage.Game;
+        Assert.Equal(GameState.Drawing, game.gameState);
+        Assert.Equal(steps + 1, game.Points.Count);
+        Assert.Equal(steps, game.LineObjects.Count);
+        Assert.Equal(steps, meshes);
+        for (var i = 0; i < path.Count; i++)
+        {
+            Assert.Equal(path[i].X, game.Points[i].X, 3);
+            Assert.Equal(path[i].Y, game.Points[i].Y, 3);
+        }
+        for (var i = 0; i < steps; i++)
+        {
+            var (from, to) = (game.Points[i], game.Points[i + 1]);
+            var segment = game.LineObjects[i].Transform;
+            Assert.Equal(Vector2.Distance(from, to) + 0.01f, segment.LocalScale.X, 5);
+            Assert.Equal(GameSceneVariable.RoadSize, segment.LocalScale.Y);
+            Assert.Equal(0.7f, segment.LocalScale.Z); // the template's own depth
+            var middle = (from + to) / 2f;
+            Assert.Equal(new Vector3(middle, 0f), segment.Position);
+            // Turned about z only, along the line between its points (pointing back to the earlier one).
+            var angle = Mathf.Repeat360(MathF.Atan2(from.Y - to.Y, from.X - to.X) * Mathf.Rad2Deg);
+            Assert.Equal(0f, segment.EulerAngles.X);
+            Assert.Equal(0f, segment.EulerAngles.Y);
+            Assert.True(AngleGap(angle, segment.EulerAngles.Z) < 1e-3f, $"segment {i} is turned {segment.EulerAngles.Z}°, not {angle}°");
+            Assert.Null(segment.Parent); // at the scene root until the finger lifts
+        }
+    }
+
+    [Fact]
+    public void A_press_where_the_camera_ray_meets_no_collider_leaves_the_stage_in_Start_and_a_later_press_can_begin()
+    {
+        using var stage = new StageHost(Layouts.Garage).Start();
+        var drawStarts = 0;
+        stage.Game.OnDrawStart += () => drawStarts++;
+        var outside = new Vector2(0f, StageScene.BackdropTop + 1f); // above both drawing surfaces
+
+        stage.Trace(outside, outside + new Vector2(0.3f, 0f), outside + new Vector2(0.6f, 0f));
+        stage.Release(outside + new Vector2(0.6f, 0f));
+
+        Assert.Equal(GameState.Start, stage.Game.gameState);
+        Assert.Equal(0, drawStarts);
+        Assert.Empty(stage.Game.Points);
+
+        stage.Trace(Layouts.Centre, Layouts.Centre + new Vector2(0.3f, 0f), Layouts.Centre + new Vector2(0.6f, 0f));
+
+        Assert.Equal(GameState.Drawing, stage.Game.gameState);
+        Assert.Equal(1, drawStarts);
+        Assert.Equal(2, stage.Game.Points.Count);
+    }
+
+    [Fact]
+    public void A_press_on_the_backdrop_begins_the_stroke_but_only_the_start_area_takes_its_first_point()
+    {
+        using var stage = new StageHost(Layouts.Garage).Start();
+        var above = new Vector2(0f, (StageScene.StartAreaTop + StageScene.BackdropTop) / 2f);
+
+        stage.Trace(above, above + new Vector2(0.3f, 0f), above + new Vector2(0.6f, 0f));
+
+        Assert.Equal(GameState.Drawing, stage.Game.gameState);
+        Assert.Empty(stage.Game.Points);
+
+        // Into the start area: the first point; back out over the backdrop: the stroke goes on there.
+        var inside = new Vector2(0.6f, StageScene.StartAreaTop - 0.5f);
+        stage.Move(inside);
+        stage.Move(above + new Vector2(1f, 0f));
+
+        Assert.Equal(2, stage.Game.Points.Count);
+        Assert.Equal(inside.X, stage.Game.Points[0].X, 3);
+        Assert.Equal(inside.Y, stage.Game.Points[0].Y, 3);
+        // The backdrop lies a thousandth behind the start area: the point is where the ray meets it.
+        Assert.Equal(above.Y, stage.Game.Points[1].Y, 2);
+    }
+
+    [Fact]
+    public void A_release_with_one_point_keeps_the_stroke_open_and_the_next_move_continues_it_from_that_point()
+    {
+        using var stage = new StageHost(Layouts.Garage).Start();
+        var first = Layouts.Centre;
+        var carStarts = 0;
+        stage.Game.OnCarStart += () => carStarts++;
+
+        stage.Trace(first - new Vector2(0.1f, 0f), first);
+        stage.Release(first);
+
+        Assert.Equal(GameState.Drawing, stage.Game.gameState);
+        Assert.Single(stage.Game.Points);
+        Assert.Empty(stage.Game.LineObjects);
+        Assert.Equal(0, carStarts);
+
+        // A new press is no new stroke; the finger's next move joins the stored point to where it is now.
+        var later = first + new Vector2(1.2f, 0.4f);
+        stage.Trace(later + new Vector2(0.5f, 0f), later);
+
+        Assert.Equal(2, stage.Game.Points.Count);
+        Assert.Equal(first.X, stage.Game.Points[0].X, 3);
+        Assert.Equal(later.X, stage.Game.Points[1].X, 3);
+        var segment = Assert.Single(stage.Game.LineObjects);
+        Assert.Equal(Vector2.Distance(stage.Game.Points[0], stage.Game.Points[1]) + 0.01f, segment.Transform.LocalScale.X, 5);
+
+        stage.Release(later);
+
+        Assert.Equal(GameState.CarMoving, stage.Game.gameState);
+        Assert.Equal(1, carStarts);
+    }
+
+    [Fact]
+    public void A_finger_already_down_when_the_stage_starts_is_ignored_until_it_lifts_and_the_press_after_that_begins()
+    {
+        using var stage = new StageHost(Layouts.Garage).Start();
+        var finger = stage.FingerAt(Layouts.Centre);
+        stage.Host.LoadScene(1);
+        stage.Host.Step();
+        stage.Host.Press(finger); // pressed on the scene before the stage, and held while the stage loads
+        stage.Host.Step();
+        stage.Start();
+
+        stage.Move(Layouts.Centre + new Vector2(0.3f, 0f));
+        stage.Press(Layouts.Centre + new Vector2(1f, 0f), finger: 1); // a second finger is ignored as well
+        stage.Move(Layouts.Centre + new Vector2(1.3f, 0f), finger: 1);
+        stage.Release(Layouts.Centre + new Vector2(1.3f, 0f), finger: 1);
+
+        Assert.Equal(GameState.Start, stage.Game.gameState);
+        Assert.Empty(stage.Game.Points);
+
+        stage.Release(Layouts.Centre + new Vector2(0.6f, 0f)); // this release only clears the start touch
+        Assert.Equal(GameState.Start, stage.Game.gameState);
+
+        stage.Trace(Layouts.Centre, Layouts.Centre + new Vector2(0.3f, 0f), Layouts.Centre + new Vector2(0.6f, 0f));
+        Assert.Equal(GameState.Drawing, stage.Game.gameState);
+        Assert.Equal(2, stage.Game.Points.Count);
+    }
+
+    [Fact]
+    public void A_stroke_begun_within_RoadSize_of_a_collider_gets_its_first_point_only_on_free_surface()
+    {
+        using var stage = new StageHost(s =>
+        {
+            Layouts.Garage(s);
+            s.Block(new Vector2(0f, 1.5f), new Vector2(0.4f, 0.4f)); // spans x −0.2…0.2
+        }).Start();
+
+        stage.Trace(new Vector2(0f, 1.5f), new Vector2(0.1f, 1.5f), new Vector2(0.24f, 1.5f)); // inside, then 0.04 off its side
+        Assert.Empty(stage.Game.Points);
+
+        stage.Move(new Vector2(0.26f, 1.5f)); // 0.06 off: free
+        var first = Assert.Single(stage.Game.Points);
+        Assert.Equal(0.26f, first.X, 3);
+    }
+
+    [Theory]
+    [InlineData("offline")]
+    [InlineData("paused")]
+    public void While_offline_or_paused_every_touch_is_ignored_and_the_stroke_goes_on_afterwards(string why)
+    {
+        using var stage = new StageHost(Layouts.Garage).Start();
+        var game = stage.Game;
+        void Block(bool on)
+        {
+            if (why == "offline") stage.Services.SimulateOffline = on;
+            else game.Pause(on);
+        }
+        stage.Trace(Layouts.Centre - new Vector2(0.1f, 0f), Layouts.Centre, Layouts.Centre + new Vector2(0.4f, 0f));
+
+        Block(true);
+        stage.Move(Layouts.Centre + new Vector2(0.8f, 0f));
+        stage.Release(Layouts.Centre + new Vector2(0.8f, 0f));
+        stage.Trace(Layouts.Centre + new Vector2(1f, 0.5f), Layouts.Centre + new Vector2(1.2f, 0.5f));
+
+        Assert.Equal(GameState.Drawing, game.gameState);
+        Assert.Equal(2, game.Points.Count);
+
+        Block(false);
+        stage.Move(Layouts.Centre + new Vector2(1.4f, 0.5f));
+        Assert.Equal(3, game.Points.Count);
+        Assert.Equal(Layouts.Centre.X + 0.4f, game.Points[1].X, 3);
+        stage.Release(Layouts.Centre + new Vector2(1.4f, 0.5f));
+        Assert.Equal(GameState.CarMoving, game.gameState);
+    }
+
+    private static float AngleGap(float a, float b)
+    {
+        var d = Mathf.Repeat360(a - b);
+        return MathF.Min(d, 360f - d);
+    }
+}
