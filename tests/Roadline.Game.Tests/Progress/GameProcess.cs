@@ -82,7 +82,7 @@ internal sealed class GameProcess : IDisposable
         ResetGameStatics();
         GameRandom.InitState(Seed);
         var host = new HeadlessHost();
-        Application.Use(new ApplicationServices(new ApplicationOptions { DataDirectory = DataDirectory, LanguageOverride = SystemLanguage.English }, host.Clock));
+        Application.Use(new ApplicationServices(new ApplicationOptions { DataDirectory = DataDirectory, LanguageOverride = SystemLanguage.English, ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork }, host.Clock));
         GameBootstrap.UseDataFolder(DataDirectory);
         GameBootstrap.AddScenes(host.Build, GameBootstrap.PlaceholderStages(_stages));
         return host;
