@@ -313,18 +313,14 @@ public sealed class EventSystem : EngineModule, IPointerConsumer
 
     public override void OnSceneUnloaded(SceneManagement.Scene scene)
     {
-        // The objects are gone: forget presses and hovers without sending events to them.
+        // The stage's objects are gone; UI that survives the load (kept with DontDestroyOnLoad) still
+        // lets go of presses and hovers, since the fingers now belong to nobody.
         foreach (var state in _pointers.Values)
         {
-            state.Down = false;
-            state.ClickTarget = null;
-            state.Hovered.Clear();
-            var d = state.Data;
-            d.PointerPress = d.PointerDrag = d.RawPointerPress = d.PointerEnter = null;
-            d.Dragging = false;
+            if (state.Down) Release(state, state.Data.Position, clicked: false);
+            ExitAll(state.Hovered, state.Data);
         }
-        _hover.Hovered.Clear();
-        _hover.Data.PointerEnter = null;
+        ExitAll(_hover.Hovered, _hover.Data);
     }
 
     public override void Dispose() => Runtime?.FindModule<TouchInput>()?.RemoveConsumer(this);

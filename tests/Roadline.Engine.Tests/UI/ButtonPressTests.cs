@@ -125,4 +125,32 @@ public sealed class ButtonPressTests
         Assert.Equal(["a down", "a up", "a"], clicks);
         Assert.Empty(ui.Stage.Events);
     }
+
+    [Fact]
+    public void A_scene_load_lets_go_of_a_press_on_ui_that_survives_it()
+    {
+        using var ui = new UiFixture();
+        ui.Host.Build.Add("stage 1", _ => { });
+        ui.Host.Build.Add("stage 2", _ => { });
+        ui.Host.LoadScene(0);
+        var canvas = ui.Canvas("kept");
+        EngineObject.DontDestroyOnLoad(canvas.GameObject);
+        var button = UiFixture.Button(canvas.Transform, "settings", new Vector2(100f, 100f), new Vector2(200f, 200f));
+        var log = new List<string>();
+        button.OnPointerUp.AddListener(() => log.Add("up"));
+        button.OnPointerExit.AddListener(() => log.Add("exit"));
+        button.OnClick.AddListener(() => log.Add("click"));
+
+        ui.Host.Press(UiFixture.ScreenCentre(button));
+        ui.Host.Step();
+        Assert.Equal(SelectionState.Pressed, button.CurrentSelectionState);
+        ui.Host.LoadScene(1);
+
+        Assert.Equal(["up", "exit"], log);
+        Assert.Equal(SelectionState.Normal, button.CurrentSelectionState);
+        // The finger lifting afterwards is nobody's press: no click.
+        ui.Host.Release(UiFixture.ScreenCentre(button));
+        ui.Host.Step();
+        Assert.Equal(["up", "exit"], log);
+    }
 }
