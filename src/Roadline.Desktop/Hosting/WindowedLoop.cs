@@ -34,6 +34,7 @@ internal static class WindowedLoop
         var benchmark = options.Benchmark ? new Benchmark() : null;
         var frames = 0;
         var fps = 0;
+        var handCursor = false;
         while (!quit.Requested && !window.CloseRequested)
         {
             var target = TargetFrameRate.Of(runtime);
@@ -59,6 +60,11 @@ internal static class WindowedLoop
                 benchmark.AfterDraw(renderer.Scene.DrawCalls);
             }
             frames++;
+            if (!clock.IsScripted && renderer.Ui.PointerOverButton != handCursor)
+            {
+                handCursor = renderer.Ui.PointerOverButton;
+                Raylib.SetMouseCursor(handCursor ? MouseCursor.PointingHand : MouseCursor.Default);
+            }
             var last = options.Frames is { } limit && frames >= limit || benchmark is { IsDone: true };
             if (last && options.ScreenshotPath is { } path)
             {

@@ -99,9 +99,10 @@ public static class DesktopOptionsParser
             throw new OptionsException("--screenshot needs a window to draw in; it cannot be combined with --headless.");
         if (o.Benchmark && o.Headless)
             throw new OptionsException("--benchmark measures drawing too; it cannot be combined with --headless.");
-        if (o.ScreenshotPath is not null && o.Frames is null) o = o with { Frames = 60 };
-        // A benchmark runs until its own frames are done, on the fixed clock of a scripted run.
+        // A benchmark runs until its own frames are done, on the fixed clock of a scripted run
+        // (with --screenshot, the picture is of its last frame).
         if (o.Benchmark && o.Frames is null) o = o with { Frames = MaxFrames };
+        if (o.ScreenshotPath is not null && o.Frames is null) o = o with { Frames = 60 };
         return o;
     }
 

@@ -1,6 +1,9 @@
 using Raylib_cs;
 using Roadline.Desktop.Rendering.Scene;
+using Roadline.Desktop.Rendering.Text;
+using Roadline.Desktop.Rendering.Ui;
 using Roadline.Engine;
+using Roadline.Engine.Application;
 
 namespace Roadline.Desktop.Rendering;
 
@@ -9,21 +12,35 @@ internal sealed class FrameRenderer : IDisposable
 {
     private readonly SkyBackground _sky = new();
     private readonly LightingShader _lighting = LightingShader.Load();
+    private readonly FontSet _fonts;
     private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui;
 
-    public FrameRenderer() => _scene = new SceneRenderer(_lighting);
+    public FrameRenderer()
+    {
+        _fonts = FontSet.Load(japaneseFirst: Application.SystemLanguage == SystemLanguage.Japanese);
+        _scene = new SceneRenderer(_lighting);
+        _ui = new UiRenderer(_scene.Textures, _fonts);
+        _scene.AfterCamera = _ui.DrawCanvasesOf;
+    }
 
     public SceneRenderer Scene => _scene;
+
+    public UiRenderer Ui => _ui;
 
     public void Draw(EngineRuntime runtime, int width, int height)
     {
         Raylib.ClearBackground(Palette.SkyHorizon);
+        _ui.BeginFrame(runtime, height, runtime.Time.UnscaledDeltaTime);
         _scene.Draw(runtime, () => _sky.Draw(width, height, runtime.Time.UnscaledTime));
+        _ui.DrawOverlay(_scene.DrawnCameras);
     }
 
     public void Dispose()
     {
+        _ui.Dispose();
         _scene.Dispose();
+        _fonts.Dispose();
         _lighting.Dispose();
     }
 }

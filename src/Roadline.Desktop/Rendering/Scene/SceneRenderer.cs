@@ -32,10 +32,21 @@ internal sealed class SceneRenderer : IDisposable
 
     public MergedGroups Merged => _merged;
 
+    public TextureCache Textures => _textures;
+
+    /// <summary>Called after each camera's picture, for the UI canvases drawn as part of it.</summary>
+    public Action<EngineCamera>? AfterCamera { get; set; }
+
+    /// <summary>The cameras drawn this frame, in order.</summary>
+    public IReadOnlyList<EngineCamera> DrawnCameras => _drawn;
+
+    private readonly List<EngineCamera> _drawn = [];
+
     /// <summary>Draws the scene; <paramref name="paintSky"/> fills the background where the stage camera clears.</summary>
     public void Draw(EngineRuntime runtime, Action paintSky)
     {
         DrawCalls = 0;
+        _drawn.Clear();
         var world = runtime.FindModule<RenderWorld>();
         var cameras = world?.CamerasByDepth;
         if (world is null || cameras is null || cameras.Count == 0)
@@ -62,6 +73,8 @@ internal sealed class SceneRenderer : IDisposable
                     break;
             }
             DrawCamera(world, camera);
+            _drawn.Add(camera);
+            AfterCamera?.Invoke(camera);
         }
         _meshes.EndFrame();
     }
