@@ -30,6 +30,9 @@ public abstract class Collider2D : Behaviour
     [NonSerialized] internal int BuiltLayer;
     [NonSerialized] internal bool Dirty;
     [NonSerialized] internal int Id;
+    // Looked up once a fixture is built: the per-step checks touch every collider of a long road.
+    [NonSerialized] internal GameObject CachedObject = null!;
+    [NonSerialized] internal Transform CachedTransform = null!;
 
     /// <summary>A trigger reports overlaps (<see cref="ITriggerEnter2D"/>) and pushes nothing.</summary>
     public bool IsTrigger

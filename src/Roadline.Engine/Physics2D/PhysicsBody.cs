@@ -17,6 +17,7 @@ internal sealed class PhysicsBody
 
     public PhysicsBody(PhysicsWorld2D world, Transform frame, Rigidbody2D? rigidbody, BodyType type)
     {
+        WriteRangeStart = int.MinValue;
         World = world;
         Frame = frame;
         Rigidbody = rigidbody;
@@ -115,10 +116,20 @@ internal sealed class PhysicsBody
         }
         t.Position = new Vector3(position.X, position.Y, t.Position.Z);
         MarkWritten();
-        // The colliders below moved with the frame, not relative to it.
-        var colliders = Colliders;
-        for (var i = 0; i < colliders.Count; i++) colliders[i].SeenStamp = colliders[i].Transform.ChangeStamp;
+        // The frame's write re-stamped its whole subtree in one pre-order pass: from the frame's stamp
+        // to that of its last descendant. Stamps in that range are this write's, not a script's.
+        var last = t;
+        while (last.ChildCount > 0) last = last.GetChild(last.ChildCount - 1);
+        WriteRangeStart = t.ChangeStamp;
+        WriteRangeLength = unchecked((uint)(last.ChangeStamp - WriteRangeStart));
     }
+
+    /// <summary>The stamps the last write gave to the frame and everything below it.</summary>
+    public int WriteRangeStart;
+    public uint WriteRangeLength;
+
+    /// <summary>Whether a stamp below the frame came from physics' last write (wrap-safe).</summary>
+    public bool StampedByLastWrite(int stamp) => unchecked((uint)(stamp - WriteRangeStart)) <= WriteRangeLength;
 
     public bool MovedSinceWritten => Body.Position != WrittenPosition || Body.Rotation != WrittenAngle;
 

@@ -214,6 +214,8 @@ public sealed class PhysicsWorld2D : EngineModule
         var (position, angle) = body.FramePose();
         var placement = Placement2D.FromMatrix(c.Transform.LocalToWorldMatrix).RelativeTo(position, angle);
         var layer = c.GameObject.Layer & 31;
+        c.CachedObject = c.GameObject;
+        c.CachedTransform = c.Transform;
         c.Body = body;
         c.SeenStamp = c.Transform.ChangeStamp;
         c.BuiltLayer = layer;
@@ -329,7 +331,9 @@ public sealed class PhysicsWorld2D : EngineModule
             for (var k = 0; k < colliders.Count; k++)
             {
                 var c = colliders[k];
-                if (c.Transform.ChangeStamp != c.SeenStamp || (c.GameObject.Layer & 31) != c.BuiltLayer) CheckPlacement(c, body);
+                var stamp = c.CachedTransform.ChangeStamp;
+                if (stamp != c.SeenStamp && !body.StampedByLastWrite(stamp) || (c.CachedObject.Layer & 31) != c.BuiltLayer)
+                    CheckPlacement(c, body);
             }
         }
         if (_waitingJoints.Count > 0) CheckJointBodies();

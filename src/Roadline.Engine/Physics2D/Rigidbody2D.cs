@@ -143,6 +143,7 @@ public sealed class Rigidbody2D : Component
         {
             var p = RequireBody();
             if (Locked) { World!.AfterStep(() => Position = value); return; }
+            World!.SyncTransforms(); // script moves made before this one are seen first
             p.Body.SetTransform(value.ToAether(), p.Body.Rotation);
             Teleported(p);
         }
@@ -156,6 +157,7 @@ public sealed class Rigidbody2D : Component
         {
             var p = RequireBody();
             if (Locked) { World!.AfterStep(() => Rotation = value); return; }
+            World!.SyncTransforms();
             p.Body.SetTransform(p.Body.Position, value * Mathf.Deg2Rad);
             Teleported(p);
         }

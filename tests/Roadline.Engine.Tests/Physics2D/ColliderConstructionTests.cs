@@ -106,6 +106,30 @@ public sealed class ColliderConstructionTests : IDisposable
     }
 
     [Fact]
+    public void A_falling_road_keeps_its_fixtures_and_a_segment_a_script_rescales_is_rebuilt_in_place()
+    {
+        var segments = Stroke(Arc(20));
+        var road = MakeRoad(segments, new PhysicsMaterial2D());
+        road.AngularVelocity = 90f;
+        _host.Step();
+        var fixtures = segments.Select(s => s.GetComponent<BoxCollider2D>()!.Fixture).ToList();
+        _host.Step(20);
+        Assert.Equal(fixtures, segments.Select(s => s.GetComponent<BoxCollider2D>()!.Fixture));
+
+        var changed = segments[5].Transform;
+        changed.LocalScale = changed.LocalScale with { X = changed.LocalScale.X * 3f };
+        _host.Step();
+
+        var collider = changed.GetComponent<BoxCollider2D>()!;
+        Assert.NotSame(fixtures[5], collider.Fixture);
+        Assert.Same(road.Physics!.Body, collider.Fixture!.Body);
+        var width = changed.LossyScale.X;
+        Near(width * RoadSize, collider.Area, 1e-5f, "rebuilt area");
+        Assert.Equal(fixtures.Where((_, i) => i != 5), segments.Where((_, i) => i != 5).Select(s => s.GetComponent<BoxCollider2D>()!.Fixture));
+        Near(0.5f, road.Physics.Body.Mass, 1e-4f, "mass spread again");
+    }
+
+    [Fact]
     public void Colliders_that_were_static_move_onto_a_rigidbody_added_later_and_follow_re_parenting()
     {
         var segments = Stroke([new Vector2(0, 3), new Vector2(1, 3), new Vector2(2, 3.5f)]);
