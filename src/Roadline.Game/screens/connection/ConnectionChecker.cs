@@ -1,0 +1,37 @@
+using Roadline.Engine;
+using Roadline.Engine.Application;
+using Roadline.Engine.Diagnostics;
+using Roadline.Engine.UI;
+
+namespace Roadline.Game.Screens;
+
+/// <summary>
+/// The offline warning: its panel is up in every frame without internet reachability and down in every frame
+/// with it. It stops nothing by itself; the road drawing ignores touches while <see cref="IsOffline"/> holds.
+/// </summary>
+public class ConnectionChecker : Behaviour
+{
+    public const string JapaneseMessage = "電波状況がよくありません。通信環境をご確認の上、再度お試しください。";
+    public const string EnglishMessage = "You have a weak signal. Check your connection and try again.";
+
+    /// <summary>The warning panel: a child, not this object, or hiding it would stop the per-frame check.</summary>
+    public GameObject? panel;
+
+    /// <summary>The warning's message.</summary>
+    public Text? text;
+
+    /// <summary>Whether the device has no internet reachability right now (asked afresh at every call).</summary>
+    public static bool IsOffline => Application.InternetReachability == NetworkReachability.NotReachable;
+
+    protected override void Start()
+    {
+        if (ReferenceEquals(panel, GameObject))
+            Log.Error($"ConnectionChecker on '{Name}': its panel is its own object, so hiding the panel would stop the check; make the panel a child.");
+        SetText();
+    }
+
+    protected override void Update() => panel!.SetActive(IsOffline);
+
+    /// <summary>The message in Japanese on a Japanese system, in English on any other.</summary>
+    public void SetText() => text!.Value = Application.SystemLanguage == SystemLanguage.Japanese ? JapaneseMessage : EnglishMessage;
+}
