@@ -1,0 +1,84 @@
+using System.Globalization;
+using System.Reflection.Metadata.Ecma335;
+using System.Reflection.Metadata;
+using System.Reflection.PortableExecutable;
+using System.Text;
+using System.Text.Json;
+
+namespace Roadline.Game.Tests.Desktop;
+
+/// <summary>
+/// The shipped font subsets hold every character the game can show: the texts written into the game's
+/// code (Chinese and Japanese ones included) and the names and hints of the stage files. A text added
+/// without running tools/make-fonts.sh would otherwise show as boxes.
+/// </summary>
+public class FontCoverageTests
+{
+    private static readonly string FontFolder = Path.Combine(AppContext.BaseDirectory, "assets", "fonts");
+
+    [Fact]
+    public void Every_character_in_the_games_texts_is_in_a_shipped_face()
+    {
+        var covered = CoveredCodepoints();
+        var missing = new SortedDictionary<int, string>();
+        foreach (var text in GameTexts())
+            foreach (var rune in text.EnumerateRunes())
+            {
+                if (rune.Value < 0x20 || Rune.IsControl(rune) || covered.Contains(rune.Value)) continue;
+                missing.TryAdd(rune.Value, text);
+            }
+        Assert.True(missing.Count == 0, "Characters no font has (add them to assets/fonts/charset and run tools/make-fonts.sh):\n" +
+            string.Join("\n", missing.Select(m => $"U+{m.Key:X4} '{char.ConvertFromUtf32(m.Key)}' in \"{m.Value}\"")));
+    }
+
+    [Fact]
+    public void The_faces_cover_printable_ascii_and_the_offline_messages()
+    {
+        var covered = CoveredCodepoints();
+        for (var c = 0x20; c < 0x7F; c++) Assert.Contains(c, covered);
+        foreach (var text in new[] { "電波状況がよくありません。通信環境をご確認の上、再度お試しください。", "インターネットに接続してください" })
+            Assert.All(text.EnumerateRunes(), r => Assert.Contains(r.Value, covered));
+    }
+
+    private static HashSet<int> CoveredCodepoints()
+    {
+        var files = Directory.GetFiles(FontFolder, "*.codepoints");
+        Assert.Equal(3, files.Length);
+        var set = new HashSet<int>();
+        foreach (var file in files)
+        {
+            var face = Path.ChangeExtension(file, null);
+            Assert.True(File.Exists(face + ".ttf") || File.Exists(face + ".otf"), $"{file} has no font beside it.");
+            foreach (var line in File.ReadLines(file))
+                if (line.Length > 0 && line[0] != '#') set.Add(int.Parse(line, NumberStyles.HexNumber, CultureInfo.InvariantCulture));
+        }
+        return set;
+    }
+
+    // The string literals of the game's assembly, and the names and hints of its stages.
+    private static IEnumerable<string> GameTexts()
+    {
+        var game = typeof(Roadline.Game.GameBootstrap).Assembly.Location;
+        using (var pe = new PEReader(File.OpenRead(game)))
+        {
+            var md = pe.GetMetadataReader();
+            var handle = MetadataTokens.UserStringHandle(1);
+            var list = new List<string>();
+            while (!handle.IsNil)
+            {
+                list.Add(md.GetUserString(handle));
+                handle = md.GetNextHandle(handle);
+            }
+            foreach (var s in list) yield return s;
+        }
+        var stages = Path.Combine(AppContext.BaseDirectory, "content", "stages");
+        if (!Directory.Exists(stages)) yield break;
+        foreach (var file in Directory.GetFiles(stages, "*.json"))
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            foreach (var key in new[] { "name", "hint" })
+                if (doc.RootElement.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.String)
+                    yield return value.GetString()!;
+        }
+    }
+}
