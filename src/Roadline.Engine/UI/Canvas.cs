@@ -52,7 +52,7 @@ public sealed class Canvas : Behaviour
         set
         {
             if (!(value.X > 0f) || !(value.Y > 0f) || !float.IsFinite(value.X) || !float.IsFinite(value.Y))
-                throw new ArgumentOutOfRangeException(nameof(value), $"Canvas '{SafeName}': the reference resolution must be a positive size, not {value}.");
+                throw new ArgumentOutOfRangeException(nameof(value), $"Canvas '{Name}': the reference resolution must be a positive size, not {value}.");
             if (_referenceResolution == value) return;
             _referenceResolution = value;
             _settingsVersion++;
@@ -77,7 +77,7 @@ public sealed class Canvas : Behaviour
         get => _matchWidthOrHeight;
         set
         {
-            if (float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), $"Canvas '{SafeName}': match width or height must be between 0 and 1.");
+            if (float.IsNaN(value)) throw new ArgumentOutOfRangeException(nameof(value), $"Canvas '{Name}': match width or height must be between 0 and 1.");
             value = Mathf.Clamp01(value);
             if (_matchWidthOrHeight == value) return;
             _matchWidthOrHeight = value;
@@ -214,17 +214,6 @@ public sealed class Canvas : Behaviour
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
-
-    private string SafeName => GameObjectOrNull?.Name ?? "(unattached)";
-
-    private GameObject? GameObjectOrNull
-    {
-        get
-        {
-            try { return GameObject; }
-            catch (InvalidOperationException) { return null; }
-        }
-    }
 
     protected internal override void OnEnable()
     {

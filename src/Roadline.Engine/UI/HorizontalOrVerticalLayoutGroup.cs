@@ -21,6 +21,12 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 
     private protected abstract bool IsVertical { get; }
 
+    /// <summary>
+    /// The child's size from its settings in this rectangle, without laying it out: the group may be
+    /// arranging because that very child is being laid out.
+    /// </summary>
+    private static Vector2 SizeIn(Rect rect, RectTransform child) => rect.Size * (child.AnchorMax - child.AnchorMin) + child.SizeDelta;
+
     private protected override Vector2 ComputePreferredSize(Rect rect, List<RectTransform> children)
     {
         var main = 0f;
@@ -28,7 +34,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         var axis = IsVertical ? 1 : 0;
         for (var i = 0; i < children.Count; i++)
         {
-            var size = children[i].Rect.Size;
+            var size = SizeIn(rect, children[i]);
             main += axis == 0 ? size.X : size.Y;
             cross = MathF.Max(cross, axis == 0 ? size.Y : size.X);
         }
@@ -52,7 +58,7 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
-            var size = child.Rect.Size;
+            var size = SizeIn(rect, child);
             if (vertical)
             {
                 var x = padding.Left + (rect.Width - padding.Horizontal - size.X) * AlignmentOnAxis(0);

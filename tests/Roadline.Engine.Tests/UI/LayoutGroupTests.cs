@@ -2,7 +2,7 @@ using Roadline.Engine.UI;
 
 namespace Roadline.Engine.Tests.UI;
 
-public sealed class GridLayoutTests
+public sealed class LayoutGroupTests
 {
     public static TheoryData<GridCorner, GridAxis, TextAnchor, Vector2[]> Grids => new()
     {
@@ -53,6 +53,32 @@ public sealed class GridLayoutTests
         Assert.Equal(20f + 4 * 50f + 3 * 5f, box.Size.Y, 3);
         var last = grid.Transform.GetChild(grid.Transform.ChildCount - 1).GetComponent<RectTransform>()!;
         Assert.Equal(new Vector2(100f, 50f), last.Size);
+    }
+
+    public static TheoryData<bool, TextAnchor, Vector2, Rect[]> Rows => new()
+    {
+        // A row in a 600 × 200 box at (100, 100): 5 padding on the left, 10 apart, centred vertically.
+        { false, TextAnchor.MiddleLeft, new(600f, 200f), [new(105f, 175f, 100f, 50f), new(215f, 150f, 200f, 100f), new(425f, 100f, 50f, 200f)] },
+        // A column in a 600 × 600 box, from the top, each child centred across (inside the 5 padding).
+        { true, TextAnchor.UpperCenter, new(600f, 600f), [new(352.5f, 650f, 100f, 50f), new(302.5f, 540f, 200f, 100f), new(377.5f, 330f, 50f, 200f)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rows))]
+    public void Rows_and_columns_place_children_one_after_another_at_their_own_sizes(bool vertical, TextAnchor alignment, Vector2 boxSize, Rect[] expected)
+    {
+        using var ui = new UiFixture();
+        var canvas = ui.Canvas();
+        var box = UiFixture.Box(canvas.Transform, "buttons", new Vector2(100f, 100f), boxSize);
+        HorizontalOrVerticalLayoutGroup group = vertical ? box.GameObject.AddComponent<VerticalLayoutGroup>() : box.GameObject.AddComponent<HorizontalLayoutGroup>();
+        group.Spacing = 10f;
+        group.Padding = new RectOffset(5f, 0f, 0f, 0f);
+        group.ChildAlignment = alignment;
+        Vector2[] sizes = [new(100f, 50f), new(200f, 100f), new(50f, 200f)];
+        var children = sizes.Select((size, i) => UiFixture.Box(box.Transform, $"child {i}", new Vector2(-500f, -500f), size)).ToArray();
+
+        for (var i = 0; i < children.Length; i++)
+            RectTransformLayoutTests.AssertRect(expected[i], children[i].GetCanvasRect());
     }
 
     private static (GridLayoutGroup Grid, RectTransform[] Cells) BuildGrid(UiFixture ui, int count)
