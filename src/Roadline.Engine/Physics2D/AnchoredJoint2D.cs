@@ -5,7 +5,7 @@ namespace Roadline.Engine.Physics2D;
 /// <summary>
 /// A joint with an anchor on each body: <see cref="Anchor"/> in this object's local space and
 /// <see cref="ConnectedAnchor"/> in the connected body's (world space when there is none). With
-/// <see cref="AutoConfigureConnectedAnchor"/> (the default) the connected anchor is set, when the joint is
+/// <see cref="AutoConfigureConnectedAnchor"/> (the default for wheels and hinges) the connected anchor is set, when the joint is
 /// made, to the world point of <see cref="Anchor"/>, so a wheel joint's anchor is simply the wheel's
 /// position in the car's local space.
 /// </summary>

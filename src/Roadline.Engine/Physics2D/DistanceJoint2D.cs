@@ -3,9 +3,15 @@ using nkast.Aether.Physics2D.Dynamics.Joints;
 
 namespace Roadline.Engine.Physics2D;
 
-/// <summary>Keeps the two anchors at <see cref="Distance"/> from each other, like a rigid rod free to turn at both ends.</summary>
+/// <summary>
+/// Keeps the two anchors at <see cref="Distance"/> from each other, like a rigid rod free to turn at both
+/// ends. Unlike the other joints the connected anchor is not configured by default: it is (0, 0), the
+/// connected body's origin.
+/// </summary>
 public sealed class DistanceJoint2D : AnchoredJoint2D
 {
+    public DistanceJoint2D() => AutoConfigureConnectedAnchor = false;
+
     private float _distance = 1f;
     private bool _autoConfigureDistance = true;
 

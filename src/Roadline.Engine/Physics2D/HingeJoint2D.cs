@@ -5,8 +5,10 @@ using Roadline.Engine.Mathematics;
 namespace Roadline.Engine.Physics2D;
 
 /// <summary>
-/// A pin: the two bodies turn freely about the shared anchor (chain links, swinging blocks). Angles and
-/// speeds are degrees, counter-clockwise positive; the angle counts from the pose when the joint was made.
+/// A pin: the two bodies turn freely about the shared anchor (chain links, swinging blocks). As for
+/// every joint here, angles, speeds, limits and the motor are the connected body's turn relative to this
+/// object's body (for a link pinned to the world: minus the link's own turn), in degrees, counter-clockwise
+/// positive, counted from the pose when the joint was made.
 /// </summary>
 public sealed class HingeJoint2D : AnchoredJoint2D
 {

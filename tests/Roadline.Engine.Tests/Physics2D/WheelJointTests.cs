@@ -67,6 +67,31 @@ public sealed class WheelJointTests : IDisposable
     }
 
     [Fact]
+    public void A_hinged_link_swings_about_its_world_anchor_and_a_distance_joint_keeps_its_length()
+    {
+        // A chain: the first link hangs on the world by its left end at (0.5, 5), the second on the first by a rod.
+        var first = DynamicBox("first", new Vector2(1, 5), new Vector2(1, 0.1f));
+        var hinge = first.GameObject.AddComponent<HingeJoint2D>();
+        hinge.Anchor = new Vector2(-0.5f, 0f); // the link's left end, in its local space
+        var second = Ball("second", new Vector2(1, 3), 0.1f);
+        var rod = first.GameObject.AddComponent<DistanceJoint2D>();
+        rod.Anchor = new Vector2(0.5f, 0f);
+        rod.ConnectedBody = second;
+
+        _host.Step(60);
+
+        Assert.True(hinge.IsConnected && rod.IsConnected);
+        Near(new Vector2(0.5f, 5), hinge.ConnectedAnchor, 1e-5f, "world anchor");
+        var pin = first.Transform.TransformPoint(new Vector3(-0.5f, 0, 0));
+        Near(new Vector2(0.5f, 5), new Vector2(pin.X, pin.Y), 0.01f, "the link stays on its pin");
+        Assert.True(first.Rotation < -20f, $"the link swung down clockwise ({first.Rotation})");
+        Near(-first.Rotation, hinge.JointAngle, 1e-3f, "the world's turn relative to the link");
+        var end = first.Transform.TransformPoint(new Vector3(0.5f, 0, 0));
+        Near(MathF.Sqrt(0.25f + 4f), rod.Distance, 1e-5f, "rod length taken from the start");
+        Near(rod.Distance, Vector2.Distance(new Vector2(end.X, end.Y), second.Position), 0.01f, "rod length kept");
+    }
+
+    [Fact]
     public void Destroying_the_wheel_s_body_disconnects_the_joint()
     {
         Block("ground", new Vector2(0, -0.5f), new Vector2(200, 1));
