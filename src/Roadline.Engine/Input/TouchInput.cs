@@ -13,6 +13,7 @@ public sealed class TouchInput : EngineModule
     private readonly List<Touch> _touchList = [];
     private readonly List<int> _ended = [];
     private readonly List<int> _keys = [];
+    private readonly List<IPointerConsumer> _dispatch = [];
 
     public override int Order => -1000;
 
@@ -102,9 +103,10 @@ public sealed class TouchInput : EngineModule
             if (e.Phase is PointerPhase.Ended or PointerPhase.Canceled) _captured.Remove(e.PointerId);
             return;
         }
-        // Copy: a consumer may add or remove consumers while handling the event.
-        var consumers = _consumers.ToArray();
-        foreach (var c in consumers)
+        // Copy: a consumer may add or remove consumers while handling the event. The copy is reused.
+        _dispatch.Clear();
+        _dispatch.AddRange(_consumers);
+        foreach (var c in _dispatch)
         {
             bool taken;
             try { taken = c.Consume(e); }
