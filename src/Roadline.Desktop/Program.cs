@@ -8,6 +8,9 @@ public static class Program
     /// <summary>Exit codes: 0 done, 1 the game failed, 2 a bad command line.</summary>
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == Commands.VerifyStagesCommand.Name)
+            return Commands.VerifyStagesCommand.Run(args[1..]);
+
         DesktopOptions options;
         try
         {

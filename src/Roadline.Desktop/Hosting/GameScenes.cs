@@ -1,13 +1,14 @@
 using Roadline.Engine.SceneManagement;
 using Roadline.Game;
+using Roadline.Game.Stages;
 
 namespace Roadline.Desktop.Hosting;
 
-/// <summary>The build's scene list: the start-up scene, the boot scene, then the stages.</summary>
 internal static class GameScenes
 {
     public static void Register(BuildSettings build)
     {
-        GameBootstrap.AddScenes(build, GameBootstrap.PlaceholderStages(10));
+        StageRig.NameLayers();
+        GameBootstrap.AddScenes(build, StageLibrary.Load());
     }
 }

@@ -11,6 +11,7 @@ public sealed class SceneManager
     private readonly EngineRuntime _runtime;
     private Scene? _building;
     private int? _requested;
+    private bool _applying;
 
     internal SceneManager(EngineRuntime runtime)
     {
@@ -37,7 +38,8 @@ public sealed class SceneManager
     {
         _runtime.Build.Get(buildIndex); // fail now, where the caller can see it
         _requested = buildIndex;
-        if (!_runtime.InFrame) ApplyPendingLoad();
+        // A load asked for while a scene is loading (by an Awake of the new scene) waits for that load to finish.
+        if (!_runtime.InFrame && !_applying) ApplyPendingLoad();
     }
 
     public void LoadScene(string name)
@@ -49,8 +51,26 @@ public sealed class SceneManager
 
     internal void ApplyPendingLoad()
     {
-        if (_requested is not { } index) return;
-        _requested = null;
+        if (_applying) return;
+        _applying = true;
+        try
+        {
+            // Loads asked for by the loading scene itself follow in turn, never nested.
+            while (_requested is { } index)
+            {
+                _requested = null;
+                Load(index);
+                if (_runtime.InFrame) break;
+            }
+        }
+        finally
+        {
+            _applying = false;
+        }
+    }
+
+    private void Load(int index)
+    {
         var source = _runtime.Build.Get(index);
 
         var old = ActiveScene;

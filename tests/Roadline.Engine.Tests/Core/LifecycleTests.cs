@@ -140,6 +140,31 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(2, _host.Runtime.SceneManager.SceneCountInBuildSettings);
     }
 
+    private sealed class LoadsOnAwake : Behaviour
+    {
+        public int Target;
+        protected internal override void Awake() => EngineRuntime.Current!.SceneManager.LoadScene(Target);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_load_asked_for_by_a_loading_scene_follows_it_instead_of_nesting(bool inFrame)
+    {
+        _host.Build.Add("empty", _ => { });
+        _host.Build.Add("boot", _ => new GameObject("boot").AddComponent<LoadsOnAwake>().Target = 2);
+        _host.Build.Add("stage", _ => new GameObject("stage"));
+        _host.LoadScene(0);
+        if (inFrame) _host.Runtime.SceneManager.LoadScene(1); // in the next frame's end
+        else _host.LoadScene(1);
+        _host.Step(2);
+
+        Assert.Equal([0, 1, 2], _host.SceneLoads);
+        Assert.Equal(2, _host.ActiveScene.BuildIndex);
+        Assert.NotNull(GameObject.Find("stage"));
+        Assert.Null(GameObject.Find("boot"));
+    }
+
     [Fact]
     public void Disabled_behaviour_skips_its_steps_and_starts_only_when_enabled()
     {

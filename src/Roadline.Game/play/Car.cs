@@ -1,0 +1,122 @@
+using Roadline.Engine;
+using Roadline.Engine.Audio;
+using Roadline.Engine.Mathematics;
+using Roadline.Engine.Physics2D;
+using Roadline.Engine.Rendering;
+using Roadline.Engine.Tweening;
+
+namespace Roadline.Game.Play;
+
+/// <summary>
+/// A car: it waits while the road is drawn, starts with a push and motor-driven wheels when the road is
+/// released, reaches its flag or is destroyed (falls out, lands on its roof, is hit).
+/// Its facing is the sign of its local x scale.
+/// </summary>
+public sealed class Car : Behaviour, IBrokenObject, ICollisionEnter2D
+{
+    private GameManager? gameManager;
+    public CarType carType = CarType.Player1;
+    private bool isDied;
+    private bool isGoal;
+    public GameObject? explosion;
+    public Trail? trail;
+    private Flag? flag;
+    public AudioClip? explosionClip;
+    public WheelJoint2D? back;
+    public WheelJoint2D? front;
+    public float speed = 2000f;
+
+    public bool Goal => isGoal;
+
+    public bool IsDeath => isDied;
+
+    /// <summary>The flag this car drives to; null for non-player cars.</summary>
+    public Flag? TargetFlag => flag;
+
+    protected override void Start()
+    {
+        gameManager = FindObjectOfType<GameManager>();
+        if (gameManager is not null) gameManager.OnCarStart += DashStart;
+        if (carType != CarType.NPC)
+            flag = FindObjectsOfType<Flag>().FirstOrDefault(f => f.carType == carType);
+    }
+
+    public void DashStart()
+    {
+        GetComponentInChildren<TweenAnimation>()?.DOKill();
+        foreach (var body in GetComponentsInChildren<Rigidbody2D>()) body.BodyType = RigidbodyType2D.Dynamic;
+        var own = GetComponent<Rigidbody2D>();
+        if (own is not null) own.Velocity = Forward() * 5f;
+
+        var motorSpeed = Transform.LocalScale.X >= 0f ? -speed : speed;
+        var motor = new JointMotor2D { MotorSpeed = motorSpeed, MaxMotorTorque = 10000f };
+        if (front is not null) front.UseMotor = true;
+        if (back is not null) back.UseMotor = true;
+        if (back is not null) back.Motor = motor;
+        if (front is not null) front.Motor = motor;
+        trail?.Play();
+    }
+
+    private Vector2 Forward() => Transform.LocalScale.X == 0.5f ? new Vector2(1f, 0f) : new Vector2(-1f, 0f);
+
+    public void Stop()
+    {
+        if (back is not null) back.UseMotor = false;
+        if (front is not null) front.UseMotor = false;
+    }
+
+    protected override void Update()
+    {
+        if (gameManager is null || gameManager.gameState == GameState.End || isGoal || isDied) return;
+        if (carType != CarType.NPC)
+        {
+            GoalCheck();
+            if (isGoal)
+            {
+                flag?.Goal();
+                return;
+            }
+        }
+        if (Transform.Position.Y < -4f) Exprosion();
+    }
+
+    private void GoalCheck()
+    {
+        // A player car without a flag of its type is a stage mistake: it can never arrive.
+        if (flag is null) return;
+        var car = Transform.Position;
+        var target = flag.Transform.Position;
+        if (Physics2D.Linecast(car.XY(), target.XY(), LayerMask.GetMask("Ground"))) return;
+        var sideOk = Transform.LocalScale.X >= 0f ? car.X > target.X - 0.5f : car.X < target.X + 0.5f;
+        isGoal = car.Y > target.Y - 1f && sideOk;
+    }
+
+    public void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (gameManager is null || gameManager.gameState == GameState.End || isGoal) return;
+        var a = Transform.EulerAngles.Z;
+        if (a >= 90f && a <= 270f) Exprosion();
+    }
+
+    public void Exprosion()
+    {
+        var renderer = GetComponentInChildren<MeshRenderer>();
+        if (renderer is not null && renderer.IsVisible && explosionClip is not null) SoundEffects.Play(explosionClip);
+        if (explosion is not null) Instantiate(explosion, Transform.Position, Quaternion.Identity);
+        foreach (var r in GetComponentsInChildren<MeshRenderer>()) r.Enabled = false;
+        foreach (var c in GetComponentsInChildren<Collider2D>()) c.Enabled = false;
+        trail?.Stop();
+        Stop();
+        isDied = true;
+    }
+
+    public void HumanAccident()
+    {
+        foreach (var body in GetComponentsInChildren<Rigidbody2D>()) body.Sleep();
+        trail?.Stop();
+        Stop();
+        isDied = true;
+    }
+
+    public void Break() => Exprosion();
+}

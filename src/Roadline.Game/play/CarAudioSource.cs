@@ -1,0 +1,14 @@
+using Roadline.Engine;
+using Roadline.Engine.Audio;
+
+namespace Roadline.Game.Play;
+
+public sealed class CarAudioSource : Behaviour
+{
+    public AudioClip? clip;
+
+    public void Play()
+    {
+        if (clip is not null) SoundEffects.Play(clip);
+    }
+}

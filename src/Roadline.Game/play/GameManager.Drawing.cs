@@ -1,0 +1,183 @@
+using Roadline.Engine;
+using Roadline.Engine.Audio;
+using Roadline.Engine.Gestures;
+using Roadline.Engine.Mathematics;
+using Roadline.Engine.Physics;
+using Roadline.Engine.Physics2D;
+using Roadline.Engine.Rendering;
+using Roadline.Game.Progress;
+using Roadline.Game.Screens;
+
+namespace Roadline.Game.Play;
+
+/// <summary>
+/// The stroke: a chain of thin segments that may not start inside an obstacle and slide along the
+/// walls they run into; on release they become one dynamic body, the road.
+/// </summary>
+public sealed partial class GameManager
+{
+    public Ray TapRay(Vector2 screenPos)
+    {
+        // The point is lifted 20 pixels so that the stroke shows above the finger.
+        var camera = cam ?? Camera.Main!;
+        return camera.ScreenPointToRay(new Vector3(screenPos.X, screenPos.Y + 20f, MathF.Abs(camera.Transform.Position.Z)));
+    }
+
+    private bool InputBlocked => ConnectionChecker.IsOffline || isPause;
+
+    private static Vector2 PositionOf(object? sender) => sender is Gesture g ? g.ScreenPosition : Vector2.Zero;
+
+    public void Pressed(object? sender, EventArgs e)
+    {
+        if (InputBlocked) return;
+        if (isStartTouching) return;
+        if (gameState != GameState.Start) return;
+        if (Physics.Raycast(TapRay(PositionOf(sender)), out _, 100f))
+        {
+            OnDrawStart?.Invoke();
+            gameState = GameState.Drawing;
+        }
+    }
+
+    public void ScreenTransformed(object? sender, EventArgs e)
+    {
+        if (InputBlocked) return;
+        if (gameState == GameState.Drawing) Draw(PositionOf(sender));
+    }
+
+    public void Released(object? sender, EventArgs e)
+    {
+        if (InputBlocked) return;
+        if (isStartTouching)
+        {
+            isStartTouching = false;
+            return;
+        }
+        if (gameState == GameState.Drawing && points.Count >= 2)
+        {
+            CreateObject();
+            OnCarStart?.Invoke();
+            gameState = GameState.CarMoving;
+        }
+    }
+
+    private void Draw(Vector2 screenPosition)
+    {
+        if (!Physics.Raycast(TapRay(screenPosition), out var hit, 100f)) return;
+        var p = hit.Point.XY();
+        if (hit.Collider.CompareTag("RaycastPoint"))
+        {
+            if (points.Count == 0)
+            {
+                if (Physics2D.OverlapCircle(p, GameSceneVariable.RoadSize) is not null) return;
+                points.Add(p);
+                return;
+            }
+        }
+        else
+        {
+            if (points.Count == 0) return;
+            if (!Physics.Raycast(TapRay(screenPosition), out var surface, 100f, GameSceneVariable.DrawMask)) return;
+            p = surface.Point.XY();
+        }
+        CheckCreateMesh(p);
+    }
+
+    private void CheckCreateMesh(Vector2 pos)
+    {
+        var last = points[^1];
+        var move = pos - last;
+        var hit = Physics2D.CircleCast(last, GameSceneVariable.RoadSize, move, move.Length());
+        if (hit && isDrawWall)
+        {
+            CreateMeshInWall(pos, hit);
+        }
+        else if (hit)
+        {
+            isDrawWall = true;
+            CreateMesh(hit.Point + hit.Normal * GameSceneVariable.RoadSize);
+        }
+        else
+        {
+            CreateMesh(pos);
+            isDrawWall = false;
+        }
+    }
+
+    /// <summary>Slides the stroke along the wall that blocked the move, on the finger's side.</summary>
+    private void CreateMeshInWall(Vector2 pos, RaycastHit2D hit)
+    {
+        var n = hit.Normal;
+        var r = GameSceneVariable.RoadSize;
+        var b = hit.Point + n * r;
+        var v = pos - b;
+        var c = n.X * v.Y - n.Y * v.X;
+        var t = c < 0f ? new Vector2(n.Y, -n.X) : new Vector2(-n.Y, n.X);
+        var theta = GetRadian(t, b - pos);
+        var target = new Vector2(
+            b.X + MathF.Abs(v.X * MathF.Cos(theta)) * t.X,
+            b.Y + MathF.Abs(v.Y * MathF.Sin(theta)) * t.Y);
+        var along = Physics2D.CircleCast(b, r, target - b, Vector2.Distance(b, target));
+        if (along) target = along.Point + along.Normal * r;
+        CreateMesh(target);
+    }
+
+    private void CreateMesh(Vector2 pos)
+    {
+        OnCreateMesh?.Invoke();
+        PlayCreateRoad();
+        var last = points[^1];
+        var segment = Instantiate(road!,
+            new Vector3((pos.X + last.X) * 0.5f, (pos.Y + last.Y) * 0.5f, 0f),
+            Rotation.Euler(0f, 0f, GetRadian(pos, last) * 57.29578f));
+        var length = MathF.Sqrt((pos.X - last.X) * (pos.X - last.X) + (pos.Y - last.Y) * (pos.Y - last.Y));
+        segment.Transform.LocalScale = new Vector3(length + 0.01f, GameSceneVariable.RoadSize, road!.Transform.LocalScale.Z);
+        lineObjects.Add(segment);
+        points.Add(pos);
+    }
+
+    private void CreateObject()
+    {
+        OnCreateObject?.Invoke();
+        var roadObject = new GameObject("Road");
+        roadObject.Transform.Position = GetCenterPos(lineObjects);
+        roadObject.AddComponent<DrawBlock>();
+        SetParent(roadObject, lineObjects);
+        foreach (var segment in lineObjects)
+        {
+            var box = segment.AddComponent<BoxCollider2D>();
+            box.SharedMaterial = roadMaterial;
+        }
+        var body = roadObject.AddComponent<Rigidbody2D>();
+        body.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
+        body.Mass = 0.5f;
+        points = [];
+        lineObjects = [];
+    }
+
+    private static Vector3 GetCenterPos(List<GameObject> segments)
+    {
+        var sum = Vector3.Zero;
+        foreach (var s in segments) sum += s.Transform.Position;
+        return sum / segments.Count;
+    }
+
+    private static void SetParent(GameObject parent, List<GameObject> segments)
+    {
+        foreach (var s in segments) s.Transform.SetParent(parent.Transform, worldPositionStays: true);
+    }
+
+    private void PlayCreateRoad()
+    {
+        if (!DataManager.Sound) return;
+        if (createRoadSource is null)
+        {
+            createRoadSource = GetComponent<AudioSource>();
+            if (createRoadSource is null) return;
+            createRoadSource.Clip = createRoad;
+        }
+        if (!createRoadSource.IsPlaying) createRoadSource.Play();
+    }
+
+    private static float GetRadian(Vector2 start, Vector2 target) => MathF.Atan2(target.Y - start.Y, target.X - start.X);
+}

@@ -1,0 +1,182 @@
+using Roadline.Engine;
+using Roadline.Engine.Audio;
+using Roadline.Engine.Input;
+using Roadline.Engine.Physics2D;
+using Roadline.Engine.Rendering;
+using Roadline.Engine.SceneManagement;
+using Roadline.Engine.Tweening;
+using Roadline.Engine.UI;
+using Roadline.Game.Progress;
+using Roadline.Game.Sdk;
+using Roadline.Vendors.AdMediation;
+using Roadline.Vendors.Attribution;
+using Tavrin.SDKManagement.Runtime;
+
+namespace Roadline.Game.Play;
+
+/// <summary>
+/// The stage controller: one per stage. It owns the stage state and the stroke being drawn, tests
+/// the player cars for the win and the loss every frame, reports the outcome and moves on.
+/// The drawing half lives in GameManager.Drawing.cs.
+/// </summary>
+public sealed partial class GameManager : Behaviour
+{
+    public AudioClip? createRoad;
+    public AudioClip? clacker;
+    public AudioClip? goal;
+    private bool isPause;
+    public GameState gameState = GameState.Start;
+    private int stageNumber;
+    private Camera? cam;
+    public GameObject? uiPrefab;
+    public GameObject? road;
+    public PhysicsMaterial2D? roadMaterial;
+    private List<Vector2> points = [];
+    private List<GameObject> lineObjects = [];
+    private List<Car> cars = [];
+    private bool isStartTouching;
+    private bool isDrawWall;
+    private AudioSource? createRoadSource;
+    private static bool _isMaxInitialized;
+
+    public event Action? OnDrawStart;
+    public event Action? OnCarStart;
+    public event Action? OnCreateObject;
+    public event Action? OnCreateMesh;
+    public event Action<int>? OnInitialize;
+    public event Action<int>? OnWin;
+    public event Action<int>? OnLose;
+
+    private readonly Dictionary<int, string> _adjustToken = new()
+    {
+        [100] = "p7mq2k",
+        [150] = "w3nd8r",
+        [200] = "h5tz1v",
+        [300] = "c9rx4e",
+        [400] = "g2ly6s",
+        [500] = "m8fw3u",
+    };
+
+    public bool IsGameEnd => gameState == GameState.End;
+
+    public int StageNumber => stageNumber;
+
+    /// <summary>The stroke's points so far (world x, y).</summary>
+    public IReadOnlyList<Vector2> Points => points;
+
+    /// <summary>The stroke's segments so far.</summary>
+    public IReadOnlyList<GameObject> LineObjects => lineObjects;
+
+    public bool IsDrawWall => isDrawWall;
+
+    public IReadOnlyList<Car> Cars => cars;
+
+    /// <summary>Back to a fresh process, for tests: the revenue handlers are registered again.</summary>
+    internal static void ResetProcessState() => _isMaxInitialized = false;
+
+    protected override void Awake()
+    {
+        if (uiPrefab is not null)
+        {
+            var ui = Instantiate(uiPrefab);
+            var canvas = ui.GetComponent<Canvas>();
+            var uiCamera = GameObject.FindWithTag("UICamera")?.GetComponent<Camera>();
+            if (canvas is not null) canvas.WorldCamera = uiCamera;
+        }
+
+        if (!_isMaxInitialized)
+        {
+            AdMediationCallbacks.Interstitial.OnAdRevenuePaidEvent += RevenueTracker.SaveRevenue;
+            AdMediationCallbacks.Banner.OnAdRevenuePaidEvent += RevenueTracker.SaveRevenue;
+            AdMediationCallbacks.Rewarded.OnAdRevenuePaidEvent += RevenueTracker.SaveRevenue;
+            AdMediationCallbacks.MRec.OnAdRevenuePaidEvent += RevenueTracker.SaveRevenue;
+            _isMaxInitialized = true;
+        }
+    }
+
+    protected override void Start()
+    {
+        var runtime = EngineRuntime.Current!;
+        stageNumber = runtime.SceneManager.ActiveScene.BuildIndex - DrawSceneManager.StartSceneIndex + 1;
+        cars = FindObjectsOfType<Car>();
+        cam = Camera.Main;
+        isStartTouching = Input.TouchCount > 0;
+        AnalyticsManager.StartEvent(stageNumber);
+        OnInitialize?.Invoke(stageNumber);
+    }
+
+    public void Pause(bool value) => isPause = value;
+
+    protected override void Update()
+    {
+        if (gameState == GameState.End) return;
+
+        var allAtGoal = true;
+        foreach (var car in cars)
+            if (car.carType != CarType.NPC && !car.Goal) { allAtGoal = false; break; }
+        if (allAtGoal) Win();
+
+        foreach (var car in cars)
+        {
+            if (car.carType == CarType.NPC || !car.IsDeath) continue;
+            Lose();
+            break;
+        }
+    }
+
+    private void Win()
+    {
+        TrackAdjust(DataManager.GetCleardStageNumber());
+        RevenueTracker.SendRevenue(string.Format("stage{0}", DataManager.GetCleardStageNumber()));
+        AnalyticsManager.CompleteEvent(stageNumber);
+        DataManager.SetProgress(stageNumber);
+        DataManager.AddCleardStage();
+        DataManager.Save();
+        GameSceneVariable.FailCnt = 0;
+        gameState = GameState.End;
+        // Bound to this stage: a reload before the second is up drops the call with the stage.
+        Tweens.DelayedCall(1f, () =>
+        {
+            if (goal is not null) SoundEffects.Play(goal, 1f, 0f, 1f, false);
+            OnWin?.Invoke(stageNumber);
+        }).SetTarget(this);
+    }
+
+    public void RewardedWin()
+    {
+        OnWin?.Invoke(stageNumber);
+        AnalyticsManager.CompleteEvent(stageNumber);
+        DataManager.SetProgress(stageNumber);
+        TrackAdjust(DataManager.GetCleardStageNumber());
+        RevenueTracker.SendRevenue(string.Format("stage{0}", DataManager.GetCleardStageNumber()));
+        DataManager.AddCleardStage();
+        DataManager.Save();
+        GameSceneVariable.FailCnt = 0;
+        if (clacker is not null) SoundEffects.Play(clacker, 0.5f);
+        gameState = GameState.End;
+        if (goal is not null) SoundEffects.Play(goal, 1f);
+    }
+
+    private void Lose()
+    {
+        OnLose?.Invoke(stageNumber);
+        AnalyticsManager.FailedEvent(stageNumber);
+        gameState = GameState.End;
+        GameSceneVariable.FailCnt += 1;
+        Tweens.DelayedCall(1f, RetryScene).SetTarget(this);
+    }
+
+    public void NextScene() => DrawSceneManager.LoadStage(EngineRuntime.Current!.SceneManager.ActiveScene.BuildIndex);
+
+    public void RetryScene()
+    {
+        GameSceneVariable.FailCnt += 1;
+        DrawSceneManager.RetryStage();
+    }
+
+    public void TrackAdjust(int stageNumber)
+    {
+        if (_adjustToken.TryGetValue(stageNumber, out var token))
+            AttributionSdk.TrackEvent(new AttributionEvent(token));
+    }
+}

@@ -1,0 +1,94 @@
+using System.Reflection;
+using Roadline.Engine;
+using Roadline.Engine.Events;
+using Roadline.Engine.Mathematics;
+
+namespace Roadline.Game.Stages;
+
+/// <summary>Builds a stage scene: the rig every stage has, then the file's objects, then their wiring.</summary>
+public static class StageBuilder
+{
+    public static StageBuildContext Build(StageFile stage, PrefabRegistry registry)
+    {
+        var context = new StageBuildContext(stage);
+        StageRig.Build(stage);
+        foreach (var o in stage.Objects) Place(o, registry.Get(o.Prefab), context);
+        foreach (var o in stage.Objects) ApplySettings(o, registry.Get(o.Prefab), context);
+        foreach (var w in stage.Wiring) Wire(w, context);
+        return context;
+    }
+
+    private static void Place(StageObject o, PrefabDefinition prefab, StageBuildContext context)
+    {
+        var go = EngineObject.Instantiate(prefab.Template, o.Position, Rotation.Euler(0f, 0f, o.Rotation));
+        if (o.Rotation != 0f) go.Transform.LocalEulerAngles = new Vector3(0f, 0f, o.Rotation);
+        go.Transform.LocalScale = o.Scale;
+        go.Name = o.Id ?? $"{o.Prefab} {o.Index}";
+        context.Register(o.Id ?? $"#{o.Index}", go);
+    }
+
+    private static void ApplySettings(StageObject o, PrefabDefinition prefab, StageBuildContext context)
+    {
+        var go = context.Objects[o.Id ?? $"#{o.Index}"];
+        foreach (var (name, value) in o.Settings)
+        {
+            try
+            {
+                prefab.Settings[name].Apply(go, value, context);
+            }
+            catch (Exception e) when (e is not StageFormatException)
+            {
+                throw new StageFormatException(context.Stage.FileName, $"{o.Describe()}.settings.{name}", e.Message);
+            }
+        }
+    }
+
+    private static void Wire(StageWire w, StageBuildContext context)
+    {
+        var where = $"wiring[{w.Index}]";
+        var from = context.Resolve(w.From, where + ".from");
+        var to = context.Resolve(w.To, where + ".to");
+        var gameEvent = FindEvent(from, w.Event)
+            ?? throw new StageFormatException(context.Stage.FileName, where + ".event", $"'{w.From}' has no event '{w.Event}'; it has: {string.Join(", ", EventNames(from).DefaultIfEmpty("none"))}");
+        if (w.Call == "SetActive")
+        {
+            if (w.Argument is not bool active) throw new StageFormatException(context.Stage.FileName, where + ".argument", "SetActive needs true or false");
+            gameEvent.AddPersistentCall(to, PersistentCallKind.SetActive, active);
+            return;
+        }
+        foreach (var c in to.GetComponents<Component>())
+        {
+            if (c is Transform) continue;
+            try
+            {
+                gameEvent.AddPersistentCall(c, w.Call, w.Argument);
+                return;
+            }
+            catch (ArgumentException)
+            {
+                // Not this component: try the next one on the object.
+            }
+        }
+        throw new StageFormatException(context.Stage.FileName, where + ".call", $"no component on '{w.To}' has a public method '{w.Call}'{(w.Argument is null ? " without arguments" : $" taking {w.Argument}")}");
+    }
+
+    private static IEnumerable<(string Name, Func<object, GameEvent?> Get)> EventMembers(Type type)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
+        foreach (var f in type.GetFields(flags))
+            if (f.FieldType == typeof(GameEvent)) yield return (f.Name, o => (GameEvent?)f.GetValue(o));
+        foreach (var p in type.GetProperties(flags))
+            if (p.PropertyType == typeof(GameEvent) && p.GetIndexParameters().Length == 0) yield return (p.Name, o => (GameEvent?)p.GetValue(o));
+    }
+
+    private static GameEvent? FindEvent(GameObject go, string name)
+    {
+        foreach (var c in go.GetComponentsInChildren<Component>(includeInactive: true))
+            foreach (var (member, get) in EventMembers(c.GetType()))
+                if (member == name) return get(c);
+        return null;
+    }
+
+    private static IEnumerable<string> EventNames(GameObject go) =>
+        go.GetComponentsInChildren<Component>(includeInactive: true).SelectMany(c => EventMembers(c.GetType()).Select(m => m.Name)).Distinct();
+}

@@ -1,0 +1,165 @@
+using System.Text.Json;
+
+namespace Roadline.Game.Stages;
+
+/// <summary>
+/// Reads a stage file strictly: unknown members, unknown prefabs and settings, and values of the wrong
+/// kind are errors that name the file, the object and the field.
+/// </summary>
+public static class StageFileReader
+{
+    private static readonly HashSet<string> TopKeys = ["name", "hint", "camera", "objects", "wiring", "stroke"];
+    private static readonly HashSet<string> CameraKeys = ["position", "fieldOfView"];
+    private static readonly HashSet<string> ObjectKeys = ["id", "prefab", "position", "rotation", "scale", "settings"];
+    private static readonly HashSet<string> WireKeys = ["from", "event", "to", "call", "argument"];
+
+    public static StageFile Read(string path, PrefabRegistry registry)
+    {
+        var file = Path.GetFileName(path);
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new StageFormatException(file, "file", e.Message); }
+        return Parse(path, text, registry);
+    }
+
+    public static StageFile Parse(string path, string json, PrefabRegistry registry)
+    {
+        var file = Path.GetFileName(path);
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
+        catch (JsonException e) { throw new StageFormatException(file, $"line {e.LineNumber + 1}", $"not valid JSON ({e.Message})"); }
+
+        using (doc)
+        {
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new StageFormatException(file, "top level", "expected an object { \"name\": …, \"objects\": […] }");
+            CheckKeys(file, "top level", root, TopKeys);
+
+            var name = Field(file, "name", () => SettingParsers.String(Required(file, "top level", root, "name")));
+            var hint = root.TryGetProperty("hint", out var h) ? Field(file, "hint", () => SettingParsers.String(h)) : "";
+
+            var cameraPosition = new Vector3(0f, 2f, -14f);
+            var fov = 60f;
+            if (root.TryGetProperty("camera", out var cam))
+            {
+                if (cam.ValueKind != JsonValueKind.Object) throw new StageFormatException(file, "camera", "expected an object");
+                CheckKeys(file, "camera", cam, CameraKeys);
+                if (cam.TryGetProperty("position", out var p)) cameraPosition = Field(file, "camera.position", () => SettingParsers.Vector(p, -14f));
+                if (cam.TryGetProperty("fieldOfView", out var f)) fov = Field(file, "camera.fieldOfView", () => SettingParsers.Float(f));
+                if (fov is <= 1f or >= 179f) throw new StageFormatException(file, "camera.fieldOfView", $"{fov} degrees is not a field of view (1 to 179)");
+                if (cameraPosition.Z >= 0f) throw new StageFormatException(file, "camera.position", "the camera must stand in front of the stage, at negative z");
+            }
+
+            var objects = ReadObjects(file, Required(file, "top level", root, "objects"), registry);
+            var wiring = root.TryGetProperty("wiring", out var w) ? ReadWiring(file, w, objects) : [];
+            var stroke = ReadStroke(file, Required(file, "top level", root, "stroke"));
+            return new StageFile(path, name, hint, cameraPosition, fov, objects, wiring, stroke);
+        }
+    }
+
+    private static List<StageObject> ReadObjects(string file, JsonElement array, PrefabRegistry registry)
+    {
+        if (array.ValueKind != JsonValueKind.Array) throw new StageFormatException(file, "objects", "expected a list of objects");
+        var result = new List<StageObject>();
+        var ids = new HashSet<string>(StringComparer.Ordinal);
+        var index = 0;
+        foreach (var o in array.EnumerateArray())
+        {
+            var where = $"objects[{index}]";
+            if (o.ValueKind != JsonValueKind.Object) throw new StageFormatException(file, where, "expected an object with a \"prefab\"");
+            CheckKeys(file, where, o, ObjectKeys);
+            string? id = o.TryGetProperty("id", out var idEl) ? Field(file, where + ".id", () => SettingParsers.String(idEl)) : null;
+            var prefabName = Field(file, where + ".prefab", () => SettingParsers.String(Required(file, where, o, "prefab")));
+            var label = $"{where} ({(id is null ? "" : $"id '{id}', ")}prefab '{prefabName}')";
+            if (id is not null && !ids.Add(id)) throw new StageFormatException(file, label + ".id", $"the id '{id}' is used twice");
+            if (!registry.TryGet(prefabName, out var prefab))
+                throw new StageFormatException(file, label + ".prefab", $"no prefab is called '{prefabName}'; known prefabs: {string.Join(", ", registry.Names)}");
+
+            var position = Field(file, label + ".position", () => SettingParsers.Vector(Required(file, label, o, "position")));
+            var rotation = o.TryGetProperty("rotation", out var r) ? Field(file, label + ".rotation", () => SettingParsers.Float(r)) : 0f;
+            var scale = o.TryGetProperty("scale", out var s) ? Field(file, label + ".scale", () => SettingParsers.Scale(s)) : prefab.Template.Transform.LocalScale;
+
+            var settings = new Dictionary<string, object>(StringComparer.Ordinal);
+            if (o.TryGetProperty("settings", out var se))
+            {
+                if (se.ValueKind != JsonValueKind.Object) throw new StageFormatException(file, label + ".settings", "expected an object");
+                foreach (var prop in se.EnumerateObject())
+                {
+                    var field = $"{label}.settings.{prop.Name}";
+                    if (!prefab.Settings.TryGetValue(prop.Name, out var setting))
+                        throw new StageFormatException(file, field, $"'{prefabName}' has no setting '{prop.Name}'" +
+                            (prefab.Settings.Count == 0 ? "; it takes none" : $"; it takes: {string.Join(", ", prefab.Settings.Keys)}"));
+                    var value = prop.Value.Clone();
+                    settings[prop.Name] = Field(file, field, () => setting.Parse(value));
+                }
+            }
+            result.Add(new StageObject(index, id, prefabName, position, rotation, scale, settings));
+            index++;
+        }
+        return result;
+    }
+
+    private static List<StageWire> ReadWiring(string file, JsonElement array, List<StageObject> objects)
+    {
+        if (array.ValueKind != JsonValueKind.Array) throw new StageFormatException(file, "wiring", "expected a list");
+        var ids = objects.Where(o => o.Id is not null).Select(o => o.Id!).ToHashSet(StringComparer.Ordinal);
+        var result = new List<StageWire>();
+        var index = 0;
+        foreach (var w in array.EnumerateArray())
+        {
+            var where = $"wiring[{index}]";
+            if (w.ValueKind != JsonValueKind.Object) throw new StageFormatException(file, where, "expected { \"from\", \"event\", \"to\", \"call\" }");
+            CheckKeys(file, where, w, WireKeys);
+            var from = Field(file, where + ".from", () => SettingParsers.String(Required(file, where, w, "from")));
+            var ev = Field(file, where + ".event", () => SettingParsers.String(Required(file, where, w, "event")));
+            var to = Field(file, where + ".to", () => SettingParsers.String(Required(file, where, w, "to")));
+            var call = Field(file, where + ".call", () => SettingParsers.String(Required(file, where, w, "call")));
+            if (!ids.Contains(from)) throw new StageFormatException(file, where + ".from", $"no object has the id '{from}'");
+            if (!ids.Contains(to)) throw new StageFormatException(file, where + ".to", $"no object has the id '{to}'");
+            object? argument = null;
+            if (w.TryGetProperty("argument", out var a))
+                argument = a.ValueKind switch
+                {
+                    JsonValueKind.True => true,
+                    JsonValueKind.False => false,
+                    JsonValueKind.Number => a.GetDouble(),
+                    JsonValueKind.String => a.GetString(),
+                    _ => throw new StageFormatException(file, where + ".argument", "expected true, false, a number or a text"),
+                };
+            result.Add(new StageWire(index, from, ev, to, call, argument));
+            index++;
+        }
+        return result;
+    }
+
+    private static List<Vector2> ReadStroke(string file, JsonElement array)
+    {
+        if (array.ValueKind != JsonValueKind.Array) throw new StageFormatException(file, "stroke", "expected a list of [x, y] world points");
+        var points = new List<Vector2>();
+        var i = 0;
+        foreach (var p in array.EnumerateArray())
+        {
+            var index = i;
+            points.Add(Field(file, $"stroke[{index}]", () => SettingParsers.Vector2(p)));
+            i++;
+        }
+        if (points.Count < 2) throw new StageFormatException(file, "stroke", "a winning stroke needs at least two points");
+        return points;
+    }
+
+    private static JsonElement Required(string file, string where, JsonElement o, string key) =>
+        o.TryGetProperty(key, out var v) ? v : throw new StageFormatException(file, $"{where}.{key}", "is missing");
+
+    private static void CheckKeys(string file, string where, JsonElement o, HashSet<string> allowed)
+    {
+        foreach (var p in o.EnumerateObject())
+            if (!allowed.Contains(p.Name))
+                throw new StageFormatException(file, $"{where}.{p.Name}", $"unknown member; expected one of {string.Join(", ", allowed)}");
+    }
+
+    private static T Field<T>(string file, string where, Func<T> read)
+    {
+        try { return read(); }
+        catch (FormatException e) { throw new StageFormatException(file, where, e.Message); }
+    }
+}

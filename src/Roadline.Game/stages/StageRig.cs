@@ -1,0 +1,87 @@
+using Roadline.Engine;
+using Roadline.Engine.Audio;
+using Roadline.Engine.Gestures;
+using Roadline.Engine.Physics;
+using Roadline.Engine.Physics2D;
+using Roadline.Engine.Rendering;
+using Roadline.Engine.UI;
+using Roadline.Game.Play;
+
+namespace Roadline.Game.Stages;
+
+/// <summary>
+/// What every stage holds besides its puzzle: the main camera (fitted to the screen), the UI camera, the
+/// stage controller with its touch input, sounds and road template, and the drawing backdrop on layer 10.
+/// </summary>
+public static class StageRig
+{
+    public const int DrawLayer = 10;
+    public const int GroundLayer = 8;
+
+    private static readonly Lazy<GameObject> RoadSegment = new(BuildRoadSegment);
+    private static readonly Lazy<GameObject> StageUi = new(() =>
+    {
+        var ui = GameObject.CreateTemplate("StageUI");
+        ui.AddComponent<Canvas>();
+        return ui;
+    });
+    private static readonly PhysicsMaterial2D RoadMaterial = new() { Friction = 0.8f, Bounciness = 0f };
+
+    /// <summary>Names the stage layers; the hosts call it once before the first stage loads.</summary>
+    public static void NameLayers()
+    {
+        LayerMask.SetLayerName(GroundLayer, "Ground");
+        LayerMask.SetLayerName(DrawLayer, "Draw");
+    }
+
+    public static void Build(StageFile stage)
+    {
+        NameLayers();
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.Position = stage.CameraPosition;
+        var cam = camera.AddComponent<Camera>();
+        cam.FieldOfView = stage.FieldOfView;
+        cam.BackgroundColor = Color.FromHex("#A9DDF3");
+        camera.AddComponent<CameraManager>();
+
+        var uiCamera = new GameObject("UI Camera") { Tag = "UICamera", Layer = 5 };
+        var ortho = uiCamera.AddComponent<Camera>();
+        ortho.Orthographic = true;
+        ortho.CullingMask = 1 << 5;
+        ortho.Depth = 1f;
+        ortho.ClearFlags = CameraClearFlags.DepthOnly; // draws over the stage camera's picture
+
+        var backdrop = new GameObject("Draw Backdrop") { Layer = DrawLayer };
+        backdrop.Transform.Position = new Vector3(stage.CameraPosition.X, stage.CameraPosition.Y, 0f);
+        var backdropCollider = backdrop.AddComponent<BoxCollider>();
+        backdropCollider.Size = new Vector3(400f, 400f, 0.1f);
+        backdropCollider.Center = new Vector3(0f, 0f, 0.07f);
+
+        var manager = new GameObject("GameManager");
+        var gm = manager.AddComponent<GameManager>();
+        gm.uiPrefab = StageUi.Value;
+        gm.road = RoadSegment.Value;
+        gm.roadMaterial = RoadMaterial;
+        gm.createRoad = Sounds.Get("draw");
+        gm.clacker = Sounds.Get("clacker");
+        gm.goal = Sounds.Get("goal");
+        manager.AddComponent<AudioSource>();
+        manager.AddComponent<PressGesture>();
+        manager.AddComponent<ScreenTransformGesture>();
+        manager.AddComponent<ReleaseGesture>();
+        var input = manager.AddComponent<TouchScreenInputManager>();
+        input.Pressed += gm.Pressed;
+        input.TransFormed += gm.ScreenTransformed;
+        input.Released += gm.Released;
+    }
+
+    private static GameObject BuildRoadSegment()
+    {
+        var segment = GameObject.CreateTemplate("Road Segment");
+        segment.Transform.LocalScale = new Vector3(1f, 1f, 0.7f);
+        var r = segment.AddComponent<MeshRenderer>();
+        r.Mesh = PrimitiveMesh.Box;
+        r.SharedMaterial = Parts.MaterialFor(Palette.Road);
+        return segment;
+    }
+}

@@ -1,0 +1,84 @@
+using Roadline.Engine;
+using Roadline.Engine.Hosting;
+using Roadline.Engine.Rendering;
+using Roadline.Engine.Storage;
+using Roadline.Game.Play;
+using Roadline.Game.Progress;
+
+namespace Roadline.Game.Stages;
+
+/// <summary>The outcome of replaying a stage's recorded stroke.</summary>
+public sealed record StageVerification(int BuildIndex, string File, string Name, bool Won, int Frames, int Segments, string Detail)
+{
+    public override string ToString() =>
+        $"{File} (stage {BuildIndex - DrawSceneManager.StartSceneIndex + 1}, \"{Name}\"): {(Won ? "won" : "lost")} after {Frames} frames, {Segments} segments{(Detail.Length == 0 ? "" : " — " + Detail)}";
+}
+
+/// <summary>
+/// Plays a stage the way a player does: loads it in a headless engine, draws its recorded stroke through
+/// the real touch handlers (press, one move per frame, release), then steps until the stage is decided.
+/// </summary>
+public static class StageVerifier
+{
+    /// <summary>Seconds a stage may run after the release before it counts as undecided.</summary>
+    public const float MaxDriveSeconds = 30f;
+
+    public static IReadOnlyList<StageVerification> VerifyAll(IReadOnlyList<StageSceneSource> stages)
+    {
+        var results = new List<StageVerification>();
+        for (var i = 0; i < stages.Count; i++) results.Add(Verify(stages, i));
+        return results;
+    }
+
+    /// <summary>Replays stage <paramref name="stageIndex"/> (0 = the first stage) in a fresh engine of its own.</summary>
+    public static StageVerification Verify(IReadOnlyList<StageSceneSource> stages, int stageIndex, Action<string>? trace = null)
+    {
+        SaveFile.Use(SaveFileStore.InMemory());
+        PlayerPrefs.Use(PreferencesStore.InMemory());
+        GameSceneVariable.FailCnt = 0;
+        using var host = new HeadlessHost();
+        host.Runtime.RethrowComponentExceptions = false;
+        GameBootstrap.AddScenes(host.Build, stages);
+        var buildIndex = DrawSceneManager.StartSceneIndex + stageIndex;
+        var stage = stages[stageIndex].Stage;
+        host.LoadScene(buildIndex);
+        host.Step(2);
+        var start = host.FrameCount;
+
+        var gm = EngineObject.FindObjectOfType<GameManager>();
+        var camera = Camera.Main;
+        if (gm is null || camera is null)
+            return new StageVerification(buildIndex, stage.FileName, stage.Name, false, 0, 0, "the stage has no stage controller or camera");
+
+        var screen = stage.Stroke.Select(p =>
+        {
+            var s = camera.WorldToScreenPoint(new Vector3(p, 0f));
+            return new Vector2(s.X, s.Y - 20f); // the handlers lift touches by 20 pixels
+        }).ToList();
+        // The press itself draws nothing and the first move lays the first point, so the finger goes
+        // down a pixel before the stroke's first point, as a hand already moving would.
+        var lead = screen[1] - screen[0];
+        screen.Insert(0, screen[0] - (lead.LengthSquared() > 0f ? Vector2.Normalize(lead) : Vector2.UnitX));
+        host.Drag(screen);
+        var segments = EngineObject.FindObjectOfType<DrawBlock>()?.Transform.ChildCount ?? gm.LineObjects.Count;
+
+        var road = EngineObject.FindObjectOfType<DrawBlock>();
+        trace?.Invoke($"road of {segments} segments at {road?.Transform.Position}, first {road?.Transform.GetChild(0).Position}, last {road?.Transform.GetChild(road.Transform.ChildCount - 1).Position}");
+        var limit = (int)(MaxDriveSeconds / host.FrameTime);
+        for (var f = 0; f < limit && !gm.IsGameEnd; f++)
+        {
+            host.Step();
+            if (trace is not null && f % 20 == 0)
+                trace($"  frame {f}: " + string.Join("; ", gm.Cars.Select(c => $"{c.carType} at ({c.Transform.Position.X:0.00}, {c.Transform.Position.Y:0.00}) {c.Transform.EulerAngles.Z:0}°")) +
+                    (road is { IsAlive: true } ? $"; road at ({road.Transform.Position.X:0.00}, {road.Transform.Position.Y:0.00}) {road.Transform.EulerAngles.Z:0}°" : ""));
+        }
+        var frames = host.FrameCount - start;
+        var players = gm.Cars.Where(c => c.carType != CarType.NPC).ToList();
+        var won = gm.IsGameEnd && players.All(c => c.Goal && !c.IsDeath);
+        var detail = won ? "" :
+            !gm.IsGameEnd ? $"undecided after {MaxDriveSeconds} s ({gm.gameState})" :
+            string.Join(", ", players.Select(c => $"{c.carType} {(c.IsDeath ? "destroyed" : c.Goal ? "at goal" : "short of its flag")} at ({c.Transform.Position.X:0.00}, {c.Transform.Position.Y:0.00})"));
+        if (host.Runtime.ComponentExceptions.Count > 0) detail += $" ({host.Runtime.ComponentExceptions.Count} errors, first: {host.Runtime.ComponentExceptions[0].Message})";
+        return new StageVerification(buildIndex, stage.FileName, stage.Name, won, frames, segments, detail);
+    }
+}

@@ -1,0 +1,57 @@
+using Roadline.Engine;
+using Roadline.Engine.Physics2D;
+using Roadline.Engine.Rendering;
+
+namespace Roadline.Game.Stages.Prefabs;
+
+/// <summary>
+/// Static blocks sized by their scale: "Ground" (grass over earth, on the "Ground" layer, so it hides a
+/// flag behind it from the goal test) and "Wall" (stone, on the default layer).
+/// </summary>
+public static class BlockPrefabs
+{
+    public static PrefabDefinition Ground() => new("Ground",
+        "Grass-topped earth, scale [width, height]; blocks the goal test where it stands between a car and its flag.",
+        () => Build("Ground", StageRig.GroundLayer, grass: true, Palette.Earth));
+
+    public static PrefabDefinition Wall() => new("Wall",
+        "A stone block, scale [width, height]; the stroke slides along it.",
+        () => Build("Wall", 0, grass: false, Palette.Stone));
+
+    private static GameObject Build(string name, int layer, bool grass, Color colour)
+    {
+        var block = GameObject.CreateTemplate(name);
+        block.Layer = layer;
+        block.Tag = "Stage";
+        block.AddComponent<BoxCollider2D>();
+        var look = block.AddComponent<BlockLook>();
+        look.grass = grass;
+        look.colour = colour;
+        return block;
+    }
+}
+
+/// <summary>
+/// Dresses a block once its size is known: the body scaled with it, and a grass top of the same
+/// thickness however tall the block is.
+/// </summary>
+public sealed class BlockLook : Behaviour
+{
+    public bool grass;
+    public Color colour;
+    public float depth = 2.4f;
+
+    private const float GrassThickness = 0.2f;
+
+    protected override void Awake()
+    {
+        var scale = Transform.LossyScale;
+        var zScale = depth / MathF.Max(MathF.Abs(scale.Z), 1e-3f);
+        Parts.Box(Transform, "Body", Vector3.Zero, new Vector3(1f, 1f, zScale), colour);
+        if (!grass) return;
+        var h = GrassThickness / MathF.Max(MathF.Abs(scale.Y), 1e-3f);
+        var overhang = 0.06f / MathF.Max(MathF.Abs(scale.X), 1e-3f);
+        Parts.Box(Transform, "Grass", new Vector3(0f, 0.5f - h * 0.5f + 0.02f / MathF.Max(scale.Y, 1e-3f), 0f),
+            new Vector3(1f + overhang, h, zScale * 1.02f), Palette.Grass);
+    }
+}

@@ -1,0 +1,115 @@
+using Roadline.Engine;
+using Roadline.Engine.Physics;
+using Roadline.Engine.Rendering;
+using Roadline.Engine.Tweening;
+
+namespace Roadline.Game.Stages.Prefabs;
+
+/// <summary>The effects stages spawn: an explosion (flash, fire burst, flying debris) and a confetti burst.</summary>
+public static class EffectPrefabs
+{
+    private static readonly Lazy<GameObject> ExplosionTemplate = new(BuildExplosion);
+    private static readonly Lazy<GameObject> ConfettiTemplate = new(BuildConfetti);
+
+    public static GameObject Explosion => ExplosionTemplate.Value;
+
+    public static GameObject Confetti => ConfettiTemplate.Value;
+
+    private static GameObject BuildExplosion()
+    {
+        var fx = GameObject.CreateTemplate("Explosion");
+        fx.AddComponent<TimedDestroy>().seconds = 3f;
+        fx.AddComponent<Debris>();
+
+        var flash = Parts.Sphere(fx.Transform, "Flash", new Vector3(0f, 0f, -0.3f), 0.4f, Color.FromHex("#FFE08A"));
+        flash.GetComponent<MeshRenderer>()!.SharedMaterial = Parts.MaterialFor(Color.FromHex("#FFE08A"), Shader.Emissive);
+        flash.AddComponent<FlashOut>();
+
+        var fire = new GameObject("Fire", fx.Transform).AddComponent<ParticleSystem>();
+        fire.Looping = false;
+        fire.Duration = 0.2f;
+        fire.EmissionRate = 0f;
+        fire.Bursts.Add(new ParticleBurst(0f, 28));
+        fire.StartLifetime = new FloatRange(0.35f, 0.8f);
+        fire.StartSpeed = new FloatRange(1.5f, 4.5f);
+        fire.StartSize = new FloatRange(0.12f, 0.3f);
+        fire.StartColor = new ColorRange(Palette.Hazard, Palette.Coin);
+        fire.ColorOverLifetime = new ColorGradient(Color.White, new Color(0.35f, 0.3f, 0.3f, 0f));
+        fire.SizeOverLifetime = new SizeCurve(1f, 0.3f);
+        fire.GravityModifier = 0.3f;
+        fire.Shape = ParticleShape.Sphere(0.2f);
+        fire.SimulationSpace = ParticleSystemSimulationSpace.World;
+        return fx;
+    }
+
+    private static GameObject BuildConfetti()
+    {
+        var fx = GameObject.CreateTemplate("Confetti");
+        fx.AddComponent<TimedDestroy>().seconds = 4f;
+        Color[] colours = [Palette.Player1, Palette.Player2, Palette.Coin, Palette.Accent, Palette.White];
+        foreach (var colour in colours)
+        {
+            var p = new GameObject("Confetti " + colour.ToHex(), fx.Transform).AddComponent<ParticleSystem>();
+            p.Transform.LocalPosition = new Vector3(0.3f, 1.8f, -0.2f);
+            p.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+            p.Looping = false;
+            p.Duration = 0.3f;
+            p.EmissionRate = 0f;
+            p.Bursts.Add(new ParticleBurst(0f, 14));
+            p.StartLifetime = new FloatRange(1.4f, 2.4f);
+            p.StartSpeed = new FloatRange(3f, 6f);
+            p.StartSize = new FloatRange(0.07f, 0.13f);
+            p.StartRotation = new FloatRange(0f, 360f);
+            p.RotationSpeed = new FloatRange(-360f, 360f);
+            p.StartColor = colour;
+            p.GravityModifier = 0.5f;
+            p.Shape = ParticleShape.Cone(35f, 0.1f);
+            p.SimulationSpace = ParticleSystemSimulationSpace.World;
+        }
+        return fx;
+    }
+}
+
+/// <summary>Removes its object after a while (effects that have played out).</summary>
+public sealed class TimedDestroy : Behaviour
+{
+    public float seconds = 2f;
+
+    protected override void Start() => Destroy(GameObject, seconds);
+}
+
+/// <summary>The flash of an explosion: it swells and fades in a fraction of a second.</summary>
+public sealed class FlashOut : Behaviour
+{
+    protected override void Start()
+    {
+        Transform.DOScale(1.6f, 0.25f).SetEase(Ease.OutQuad);
+        var renderer = GetComponent<MeshRenderer>();
+        renderer?.Material.DOFade(0f, 0.3f).SetEase(Ease.InQuad);
+    }
+}
+
+/// <summary>Chunks of the broken car thrown out by the blast; real 3D bodies that tumble and fall.</summary>
+public sealed class Debris : Behaviour
+{
+    public int pieces = 7;
+
+    protected override void Start()
+    {
+        Color[] colours = [Palette.Tyre, Palette.Hazard, Palette.Npc, Palette.Coin];
+        for (var i = 0; i < pieces; i++)
+        {
+            var size = GameRandom.Range(0.08f, 0.2f);
+            var chunk = Parts.Box(Transform, "Chunk", new Vector3(GameRandom.Range(-0.2f, 0.2f), GameRandom.Range(-0.1f, 0.2f), 0f),
+                new Vector3(size, size * GameRandom.Range(0.6f, 1.4f), size), colours[i % colours.Length]);
+            chunk.Transform.SetParent(null);
+            chunk.AddComponent<BoxCollider>();
+            var body = chunk.AddComponent<Rigidbody>();
+            body.Mass = 0.1f;
+            var dir = new Vector3(GameRandom.Range(-1f, 1f), GameRandom.Range(0.4f, 1.2f), GameRandom.Range(-0.6f, 0.2f));
+            body.AddForce(dir * GameRandom.Range(2.5f, 5f), ForceMode.VelocityChange);
+            body.AddTorque(new Vector3(GameRandom.Range(-8f, 8f), GameRandom.Range(-8f, 8f), GameRandom.Range(-8f, 8f)), ForceMode.VelocityChange);
+            chunk.AddComponent<TimedDestroy>().seconds = 2.5f;
+        }
+    }
+}

@@ -1,0 +1,47 @@
+using Roadline.Game.Stages;
+
+namespace Roadline.Game.Tests.Stages;
+
+/// <summary>Every stage that ships is won by its recorded stroke, played through the real touch handlers.</summary>
+public sealed class ShippedStageTests
+{
+    private static readonly IReadOnlyList<StageSceneSource> Stages = StageLibrary.Load();
+
+    public static TheoryData<int> StageIndices()
+    {
+        var data = new TheoryData<int>();
+        for (var i = 0; i < Stages.Count; i++) data.Add(i);
+        return data;
+    }
+
+    [Fact]
+    public void At_least_ten_stages_ship_in_file_name_order()
+    {
+        Assert.True(Stages.Count >= 10, $"{Stages.Count} stages");
+        var names = Stages.Select(s => s.Stage.FileName).ToArray();
+        Assert.Equal(names.Order(StringComparer.Ordinal), names);
+    }
+
+    [Theory]
+    [MemberData(nameof(StageIndices))]
+    public void Recorded_stroke_wins_the_stage(int index)
+    {
+        var result = StageVerifier.Verify(Stages, index);
+        Assert.True(result.Won, result.ToString());
+        Assert.Equal(Stages[index].Stage.Stroke.Count - 1, result.Segments);
+    }
+
+    [Fact]
+    public void A_stroke_that_stops_short_of_the_far_side_loses_the_first_stage()
+    {
+        var first = Stages[0].Stage;
+        var careless = first with { Stroke = first.Stroke.Take(first.Stroke.Count / 3).ToList() };
+        var stages = Stages.ToArray();
+        stages[0] = new StageSceneSource(careless, StagePrefabs.Registry);
+
+        var result = StageVerifier.Verify(stages, 0);
+
+        Assert.False(result.Won, result.ToString());
+        Assert.Contains("destroyed", result.Detail);
+    }
+}
