@@ -1,5 +1,7 @@
 using Microsoft.Extensions.Time.Testing;
+using Roadline.Engine.Audio;
 using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Haptics;
 using Roadline.Engine.Input;
 using Roadline.Engine.SceneManagement;
 
@@ -38,6 +40,12 @@ public sealed class HeadlessHost : IDisposable
     public IReadOnlyList<int> SceneLoads => _sceneLoads;
 
     public Scene ActiveScene => Runtime.SceneManager.ActiveScene;
+
+    /// <summary>Every sound that started (effects and audio sources), oldest first.</summary>
+    public IReadOnlyList<PlayedSound> Sounds => Runtime.GetModule<AudioModule>().Played;
+
+    /// <summary>Every haptic the game played, oldest first.</summary>
+    public IReadOnlyList<PlayedHaptic> Haptics => Runtime.GetModule<HapticsModule>().Played;
 
     public int FrameCount => Runtime.Time.FrameCount;
 
