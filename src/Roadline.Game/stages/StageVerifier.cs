@@ -10,6 +10,9 @@ namespace Roadline.Game.Stages;
 /// <summary>The outcome of replaying a stage's recorded stroke.</summary>
 public sealed record StageVerification(int BuildIndex, string File, string Name, bool Won, int Frames, int Segments, string Detail)
 {
+    /// <summary>A hash of every body's exact position and angle when the stage was decided: equal runs give equal hashes.</summary>
+    public ulong Fingerprint { get; init; }
+
     public override string ToString() =>
         $"{File} (stage {BuildIndex - DrawSceneManager.StartSceneIndex + 1}, \"{Name}\"): {(Won ? "won" : "lost")} after {Frames} frames, {Segments} segments{(Detail.Length == 0 ? "" : " — " + Detail)}";
 }
@@ -22,6 +25,24 @@ public static class StageVerifier
 {
     /// <summary>Seconds a stage may run after the release before it counts as undecided.</summary>
     public const float MaxDriveSeconds = 30f;
+
+    private static ulong HashBodies()
+    {
+        // FNV-1a over the raw bits, so that any difference at all shows.
+        var hash = 14695981039346656037UL;
+        void Mix(float f)
+        {
+            hash ^= BitConverter.SingleToUInt32Bits(f);
+            hash *= 1099511628211UL;
+        }
+        foreach (var body in EngineObject.FindObjectsOfType<Engine.Physics2D.Rigidbody2D>())
+        {
+            Mix(body.Position.X);
+            Mix(body.Position.Y);
+            Mix(body.Rotation);
+        }
+        return hash;
+    }
 
     public static IReadOnlyList<StageVerification> VerifyAll(IReadOnlyList<StageSceneSource> stages)
     {
@@ -79,6 +100,6 @@ public static class StageVerifier
             !gm.IsGameEnd ? $"undecided after {MaxDriveSeconds} s ({gm.gameState})" :
             string.Join(", ", players.Select(c => $"{c.carType} {(c.IsDeath ? "destroyed" : c.Goal ? "at goal" : "short of its flag")} at ({c.Transform.Position.X:0.00}, {c.Transform.Position.Y:0.00})"));
         if (host.Runtime.ComponentExceptions.Count > 0) detail += $" ({host.Runtime.ComponentExceptions.Count} errors, first: {host.Runtime.ComponentExceptions[0].Message})";
-        return new StageVerification(buildIndex, stage.FileName, stage.Name, won, frames, segments, detail);
+        return new StageVerification(buildIndex, stage.FileName, stage.Name, won, frames, segments, detail) { Fingerprint = HashBodies() };
     }
 }

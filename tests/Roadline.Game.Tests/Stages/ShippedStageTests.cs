@@ -32,6 +32,17 @@ public sealed class ShippedStageTests
     }
 
     [Fact]
+    public void Replaying_a_stage_twice_ends_with_every_body_in_the_same_place()
+    {
+        var last = Stages.Count - 1;
+        var first = StageVerifier.Verify(Stages, last);
+        var second = StageVerifier.Verify(Stages, last);
+        Assert.Equal(first.Frames, second.Frames);
+        Assert.Equal(first.Fingerprint, second.Fingerprint);
+        Assert.NotEqual(0UL, first.Fingerprint);
+    }
+
+    [Fact]
     public void A_stroke_that_stops_short_of_the_far_side_loses_the_first_stage()
     {
         var first = Stages[0].Stage;
