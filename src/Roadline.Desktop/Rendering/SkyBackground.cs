@@ -30,9 +30,11 @@ internal sealed class SkyBackground
         Raylib.DrawRectangleGradientV(0, 0, width, split, Palette.SkyTop, Palette.SkyMiddle);
         Raylib.DrawRectangleGradientV(0, split, width, height - split, Palette.SkyMiddle, Palette.SkyHorizon);
 
+        // Clouds keep the size they have on a portrait screen of this height when the window is wide.
+        var scale = MathF.Min(width, height * 9f / 16f);
         foreach (var c in Clouds)
         {
-            var size = c.Size * width;
+            var size = c.Size * scale;
             var span = width + 2 * size;
             // Wraps round: a cloud leaving on the right comes back from the left.
             var x = ((c.X * width + size + c.Speed * width * time) % span + span) % span - size;
