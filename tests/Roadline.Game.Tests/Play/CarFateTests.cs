@@ -117,4 +117,52 @@ public class CarFateTests
         Assert.Equal(atGoal ? 1 : 0, stage.Effects.Count(e => e.ClipName == StageScene.FlagClip.Name));
         Assert.False(car.IsDeath);
     }
+
+    [Theory]
+    [InlineData(0f, true)]    // on screen: the blast is heard
+    [InlineData(12f, false)]  // far off to the right, out of every camera's view: silent, but it still blows up
+    public void A_broken_car_explodes_out_of_sight_too_but_is_heard_only_on_screen(float x, bool heard)
+    {
+        Car car = null!;
+        using var stage = new StageHost(s =>
+        {
+            Layouts.Garage(s);
+            car = s.Car(new Vector2(x, 1f), CarType.NPC, wheels: false);
+        }).Start();
+
+        car.Break();
+        stage.Step();
+
+        Assert.True(car.IsDeath);
+        var explosion = Assert.Single(EngineObject.FindObjectsOfType<StageScene.ExplosionEffect>());
+        Assert.Equal(car.Transform.Position, explosion.Transform.Position);
+        Assert.Equal(Quaternion.Identity, explosion.Transform.Rotation);
+        Assert.Equal(heard ? 1 : 0, stage.Effects.Count(e => e.ClipName == StageScene.ExplosionClip.Name));
+        Assert.False(car.GetComponentInChildren<MeshRenderer>(includeInactive: true)!.Enabled);
+    }
+
+    [Fact]
+    public void A_car_in_a_human_accident_stops_dead_without_an_explosion_and_stays_in_sight()
+    {
+        Car car = null!;
+        using var stage = new StageHost(s =>
+        {
+            Layouts.Garage(s);
+            s.Block(new Vector2(0f, -1.5f), new Vector2(9f, 0.2f), name: "Road Bed");
+            car = s.Car(new Vector2(-2f, -1f), CarType.NPC);
+        }).Start();
+        stage.Stroke(new Vector2(-1f, 2.5f), new Vector2(1f, 2.5f));
+        stage.Step(10);
+        Assert.True(car.GetComponent<Rigidbody2D>()!.Velocity.X > 1f);
+
+        car.HumanAccident();
+        stage.Step(20);
+
+        Assert.True(car.IsDeath);
+        Assert.False(car.back!.UseMotor || car.front!.UseMotor);
+        Assert.Empty(EngineObject.FindObjectsOfType<StageScene.ExplosionEffect>());
+        Assert.Empty(stage.Effects);
+        Assert.True(car.GetComponentInChildren<MeshRenderer>()!.Enabled);
+        Assert.All(car.GetComponentsInChildren<Rigidbody2D>(), b => Assert.True(b.IsSleeping(), $"{b.Name} is still awake"));
+    }
 }

@@ -210,6 +210,31 @@ public class StrokeTests
         Assert.Equal(GameState.CarMoving, game.gameState);
     }
 
+    [Fact]
+    public void Drawing_plays_its_clip_through_once_restarting_it_only_after_it_ended_and_plays_nothing_with_sound_off()
+    {
+        using var stage = new StageHost(Layouts.Garage).Start();
+        var source = stage.Game.GameObject.Name;
+        int Plays() => stage.Audio.Played.Count(p => p.Source == source && p.ClipName == StageScene.DrawClip.Name);
+        var at = Layouts.Centre;
+        stage.Trace(at - new Vector2(0.1f, 0f), at);
+
+        // Ten quick segments, a frame apart, while the half-second clip plays: one start.
+        for (var i = 1; i <= 10; i++) stage.Move(at + new Vector2(0.05f * i, 0f));
+        Assert.Equal(1, Plays());
+
+        stage.StepSeconds(0.6f);
+        stage.Move(at + new Vector2(0.6f, 0f));
+        Assert.Equal(2, Plays());
+
+        stage.StepSeconds(0.6f);
+        Roadline.Game.Progress.DataManager.ReverseSound(); // the player switches sound off
+        stage.Move(at + new Vector2(0.7f, 0f));
+        stage.Move(at + new Vector2(0.8f, 0f));
+        Assert.Equal(2, Plays());
+        Assert.Equal(13, stage.Game.LineObjects.Count);
+    }
+
     private static float AngleGap(float a, float b)
     {
         var d = Mathf.Repeat360(a - b);
