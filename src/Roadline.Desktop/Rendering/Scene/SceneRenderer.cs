@@ -108,7 +108,7 @@ internal sealed class SceneRenderer : IDisposable
                             _transparent.Add((r, p, Vector3.Transform(r.Bounds.Center, viewMatrix).Z));
                             continue;
                         }
-                        Raylib.DrawMesh(parts[p], _binder.Bind(material), DrawSpace.Model(r.Transform.LocalToWorldMatrix));
+                        DrawFacingOut(parts[p], _binder.Bind(material), r.Transform.LocalToWorldMatrix);
                         DrawCalls++;
                     }
                     break;
@@ -130,13 +130,25 @@ internal sealed class SceneRenderer : IDisposable
             else if (r is MeshRenderer { Mesh: { } mesh } mr)
             {
                 var parts = _meshes.Get(mesh);
-                Raylib.DrawMesh(parts[sub], _binder.Bind(MaterialOf(mr, sub)), DrawSpace.Model(r.Transform.LocalToWorldMatrix));
+                DrawFacingOut(parts[sub], _binder.Bind(MaterialOf(mr, sub)), r.Transform.LocalToWorldMatrix);
                 DrawCalls++;
             }
         }
 
         DrawParticles(world, view, mask);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>
+    /// A shape turned inside out by a negative scale (a car facing left) winds its triangles the other
+    /// way round: cull its other side for that one draw, or the player sees its inside.
+    /// </summary>
+    private static void DrawFacingOut(Raylib_cs.Mesh mesh, Raylib_cs.Material material, in Matrix4x4 localToWorld)
+    {
+        var insideOut = localToWorld.GetDeterminant() < 0f;
+        if (insideOut) Rlgl.SetCullFace(0);
+        Raylib.DrawMesh(mesh, material, DrawSpace.Model(localToWorld));
+        if (insideOut) Rlgl.SetCullFace(1);
     }
 
     private static EngineMaterial? MaterialOf(Renderer r, int subMesh) =>
