@@ -32,6 +32,7 @@ internal static class WindowedLoop
         var mouse = new MouseFinger();
         var touches = runtime.GetModule<TouchInput>();
         var benchmark = options.Benchmark ? new Benchmark() : null;
+        var replay = options.Replay ? new StrokeReplay() : null;
         var frames = 0;
         var fps = 0;
         var handCursor = false;
@@ -49,6 +50,7 @@ internal static class WindowedLoop
             if (!clock.IsScripted) mouse.Poll(touches, window.Height);
 
             benchmark?.BeforeStep(runtime);
+            replay?.BeforeStep(runtime);
             runtime.Step(clock.NextDelta(1f / target));
             benchmark?.AfterStep();
 

@@ -36,6 +36,9 @@ public sealed record DesktopOptions
     /// <summary>Measure frame times and print them, then exit.</summary>
     public bool Benchmark { get; init; }
 
+    /// <summary>Draw the stage's recorded winning stroke once the stage is on screen.</summary>
+    public bool Replay { get; init; }
+
     public bool ShowHelp { get; init; }
 
     /// <summary>A run that ends by itself after a fixed number of frames (tests, screenshots, benchmarks).</summary>

@@ -43,6 +43,7 @@ public static class DesktopOptionsParser
           --stage N             start on the stage with build index N ({FirstStageBuildIndex} is the first stage)
           --benchmark           draw a long road on the stage (--stage N) as a player would, then
                                 measure the frame time (CPU) over 1,000 frames and print it
+          --replay              draw the stage's recorded winning stroke (with --stage N) and watch it play
           -h, --help            show this text
         """;
 
@@ -88,6 +89,7 @@ public static class DesktopOptionsParser
                 case "--frames": o = o with { Frames = WholeNumber(name, Value(), 1, MaxFrames) }; break;
                 case "--stage": o = o with { Stage = WholeNumber(name, Value(), FirstStageBuildIndex, int.MaxValue) }; break;
                 case "--benchmark": NoValue(); o = o with { Benchmark = true }; break;
+                case "--replay": NoValue(); o = o with { Replay = true }; break;
                 default:
                     throw new OptionsException(arg.StartsWith('-')
                         ? $"Unknown option '{name}'. Run Roadline --help for the options."
@@ -97,6 +99,8 @@ public static class DesktopOptionsParser
 
         if (o.ScreenshotPath is not null && o.Headless)
             throw new OptionsException("--screenshot needs a window to draw in; it cannot be combined with --headless.");
+        if (o.Replay && (o.Benchmark || o.Headless))
+            throw new OptionsException("--replay draws the winning stroke in the window; it cannot be combined with --benchmark or --headless (verify-stages replays headless).");
         if (o.Benchmark && o.Headless)
             throw new OptionsException("--benchmark measures drawing too; it cannot be combined with --headless.");
         // A benchmark runs until its own frames are done, on the fixed clock of a scripted run

@@ -75,12 +75,27 @@ public static class StageRig
         input.Released += gm.Released;
     }
 
+    /// <summary>
+    /// The road is drawn deeper than it is thick: its top is the surface the wheels ride on, and below
+    /// it a slab three times the road's thickness, so that a thin road still reads as a road.
+    /// </summary>
+    private static readonly Lazy<Mesh> RoadMesh = new(() =>
+    {
+        var mesh = new Mesh(PrimitiveMesh.Box) { Name = "Road" };
+        var vertices = mesh.Vertices.ToArray();
+        for (var i = 0; i < vertices.Length; i++)
+            if (vertices[i].Y < 0f) vertices[i].Y = -2.5f;
+        mesh.Vertices = vertices;
+        mesh.RecalculateBounds();
+        return mesh;
+    });
+
     private static GameObject BuildRoadSegment()
     {
         var segment = GameObject.CreateTemplate("Road Segment");
         segment.Transform.LocalScale = new Vector3(1f, 1f, 0.7f);
         var r = segment.AddComponent<MeshRenderer>();
-        r.Mesh = PrimitiveMesh.Box;
+        r.Mesh = RoadMesh.Value;
         r.SharedMaterial = Parts.MaterialFor(Palette.Road);
         return segment;
     }

@@ -26,6 +26,23 @@ public static class StageVerifier
     /// <summary>Seconds a stage may run after the release before it counts as undecided.</summary>
     public const float MaxDriveSeconds = 30f;
 
+    /// <summary>
+    /// Where a finger goes to draw the stage's recorded stroke, in screen pixels: a pixel before the
+    /// first point (the press itself draws nothing and the first move lays the first point, as a hand
+    /// already moving would), then every point, lowered by the 20 pixels the touch handlers lift it.
+    /// </summary>
+    public static List<Vector2> ScreenPointsOf(StageFile stage, Camera camera)
+    {
+        var screen = stage.Stroke.Select(p =>
+        {
+            var s = camera.WorldToScreenPoint(new Vector3(p, 0f));
+            return new Vector2(s.X, s.Y - 20f);
+        }).ToList();
+        var lead = screen[1] - screen[0];
+        screen.Insert(0, screen[0] - (lead.LengthSquared() > 0f ? Vector2.Normalize(lead) : Vector2.UnitX));
+        return screen;
+    }
+
     private static ulong HashBodies()
     {
         // FNV-1a over the raw bits, so that any difference at all shows.
@@ -71,15 +88,7 @@ public static class StageVerifier
         if (gm is null || camera is null)
             return new StageVerification(buildIndex, stage.FileName, stage.Name, false, 0, 0, "the stage has no stage controller or camera");
 
-        var screen = stage.Stroke.Select(p =>
-        {
-            var s = camera.WorldToScreenPoint(new Vector3(p, 0f));
-            return new Vector2(s.X, s.Y - 20f); // the handlers lift touches by 20 pixels
-        }).ToList();
-        // The press itself draws nothing and the first move lays the first point, so the finger goes
-        // down a pixel before the stroke's first point, as a hand already moving would.
-        var lead = screen[1] - screen[0];
-        screen.Insert(0, screen[0] - (lead.LengthSquared() > 0f ? Vector2.Normalize(lead) : Vector2.UnitX));
+        var screen = ScreenPointsOf(stage, camera);
         host.Drag(screen);
         var segments = EngineObject.FindObjectOfType<DrawBlock>()?.Transform.ChildCount ?? gm.LineObjects.Count;
 

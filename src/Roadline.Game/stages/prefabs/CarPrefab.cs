@@ -100,9 +100,10 @@ public static class CarPrefab
         circle.SharedMaterial = TyreMaterial;
         var w = wheel.Transform;
         Parts.Disc(w, "Tyre", Vector3.Zero, WheelRadius * 2f, 0.38f, Palette.Tyre);
-        Parts.Disc(w, "Hub", Vector3.Zero, WheelRadius * 1.05f, 0.4f, Palette.Hub);
-        // A spoke shows the wheel turning.
-        Parts.Box(w, "Spoke", Vector3.Zero, new Vector3(0.08f, WheelRadius * 1.5f, 0.42f), Palette.Tyre);
+        Parts.Disc(w, "Hub", Vector3.Zero, WheelRadius * 1.25f, 0.44f, Palette.Hub);
+        // Two spokes show the wheel turning.
+        Parts.Box(w, "Spoke", Vector3.Zero, new Vector3(0.07f, WheelRadius * 1.1f, 0.47f), Palette.Npc);
+        Parts.Box(w, "Spoke", Vector3.Zero, new Vector3(WheelRadius * 1.1f, 0.07f, 0.47f), Palette.Npc);
         return body;
     }
 
