@@ -23,6 +23,7 @@ public static class StageRig
     {
         var ui = GameObject.CreateTemplate("StageUI");
         ui.AddComponent<Canvas>();
+        ui.AddComponent<Screens.StageHud>();
         return ui;
     });
     private static readonly PhysicsMaterial2D RoadMaterial = new() { Friction = 0.8f, Bounciness = 0f };
@@ -58,6 +59,9 @@ public static class StageRig
         backdropCollider.Center = new Vector3(0f, 0f, 0.07f);
 
         var manager = new GameObject("GameManager");
+        var info = manager.AddComponent<Screens.StageInfo>();
+        info.stageName = stage.Name;
+        info.hint = stage.Hint;
         var gm = manager.AddComponent<GameManager>();
         gm.uiPrefab = StageUi.Value;
         gm.road = RoadSegment.Value;

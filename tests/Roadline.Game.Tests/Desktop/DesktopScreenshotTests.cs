@@ -29,9 +29,9 @@ public class DesktopScreenshotTests : IDisposable
             }
         Assert.True(colours.Count >= 40, $"Only {colours.Count} colours: the picture is nearly blank.");
 
-        // The top of the picture is sky: light blue, or the white of a cloud.
-        var band = Share(p, 0, 0, p.Width, p.Height / 12, (r, g, b) => IsSky(r, g, b) || IsCloud(r, g, b));
-        Assert.True(band > 0.97, $"Only {band:P0} of the top band is sky or cloud.");
+        // The upper picture, below the stage's title, retry button and hint, is sky: light blue, or the white of a cloud.
+        var band = Share(p, 0, p.Height / 8, p.Width, p.Height / 5, (r, g, b) => IsSky(r, g, b) || IsCloud(r, g, b));
+        Assert.True(band > 0.97, $"Only {band:P0} of the band under the title is sky or cloud.");
         var (tr, tg, tb) = p[p.Width / 2, 2];
         Assert.True(tb > 200 && tb > tr + 60, $"The top of the sky is ({tr}, {tg}, {tb}), not light blue.");
 
