@@ -15,7 +15,23 @@ public static class StagePrefabs
         .Add(BlockPrefabs.Ground())
         .Add(BlockPrefabs.Wall())
         .Add(DrawAreaPrefab.Definition())
-        .Add(DrawStopperPrefab.Definition());
+        .Add(DrawStopperPrefab.Definition())
         // Hazards.
+        .Add(DeathSurfacePrefabs.Spikes())
+        .Add(DeathSurfacePrefabs.Lava())
+        .Add(CannonPrefab.Definition())
+        .Add(BreakableBlockPrefab.Definition())
+        .Add(ChainPrefab.Definition())
+        .Add(HumanPrefab.Definition())
+        .Add(DropPrefabs.NeedleBlock())
+        .Add(DropPrefabs.WeightBlock())
         // Mechanisms.
+        .Add(CoinPrefab.Definition())
+        .Add(PushButtonPrefab.Definition())
+        .Add(SpringPrefab.Definition())
+        .Add(PushBlockPrefab.Definition())
+        .Add(TiledBlockPrefab.Definition())
+        .Add(MoveBlockPrefab.Definition())
+        .Add(MarkerPrefabs.Portal())
+        .Add(MarkerPrefabs.StageSignal());
 }

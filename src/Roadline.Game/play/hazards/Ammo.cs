@@ -1,0 +1,22 @@
+using Roadline.Engine;
+using Roadline.Engine.Physics2D;
+
+namespace Roadline.Game.Play.Hazards;
+
+/// <summary>
+/// A projectile: it breaks the first breakable thing it hits and bursts there; against anything else
+/// (walls, the road) it just bounces and rests like any ball.
+/// </summary>
+public sealed class Ammo : Behaviour, ICollisionEnter2D
+{
+    public GameObject? explosive;
+
+    public void OnCollisionEnter2D(Collision2D collision)
+    {
+        var target = BrokenObjects.Find(collision.GameObject);
+        if (target is null) return;
+        target.Break();
+        if (explosive is not null) Instantiate(explosive, Transform.Position, Quaternion.Identity);
+        Destroy(GameObject);
+    }
+}

@@ -1,0 +1,36 @@
+using Roadline.Engine;
+using Roadline.Engine.Physics;
+
+namespace Roadline.Game.Play.Hazards;
+
+/// <summary>
+/// The 3D pieces a block or a chain is made of, let go when it breaks. They tumble as debris in 3D
+/// physics, which the stage's 2D world never sees.
+/// </summary>
+public static class LoosePieces
+{
+    /// <summary>
+    /// Pieces live on "Ignore Raycast", so the stroke's screen rays pass through them and the pieces
+    /// fall through the drawing panels (default layer) and the drawing backdrop instead of resting on them.
+    /// </summary>
+    public const int Layer = 2;
+
+    /// <summary>Every 3D body among the active descendants (the object itself first): detached, made free, woken.</summary>
+    public static void Release(GameObject holder)
+    {
+        KeepClearOfDrawingSurfaces();
+        foreach (var body in holder.GetComponentsInChildren<Rigidbody>())
+        {
+            body.Transform.SetParent(null, worldPositionStays: true);
+            body.IsKinematic = false;
+            body.WakeUp();
+        }
+    }
+
+    /// <summary>Loose pieces pass through the drawing panels and the backdrop behind the stage.</summary>
+    public static void KeepClearOfDrawingSurfaces()
+    {
+        Physics.IgnoreLayerCollision(Layer, 0);
+        Physics.IgnoreLayerCollision(Layer, Stages.StageRig.DrawLayer);
+    }
+}

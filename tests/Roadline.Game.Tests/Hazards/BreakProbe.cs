@@ -1,0 +1,12 @@
+using Roadline.Engine;
+using Roadline.Game.Play;
+
+namespace Roadline.Game.Tests.Hazards;
+
+/// <summary>Something breakable that only counts how often it was broken.</summary>
+public sealed class BreakProbe : Behaviour, IBrokenObject
+{
+    public int Breaks;
+
+    public void Break() => Breaks++;
+}
