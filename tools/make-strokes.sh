@@ -14,3 +14,13 @@ stroke 07-barrier.json            -2.1,0.1 -0.4,0.55 0.4,0.55 2.1,0.1
 stroke 08-hidden-flag.json        -2.4,0.1 1.45,1.82 2.2,1.8
 stroke 09-long-way-up.json        -2.3,0.1 1.85,2.12 2.5,2.1
 stroke 10-meet-in-the-middle.json -2.6,0.1 2.6,0.1
+stroke 11-spike-pit.json          -2.1,0.1 2.1,0.1
+stroke 12-lava-step.json          -2.1,0.1 1.3,1.0 2.2,0.9
+stroke 13-crossing.json           -2.5,0.1 -0.6,1.45 1.0,1.45 2.7,0.1
+stroke 14-coin-arc.json           -2.1,0.1 -1.0,0.6 0,1.05 1.0,0.6 2.1,0.1
+stroke 15-springboard.json        -2.6,0.1 -0.2,0.1
+stroke 16-falling-needle.json     -2.6,0.1 -0.2,0.1
+stroke 17-clear-the-way.json      -2.6,0.1 -0.2,0.1
+stroke 18-going-up.json           -0.3,2.1 2.4,2.1
+stroke 19-piston.json             -2.3,0.1 -0.6,1.05 0.6,1.05 2.3,0.1
+stroke 20-dont-press.json         -1.9,0.1 -1.0,0.55 0.0,0.55 0.9,0.1
