@@ -1,4 +1,5 @@
 using Roadline.Engine;
+using Roadline.Engine.Physics;
 using Roadline.Engine.Physics2D;
 using Roadline.Engine.Rendering;
 
@@ -48,6 +49,10 @@ public sealed class BlockLook : Behaviour
         var scale = Transform.LossyScale;
         var zScale = depth / MathF.Max(MathF.Abs(scale.Z), 1e-3f);
         Parts.Box(Transform, "Body", Vector3.Zero, new Vector3(1f, 1f, zScale), colour);
+        // A solid for the loose 3D pieces (debris, a ragdoll) to land on; on their layer, so the
+        // stroke's screen rays pass through it.
+        var solid = new GameObject("Solid", Transform) { Layer = Play.Hazards.LoosePieces.Layer };
+        solid.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, zScale);
         if (!grass) return;
         var h = GrassThickness / MathF.Max(MathF.Abs(scale.Y), 1e-3f);
         var overhang = 0.06f / MathF.Max(MathF.Abs(scale.X), 1e-3f);

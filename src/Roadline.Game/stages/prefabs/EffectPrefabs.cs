@@ -96,6 +96,7 @@ public sealed class Debris : Behaviour
 
     protected override void Start()
     {
+        Play.Hazards.LoosePieces.KeepClearOfDrawingSurfaces();
         Color[] colours = [Palette.Tyre, Palette.Hazard, Palette.Npc, Palette.Coin];
         for (var i = 0; i < pieces; i++)
         {
@@ -103,6 +104,7 @@ public sealed class Debris : Behaviour
             var chunk = Parts.Box(Transform, "Chunk", new Vector3(GameRandom.Range(-0.2f, 0.2f), GameRandom.Range(-0.1f, 0.2f), 0f),
                 new Vector3(size, size * GameRandom.Range(0.6f, 1.4f), size), colours[i % colours.Length]);
             chunk.Transform.SetParent(null);
+            chunk.Layer = Play.Hazards.LoosePieces.Layer;
             chunk.AddComponent<BoxCollider>();
             var body = chunk.AddComponent<Rigidbody>();
             body.Mass = 0.1f;
