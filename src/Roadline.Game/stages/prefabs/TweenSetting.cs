@@ -46,7 +46,7 @@ public static class TweenSetting
 
     /// <summary>A setting that changes the tween animation on the instance's own object; <paramref name="members"/> are the ones it accepts.</summary>
     public static PrefabSetting<TweenSpec> On(string name, string description, params string[] members) =>
-        new(name, description + " Members: " + string.Join(", ", members) + ".", e => Parse(e, members), (go, spec) => spec.ApplyTo(go.GetComponent<TweenAnimation>()!));
+        new(name, description + " Members: " + string.Join(", ", members) + ".", e => Parse(e, members), (go, tween) => tween.ApplyTo(go.GetComponent<TweenAnimation>()!));
 
     public static TweenSpec Parse(JsonElement e, IReadOnlyCollection<string> members)
     {
