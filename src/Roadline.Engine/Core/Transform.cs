@@ -132,10 +132,21 @@ public sealed class Transform : Component
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
+    /// <summary>Both at once: the subtree is marked moved once instead of twice (physics writes every body this way).</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Rotation = rotation;
-        Position = position;
+        if (_parent is null)
+        {
+            _localRotation = Quaternion.Normalize(rotation);
+            _localPosition = position;
+        }
+        else
+        {
+            _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * rotation);
+            _localPosition = Vector3.Transform(position, _parent.WorldToLocalMatrix);
+        }
+        _eulerHint = null;
+        MarkDirty();
     }
 
     public void Translate(Vector3 delta) => Position += delta;

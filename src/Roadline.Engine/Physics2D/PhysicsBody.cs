@@ -104,17 +104,18 @@ internal sealed class PhysicsBody
         var angle = Body.Rotation;
         var t = Frame;
         var rotation = t.Rotation;
+        Quaternion turned;
         if (rotation.X == 0f && rotation.Y == 0f)
         {
             var (s, c) = MathF.SinCos(angle * 0.5f);
-            t.Rotation = new Quaternion(0f, 0f, s, c);
+            turned = new Quaternion(0f, 0f, s, c);
         }
         else
         {
             var euler = t.EulerAngles;
-            t.Rotation = Mathematics.Rotation.Euler(euler.X, euler.Y, angle * Mathf.Rad2Deg);
+            turned = Mathematics.Rotation.Euler(euler.X, euler.Y, angle * Mathf.Rad2Deg);
         }
-        t.Position = new Vector3(position.X, position.Y, t.Position.Z);
+        t.SetPositionAndRotation(new Vector3(position.X, position.Y, t.Position.Z), turned);
         MarkWritten();
         // The frame's write re-stamped its whole subtree in one pre-order pass: from the frame's stamp
         // to that of its last descendant. Stamps in that range are this write's, not a script's.

@@ -18,8 +18,9 @@ public sealed class ExplosionDebrisTests : IDisposable
         _host.Build.Add("s", _ =>
         {
             var ground = EngineObject.Instantiate(StagePrefabs.Registry.Get("Ground").Template, new Vector3(0f, -1f, 0f), Quaternion.Identity);
-            ground.Transform.LocalScale = new Vector3(6f, 2f, 1f);
+            ground.Transform.LocalScale = new Vector3(30f, 2f, 1f); // wide enough that no chunk flies past its edge
         });
+        GameRandom.InitState(11);
         _host.LoadScene(0);
         _host.Step();
         EngineObject.Instantiate(EffectPrefabs.Explosion, new Vector3(0f, 0.4f, 0f), Quaternion.Identity);

@@ -108,7 +108,8 @@ public sealed class Debris : Behaviour
             chunk.AddComponent<BoxCollider>();
             var body = chunk.AddComponent<Rigidbody>();
             body.Mass = 0.1f;
-            var dir = new Vector3(GameRandom.Range(-1f, 1f), GameRandom.Range(0.4f, 1.2f), GameRandom.Range(-0.6f, 0.2f));
+            // Mostly sideways and up, little towards the camera: the pieces stay over the blocks they land on.
+            var dir = new Vector3(GameRandom.Range(-1f, 1f), GameRandom.Range(0.4f, 1.2f), GameRandom.Range(-0.15f, 0.15f));
             body.AddForce(dir * GameRandom.Range(2.5f, 5f), ForceMode.VelocityChange);
             body.AddTorque(new Vector3(GameRandom.Range(-8f, 8f), GameRandom.Range(-8f, 8f), GameRandom.Range(-8f, 8f)), ForceMode.VelocityChange);
             chunk.AddComponent<TimedDestroy>().seconds = 2.5f;
