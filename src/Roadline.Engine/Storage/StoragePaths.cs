@@ -100,7 +100,7 @@ public sealed record StoragePaths(string DataDirectory, string LogDirectory)
 
     private static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
 
-    // The XDG base directory specification: a relative path in these variables is invalid and must be ignored.
+    // By the XDG base directory rules, a relative path in these variables is invalid and must be ignored.
     private static string? AbsoluteOrNull(string? value) =>
         NonEmpty(value) is { } v && Path.IsPathFullyQualified(v) ? v : null;
 }
