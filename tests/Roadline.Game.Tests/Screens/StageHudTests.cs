@@ -4,6 +4,7 @@ using Roadline.Engine.Rendering;
 using Roadline.Engine.Storage;
 using Roadline.Engine.UI;
 using Roadline.Game.Play;
+using Roadline.Game.Progress;
 using Roadline.Game.Screens;
 using Roadline.Game.Stages;
 
@@ -19,6 +20,7 @@ public sealed class StageHudTests : IDisposable
     {
         SaveFile.Use(SaveFileStore.InMemory());
         PlayerPrefs.Use(PreferencesStore.InMemory());
+        DataManager.ResetForTests(); // a fresh record: the next stage follows from its progress
         GameSceneVariable.FailCnt = 0;
         GameBootstrap.AddScenes(_host.Build, Stages);
         _host.LoadScene(2);
