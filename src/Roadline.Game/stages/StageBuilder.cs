@@ -1,7 +1,6 @@
 using System.Reflection;
 using Roadline.Engine;
 using Roadline.Engine.Events;
-using Roadline.Engine.Mathematics;
 
 namespace Roadline.Game.Stages;
 
@@ -20,8 +19,9 @@ public static class StageBuilder
 
     private static void Place(StageObject o, PrefabDefinition prefab, StageBuildContext context)
     {
-        var go = EngineObject.Instantiate(prefab.Template, o.Position, Rotation.Euler(0f, 0f, o.Rotation));
-        if (o.Rotation != 0f) go.Transform.LocalEulerAngles = new Vector3(0f, 0f, o.Rotation);
+        var go = EngineObject.Instantiate(prefab.Template, o.Position, Quaternion.Identity);
+        // Set as angles, so that the object reads back exactly the angle its file gives.
+        go.Transform.LocalEulerAngles = new Vector3(0f, 0f, o.Rotation);
         go.Transform.LocalScale = o.Scale;
         go.Name = o.Id ?? $"{o.Prefab} {o.Index}";
         context.Register(o.Id ?? $"#{o.Index}", go);
