@@ -327,6 +327,10 @@ public sealed class EngineRuntime : IDisposable
 
     internal void OnSceneUnloaded(Scene scene)
     {
+        // Each scene starts on a whole fixed step: otherwise the fraction of a step left over by the scenes
+        // before decides in which frame the first physics step falls, and a replayed stroke plays out
+        // differently after other stages than in a fresh process.
+        Time.FixedAccumulator = 0f;
         for (var i = 0; i < _modules.Count; i++) _modules[i].OnSceneUnloaded(scene);
     }
 

@@ -38,6 +38,11 @@ public sealed class PhysicsWorld2D : EngineModule
     protected override void OnAttached()
     {
         _contacts = new ContactEvents(Runtime);
+        HookContacts();
+    }
+
+    private void HookContacts()
+    {
         AetherWorld.ContactManager.BeginContact = _contacts.OnBegin;
         AetherWorld.ContactManager.EndContact = _contacts.OnEnd;
     }
@@ -45,7 +50,7 @@ public sealed class PhysicsWorld2D : EngineModule
     /// <summary>Physics steps before the modules that react to its notifications.</summary>
     public override int Order => -100;
 
-    internal AWorld AetherWorld { get; }
+    internal AWorld AetherWorld { get; private set; }
 
     internal PhysicsQueries Queries { get; }
 
@@ -403,7 +408,21 @@ public sealed class PhysicsWorld2D : EngineModule
         }
     }
 
-    public override void OnSceneUnloaded(SceneManagement.Scene scene) => Flush();
+    public override void OnSceneUnloaded(SceneManagement.Scene scene)
+    {
+        Flush();
+        // The library's broad-phase tree and contact pool keep the order in which earlier stages freed their
+        // proxies and contacts, and that order decides the order pairs are solved in: the same stage and
+        // stroke would play out differently after other stages. A new world for each scene makes a stage's
+        // outcome depend on the stage alone. Bodies kept across the load (none in the game) keep the old one.
+        if (_bodies.Count > 0 || _waitingJoints.Count > 0) return;
+        var gravity = AetherWorld.Gravity;
+        AetherWorld.Clear();
+        AetherWorld = new AWorld(gravity);
+        HookContacts();
+        _ground = null;
+        _contacts.Clear();
+    }
 
     public override void Dispose()
     {

@@ -77,6 +77,17 @@ public static class StageVerifier
         using var host = new HeadlessHost();
         host.Runtime.RethrowComponentExceptions = false;
         GameBootstrap.AddScenes(host.Build, stages);
+        return Play(host, stages, stageIndex, trace);
+    }
+
+    /// <summary>
+    /// Replays stage <paramref name="stageIndex"/> in an engine that may have played other stages before
+    /// (its scene list filled by <see cref="GameBootstrap.AddScenes"/>): the outcome and the fingerprint must
+    /// be those of a fresh engine.
+    /// </summary>
+    public static StageVerification Play(HeadlessHost host, IReadOnlyList<StageSceneSource> stages, int stageIndex, Action<string>? trace = null)
+    {
+        var errorsBefore = host.Runtime.ComponentExceptions.Count;
         var buildIndex = DrawSceneManager.StartSceneIndex + stageIndex;
         var stage = stages[stageIndex].Stage;
         host.LoadScene(buildIndex);
@@ -108,7 +119,8 @@ public static class StageVerifier
         var detail = won ? "" :
             !gm.IsGameEnd ? $"undecided after {MaxDriveSeconds} s ({gm.gameState})" :
             string.Join(", ", players.Select(c => $"{c.carType} {(c.IsDeath ? "destroyed" : c.Goal ? "at goal" : "short of its flag")} at ({c.Transform.Position.X:0.00}, {c.Transform.Position.Y:0.00})"));
-        if (host.Runtime.ComponentExceptions.Count > 0) detail += $" ({host.Runtime.ComponentExceptions.Count} errors, first: {host.Runtime.ComponentExceptions[0].Message})";
+        var errors = host.Runtime.ComponentExceptions.Count - errorsBefore;
+        if (errors > 0) detail += $" ({errors} errors, first: {host.Runtime.ComponentExceptions[errorsBefore].Message})";
         return new StageVerification(buildIndex, stage.FileName, stage.Name, won, frames, segments, detail) { Fingerprint = HashBodies() };
     }
 }

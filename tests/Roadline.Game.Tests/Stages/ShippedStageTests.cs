@@ -1,3 +1,5 @@
+using Roadline.Engine.Hosting;
+using Roadline.Engine.Storage;
 using Roadline.Game.Stages;
 
 namespace Roadline.Game.Tests.Stages;
@@ -40,6 +42,29 @@ public sealed class ShippedStageTests
         Assert.Equal(first.Frames, second.Frames);
         Assert.Equal(first.Fingerprint, second.Fingerprint);
         Assert.NotEqual(0UL, first.Fingerprint);
+    }
+
+    [Fact]
+    public void A_stage_played_after_other_stages_in_one_engine_ends_as_in_a_fresh_one()
+    {
+        var fresh = Enumerable.Range(0, Stages.Count).Select(i => StageVerifier.Verify(Stages, i)).ToArray();
+
+        SaveFile.Use(SaveFileStore.InMemory());
+        PlayerPrefs.Use(PreferencesStore.InMemory());
+        using var host = new HeadlessHost();
+        host.Runtime.RethrowComponentExceptions = false;
+        GameBootstrap.AddScenes(host.Build, Stages);
+        // Every stage in order, then back again, each stage twice running: whatever a load leaves behind
+        // (the physics world's bookkeeping, the fixed-step clock, pooled objects) shows as a changed ending.
+        var order = Enumerable.Range(0, Stages.Count).Concat(Enumerable.Range(0, Stages.Count).Reverse()).SelectMany(i => new[] { i, i });
+        var differences = new List<string>();
+        foreach (var i in order)
+        {
+            var again = StageVerifier.Play(host, Stages, i);
+            if (again.Won != fresh[i].Won || again.Frames != fresh[i].Frames || again.Fingerprint != fresh[i].Fingerprint)
+                differences.Add($"{again} (fresh: {fresh[i]})");
+        }
+        Assert.True(differences.Count == 0, string.Join("\n", differences));
     }
 
     [Fact]
