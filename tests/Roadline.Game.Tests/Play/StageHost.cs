@@ -174,5 +174,9 @@ internal sealed class StageHost : IDisposable
         GameAnalytics.ResetForTests();
         AdMediationCallbacks.ResetForTests();
         AttributionSdk.Log.Clear();
+        Tavrin.SDKManagement.Runtime.PrivacyManager.ResetForTests();
+        Tavrin.SDKManagement.Runtime.MobileAdsManager.ResetForTests();
+        Tavrin.SDKManagement.Runtime.SDKInitialize.ResetForTests();
+        Tavrin.SDKManagement.Runtime.SDKLoadSceneManager.ResetForTests();
     }
 }

@@ -1,0 +1,101 @@
+using Roadline.Engine.Application;
+using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Resources;
+
+namespace Tavrin.SDKManagement.Runtime;
+
+/// <summary>
+/// The player's privacy consent for the whole process: taken once at start-up from the consent source,
+/// taken again when the player reopens the consent dialog, and then applied to every SDK.
+/// </summary>
+public static partial class PrivacyManager
+{
+    public const string ResourcesFolder = "Privacy";
+
+    private static PrivacyData? _playerPrivacyData;
+    private static PrivacyCheckTool? _checkTool;
+
+    /// <summary>The snapshot in use. Before start-up has taken one (a stage opened directly), the default one.</summary>
+    private static PrivacyData Current => _playerPrivacyData ??= DefaultSnapshot();
+
+    /// <summary>Whether start-up has taken the player's consent in this process.</summary>
+    public static bool HasSnapshot => _playerPrivacyData is not null;
+
+    public static bool IsIos => Current.IsIos;
+    public static bool IsGDPRUser => Current.IsGDPRUser;
+    public static bool IsEUUser => Current.IsGDPRUser;
+    public static bool IsCalifolniaUser => Current.IsGDPRUser;
+    public static bool IsRequireOptCheck => Current.IsGDPRUser;
+    public static bool IsRequireAtt => Current.IsIos;
+
+    /// <summary>Raised on the main thread after a reopened consent dialog was applied to every SDK.</summary>
+    public static event Action? ConsentChanged;
+
+    internal static async Task Initialize()
+    {
+        var tools = ResourceFolders.LoadAll<PrivacyCheckTool>(ResourcesFolder);
+        PrivacyData snapshot;
+        if (tools.Count > 0)
+        {
+            _checkTool = tools[0];
+            snapshot = await _checkTool.CheckTarget(SDKInitialize.ATPList);
+        }
+        else
+        {
+            snapshot = DefaultSnapshot();
+        }
+        _playerPrivacyData = snapshot;
+    }
+
+    /// <summary>
+    /// Shows the consent dialog again and switches every SDK to the answer. Buttons start it without waiting
+    /// for it, so it never faults: a failure is logged as an error and the previous consent stays.
+    /// </summary>
+    public static async Task ReOpenCmpFlow()
+    {
+        if (_checkTool is null) return;
+        try
+        {
+            _playerPrivacyData = await _checkTool.LoadAndShowCmpFlow(SDKInitialize.ATPList);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"___Consent dialog failed; the earlier consent stays: {e.Message}");
+            return;
+        }
+        SetOpt();
+        ConsentChanged?.Invoke();
+    }
+
+    internal static bool IsOptIn(int atpID) => Current.IsOptIn(atpID);
+
+    // Each SDK is switched on its own: one that fails must not leave the ones after it on a withdrawn consent.
+    private static void SetOpt()
+    {
+        foreach (var initializer in SDKInitialize.SDKInitializers)
+        {
+            var optIn = IsOptIn(initializer.GetATPID());
+            Log.Info($"{initializer.Name} Opt is {(optIn ? "True" : "False")}");
+            try
+            {
+                if (optIn) initializer.OptIn();
+                else initializer.OptOut();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"___{initializer} {(optIn ? "OptIn" : "OptOut")} failed: {e.Message}");
+            }
+        }
+    }
+
+    private static PrivacyData DefaultSnapshot() =>
+        new(Application.Platform == RuntimePlatform.IPhonePlayer, false, false, new Dictionary<int, bool>());
+
+    /// <summary>Back to a process that has taken no consent (tests).</summary>
+    internal static void ResetForTests()
+    {
+        _playerPrivacyData = null;
+        _checkTool = null;
+        ConsentChanged = null;
+    }
+}

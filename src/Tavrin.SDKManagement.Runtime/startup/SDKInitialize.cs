@@ -1,0 +1,69 @@
+using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Resources;
+
+namespace Tavrin.SDKManagement.Runtime;
+
+/// <summary>The vendor SDKs of the build, their ATP ids, and starting them with the player's consent.</summary>
+public static class SDKInitialize
+{
+    public const string InitializeFolder = "Initialize";
+    public const string AdsFolder = "Ads";
+    public const string AnalyticsFolder = "Analytics";
+
+    private static readonly List<SDKInitializer> _sdkInitializers = [];
+    private static readonly List<int> _atpList = [];
+
+    /// <summary>The initializer assets in the order the resources folder gave them; kept for the process.</summary>
+    public static IReadOnlyList<SDKInitializer> SDKInitializers => _sdkInitializers;
+
+    /// <summary>Each initializer's ATP id, in the same order, duplicates and -1 included.</summary>
+    public static IReadOnlyList<int> ATPList => _atpList;
+
+    internal static Task LoadInitializer()
+    {
+        var found = ResourceFolders.LoadAll<SDKInitializer>(InitializeFolder);
+        _sdkInitializers.Clear();
+        _sdkInitializers.AddRange(found);
+        _atpList.Clear();
+        foreach (var initializer in _sdkInitializers) _atpList.Add(initializer.GetATPID());
+        return Task.CompletedTask;
+    }
+
+    /// <summary>Starts every SDK (one after another up to its first wait, then side by side), then registers the facades' adapters.</summary>
+    internal static async Task InitializeSDK()
+    {
+        var tasks = new List<Task>(_sdkInitializers.Count);
+        foreach (var initializer in _sdkInitializers.ToArray()) tasks.Add(InitializeAdapter(initializer));
+        if (tasks.Count > 0) await Task.WhenAll(tasks);
+
+        var ads = ResourceFolders.LoadAll<MobileAdsSDKAdapter>(AdsFolder);
+        if (ads.Count > 0) MobileAdsManager.SetAction(ads[0]);
+
+        var analytics = ResourceFolders.LoadAll<AnalyticsSDKAdapter>(AnalyticsFolder);
+        if (analytics.Count > 0) AnalyticsManager.SetAction(analytics[0]);
+    }
+
+    /// <summary>Starts one SDK with its consent flag. Never faults: a failing SDK is logged and the others go on.</summary>
+    internal static async Task InitializeAdapter(SDKInitializer target)
+    {
+        Log.Info($"___{target} initialize");
+        try
+        {
+            var flag = PrivacyManager.IsOptIn(target.GetATPID());
+            await target.Initialize(flag);
+            Log.Info($"___{target} initialized with optInFlag:{(PrivacyManager.IsOptIn(target.GetATPID()) ? "True" : "False")}");
+        }
+        catch (Exception e)
+        {
+            Log.Error($"___{target} initialize failed");
+            Log.Warning($"___{target}: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    /// <summary>Forgets the initializers (tests).</summary>
+    internal static void ResetForTests()
+    {
+        _sdkInitializers.Clear();
+        _atpList.Clear();
+    }
+}
