@@ -167,6 +167,7 @@ internal sealed class StageHost : IDisposable
     private static void ResetProcessState()
     {
         GameManager.ResetProcessState();
+        Skins.SkinPanelManager.ResetProcessState();
         GameSceneVariable.FailCnt = 0;
         DataManager.ResetForTests();
         Boot.ResetForTests();

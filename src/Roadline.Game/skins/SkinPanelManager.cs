@@ -1,0 +1,142 @@
+using System.Collections;
+using Roadline.Engine;
+using Roadline.Engine.Audio;
+using Roadline.Engine.Routines;
+using Roadline.Engine.Tweening;
+using Roadline.Game.Progress;
+
+namespace Roadline.Game.Skins;
+
+/// <summary>
+/// The skin screen: a page per skin type with its tab, and the gacha. It is rebuilt from the saved record
+/// at every stage start (<see cref="Initialize"/>), which also puts the saved skins on the stage's cars.
+/// While a gacha runs (<see cref="IsGacha"/>) skin clicks, tab changes and closing the screen wait.
+/// </summary>
+public sealed class SkinPanelManager : Behaviour
+{
+    /// <summary>Coins one gacha costs.</summary>
+    public static readonly int GachaPrice = 300;
+
+    /// <summary>Seconds each gacha highlight stays on one candidate, and how many highlights a gacha shows.</summary>
+    public const float HighlightStep = 0.3f;
+    public const int HighlightSteps = 10;
+
+    /// <summary>The screen initialized last: the one the buttons of the current stage talk to.</summary>
+    public static SkinPanelManager? Instance { get; private set; }
+
+    public List<SkinPage> _skinPages = [];
+    public List<SkinPageChangeButton> _changeButtons = [];
+    public List<GachaOnUserInterface> gachaCheckUIs = [];
+    public GameObject? _gachaButton;
+    public GameObject? _rewardButton;
+    public AudioClip? _highlightClip;
+    public AudioClip? _winClip;
+    public int currentPage;
+    public bool IsGacha;
+    [NonSerialized] private PlayerSkinNumbers? _playerSkinNumbers;
+    [NonSerialized] private UnlockSkin? _unlockSkin;
+
+    /// <summary>Raised after the coins changed on this screen (a buy or a gacha).</summary>
+    public event Action? OnMoneyChanged;
+
+    /// <summary>Back to a fresh process (tests): no screen is current.</summary>
+    internal static void ResetProcessState() => Instance = null;
+
+    /// <summary>Called at every stage start with the record's two skin objects: shows them and puts the selected skins on the cars.</summary>
+    public void Initialize(PlayerSkinNumbers playerSkinNumbers, UnlockSkin unlockSkin)
+    {
+        _playerSkinNumbers = playerSkinNumbers;
+        _unlockSkin = unlockSkin;
+        var setters = FindObjectsOfType<SkinSetter>();
+        for (var k = 0; k < (int)SkinType.Max && k < _skinPages.Count; k++)
+        {
+            var type = (SkinType)k;
+            var ofType = setters.Where(s => s.GetSkinType == type).ToList();
+            if (!playerSkinNumbers.HasSkinData(type)) playerSkinNumbers.AddSkinData(type);
+            _skinPages[k].Initialize(unlockSkin, playerSkinNumbers, ofType, type);
+        }
+        if (!IsGacha)
+        {
+            currentPage = 0;
+            MovePage(SkinType.Car);
+        }
+        RefreshGachaUI();
+        Instance = this;
+    }
+
+    protected override void OnEnable()
+    {
+        if (_gachaButton is not null) _gachaButton.Transform.DOLocalMoveX(0f, 0f);
+        _rewardButton?.SetActive(false);
+    }
+
+    public void ChangePage(SkinType skinType)
+    {
+        if (IsGacha) return;
+        currentPage = (int)skinType;
+        MovePage(skinType);
+    }
+
+    public void MovePage(SkinType skinType)
+    {
+        foreach (var page in _skinPages) page.OnChangePage(skinType);
+        foreach (var tab in _changeButtons) tab.OnChangePage(skinType);
+    }
+
+    /// <summary>Every widget that shows whether a gacha is affordable looks again at the coins.</summary>
+    public void RefreshGachaUI()
+    {
+        foreach (var ui in gachaCheckUIs) ui.SetUI();
+        OnMoneyChanged?.Invoke();
+    }
+
+    /// <summary>The gacha: for 300 coins, one skin of the current page that the player does not own, chosen at random.</summary>
+    public void Gacha()
+    {
+        if (IsGacha || currentPage < 0 || currentPage >= _skinPages.Count) return;
+        var page = _skinPages[currentPage];
+        var candidates = new List<SkinButton>();
+        foreach (var b in page.GetSkinButtons())
+            if (b is GachaSkinButton && !b.IsUnlocked) candidates.Add(b);
+        if (candidates.Count == 0) return;
+        if (DataManager.GetMoney() < GachaPrice) return;
+
+        IsGacha = true;
+        page.SetGachaCondition();
+        StartCoroutine(GachaRoutine(candidates, GachaPrice));
+    }
+
+    private IEnumerator GachaRoutine(List<SkinButton> candidates, int price)
+    {
+        // The coins go at once; the record is written only with the result, so a gacha cut short loses nothing.
+        DataManager.MinusMoney(price);
+        RefreshGachaUI();
+
+        if (candidates.Count == 1)
+        {
+            Win(candidates[0]);
+            yield break;
+        }
+
+        var h = GameRandom.Range(0, candidates.Count);
+        for (var step = 0; step < HighlightSteps; step++)
+        {
+            for (var i = 0; i < candidates.Count; i++)
+                candidates[i].ChangeBackGround(i == h ? SkinButtonState.Select : SkinButtonState.Lock);
+            if (_highlightClip is not null) SoundEffects.Play(_highlightClip);
+            yield return new WaitForSeconds(HighlightStep);
+            var previous = h;
+            while (h == previous) h = GameRandom.Range(0, candidates.Count);
+        }
+
+        Win(candidates[GameRandom.Range(0, candidates.Count)]);
+    }
+
+    private void Win(SkinButton winner)
+    {
+        if (_winClip is not null) SoundEffects.Play(_winClip);
+        winner.Open();
+        DataManager.Save();
+        IsGacha = false;
+    }
+}
