@@ -33,6 +33,7 @@ internal static class WindowedLoop
         var touches = runtime.GetModule<TouchInput>();
         var benchmark = options.Benchmark ? new Benchmark() : null;
         var replay = options.Replay ? new StrokeReplay() : null;
+        var presses = options.Presses.Count > 0 ? new ButtonPresses(options.Presses) : null;
         var frames = 0;
         var fps = 0;
         var handCursor = false;
@@ -51,6 +52,7 @@ internal static class WindowedLoop
 
             benchmark?.BeforeStep(runtime);
             replay?.BeforeStep(runtime);
+            presses?.BeforeStep(runtime);
             runtime.Step(clock.NextDelta(1f / target));
             benchmark?.AfterStep();
 

@@ -8,6 +8,7 @@ namespace Roadline.Desktop.Input;
 /// The mouse as one finger: the left button pressed, moved while held, released, in the engine's
 /// screen space (pixels, origin bottom-left, y up); without a button it hovers, for UI enter and exit.
 /// Touch screens reach the game the same way, as the system's emulated mouse (GLFW has no touch input).
+/// The wheel scrolls what the pointer is over.
 /// </summary>
 internal sealed class MouseFinger
 {
@@ -47,6 +48,9 @@ internal sealed class MouseFinger
             input.Hover(position);
         }
         _last = position;
+
+        var wheel = Raylib.GetMouseWheelMoveV();
+        if (wheel != Vector2.Zero && IsInside(raw)) input.Scroll(position, wheel);
     }
 
     /// <summary>Raylib's top-left window coordinates to the engine's bottom-left ones.</summary>

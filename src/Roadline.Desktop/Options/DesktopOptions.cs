@@ -39,6 +39,9 @@ public sealed record DesktopOptions
     /// <summary>Draw the stage's recorded winning stroke once the stage is on screen.</summary>
     public bool Replay { get; init; }
 
+    /// <summary>Names of buttons to click, in order, once the stage is on screen (screenshots of menus).</summary>
+    public IReadOnlyList<string> Presses { get; init; } = [];
+
     public bool ShowHelp { get; init; }
 
     /// <summary>A run that ends by itself after a fixed number of frames (tests, screenshots, benchmarks).</summary>

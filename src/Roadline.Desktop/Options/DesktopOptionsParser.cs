@@ -44,6 +44,9 @@ public static class DesktopOptionsParser
           --benchmark           draw a long road on the stage (--stage N) as a player would, then
                                 measure the frame time (CPU) over 1,000 frames and print it
           --replay              draw the stage's recorded winning stroke (with --stage N) and watch it play
+          --press NAME          click the button whose object is named NAME once the stage is on
+                                screen (repeat for several, clicked in order), e.g.
+                                --press "Skin Open Button" --press "Trail Tab"
           -h, --help            show this text
         """;
 
@@ -90,6 +93,7 @@ public static class DesktopOptionsParser
                 case "--stage": o = o with { Stage = WholeNumber(name, Value(), FirstStageBuildIndex, int.MaxValue) }; break;
                 case "--benchmark": NoValue(); o = o with { Benchmark = true }; break;
                 case "--replay": NoValue(); o = o with { Replay = true }; break;
+                case "--press": o = o with { Presses = [.. o.Presses, Value()] }; break;
                 default:
                     throw new OptionsException(arg.StartsWith('-')
                         ? $"Unknown option '{name}'. Run Roadline --help for the options."
@@ -101,6 +105,8 @@ public static class DesktopOptionsParser
             throw new OptionsException("--screenshot needs a window to draw in; it cannot be combined with --headless.");
         if (o.Replay && (o.Benchmark || o.Headless))
             throw new OptionsException("--replay draws the winning stroke in the window; it cannot be combined with --benchmark or --headless (verify-stages replays headless).");
+        if (o.Presses.Count > 0 && o.Headless)
+            throw new OptionsException("--press clicks buttons in the window; it cannot be combined with --headless.");
         if (o.Benchmark && o.Headless)
             throw new OptionsException("--benchmark measures drawing too; it cannot be combined with --headless.");
         // A benchmark runs until its own frames are done, on the fixed clock of a scripted run
@@ -153,6 +159,7 @@ public static class DesktopOptionsParser
         "--screenshot" => "--screenshot stage.png --frames 120",
         "--frames" => "--frames 120",
         "--stage" => "--stage 2",
+        "--press" => "--press \"Skin Open Button\"",
         _ => name + " VALUE",
     };
 }

@@ -91,6 +91,9 @@ public sealed class HeadlessHost : IDisposable
 
     public void Hover(Vector2 screen) => Touches.Hover(screen);
 
+    /// <summary>The mouse wheel turns over <paramref name="screen"/> by <paramref name="notches"/> (y positive away from the player).</summary>
+    public void Scroll(Vector2 screen, Vector2 notches) => Touches.Scroll(screen, notches);
+
     /// <summary>Press, move along the points one frame apart, release: a stroke as a player draws it.</summary>
     public void Drag(IReadOnlyList<Vector2> screenPoints, int finger = 0)
     {

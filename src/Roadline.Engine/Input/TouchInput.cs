@@ -34,6 +34,9 @@ public sealed class TouchInput : EngineModule
     /// <summary>Moves the pointer without a finger down (hover), for UI enter and exit.</summary>
     public void Hover(Vector2 position) => Enqueue(new PointerEvent(-1, PointerPhase.Stationary, position));
 
+    /// <summary>The mouse wheel turned over <paramref name="position"/> by <paramref name="notches"/> (y positive away from the player).</summary>
+    public void Scroll(Vector2 position, Vector2 notches) => Enqueue(new PointerEvent(-1, PointerPhase.Stationary, position, notches));
+
     public void AddConsumer(IPointerConsumer consumer)
     {
         if (_consumers.Contains(consumer)) return;

@@ -42,6 +42,7 @@ public sealed class EventSystem : EngineModule, IPointerConsumer
     private static readonly Action<IBeginDragHandler, PointerEventData> BeginDragCall = static (h, d) => h.OnBeginDrag(d);
     private static readonly Action<IDragHandler, PointerEventData> DragCall = static (h, d) => h.OnDrag(d);
     private static readonly Action<IEndDragHandler, PointerEventData> EndDragCall = static (h, d) => h.OnEndDrag(d);
+    private static readonly Action<IScrollHandler, PointerEventData> ScrollCall = static (h, d) => h.OnScroll(d);
 
     private readonly Dictionary<int, PointerState> _pointers = [];
     private readonly PointerState _hover = new(-1);
@@ -95,6 +96,7 @@ public sealed class EventSystem : EngineModule, IPointerConsumer
             d.Delta = e.Position - d.Position;
             d.Position = e.Position;
             UpdateHover(_hover.Hovered, d, e.Position);
+            if (e.ScrollDelta != Vector2.Zero) Scroll(d, e.Position, e.ScrollDelta);
             return false;
         }
         switch (e.Phase)
@@ -144,6 +146,18 @@ public sealed class EventSystem : EngineModule, IPointerConsumer
         d.PointerDrag = FindHandler<IDragHandler>(hitObject);
         if (d.PointerDrag is not null) Execute(d.PointerDrag, d, PotentialDragCall, requireInteractable: true);
         return true;
+    }
+
+    /// <summary>A wheel turn goes to the nearest scroll handler above what the pointer is over.</summary>
+    private void Scroll(PointerEventData d, Vector2 position, Vector2 notches)
+    {
+        var hit = RaycastTop(position, hover: false);
+        if (hit is null) return;
+        var target = FindHandler<IScrollHandler>(hit.GameObject);
+        if (target is null) return;
+        d.ScrollDelta = notches;
+        Execute(target, d, ScrollCall, requireInteractable: true);
+        d.ScrollDelta = Vector2.Zero;
     }
 
     private void Move(PointerState state, Vector2 position)

@@ -20,6 +20,9 @@ public sealed class PointerEventData
     /// <summary>Where the current press began.</summary>
     public Vector2 PressPosition { get; internal set; }
 
+    /// <summary>For a wheel turn: notches, y positive away from the player.</summary>
+    public Vector2 ScrollDelta { get; internal set; }
+
     public PointerButton Button { get; internal set; } = PointerButton.Left;
 
     /// <summary>The innermost object under the pointer with an enter or exit handler.</summary>

@@ -40,6 +40,8 @@ public sealed class RectTransform : Component
     private EngineObject? _seenParent;
     private int _seenParentVersion;
     [NonSerialized] private bool _refreshing;
+    // Settings given while this rectangle was being laid out (its parent's layout group placed it then).
+    [NonSerialized] private bool _setWhileRefreshing;
 
     /// <summary>Bumped whenever <see cref="Rect"/> changes; children compare it to know when to lay out again.</summary>
     internal int Version;
@@ -144,6 +146,7 @@ public sealed class RectTransform : Component
         _anchoredPosition = anchoredPosition;
         _sizeDelta = sizeDelta;
         _dirty = true;
+        if (_refreshing) _setWhileRefreshing = true;
         Refresh(parentFresh: false);
     }
 
@@ -208,6 +211,7 @@ public sealed class RectTransform : Component
         if (field == value) return;
         field = value;
         _dirty = true;
+        if (_refreshing) _setWhileRefreshing = true;
         Refresh(parentFresh: false);
     }
 
@@ -298,7 +302,14 @@ public sealed class RectTransform : Component
         var local = Transform.LocalPosition;
         var parentChanged = !ReferenceEquals(parentKey, _seenParent);
         var moved = local.X != _written.X || local.Y != _written.Y;
-        if (!_hasWritten || (parentChanged && moved))
+        if (_setWhileRefreshing)
+        {
+            // A new child's first layout asked its parent's layout group, which placed it meanwhile: those
+            // settings hold, not the transform the child was created with.
+            _setWhileRefreshing = false;
+            _dirty = true;
+        }
+        else if (!_hasWritten || (parentChanged && moved))
         {
             // First layout, or a re-parenting that kept the world placement: the transform says where the object is.
             var reference = AnchorReference(parentRect);

@@ -7,11 +7,12 @@ namespace Roadline.Engine.UI;
 /// <see cref="Content"/> within <see cref="Viewport"/> along the enabled axes, with elastic or clamped
 /// edges and inertia after release. With <see cref="SnapToPages"/> the content settles on whole pages
 /// of the viewport's size: on the nearest one, or on the next one in the drag's direction when the drag
-/// went at least <see cref="PageSwipeThreshold"/> of a page. Positions are the content's anchored
+/// went at least <see cref="PageSwipeThreshold"/> of a page. The mouse wheel scrolls it too, by
+/// <see cref="ScrollSensitivity"/> per notch (a page per notch with pages), never past the edges. Positions are the content's anchored
 /// position, measured in the content's parent space (usually the viewport itself). Moves use unscaled
 /// time, so a paused stage does not freeze its menus.
 /// </summary>
-public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private float _elasticity = 0.1f;
     private float _decelerationRate = 0.135f;
@@ -75,6 +76,15 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
     {
         get => _pageSwipeThreshold;
         set => _pageSwipeThreshold = value is >= 0f and <= 0.5f ? value : throw new ArgumentOutOfRangeException(nameof(value), $"ScrollRect '{Name}': the page swipe threshold must be between 0 and 0.5 of a page, not {value}.");
+    }
+
+    private float _scrollSensitivity = 120f;
+
+    /// <summary>How far one notch of the mouse wheel moves the content, in its parent's units.</summary>
+    public float ScrollSensitivity
+    {
+        get => _scrollSensitivity;
+        set => _scrollSensitivity = value >= 0f && float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(nameof(value), $"ScrollRect '{Name}': the scroll sensitivity must be a distance (0 or more), not {value}.");
     }
 
     /// <summary>Raised with <see cref="NormalizedPosition"/> in each frame the content moved.</summary>
@@ -197,6 +207,30 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         if (!_dragging) return;
         _dragging = false;
         if (SnapToPages && Content is not null) ScrollToPage(ChoosePage());
+    }
+
+    void IScrollHandler.OnScroll(PointerEventData eventData)
+    {
+        if (Content is null || _dragging || !UpdateBounds()) return;
+        var notches = eventData.ScrollDelta;
+        // A view that scrolls one way only takes a sideways wheel as its own axis.
+        if (Vertical && !Horizontal && MathF.Abs(notches.X) > MathF.Abs(notches.Y)) notches = new Vector2(0f, notches.X);
+        if (Horizontal && !Vertical && MathF.Abs(notches.Y) > MathF.Abs(notches.X)) notches = new Vector2(notches.Y, 0f);
+        if (notches == Vector2.Zero) return;
+        if (SnapToPages)
+        {
+            // A turn towards the player goes on to the next page (right, or down); away goes back.
+            var step = PageAxis == 0 ? -MathF.Sign(notches.X) : -MathF.Sign(notches.Y);
+            ScrollToPage(CurrentPage + (int)step);
+            return;
+        }
+        _velocity = Vector2.Zero;
+        _snapping = false;
+        // Turning the wheel away from the player shows what lies above (or to the left): the content moves down (right).
+        var current = Content.AnchoredPosition;
+        var position = current + new Vector2(notches.X, -notches.Y) * _scrollSensitivity;
+        if (MovementType != MovementType.Unrestricted) position += CalculateOffset(position - current);
+        SetContentPosition(position);
     }
 
     protected internal override void LateUpdate()

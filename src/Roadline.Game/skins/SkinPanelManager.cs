@@ -3,6 +3,7 @@ using Roadline.Engine;
 using Roadline.Engine.Audio;
 using Roadline.Engine.Routines;
 using Roadline.Engine.Tweening;
+using Roadline.Engine.UI;
 using Roadline.Game.Progress;
 
 namespace Roadline.Game.Skins;
@@ -31,6 +32,10 @@ public sealed class SkinPanelManager : Behaviour
     public GameObject? _rewardButton;
     public AudioClip? _highlightClip;
     public AudioClip? _winClip;
+    /// <summary>The screen's close button: the stage's screens wire its click to their closing.</summary>
+    public Button? CloseButton;
+    /// <summary>Shows the coin balance.</summary>
+    public Text? CoinLabel;
     public int currentPage;
     public bool IsGacha;
     [NonSerialized] private PlayerSkinNumbers? _playerSkinNumbers;
@@ -68,6 +73,12 @@ public sealed class SkinPanelManager : Behaviour
     {
         if (_gachaButton is not null) _gachaButton.Transform.DOLocalMoveX(0f, 0f);
         _rewardButton?.SetActive(false);
+        ShowCoins();
+    }
+
+    private void ShowCoins()
+    {
+        if (CoinLabel is not null) CoinLabel.Value = DataManager.GetMoney().ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void ChangePage(SkinType skinType)
@@ -87,6 +98,7 @@ public sealed class SkinPanelManager : Behaviour
     public void RefreshGachaUI()
     {
         foreach (var ui in gachaCheckUIs) ui.SetUI();
+        ShowCoins();
         OnMoneyChanged?.Invoke();
     }
 

@@ -55,6 +55,20 @@ public sealed class LayoutGroupTests
         Assert.Equal(new Vector2(100f, 50f), last.Size);
     }
 
+    [Fact]
+    public void A_cell_added_to_a_laid_out_grid_takes_its_place_when_it_is_first_read()
+    {
+        using var ui = new UiFixture(540, 960);
+        var (grid, _) = BuildGrid(ui, 5);
+        ui.World.BuildDrawList();
+        // Reading the new cell's rectangle lays it out for the first time, and that asks the grid, which
+        // places the cell in the middle of it: the grid's place must hold, not where the cell was made.
+        var added = new GameObject("added", grid.Transform);
+        var rect = RectTransform.Of(added);
+        _ = rect.Rect;
+        RectTransformLayoutTests.AssertRect(new Rect(220f, 220f, 100f, 50f), rect.GetCanvasRect());
+    }
+
     public static TheoryData<bool, TextAnchor, Vector2, Rect[]> Rows => new()
     {
         // A row in a 600 × 200 box at (100, 100): 5 padding on the left, 10 apart, centred vertically.

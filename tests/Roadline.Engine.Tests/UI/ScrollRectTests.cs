@@ -127,4 +127,52 @@ public sealed class ScrollRectTests
         Assert.Equal(-2000f, view.Content.AnchoredPosition.X, 3);
         Assert.Equal(1f, view.Scroll.HorizontalNormalizedPosition, 3);
     }
+
+    public static TheoryData<bool, float[], float> Wheels => new()
+    {
+        // Free scrolling (sensitivity 100 per notch, 2000 of content behind a 1000 window, clamped at both
+        // ends): notches turned one after another, y positive away from the player → content x at the end.
+        { false, [-1f], -100f },
+        { false, [-1f, -1f, 1f], -100f },
+        { false, [3f], 0f },            // away from the player at the start: already at the left edge
+        { false, [-50f], -2000f },      // far past the end: stops at the last page's edge
+        // Pages: one page per notch, whatever the size of the turn.
+        { true, [-1f], -1000f },
+        { true, [-3f], -1000f },
+        { true, [-1f, -1f, -1f], -2000f },
+        { true, [-1f, 1f], 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Wheels))]
+    public void The_mouse_wheel_scrolls_the_view_under_the_pointer_within_its_edges(bool pages, float[] notches, float expectedX)
+    {
+        using var ui = new UiFixture();
+        var view = new PagedView(ui);
+        view.Scroll.SnapToPages = pages;
+        view.Scroll.ScrollSensitivity = 100f;
+
+        foreach (var n in notches)
+        {
+            // A wheel that turns along y on a view that scrolls only across.
+            ui.Host.Scroll(view.Centre, new Vector2(0f, n));
+            ui.Host.StepSeconds(0.5f);
+        }
+
+        Assert.Equal(expectedX, view.Content.AnchoredPosition.X, 2);
+        Assert.Empty(ui.Stage.Events);
+    }
+
+    [Fact]
+    public void A_wheel_turned_outside_the_view_leaves_it_alone()
+    {
+        using var ui = new UiFixture();
+        var view = new PagedView(ui);
+        view.Scroll.SnapToPages = false;
+
+        ui.Host.Scroll(new Vector2(5f, 5f), new Vector2(0f, -1f));
+        ui.Host.StepSeconds(0.5f);
+
+        Assert.Equal(0f, view.Content.AnchoredPosition.X, 3);
+    }
 }

@@ -167,7 +167,7 @@ internal sealed class StageHost : IDisposable
     private static void ResetProcessState()
     {
         GameManager.ResetProcessState();
-        Skins.SkinPanelManager.ResetProcessState();
+        Roadline.Game.Skins.SkinPanelManager.ResetProcessState();
         GameSceneVariable.FailCnt = 0;
         DataManager.ResetForTests();
         Boot.ResetForTests();

@@ -3,12 +3,14 @@ using Roadline.Engine.Tweening;
 using Roadline.Engine.UI;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
+using Roadline.Game.Skins;
 
 namespace Roadline.Game.Screens;
 
 /// <summary>
 /// The stage's own small screen until the full in-stage screens arrive: the stage number and its hint,
-/// a retry button, and on a win a "Stage clear!" card whose button goes on to the next stage.
+/// a retry button, the skin screen and the button that opens it, and on a win a "Stage clear!" card
+/// whose button goes on to the next stage.
 /// </summary>
 public sealed class StageHud : Behaviour
 {
@@ -16,6 +18,8 @@ public sealed class StageHud : Behaviour
     private Text? _title;
     private Text? _hint;
     private CanvasGroup? _clear;
+    private SkinPanelManager? _skins;
+    private SkinOpenButton? _skinOpen;
 
     protected override void Awake()
     {
@@ -37,10 +41,35 @@ public sealed class StageHud : Behaviour
         next.OnClick.AddListener(Next);
         card.SetActive(false);
 
+        _skinOpen = SkinScreen.BuildOpenButton(t, new Vector2(1f, 1f), new Vector2(-40f, -260f));
+        _skinOpen.GetComponent<Button>()!.OnClick.AddListener(OpenSkins);
+        _skins = SkinScreen.Build(t, _skinOpen);
+        _skins.CloseButton?.OnClick.AddListener(CloseSkins);
+
         if (_game is null) return;
         _game.OnInitialize += _ => _title.Value = $"Stage {DataManager.GetCleardStageNumber()}";
-        _game.OnDrawStart += () => _hint.DOFade(0f, 0.25f);
+        _game.OnDrawStart += () =>
+        {
+            _hint.DOFade(0f, 0.25f);
+            _skinOpen.Transform.DOLocalMoveX(300f, 0.3f).SetRelative();
+        };
         _game.OnWin += _ => ShowClear();
+    }
+
+    protected override void Start() => _skins?.Initialize(DataManager.PlayerSkinNumbers, DataManager.UnlockSkin);
+
+    public void OpenSkins()
+    {
+        if (_skins is null || _game is { IsGameEnd: true }) return;
+        _skins.GameObject.SetActive(true);
+        _game?.Pause(true);
+    }
+
+    public void CloseSkins()
+    {
+        if (_skins is null || _skins.IsGacha) return;
+        _skins.GameObject.SetActive(false);
+        _game?.Pause(false);
     }
 
     private void ShowClear()
