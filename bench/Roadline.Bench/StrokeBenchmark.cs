@@ -47,8 +47,8 @@ public static class StrokeBenchmark
         for (var i = 0; i < 3; i++) Measure(stages, 0, "zigzag", 300, 1f, budget);
         Measure(stages, 0, "scribble", 300, 1f, budget);
 
-        Console.WriteLine("| stage | stroke | segments | driving step median ms | p99 ms | max ms | any step max ms | slowest drawing frame ms | road frame ms | road frame MB | outcome |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| stage | stroke | segments | road boxes | slowest driving step (1 = first) | driving step median ms | p99 ms | max ms | any step max ms | slowest drawing frame ms | road frame ms | road frame MB | outcome |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         var failures = 0;
         foreach (var s in stageIndices)
             foreach (var kind in kinds)
@@ -80,13 +80,20 @@ public static class StrokeBenchmark
         public int Segments;
         public readonly List<double> Steps = [];
         public int DrawingSteps;
+        public int Boxes;
         public double DrawFrameMax;
         public double RoadFrameMs = double.NaN;
         public long RoadFrameBytes;
         public string Outcome = "";
 
         public string Row() => string.Create(CultureInfo.InvariantCulture,
-            $"| {Stage} | {Kind} | {Segments} | {P(0.5):0.00} | {P(0.99):0.00} | {Max(Driving):0.00} | {Max(Steps):0.00} | {DrawFrameMax:0.00} | {RoadFrameMs:0.0} | {RoadFrameBytes / 1e6:0.0} | {Outcome} |");
+            $"| {Stage} | {Kind} | {Segments} | {Boxes} | {SlowestAt()} | {P(0.5):0.00} | {P(0.99):0.00} | {Max(Driving):0.00} | {Max(Steps):0.00} | {DrawFrameMax:0.00} | {RoadFrameMs:0.0} | {RoadFrameBytes / 1e6:0.0} | {Outcome} |");
+
+        private string SlowestAt()
+        {
+            var driving = Driving.ToList();
+            return driving.Count == 0 ? "" : (driving.IndexOf(driving.Max()) + 1).ToString(CultureInfo.InvariantCulture);
+        }
 
         /// <summary>The steps after the release: the road's own cost.</summary>
         public IEnumerable<double> Driving => Steps.Skip(DrawingSteps);
@@ -145,6 +152,7 @@ public static class StrokeBenchmark
         result.RoadFrameMs = frame.Elapsed.TotalMilliseconds;
         result.RoadFrameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
         if (gm.gameState != GameState.CarMoving) result.Outcome = $"no road ({gm.gameState})";
+        result.Boxes = EngineObject.FindObjectOfType<DrawBlock>()?.GameObject.GetComponents<Roadline.Engine.Physics2D.BoxCollider2D>().Length ?? 0;
 
         var frames = (int)(driveSeconds / host.FrameTime);
         var scene = host.ActiveScene;

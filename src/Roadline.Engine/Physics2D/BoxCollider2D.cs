@@ -4,12 +4,15 @@ using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 namespace Roadline.Engine.Physics2D;
 
 /// <summary>
-/// A box of <see cref="Size"/> around <see cref="Collider2D.Offset"/> in the object's local space: the
-/// object's scale stretches it and its rotation turns it (the road's segments are unit boxes on scaled children).
+/// A box of <see cref="Size"/> around <see cref="Collider2D.Offset"/>, turned by <see cref="Angle"/>, in the
+/// object's local space: the object's scale stretches it and its rotation turns it. One object may carry
+/// many such boxes at different angles (the road does: a few boxes on one body).
 /// </summary>
 public sealed class BoxCollider2D : Collider2D
 {
     private Vector2 _size = Vector2.One;
+    private float _angle;
+    private float _cos = 1f, _sin;
 
     public Vector2 Size
     {
@@ -22,15 +25,31 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
+    /// <summary>Degrees, counter-clockwise, about <see cref="Collider2D.Offset"/> in the object's local space.</summary>
+    public float Angle
+    {
+        get => _angle;
+        set
+        {
+            if (_angle == value) return;
+            if (!float.IsFinite(value)) throw new ArgumentOutOfRangeException(nameof(value), value, $"BoxCollider2D on '{Name}': Angle must be a finite number of degrees.");
+            _angle = value;
+            (_sin, _cos) = MathF.SinCos(value * (MathF.PI / 180f));
+            GeometryChanged();
+        }
+    }
+
     internal override ColliderGeometry ComputeGeometry(in Placement2D placement)
     {
         var h = _size * 0.5f;
         var o = Offset;
+        var x = new Vector2(_cos, _sin) * h.X;
+        var y = new Vector2(-_sin, _cos) * h.Y;
         return new ColliderGeometry(
-            placement.Apply(o + new Vector2(-h.X, -h.Y)),
-            placement.Apply(o + new Vector2(h.X, -h.Y)),
-            placement.Apply(o + new Vector2(h.X, h.Y)),
-            placement.Apply(o + new Vector2(-h.X, h.Y)));
+            placement.Apply(o - x - y),
+            placement.Apply(o + x - y),
+            placement.Apply(o + x + y),
+            placement.Apply(o - x + y));
     }
 
     internal override Shape? CreateShape(in Placement2D placement, out float area, out ColliderGeometry geometry)

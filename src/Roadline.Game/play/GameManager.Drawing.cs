@@ -71,6 +71,7 @@ public sealed partial class GameManager
             {
                 if (Physics2D.OverlapCircle(p, GameSceneVariable.RoadSize) is not null) return;
                 points.Add(p);
+                Shape.Add(p);
                 return;
             }
         }
@@ -131,10 +132,17 @@ public sealed partial class GameManager
             new Vector3((pos.X + last.X) * 0.5f, (pos.Y + last.Y) * 0.5f, 0f),
             Rotation.Euler(0f, 0f, GetRadian(pos, last) * 57.29578f));
         var length = MathF.Sqrt((pos.X - last.X) * (pos.X - last.X) + (pos.Y - last.Y) * (pos.Y - last.Y));
-        segment.Transform.LocalScale = new Vector3(length + 0.01f, GameSceneVariable.RoadSize, road!.Transform.LocalScale.Z);
+        segment.Transform.LocalScale = new Vector3(length + SegmentOverlap, GameSceneVariable.RoadSize, road!.Transform.LocalScale.Z);
         lineObjects.Add(segment);
         points.Add(pos);
+        Shape.Add(pos);
     }
+
+    // The road's collision follows the stroke as it is drawn (a few long boxes rather than one per segment).
+    private RoadShape Shape => roadShape ??= new RoadShape(GameSceneVariable.RoadSize, SegmentOverlap * 0.5f);
+
+    /// <summary>How much longer a segment is than the distance between its points, so that neighbours overlap.</summary>
+    private const float SegmentOverlap = 0.01f;
 
     private void CreateObject()
     {
@@ -143,16 +151,34 @@ public sealed partial class GameManager
         roadObject.Transform.Position = GetCenterPos(lineObjects);
         roadObject.AddComponent<DrawBlock>();
         SetParent(roadObject, lineObjects);
-        foreach (var segment in lineObjects)
-        {
-            var box = segment.AddComponent<BoxCollider2D>();
-            box.SharedMaterial = roadMaterial;
-        }
+        AddColliders(roadObject);
         var body = roadObject.AddComponent<Rigidbody2D>();
         body.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
         body.Mass = 0.5f;
         points = [];
         lineObjects = [];
+    }
+
+    /// <summary>
+    /// The road's boxes, on the road itself: they cover every drawn segment as long and as thick as it is
+    /// drawn, to within a quarter of the road's thickness, without piling up where the stroke goes over itself.
+    /// </summary>
+    private void AddColliders(GameObject roadObject)
+    {
+        var shape = Shape;
+        shape.Finish();
+        var origin = roadObject.Transform.Position.XY();
+        var boxes = shape.Boxes;
+        for (var i = 0; i < boxes.Count; i++)
+        {
+            var b = boxes[i];
+            var box = roadObject.AddComponent<BoxCollider2D>();
+            box.Offset = b.Center - origin;
+            box.Size = new Vector2(b.Length, b.Thickness);
+            box.Angle = b.Angle;
+            box.SharedMaterial = roadMaterial;
+        }
+        shape.Clear();
     }
 
     private static Vector3 GetCenterPos(List<GameObject> segments)

@@ -37,6 +37,7 @@ public sealed partial class GameManager : Behaviour
     private bool isStartTouching;
     private bool isDrawWall;
     private AudioSource? createRoadSource;
+    [NonSerialized] private RoadShape? roadShape;
     private static bool _isMaxInitialized;
 
     public event Action? OnDrawStart;

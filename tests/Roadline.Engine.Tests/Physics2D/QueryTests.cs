@@ -61,6 +61,38 @@ public sealed class QueryTests : IDisposable
     }
 
     [Fact]
+    public void Boxes_turned_on_one_turned_object_are_solid_exactly_where_their_angle_puts_them()
+    {
+        var centre = new Vector2(1f, 2f);
+        var go = new GameObject("two boxes");
+        go.Transform.Position = new Vector3(centre, 0f);
+        go.Transform.Rotation = Mathematics.Rotation.Euler(0f, 0f, 20f);
+        var steep = go.AddComponent<BoxCollider2D>();
+        (steep.Offset, steep.Size, steep.Angle) = (new Vector2(0.5f, 0f), new Vector2(1f, 0.1f), 45f);
+        var flat = go.AddComponent<BoxCollider2D>();
+        (flat.Offset, flat.Size) = (new Vector2(-0.5f, 0.2f), new Vector2(1f, 0.1f));
+        // A point of a box, in world space: along its axis and across it, from its centre.
+        Vector2 Of(Vector2 offset, float angle, float along, float across) =>
+            centre + Rotate(offset + Rotate(new Vector2(along, across), angle), 20f);
+
+        var probes = new (string Name, Vector2 Point, bool Solid)[]
+        {
+            ("steep, near its end", Of(steep.Offset, 45f, 0.48f, 0f), true),
+            ("steep, past its end", Of(steep.Offset, 45f, 0.52f, 0f), false),
+            ("steep, inside its side", Of(steep.Offset, 45f, 0.2f, 0.045f), true),
+            ("steep, outside its side", Of(steep.Offset, 45f, 0.2f, 0.055f), false),
+            ("where it would be unturned", Of(steep.Offset, 0f, 0.4f, 0f), false),
+            ("flat, inside its side", Of(flat.Offset, 0f, -0.3f, -0.045f), true),
+            ("flat, outside its side", Of(flat.Offset, 0f, -0.3f, -0.055f), false),
+        };
+        Assert.Equal(probes.Select(p => $"{p.Name}: {p.Solid}"), probes.Select(p => $"{p.Name}: {Physics2D.OverlapPoint(p.Point) is not null}"));
+
+        steep.Angle = -45f;
+        Assert.Null(Physics2D.OverlapPoint(Of(steep.Offset, 45f, 0.4f, 0f)));
+        Assert.NotNull(Physics2D.OverlapPoint(Of(steep.Offset, -45f, 0.4f, 0f)));
+    }
+
+    [Fact]
     public void Circle_cast_against_a_circle_matches_the_exact_contact()
     {
         var ball = Ball("ball", new Vector2(2, 1), 0.5f, RigidbodyType2D.Static);

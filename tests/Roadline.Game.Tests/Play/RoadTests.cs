@@ -53,12 +53,13 @@ public class RoadTests
         Assert.Equal(segments, road.Transform.Children.Select(c => c.GameObject));
         foreach (var segment in segments)
         {
-            var box = segment.GetComponent<BoxCollider2D>();
-            Assert.NotNull(box);
-            Assert.Equal(Vector2.One, box.Size);
-            Assert.Same(StageScene.RoadMaterial, box.SharedMaterial);
+            Assert.Null(segment.GetComponent<Collider2D>());
             Assert.Null(segment.GetComponent<Rigidbody2D>());
         }
+        // The road's own boxes collide for the segments: no more of them than segments, all of the road's material.
+        var boxes = road.GetComponents<BoxCollider2D>();
+        Assert.InRange(boxes.Length, 1, segments.Length);
+        Assert.All(boxes, b => Assert.Same(StageScene.RoadMaterial, b.SharedMaterial));
         // Re-parented where they were: the segments keep their world placement and length.
         Assert.Equal(placed.Select(p => p.LocalScale), segments.Select(s => s.Transform.LossyScale));
 
