@@ -31,10 +31,14 @@ internal sealed class StoreDocument
     {
         if (bytes.Length == 0) throw new StoreFormatException("the file is empty");
 
+        // A byte-order mark is allowed before JSON text; the parser itself does not skip it.
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith(Utf8Bom)) text = text[Utf8Bom.Length..];
+
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+            document = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
         }
         catch (JsonException e)
         {
@@ -45,15 +49,46 @@ internal sealed class StoreDocument
         {
             try
             {
+                // Text that is not valid UTF-8 (or a lone surrogate escape) gets past the parser and fails only
+                // when it is read, which may be deep in a record long after start: every name and text is read here.
+                CheckText(document.RootElement, "");
                 return Read(document.RootElement);
             }
             catch (InvalidOperationException e)
             {
-                // Text that is not valid UTF-8 gets past the parser and fails only when it is read.
                 throw new StoreFormatException($"it holds text that cannot be read ({FirstSentence(e.Message)})");
             }
         }
     }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    private static void CheckText(JsonElement element, string path)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                foreach (var member in element.EnumerateObject())
+                {
+                    string name;
+                    try { name = member.Name; }
+                    catch (InvalidOperationException e) { throw Unreadable(path.Length == 0 ? "a member name at the top level" : $"a member name in {path}", e); }
+                    CheckText(member.Value, path.Length == 0 ? name : path + "." + name);
+                }
+                break;
+            case JsonValueKind.Array:
+                var i = 0;
+                foreach (var item in element.EnumerateArray()) CheckText(item, $"{path}[{i++}]");
+                break;
+            case JsonValueKind.String:
+                try { element.GetString(); }
+                catch (InvalidOperationException e) { throw Unreadable(path.Length == 0 ? "the top level" : path, e); }
+                break;
+        }
+    }
+
+    private static StoreFormatException Unreadable(string where, InvalidOperationException e) =>
+        new($"{where} holds text that cannot be read ({FirstSentence(e.Message)})");
 
     private static StoreDocument Read(JsonElement root)
     {

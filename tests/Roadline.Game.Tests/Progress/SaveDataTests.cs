@@ -232,6 +232,55 @@ public class SaveDataTests
         Assert.NotNull(SaveFileText.Data(game.SaveFilePath));
     }
 
+    public static TheoryData<string, string, byte[]> UnreadableText => new()
+    {
+        // file, what, bytes: text that is not UTF-8 deep inside a file must count as damage at start, not at first use
+        { "save.json", "a bad byte in a member name of the record", [.. """{"formatVersion":1,"values":{"data":{"progress":3,"cleared":4,"m"""u8, 0xFF, .. """oney":1}}}"""u8] },
+        { "save.json", "a bad byte in a skin map key", [.. """{"formatVersion":1,"values":{"data":{"progress":3,"unlockSkin":{"unlockGroupDictionary":{"C"""u8, 0xFF, .. """r":{"lockDatas":[]}}}}}}"""u8] },
+        { "save.json", "a lone surrogate escape in a text", """{"formatVersion":1,"values":{"data":{"progress":3,"note":"\udc00"}}}"""u8.ToArray() },
+        { "prefs.json", "a bad byte in a preference text", [.. """{"formatVersion":1,"values":{"language":{"string":"""u8, (byte)'"', 0xFF, (byte)'"', .. "}}}"u8] },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableText))]
+    public void Unreadable_text_anywhere_in_the_players_files_is_set_aside_and_the_game_starts_from_the_backup(string file, string what, byte[] bytes)
+    {
+        using var game = new GameProcess();
+        DataManager.Load();
+        DataManager.SetProgress(2);
+        DataManager.Save();
+        DataManager.Save(); // the record with progress 2 is also the backup
+        PlayerPrefs.SetString("language", "English");
+        PlayerPrefs.Save();
+        PlayerPrefs.SetString("language", "English ");
+        PlayerPrefs.Save();
+        var path = Path.Combine(game.DataDirectory, file);
+        File.WriteAllBytes(path, bytes);
+
+        game.Restart();
+        var stage = game.Boot();
+
+        Assert.True(stage >= DrawSceneManager.StartSceneIndex, what);
+        Assert.Equal(2, DataManager.GetProgress());
+        var kept = Assert.Single(Directory.GetFiles(game.DataDirectory, file + ".corrupt-*"));
+        Assert.Equal(bytes, File.ReadAllBytes(kept));
+        Assert.Contains(game.LogLines, l => l.Contains(path + " could not be read") && l.Contains("cannot be read"));
+    }
+
+    [Fact]
+    public void A_save_file_that_starts_with_a_byte_order_mark_is_read()
+    {
+        using var game = new GameProcess();
+        File.WriteAllBytes(game.SaveFilePath, [0xEF, 0xBB, 0xBF, .. """{"formatVersion":1,"values":{"data":{"progress":4,"cleared":9}}}"""u8]);
+
+        game.Restart();
+        DataManager.Load();
+
+        Assert.Equal(4, DataManager.GetProgress());
+        Assert.Equal(9, DataManager.GetCleardStageNumber());
+        Assert.Empty(Directory.GetFiles(game.DataDirectory, "*.corrupt-*"));
+    }
+
     public static TheoryData<string, int, int, int, int, bool, bool> LegacyFiles => new()
     {
         // stored earlier-format keys → progress, money, cleared, next stage, vibration, sound
