@@ -29,12 +29,46 @@ public sealed class GameEvent : ICloneRemappable
 
     public void RemoveAllListeners() => _listeners.Clear();
 
+    /// <summary>
+    /// How often one event may fire within one frame. Wiring can close a loop (two moving blocks whose ends
+    /// restart each other, with tweens that take no time) that would otherwise spin within the frame for ever.
+    /// </summary>
+    public const int MaxInvocationsPerFrame = 100;
+
+    private int _frame = -1;
+    private int _invocationsInFrame;
+    private bool _loopReported;
+
     /// <summary>Calls the persistent calls in order, then the code listeners in order.</summary>
     public void Invoke()
     {
+        if (IsLooping()) return;
         foreach (var call in _persistent.ToArray()) call.Invoke();
         foreach (var l in _listeners.ToArray()) l();
     }
+
+    private bool IsLooping()
+    {
+        var runtime = EngineRuntime.Current;
+        if (runtime is null) return false;
+        var frame = runtime.Time.FrameCount;
+        if (frame != _frame)
+        {
+            _frame = frame;
+            _invocationsInFrame = 0;
+        }
+        if (++_invocationsInFrame <= MaxInvocationsPerFrame) return false;
+        if (!_loopReported)
+        {
+            _loopReported = true;
+            var calls = string.Join(", ", _persistent.Select(c => $"{c.MethodName} on '{(c.Target is Component { IsAlive: true } component ? component.GameObject.Name : c.Target.Name)}'"));
+            runtime.ReportException(new InvalidOperationException(
+                $"An event fired more than {MaxInvocationsPerFrame} times in frame {frame}: its wiring loops ({(calls.Length == 0 ? "code listeners only" : calls)}). It is not raised again in this frame."),
+                "wiring");
+        }
+        return true;
+    }
+
 
     public object CloneFor(IReferenceMap map)
     {

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Roadline.Engine;
 using Roadline.Engine.Events;
 
@@ -48,8 +47,8 @@ public static class StageBuilder
         var where = $"wiring[{w.Index}]";
         var from = context.Resolve(w.From, where + ".from");
         var to = context.Resolve(w.To, where + ".to");
-        var gameEvent = FindEvent(from, w.Event)
-            ?? throw new StageFormatException(context.Stage.FileName, where + ".event", $"'{w.From}' has no event '{w.Event}'; it has: {string.Join(", ", EventNames(from).DefaultIfEmpty("none"))}");
+        var gameEvent = StageEvents.FindEvent(from, w.Event)
+            ?? throw new StageFormatException(context.Stage.FileName, where + ".event", $"'{w.From}' has no event '{w.Event}'; it has: {string.Join(", ", StageEvents.EventNames(from).DefaultIfEmpty("none"))}");
         if (w.Call == "SetActive")
         {
             if (w.Argument is not bool active) throw new StageFormatException(context.Stage.FileName, where + ".argument", "SetActive needs true or false");
@@ -71,24 +70,4 @@ public static class StageBuilder
         }
         throw new StageFormatException(context.Stage.FileName, where + ".call", $"no component on '{w.To}' has a public method '{w.Call}'{(w.Argument is null ? " without arguments" : $" taking {w.Argument}")}");
     }
-
-    private static IEnumerable<(string Name, Func<object, GameEvent?> Get)> EventMembers(Type type)
-    {
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
-        foreach (var f in type.GetFields(flags))
-            if (f.FieldType == typeof(GameEvent)) yield return (f.Name, o => (GameEvent?)f.GetValue(o));
-        foreach (var p in type.GetProperties(flags))
-            if (p.PropertyType == typeof(GameEvent) && p.GetIndexParameters().Length == 0) yield return (p.Name, o => (GameEvent?)p.GetValue(o));
-    }
-
-    private static GameEvent? FindEvent(GameObject go, string name)
-    {
-        foreach (var c in go.GetComponentsInChildren<Component>(includeInactive: true))
-            foreach (var (member, get) in EventMembers(c.GetType()))
-                if (member == name) return get(c);
-        return null;
-    }
-
-    private static IEnumerable<string> EventNames(GameObject go) =>
-        go.GetComponentsInChildren<Component>(includeInactive: true).SelectMany(c => EventMembers(c.GetType()).Select(m => m.Name)).Distinct();
 }

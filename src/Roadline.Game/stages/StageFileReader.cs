@@ -1,10 +1,14 @@
 using System.Text.Json;
+using Roadline.Engine;
+using Roadline.Game.Play;
 
 namespace Roadline.Game.Stages;
 
 /// <summary>
-/// Reads a stage file strictly: unknown members, unknown prefabs and settings, and values of the wrong
-/// kind are errors that name the file, the object and the field.
+/// Reads a stage file strictly: unknown or repeated members, unknown prefabs and settings, values of the wrong
+/// kind or out of all proportion, wiring to events or calls the objects do not have, and a stage that
+/// cannot be won (no player car, or a player car without a flag of its type) are errors that name the
+/// file, the object and the field. A file that reads builds and plays.
 /// </summary>
 public static class StageFileReader
 {
@@ -12,6 +16,12 @@ public static class StageFileReader
     private static readonly HashSet<string> CameraKeys = ["position", "fieldOfView"];
     private static readonly HashSet<string> ObjectKeys = ["id", "prefab", "position", "rotation", "scale", "settings"];
     private static readonly HashSet<string> WireKeys = ["from", "event", "to", "call", "argument"];
+
+    /// <summary>Farthest a stage object may stand from the origin, in world units (stages span about ten).</summary>
+    public const float MaxDistance = 1000f;
+
+    /// <summary>Largest and smallest size of a scale on any axis (a zero or vast size breaks the physics).</summary>
+    public const float MaxScale = 1000f, MinScale = 0.001f;
 
     public static StageFile Read(string path, PrefabRegistry registry)
     {
@@ -22,7 +32,11 @@ public static class StageFileReader
         return Parse(path, text, registry);
     }
 
-    public static StageFile Parse(string path, string json, PrefabRegistry registry)
+    /// <param name="requireWinnable">
+    /// False only for a piece of a stage tried on its own (a test of one mechanism): then a stage without a
+    /// player car, or a car without its flag, is read too.
+    /// </param>
+    public static StageFile Parse(string path, string json, PrefabRegistry registry, bool requireWinnable = true)
     {
         var file = Path.GetFileName(path);
         JsonDocument doc;
@@ -33,6 +47,7 @@ public static class StageFileReader
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new StageFormatException(file, "top level", "expected an object { \"name\": …, \"objects\": […] }");
+            CheckRepeatedMembers(file, root, "");
             CheckKeys(file, "top level", root, TopKeys);
 
             var name = Field(file, "name", () => SettingParsers.String(Required(file, "top level", root, "name")));
@@ -51,7 +66,8 @@ public static class StageFileReader
             }
 
             var objects = ReadObjects(file, Required(file, "top level", root, "objects"), registry);
-            var wiring = root.TryGetProperty("wiring", out var w) ? ReadWiring(file, w, objects) : [];
+            var wiring = root.TryGetProperty("wiring", out var w) ? ReadWiring(file, w, objects, registry) : [];
+            if (requireWinnable) CheckWinnable(file, objects, registry);
             var stroke = ReadStroke(file, Required(file, "top level", root, "stroke"));
             return new StageFile(path, name, hint, cameraPosition, fov, objects, wiring, stroke);
         }
@@ -76,8 +92,13 @@ public static class StageFileReader
                 throw new StageFormatException(file, label + ".prefab", $"no prefab is called '{prefabName}'; known prefabs: {string.Join(", ", registry.Names)}");
 
             var position = Field(file, label + ".position", () => SettingParsers.Vector(Required(file, label, o, "position")));
+            if (MathF.Max(MathF.Abs(position.X), MathF.Max(MathF.Abs(position.Y), MathF.Abs(position.Z))) > MaxDistance)
+                throw new StageFormatException(file, label + ".position", $"{Show(position)} is more than {MaxDistance} units from the middle of the stage");
             var rotation = o.TryGetProperty("rotation", out var r) ? Field(file, label + ".rotation", () => SettingParsers.Float(r)) : 0f;
             var scale = o.TryGetProperty("scale", out var s) ? Field(file, label + ".scale", () => SettingParsers.Scale(s)) : prefab.Template.Transform.LocalScale;
+            foreach (var size in new[] { scale.X, scale.Y, scale.Z })
+                if (MathF.Abs(size) is < MinScale or > MaxScale)
+                    throw new StageFormatException(file, label + ".scale", $"{Show(scale)}: each size must be between {MinScale} and {MaxScale} (or as much below zero, to mirror)");
 
             var settings = new Dictionary<string, object>(StringComparer.Ordinal);
             if (o.TryGetProperty("settings", out var se))
@@ -99,10 +120,11 @@ public static class StageFileReader
         return result;
     }
 
-    private static List<StageWire> ReadWiring(string file, JsonElement array, List<StageObject> objects)
+    private static List<StageWire> ReadWiring(string file, JsonElement array, List<StageObject> objects, PrefabRegistry registry)
     {
         if (array.ValueKind != JsonValueKind.Array) throw new StageFormatException(file, "wiring", "expected a list");
-        var ids = objects.Where(o => o.Id is not null).Select(o => o.Id!).ToHashSet(StringComparer.Ordinal);
+        var byId = objects.Where(o => o.Id is not null).ToDictionary(o => o.Id!, StringComparer.Ordinal);
+        var ids = byId.Keys.ToHashSet(StringComparer.Ordinal);
         var result = new List<StageWire>();
         var index = 0;
         foreach (var w in array.EnumerateArray())
@@ -126,6 +148,18 @@ public static class StageFileReader
                     JsonValueKind.String => a.GetString(),
                     _ => throw new StageFormatException(file, where + ".argument", "expected true, false, a number or a text"),
                 };
+
+            // What the objects' prefabs offer is known now: a wire they cannot take would only fail when the stage loads.
+            var source = registry.Get(byId[from].Prefab).Template;
+            if (StageEvents.FindEvent(source, ev) is null)
+                throw new StageFormatException(file, where + ".event", $"'{from}' ({byId[from].Prefab}) has no event '{ev}'; it has: {string.Join(", ", StageEvents.EventNames(source).DefaultIfEmpty("none"))}");
+            if (call == "SetActive")
+            {
+                if (argument is not bool)
+                    throw new StageFormatException(file, where + ".argument", "SetActive needs \"argument\": true or false");
+            }
+            else if (!StageEvents.TakesCall(registry.Get(byId[to].Prefab).Template, call, argument))
+                throw new StageFormatException(file, where + ".call", $"'{to}' ({byId[to].Prefab}) has no public method '{call}'{(argument is null ? " without arguments" : $" taking {argument}")}");
             result.Add(new StageWire(index, from, ev, to, call, argument));
             index++;
         }
@@ -146,6 +180,46 @@ public static class StageFileReader
         if (points.Count < 2) throw new StageFormatException(file, "stroke", "a winning stroke needs at least two points");
         return points;
     }
+
+    /// <summary>A stage is won when every player car reaches a flag of its type: without a player car it would count as won at once.</summary>
+    private static void CheckWinnable(string file, List<StageObject> objects, PrefabRegistry registry)
+    {
+        CarType TypeOf<T>(StageObject o, Func<T, CarType> ofTemplate) where T : Component =>
+            o.Settings.TryGetValue("carType", out var t) ? (CarType)t : ofTemplate(registry.Get(o.Prefab).Template.GetComponent<T>()!);
+
+        var cars = objects.Where(o => registry.Get(o.Prefab).Template.GetComponent<Car>() is not null)
+            .Select(o => (Object: o, Type: TypeOf<Car>(o, c => c.carType))).Where(c => c.Type != CarType.NPC).ToList();
+        if (cars.Count == 0)
+            throw new StageFormatException(file, "objects", "no player car: a stage needs a Car whose carType is Player1 or Player2 (without one it would count as won in its first frame)");
+        var flags = objects.Where(o => registry.Get(o.Prefab).Template.GetComponent<Flag>() is not null)
+            .Select(o => TypeOf<Flag>(o, f => f.carType)).ToHashSet();
+        foreach (var (car, type) in cars)
+            if (!flags.Contains(type))
+                throw new StageFormatException(file, car.Describe() + ".settings.carType", $"no Flag of type {type} stands in the stage, so this car could never reach one");
+    }
+
+    /// <summary>A member written twice would quietly take the last value; in a stage file it is a mistake.</summary>
+    private static void CheckRepeatedMembers(string file, JsonElement element, string path)
+    {
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.Object:
+                var seen = new HashSet<string>(StringComparer.Ordinal);
+                foreach (var p in element.EnumerateObject())
+                {
+                    var at = path.Length == 0 ? p.Name : $"{path}.{p.Name}";
+                    if (!seen.Add(p.Name)) throw new StageFormatException(file, path.Length == 0 ? $"top level.{p.Name}" : at, "this member is written twice");
+                    CheckRepeatedMembers(file, p.Value, at);
+                }
+                break;
+            case JsonValueKind.Array:
+                var i = 0;
+                foreach (var item in element.EnumerateArray()) CheckRepeatedMembers(file, item, $"{path}[{i++}]");
+                break;
+        }
+    }
+
+    private static string Show(Vector3 v) => $"[{SettingParsers.Format(v.X)}, {SettingParsers.Format(v.Y)}, {SettingParsers.Format(v.Z)}]";
 
     private static JsonElement Required(string file, string where, JsonElement o, string key) =>
         o.TryGetProperty(key, out var v) ? v : throw new StageFormatException(file, $"{where}.{key}", "is missing");

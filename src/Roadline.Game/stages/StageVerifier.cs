@@ -119,8 +119,13 @@ public static class StageVerifier
         var detail = won ? "" :
             !gm.IsGameEnd ? $"undecided after {MaxDriveSeconds} s ({gm.gameState})" :
             string.Join(", ", players.Select(c => $"{c.carType} {(c.IsDeath ? "destroyed" : c.Goal ? "at goal" : "short of its flag")} at ({c.Transform.Position.X:0.00}, {c.Transform.Position.Y:0.00})"));
+        // A stage that raised errors on the way is not verified, whatever its cars did: the errors are the fault to fix.
         var errors = host.Runtime.ComponentExceptions.Count - errorsBefore;
-        if (errors > 0) detail += $" ({errors} errors, first: {host.Runtime.ComponentExceptions[errorsBefore].Message})";
+        if (errors > 0)
+        {
+            detail = (won ? "won, but with" : detail + ";") + $" {errors} errors, first: {host.Runtime.ComponentExceptions[errorsBefore].Message}";
+            won = false;
+        }
         return new StageVerification(buildIndex, stage.FileName, stage.Name, won, frames, segments, detail) { Fingerprint = HashBodies() };
     }
 }

@@ -13,7 +13,8 @@ namespace Roadline.Game.Tests.Hazards;
 
 /// <summary>
 /// Small stages written inline as stage files, built by the real stage builder in a headless engine,
-/// with their objects by id and a way to draw a stroke the way a player does.
+/// with their objects by id and a way to draw a stroke the way a player does. A fixture may leave out the
+/// player car or its flag (a mechanism tried on its own), which a shipped stage may not.
 /// </summary>
 internal sealed class StageFixture : IDisposable
 {
@@ -25,7 +26,7 @@ internal sealed class StageFixture : IDisposable
         PlayerPrefs.Use(PreferencesStore.InMemory());
         GameSceneVariable.FailCnt = 0;
         Host = new HeadlessHost();
-        _stages = stageFiles.Select((json, i) => new CapturingStage(StageFileReader.Parse($"{11 + i}-test.json", json, StagePrefabs.Registry))).ToList();
+        _stages = stageFiles.Select((json, i) => new CapturingStage(StageFileReader.Parse($"{11 + i}-test.json", json, StagePrefabs.Registry, requireWinnable: false))).ToList();
         GameBootstrap.AddScenes(Host.Build, _stages);
     }
 

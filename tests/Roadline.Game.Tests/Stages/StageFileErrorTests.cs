@@ -37,6 +37,13 @@ public sealed class StageFileErrorTests
     [InlineData("\"stroke\": [[0, 0.1], [0.1, 0.1]]", "\"stroke\": [[0, 0.1], [0.1]]", "stroke[1]", "expected [x, y]")]
     [InlineData("\"name\": \"Test\",", "", "top level.name", "is missing")]
     [InlineData("\"settings\": { \"carType\": \"Player1\" } }\n", "\"settings\": { \"carType\": \"NPC\" } }\n", "objects[2] (id 'flag', prefab 'Flag').settings.carType", "not NPC")]
+    [InlineData("\"scale\": [4, 2]", "\"scale\": 1e30", "objects[0] (prefab 'Ground').scale", "between 0.001 and 1000")]
+    [InlineData("\"scale\": [4, 2]", "\"scale\": [4, 0]", "objects[0] (prefab 'Ground').scale", "between 0.001 and 1000")]
+    [InlineData("\"position\": [0, -1]", "\"position\": [0, -1e6]", "objects[0] (prefab 'Ground').position", "more than 1000 units")]
+    [InlineData("\"settings\": { \"carType\": \"Player1\" } },\n    { \"id\": \"flag\"", "\"settings\": { \"carType\": \"NPC\" } },\n    { \"id\": \"flag\"", "objects", "no player car")]
+    [InlineData("\"settings\": { \"carType\": \"Player1\" } },\n    { \"id\": \"flag\"", "\"settings\": { \"carType\": \"Player2\" } },\n    { \"id\": \"flag\"", "objects[1] (id 'car', prefab 'Car').settings.carType", "no Flag of type Player2")]
+    [InlineData("\"name\": \"Test\",", "\"name\": \"Test\", \"name\": \"Other\",", "top level.name", "written twice")]
+    [InlineData("\"scale\": 0.5,", "\"scale\": 0.5, \"scale\": 0.6,", "objects[1].scale", "written twice")]
     public void Broken_file_names_the_file_the_object_and_the_field(string find, string replace, string where, string problem)
     {
         Assert.Contains(find, Good);
@@ -61,5 +68,28 @@ public sealed class StageFileErrorTests
         var e = Assert.Throws<StageFormatException>(() => StageFileReader.Parse("w.json", json, StagePrefabs.Registry));
         Assert.Contains("wiring[0].to", e.Message);
         Assert.Contains("'cannon'", e.Message);
+    }
+
+    public static TheoryData<string, string, string> BadWiring => new()
+    {
+        // wire, field named, problem: each used to pass the reading and fail only when the stage loaded
+        { """{ "from": "button", "event": "OnPressed", "to": "lift", "call": "DOPlay" }""", "wiring[0].event", "'button' (PushButton) has no event 'OnPressed'; it has: pushEvent" },
+        { """{ "from": "button", "event": "pushEvent", "to": "lift", "call": "Launch" }""", "wiring[0].call", "'lift' (MoveBlock) has no public method 'Launch' without arguments" },
+        { """{ "from": "button", "event": "pushEvent", "to": "lift", "call": "DOPlay", "argument": "fast" }""", "wiring[0].call", "'lift' (MoveBlock) has no public method 'DOPlay' taking fast" },
+        { """{ "from": "button", "event": "pushEvent", "to": "lift", "call": "SetActive" }""", "wiring[0].argument", "SetActive needs" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadWiring))]
+    public void Wiring_that_the_objects_cannot_take_is_refused_when_the_file_is_read(string wire, string where, string problem)
+    {
+        var json = Good
+            .Replace("\"objects\": [", "\"objects\": [\n    { \"id\": \"button\", \"prefab\": \"PushButton\", \"position\": [0, 0] },\n    { \"id\": \"lift\", \"prefab\": \"MoveBlock\", \"position\": [1, 0] },")
+            .Replace("\"stroke\":", $"\"wiring\": [{wire}],\n  \"stroke\":");
+
+        var e = Assert.Throws<StageFormatException>(() => StageFileReader.Parse("stages/09-wired.json", json, StagePrefabs.Registry));
+
+        Assert.StartsWith("09-wired.json: " + where + ": ", e.Message);
+        Assert.Contains(problem, e.Message);
     }
 }
