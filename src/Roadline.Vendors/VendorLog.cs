@@ -15,6 +15,12 @@ namespace Roadline.Vendors;
 /// </summary>
 public sealed class VendorLog
 {
+    /// <summary>Calls kept in memory per log; older ones are only in the file.</summary>
+    public const int MemoryWindow = 4096;
+
+    /// <summary>A log file this large is moved aside to <c>&lt;name&gt;.1.jsonl</c> (one generation kept) and a new one started.</summary>
+    public const long RotateBytes = 8L * 1024 * 1024;
+
     private static string? _dataDirectory;
 
     private readonly object _gate = new();
@@ -46,7 +52,7 @@ public sealed class VendorLog
     /// <summary>The file this log appends to now, or null while there is no data folder.</summary>
     public string? FilePath => DataDirectory is { } folder ? Path.Combine(folder, FileName) : null;
 
-    /// <summary>The calls received in this process, oldest first.</summary>
+    /// <summary>The calls received in this process, oldest first (at most the last <see cref="MemoryWindow"/>).</summary>
     public IReadOnlyList<VendorEvent> Events
     {
         get { lock (_gate) return _events.ToArray(); }
@@ -70,6 +76,8 @@ public sealed class VendorLog
 
         lock (_gate)
         {
+            // A long session (ad reloads, banner refreshes) must not grow the memory without end.
+            if (_events.Count >= MemoryWindow) _events.RemoveRange(0, _events.Count - MemoryWindow + 1);
             _events.Add(entry);
             if (FilePath is { } path) WriteLine(path, entry);
         }
@@ -121,6 +129,7 @@ public sealed class VendorLog
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            RotateIfFull(path);
             using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             stream.Write(bytes);
             _writeFailureReported = false;
@@ -131,6 +140,13 @@ public sealed class VendorLog
             _writeFailureReported = true;
             Log.Warning($"Could not append to {path}: {e.Message} The {Name} calls are kept in memory only until a write succeeds.");
         }
+    }
+
+    private static void RotateIfFull(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists || info.Length < RotateBytes) return;
+        File.Move(path, Path.ChangeExtension(path, ".1.jsonl"), overwrite: true);
     }
 
     private static JsonNode? ToNode(object? value) => value switch

@@ -37,6 +37,7 @@ internal static class WindowedLoop
         var frames = 0;
         var fps = 0;
         var handCursor = false;
+        var lifecycle = new LifecycleFeed();
         while (!quit.Requested && !window.CloseRequested)
         {
             var target = TargetFrameRate.Of(runtime);
@@ -48,7 +49,11 @@ internal static class WindowedLoop
             runtime.ScreenWidth = window.Width;
             runtime.ScreenHeight = window.Height;
             runtime.ScreenDpi = 96f * Raylib.GetWindowScaleDPI().X;
-            if (!clock.IsScripted) mouse.Poll(touches, window.Height);
+            if (!clock.IsScripted)
+            {
+                mouse.Poll(touches, window.Height);
+                lifecycle.Poll();
+            }
 
             benchmark?.BeforeStep(runtime);
             replay?.BeforeStep(runtime);
@@ -78,6 +83,7 @@ internal static class WindowedLoop
             Raylib.EndDrawing();
             if (last) break;
         }
+        lifecycle.Quit();
         if (benchmark is not null)
         {
             var report = benchmark.Report(runtime);

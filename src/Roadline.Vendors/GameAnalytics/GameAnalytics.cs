@@ -46,9 +46,16 @@ public static class GameAnalytics
         lock (Gate) return CustomDimensions[number - 1];
     }
 
+    /// <summary>Takes the game's keys from the SDK's scene object; only that they were given is recorded.</summary>
+    public static void Configure(string gameKey, string secretKey)
+    {
+        lock (Gate) Log.Append("configure", ("hasGameKey", !string.IsNullOrWhiteSpace(gameKey)), ("hasSecretKey", !string.IsNullOrWhiteSpace(secretKey)));
+    }
+
     /// <summary>Starts the SDK; its remote configuration arrives at once from <c>analytics-remote-config.json</c> (empty when absent).</summary>
     public static void Initialize()
     {
+        StandInSettings.Current.ThrowIfFailing(Log.Name);
         var config = RemoteConfigFile.Read(VendorLog.DataDirectory);
         lock (Gate)
         {

@@ -1,0 +1,48 @@
+using Roadline.Engine;
+using Roadline.Engine.Application;
+
+namespace Roadline.Game.Sdk;
+
+/// <summary>
+/// Turns the application's pause (the window minimised or restored), focus and quit into static callbacks
+/// that the ad units subscribe to. Its object survives scene loads.
+/// </summary>
+public class ApplicationHandler : Behaviour
+{
+    /// <summary>True when the application goes to the background, false when it comes back.</summary>
+    public static Action<bool>? ApplicationPause;
+
+    /// <summary>True when focus is gained, false when it is lost.</summary>
+    public static Action<bool>? ApplicationFocus;
+
+    public static Action? ApplicationQuit;
+
+    protected override void Awake()
+    {
+        DontDestroyOnLoad(GameObject);
+        ApplicationLifecycle.Paused += OnApplicationPause;
+        ApplicationLifecycle.FocusChanged += OnApplicationFocus;
+        ApplicationLifecycle.Quitting += OnApplicationQuit;
+    }
+
+    protected override void OnDestroy()
+    {
+        ApplicationLifecycle.Paused -= OnApplicationPause;
+        ApplicationLifecycle.FocusChanged -= OnApplicationFocus;
+        ApplicationLifecycle.Quitting -= OnApplicationQuit;
+    }
+
+    private static void OnApplicationPause(bool paused) => ApplicationPause?.Invoke(paused);
+
+    private static void OnApplicationFocus(bool focused) => ApplicationFocus?.Invoke(focused);
+
+    private static void OnApplicationQuit() => ApplicationQuit?.Invoke();
+
+    /// <summary>No subscribers (tests).</summary>
+    internal static void ResetForTests()
+    {
+        ApplicationPause = null;
+        ApplicationFocus = null;
+        ApplicationQuit = null;
+    }
+}

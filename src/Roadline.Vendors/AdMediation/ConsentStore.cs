@@ -1,0 +1,59 @@
+using System.Text.Json;
+using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Storage;
+
+namespace Roadline.Vendors.AdMediation;
+
+/// <summary>The answers the player gave in the consent dialog, kept by the ad-mediation stand-in in the data folder.</summary>
+internal static class ConsentStore
+{
+    public const string FileName = "ad-mediation-consent.json";
+
+    private static Dictionary<int, bool>? _memory;
+
+    /// <summary>The stored answers, or null when the player was never asked.</summary>
+    public static Dictionary<int, bool>? Read()
+    {
+        if (VendorLog.DataDirectory is not { } folder) return _memory is null ? null : new(_memory);
+        var path = Path.Combine(folder, FileName);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            var stored = JsonSerializer.Deserialize<Dictionary<string, bool>>(File.ReadAllBytes(path)) ?? [];
+            var answers = new Dictionary<int, bool>();
+            foreach (var (id, given) in stored)
+                if (int.TryParse(id, out var atp)) answers[atp] = given;
+            return answers;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            // A broken record asks the player again rather than guess their answer.
+            Log.Warning($"{path}: the stored consent cannot be read ({e.Message.Split(". ", 2)[0]}); the player will be asked again.");
+            return null;
+        }
+    }
+
+    public static void Write(IReadOnlyDictionary<int, bool> answers)
+    {
+        if (VendorLog.DataDirectory is not { } folder)
+        {
+            _memory = new Dictionary<int, bool>(answers);
+            return;
+        }
+        var path = Path.Combine(folder, FileName);
+        var text = JsonSerializer.Serialize(answers.ToDictionary(a => a.Key.ToString(System.Globalization.CultureInfo.InvariantCulture), a => a.Value));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            if (AtomicFileWriter.Default.Write(path, System.Text.Encoding.UTF8.GetBytes(text))) return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{path}: the consent could not be stored ({e.Message}).");
+        }
+        Log.Warning($"{path}: the consent holds for this session only.");
+        _memory = new Dictionary<int, bool>(answers);
+    }
+
+    public static void Reset() => _memory = null;
+}

@@ -1,0 +1,141 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Roadline.Engine.Diagnostics;
+
+namespace Roadline.Vendors;
+
+/// <summary>Where the ad-mediation stand-in says the player is.</summary>
+public enum ConsentRegion
+{
+    /// <summary>Outside the consent region: nobody is asked.</summary>
+    Outside,
+
+    /// <summary>In the consent region: the player is asked once, on the first start.</summary>
+    Gdpr,
+
+    /// <summary>The SDK could not tell.</summary>
+    Unknown,
+}
+
+/// <summary>
+/// What the vendor stand-ins answer, so a tester can play every path: <c>stand-ins.json</c> in the data
+/// folder, then the command line's options over it. The defaults are a player outside the consent region
+/// on a machine where everything works.
+/// </summary>
+public sealed record StandInSettings
+{
+    public const string FileName = "stand-ins.json";
+
+    private static StandInSettings _current = new();
+
+    /// <summary>The settings every stand-in reads.</summary>
+    public static StandInSettings Current
+    {
+        get => Volatile.Read(ref _current);
+        set => Volatile.Write(ref _current, value ?? throw new ArgumentNullException(nameof(value)));
+    }
+
+    /// <summary>Where the ad-mediation SDK places the player.</summary>
+    public ConsentRegion ConsentRegion { get; init; } = ConsentRegion.Outside;
+
+    /// <summary>
+    /// How the consent flow is answered when the game shows no dialog of its own: "acceptAll", "rejectAll", or
+    /// provider ids with their answer ("1301,-89": yes to 1301, no to 89).
+    /// </summary>
+    public string ConsentAnswers { get; init; } = "acceptAll";
+
+    /// <summary>Outside the region, whether the SDK answers yes for every provider it knows (else no status).</summary>
+    public bool ConsentOutsideRegion { get; init; } = true;
+
+    /// <summary>The error code each ad format's loads fail with (204 no fill, -1009 no network, …); none: loads succeed.</summary>
+    public Dictionary<string, int> LoadFailures { get; init; } = new(StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>Seconds an ad takes to load.</summary>
+    public double AdLoadSeconds { get; init; } = 1.0;
+
+    /// <summary>Seconds a full-screen ad stays on display.</summary>
+    public double AdDisplaySeconds { get; init; } = 0.5;
+
+    /// <summary>US dollars each shown ad earns.</summary>
+    public double AdRevenue { get; init; } = 0.012;
+
+    /// <summary>Seconds the ad-mediation SDK takes to start.</summary>
+    public double SdkStartSeconds { get; init; } = 0.3;
+
+    /// <summary>The push-messaging SDK's dependency check result ("Available", "UnavailableMissing", …).</summary>
+    public string PushDependencyStatus { get; init; } = "Available";
+
+    /// <summary>The advertising identifier the platform answers; null: one made up for this data folder and kept.</summary>
+    public string? AdvertisingId { get; init; }
+
+    /// <summary>
+    /// The stand-in that refuses to start, by its log name ("social", "attribution", "push-messaging",
+    /// "analytics"): a tester's way to see start-up go on past a failing SDK.
+    /// </summary>
+    public string? FailSdk { get; init; }
+
+    /// <summary>Throws when <paramref name="sdk"/> is the stand-in set to refuse to start.</summary>
+    public void ThrowIfFailing(string sdk)
+    {
+        if (string.Equals(FailSdk, sdk, StringComparison.OrdinalIgnoreCase))
+            throw new InvalidOperationException($"The {sdk} SDK refused to start (stand-in setting failSdk).");
+    }
+
+    /// <summary>The load failure code for one format, or null when its loads succeed.</summary>
+    public int? LoadFailure(string format) => LoadFailures.TryGetValue(format, out var code) ? code : null;
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    /// <summary>Reads <c>stand-ins.json</c> from the folder; a missing file gives the defaults.</summary>
+    /// <exception cref="StandInSettingsException">The file is broken; the message names the file and the field.</exception>
+    public static StandInSettings Read(string dataDirectory)
+    {
+        var path = Path.Combine(dataDirectory, FileName);
+        if (!File.Exists(path)) return new StandInSettings();
+        try
+        {
+            var settings = JsonSerializer.Deserialize<StandInSettings>(File.ReadAllBytes(path), Options)
+                ?? throw new StandInSettingsException(path, null, "must be a JSON object");
+            return settings with { LoadFailures = new Dictionary<string, int>(settings.LoadFailures, StringComparer.OrdinalIgnoreCase) };
+        }
+        catch (JsonException e)
+        {
+            var field = string.IsNullOrEmpty(e.Path) || e.Path == "$" ? null : e.Path.TrimStart('$', '.');
+            throw new StandInSettingsException(path, field, e.Message.Split(" Path: ", 2)[0].TrimEnd(), e);
+        }
+        catch (IOException e)
+        {
+            throw new StandInSettingsException(path, null, $"cannot be read: {e.Message}", e);
+        }
+    }
+
+    /// <summary>Reads the folder's settings into <see cref="Current"/>; a broken file is logged by name and field and the defaults are used.</summary>
+    public static StandInSettings Use(string dataDirectory)
+    {
+        try
+        {
+            Current = Read(dataDirectory);
+        }
+        catch (StandInSettingsException e)
+        {
+            Log.Error($"{e.Message} The stand-ins use their defaults.");
+            Current = new StandInSettings();
+        }
+        return Current;
+    }
+}
+
+/// <summary>A stand-in settings file that cannot be used; the message names the file and the field.</summary>
+public sealed class StandInSettingsException(string filePath, string? field, string problem, Exception? inner = null)
+    : Exception(field is null ? $"{filePath}: {problem}" : $"{filePath}: {field}: {problem}", inner)
+{
+    public string FilePath { get; } = filePath;
+    public string? Field { get; } = field;
+}
