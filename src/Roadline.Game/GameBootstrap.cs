@@ -17,6 +17,7 @@ public static class GameBootstrap
 {
     public const string StartUpSceneName = "StartUp";
     public const string BootSceneName = "Boot";
+    public const int BootBuildIndex = 1;
 
     /// <summary>
     /// Puts the save file, the preferences and the vendor stand-ins' logs in <paramref name="dataDirectory"/>.
@@ -31,6 +32,7 @@ public static class GameBootstrap
         if (!IsIn(SaveFile.Store.FilePath, folder)) SaveFile.Use(SaveFileStore.Open(folder));
         if (!IsIn(PlayerPrefs.Store.FilePath, folder)) PlayerPrefs.Use(PreferencesStore.Open(folder));
         VendorLog.DataDirectory = folder;
+        StandInSettings.Use(folder);
     }
 
     /// <summary>
@@ -46,7 +48,7 @@ public static class GameBootstrap
 
         build.Add(startUp ?? new CodeSceneSource(StartUpSceneName, _ => new GameObject("StartUp").AddComponent<NextSceneLoader>()));
         build.Add(BootSceneName, _ => new GameObject("Boot").AddComponent<Boot>());
-        foreach (var stage in stages) build.Add(stage);
+        foreach (var stage in stages) build.Add(WithSystemScreens(stage));
 
         var stageCount = build.SceneCount - DrawSceneManager.StartSceneIndex;
         if (stageCount < 3)
@@ -68,6 +70,14 @@ public static class GameBootstrap
         }
         return stages;
     }
+
+    // Every stage carries the offline warning and the small print (version, advertising id, debug console).
+    private static ISceneSource WithSystemScreens(ISceneSource stage) => new CodeSceneSource(stage.Name, scene =>
+    {
+        stage.Build(scene);
+        Screens.OfflineWarning.Place();
+        Screens.SystemCorner.Place();
+    });
 
     private static bool IsIn(string? file, string folder) =>
         file is not null && string.Equals(Path.GetDirectoryName(file), folder.TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal);

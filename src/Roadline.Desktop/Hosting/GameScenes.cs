@@ -11,6 +11,6 @@ internal static class GameScenes
     public static void Register(BuildSettings build)
     {
         StageRig.NameLayers();
-        GameBootstrap.AddScenes(build, StageLibrary.Load(), Game.Screens.LoadingScreen.Scene());
+        GameBootstrap.AddScenes(build, StageLibrary.Load(), Game.Screens.StartUpScene.Scene());
     }
 }

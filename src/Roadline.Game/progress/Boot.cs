@@ -22,6 +22,9 @@ public class Boot : Behaviour
         DrawSceneManager.StartGame();
     }
 
+    /// <summary>The next load of a boot scene boots again (after the saved data was reset).</summary>
+    internal static void BootAgain() => isSetScene = false;
+
     /// <summary>As at process start (tests).</summary>
     internal static void ResetForTests() => isSetScene = false;
 }

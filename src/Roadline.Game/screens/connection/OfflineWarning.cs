@@ -1,0 +1,29 @@
+using Roadline.Engine;
+using Roadline.Engine.UI;
+
+namespace Roadline.Game.Screens;
+
+/// <summary>The offline warning as the start-up scene and every stage scene place it: a card at the top of the screen.</summary>
+public static class OfflineWarning
+{
+    /// <summary>Places the factory and its template in the scene being built.</summary>
+    public static ConnectionCheckerFactory Place()
+    {
+        var template = GameObject.CreateTemplate("ConnectionChecker");
+        template.AddComponent<Canvas>().SortingOrder = 60;
+        var checker = template.AddComponent<ConnectionChecker>();
+
+        var panel = new GameObject("Offline Panel", template.Transform);
+        RectTransform.Of(panel).Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(940f, 300f));
+        Widgets.Panel(panel.Transform, "Card", Vector2.Zero, new Vector2(940f, 300f)).Color = Color.FromHex("#FFF4E5");
+        Widgets.Label(panel.Transform, "Title", "No connection", 54, new Vector2(0.5f), new Vector2(0f, 80f), new Vector2(880f, 80f), TextAnchor.MiddleCenter, Color.FromHex("#C0392B"));
+        var message = Widgets.Label(panel.Transform, "Message", "", 40, new Vector2(0.5f), new Vector2(0f, -40f), new Vector2(860f, 150f), TextAnchor.MiddleCenter, Widgets.Ink);
+        message.FontStyle = FontStyle.Normal;
+        checker.panel = panel;
+        checker.text = message;
+
+        var factory = new GameObject("ConnectionCheckerFactory").AddComponent<ConnectionCheckerFactory>();
+        factory._connectionChecker = checker;
+        return factory;
+    }
+}

@@ -1,0 +1,67 @@
+using Roadline.Engine;
+using Roadline.Engine.Rendering;
+using Roadline.Engine.SceneManagement;
+using Roadline.Engine.UI;
+using Roadline.Game.Sdk;
+using Roadline.Vendors.AdMediation;
+using Tavrin.SDKManagement.Runtime;
+
+namespace Roadline.Game.Screens;
+
+/// <summary>
+/// The first scene of the build: the game's name, "Now Loading", the version and the offline warning over
+/// the sky while the start-up routine starts the SDKs; a failure replaces "Now Loading" with its reason.
+/// </summary>
+public static class StartUpScene
+{
+    public const string SceneName = GameBootstrap.StartUpSceneName;
+
+    public static ISceneSource Scene() => new CodeSceneSource(SceneName, _ => Build());
+
+    public static void Build()
+    {
+        // The consent dialog is the game's own, whichever scene it is asked from.
+        AdMediationSdk.ConsentPrompt = new ConsentDialogPrompt();
+        AdvertisingID.Initialize();
+
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+        camera.AddComponent<Camera>();
+
+        new GameObject("ApplicationHandler").AddComponent<ApplicationHandler>();
+        var manager = new GameObject("SDKLoadSceneManager").AddComponent<SDKLoadSceneManager>();
+
+        var root = new GameObject("StartUp UI");
+        root.AddComponent<Canvas>().SortingOrder = 10;
+        var t = root.Transform;
+        Widgets.Label(t, "Title", "Roadline", 150, new Vector2(0.5f), new Vector2(0f, 260f), new Vector2(1000f, 210f), TextAnchor.MiddleCenter, Color.White).Shadow = true;
+        Widgets.Label(t, "Tagline", "Draw the road. Drive it home.", 46, new Vector2(0.5f), new Vector2(0f, 120f), new Vector2(1000f, 70f), TextAnchor.MiddleCenter, Color.FromHex("#24507A"));
+
+        var loading = new GameObject("Loading", t);
+        RectTransform.Of(loading).Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -120f), new Vector2(800f, 90f));
+        // Left-aligned from a fixed start so the dots do not make the words wander.
+        var caption = Widgets.Label(loading.Transform, "Caption", LoadScreen.Caption, 56, new Vector2(0.5f), new Vector2(50f, 0f), new Vector2(520f, 90f), TextAnchor.MiddleLeft, Widgets.Ink);
+        var loadScreen = loading.AddComponent<LoadScreen>();
+        loadScreen.loadingText = caption;
+        loadScreen.dotIncrementTime = 0.4f;
+
+        var version = Widgets.Label(t, "Version", "", 34, new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(600f, 50f), TextAnchor.MiddleCenter, Widgets.Ink.WithAlpha(0.6f));
+        version.GameObject.AddComponent<AppVersion>();
+
+        var failure = new GameObject("Start-up Failure", t);
+        RectTransform.Of(failure).Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -260f), new Vector2(960f, 560f));
+        Widgets.Panel(failure.Transform, "Card", Vector2.Zero, new Vector2(960f, 560f));
+        Widgets.Label(failure.Transform, "Title", "Roadline could not start", 60, new Vector2(0.5f), new Vector2(0f, 200f), new Vector2(900f, 90f), TextAnchor.MiddleCenter, Color.FromHex("#C0392B"));
+        var message = Widgets.Label(failure.Transform, "Message", "", 36, new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(880f, 300f), TextAnchor.MiddleCenter, Widgets.Ink);
+        message.FontStyle = FontStyle.Normal;
+        Widgets.Label(failure.Transform, "Hint", "The game's log has the details.", 32, new Vector2(0.5f), new Vector2(0f, -220f), new Vector2(880f, 60f), TextAnchor.MiddleCenter, Widgets.Ink.WithAlpha(0.6f));
+
+        var status = root.AddComponent<StartUpStatus>();
+        status.manager = manager;
+        status.loading = loading;
+        status.failure = failure;
+        status.message = message;
+
+        OfflineWarning.Place();
+    }
+}

@@ -1,0 +1,35 @@
+using Roadline.Engine;
+using Roadline.Engine.Resources;
+using Roadline.Engine.UI;
+using Tavrin.SDKManagement.Runtime;
+
+namespace Roadline.Game.Screens;
+
+/// <summary>
+/// When start-up stops on a failure, takes "Now Loading" down and shows why, naming the file and the field of
+/// a broken asset, so the game never seems to be loading when it is not.
+/// </summary>
+public class StartUpStatus : Behaviour
+{
+    public SDKLoadSceneManager? manager;
+    public GameObject? loading;
+    public GameObject? failure;
+    public Text? message;
+
+    protected override void Start() => failure!.SetActive(false);
+
+    protected override void Update()
+    {
+        if (manager is not { Step: StartUpStep.Failed } || failure!.ActiveSelf) return;
+        loading!.SetActive(false);
+        message!.Value = Readable(manager.FailureMessage ?? "an unknown error");
+        failure.SetActive(true);
+    }
+
+    // The shipped assets are named from the resources folder, not by the machine's full path.
+    private static string Readable(string text)
+    {
+        var root = ResourceFolders.Root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        return text.Replace(root, "Resources" + Path.DirectorySeparatorChar, StringComparison.Ordinal);
+    }
+}
