@@ -48,7 +48,7 @@ public static class GameBootstrap
 
         build.Add(startUp ?? new CodeSceneSource(StartUpSceneName, _ => new GameObject("StartUp").AddComponent<NextSceneLoader>()));
         build.Add(BootSceneName, _ => new GameObject("Boot").AddComponent<Boot>());
-        foreach (var stage in stages) build.Add(WithSystemScreens(stage));
+        foreach (var stage in stages) build.Add(stage);
 
         var stageCount = build.SceneCount - DrawSceneManager.StartSceneIndex;
         if (stageCount < 3)
@@ -70,14 +70,6 @@ public static class GameBootstrap
         }
         return stages;
     }
-
-    // Every stage carries the offline warning and the small print (version, advertising id, debug console).
-    private static ISceneSource WithSystemScreens(ISceneSource stage) => new CodeSceneSource(stage.Name, scene =>
-    {
-        stage.Build(scene);
-        Screens.OfflineWarning.Place();
-        Screens.SystemCorner.Place();
-    });
 
     private static bool IsIn(string? file, string folder) =>
         file is not null && string.Equals(Path.GetDirectoryName(file), folder.TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal);

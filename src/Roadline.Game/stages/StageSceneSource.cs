@@ -9,5 +9,9 @@ public sealed class StageSceneSource(StageFile stage, PrefabRegistry registry) :
 
     public string Name => Stage.Name;
 
-    public void Build(Scene scene) => StageBuilder.Build(Stage, registry);
+    public void Build(Scene scene)
+    {
+        StageBuilder.Build(Stage, registry);
+        Screens.SystemScreens.PlaceInStage();
+    }
 }

@@ -175,9 +175,6 @@ internal sealed class StageHost : IDisposable
         GameAnalytics.ResetForTests();
         AdMediationCallbacks.ResetForTests();
         AttributionSdk.Log.Clear();
-        Tavrin.SDKManagement.Runtime.PrivacyManager.ResetForTests();
-        Tavrin.SDKManagement.Runtime.MobileAdsManager.ResetForTests();
-        Tavrin.SDKManagement.Runtime.SDKInitialize.ResetForTests();
-        Tavrin.SDKManagement.Runtime.SDKLoadSceneManager.ResetForTests();
+        Sdk.SdkProcessState.Reset();
     }
 }

@@ -105,10 +105,6 @@ internal sealed class GameProcess : IDisposable
         AnalyticsManager.ResetForTests();
         GameAnalytics.ResetForTests();
         AdMediationCallbacks.ResetForTests();
-        PrivacyManager.ResetForTests();
-        MobileAdsManager.ResetForTests();
-        SDKInitialize.ResetForTests();
-        SDKLoadSceneManager.ResetForTests();
-        Sdk.SdkJournal.Clear();
+        Sdk.SdkProcessState.Reset();
     }
 }

@@ -14,11 +14,17 @@ internal sealed class SdkFixture : IDisposable
 {
     private readonly ResourceLibrary _previousResources = ResourceFolders.Library;
 
-    public SdkFixture(bool developmentBuild = false, NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork)
+    private readonly bool _ownsFolder;
+
+    /// <param name="dataDirectory">A folder a test keeps across two "processes"; null: a fresh one, deleted at the end.</param>
+    public SdkFixture(bool developmentBuild = false, NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork, string? dataDirectory = null)
     {
         GameProcess.ResetGameStatics();
-        Root = Path.Combine(Path.GetTempPath(), "roadline-sdk-tests", Guid.NewGuid().ToString("N"));
+        SdkFakeTypes.Register();
+        _ownsFolder = dataDirectory is null;
+        Root = dataDirectory ?? Path.Combine(Path.GetTempPath(), "roadline-sdk-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
+        Roadline.Vendors.VendorLog.DataDirectory = Root;
         Host = new HeadlessHost();
         Services = new ApplicationServices(new ApplicationOptions
         {
@@ -37,6 +43,21 @@ internal sealed class SdkFixture : IDisposable
 
     public ApplicationServices Services { get; }
 
+    /// <summary>Reads the configuration assets the game ships.</summary>
+    public SdkFixture ShippedAssets()
+    {
+        ResourceFolders.UseRoot(ResourceLibrary.DefaultRoot);
+        return this;
+    }
+
+    /// <summary>The game's start-up scene at build index 0 and an empty scene after it; loads the start-up scene.</summary>
+    public void StartGameStartUp()
+    {
+        Host.Build.Add(Roadline.Game.Screens.StartUpScene.Scene());
+        Host.Build.Add("Next", _ => { });
+        Host.LoadScene(0);
+    }
+
     /// <summary>Writes one asset file; the resources are read afresh from the next load on.</summary>
     public SdkFixture Asset(string folder, string name, string className, string settingsJson = "{}")
     {
@@ -46,6 +67,43 @@ internal sealed class SdkFixture : IDisposable
         ResourceFolders.UseRoot(Path.Combine(Root, "Resources"));
         return this;
     }
+
+    /// <summary>
+    /// A start-up scene holding only the start-up routine at build index 0 and an empty scene after it (the
+    /// boot scene's place); loads the start-up scene.
+    /// </summary>
+    public SDKLoadSceneManager StartRoutine()
+    {
+        Host.Build.Add("StartUp", _ => new Roadline.Engine.GameObject("SDKLoadSceneManager").AddComponent<SDKLoadSceneManager>());
+        Host.Build.Add("Next", _ => { });
+        Host.LoadScene(0);
+        return Roadline.Engine.EngineObject.FindObjectOfType<SDKLoadSceneManager>()!;
+    }
+
+    /// <summary>Steps until the scene after the start-up scene is up; the seconds of frames it took.</summary>
+    public float StepUntilNextScene(float maxSeconds = 10f)
+    {
+        var frames = 0;
+        var manager = Roadline.Engine.EngineObject.FindObjectOfType<SDKLoadSceneManager>();
+        while (Host.ActiveScene.BuildIndex == 0)
+        {
+            if (frames * Host.FrameTime >= maxSeconds)
+            {
+                var step = Roadline.Engine.EngineObject.FindObjectOfType<SDKLoadSceneManager>()?.Step;
+                Assert.Fail($"start-up did not load the next scene within {maxSeconds} s (at {step}); log:\n{string.Join("\n", LogLines.TakeLast(12))}");
+            }
+            Host.Step();
+            frames++;
+            // The push-messaging SDK answers on a worker thread, in real time: give it some while the SDKs start.
+            if (manager?.Step == StartUpStep.StartingSdks && PushCheckPending) Thread.Sleep(1);
+        }
+        return frames * Host.FrameTime;
+    }
+
+    private static bool PushCheckPending =>
+        Roadline.Game.Sdk.FirebaseInitializer.App is null
+        && SDKInitialize.SDKInitializers.Any(i => i is Roadline.Game.Sdk.FirebaseInitializer)
+        && Roadline.Vendors.PushMessaging.PushMessagingSdk.Log.EventsOf("checkAndFixDependencies").Count == 0;
 
     public IEnumerable<string> LogLines => Host.Logs.Entries.Select(e => e.Message);
 
@@ -62,6 +120,8 @@ internal sealed class SdkFixture : IDisposable
         GameProcess.ResetGameStatics();
         ResourceFolders.Use(_previousResources);
         Application.Use(new ApplicationServices());
+        Roadline.Vendors.VendorLog.DataDirectory = null;
+        if (!_ownsFolder) return;
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }
 }

@@ -1,0 +1,11 @@
+namespace Roadline.Game.Screens;
+
+/// <summary>What every stage scene carries besides the stage: the offline warning and the small print.</summary>
+public static class SystemScreens
+{
+    public static void PlaceInStage()
+    {
+        OfflineWarning.Place();
+        SystemCorner.Place();
+    }
+}
