@@ -35,6 +35,14 @@ internal static class TextLayout
                 var candidate = line.ToString() + rune.ToString();
                 if (line.Length > 0 && fonts.MeasureLine(candidate, em) > width)
                 {
+                    if (Rune.IsWhiteSpace(rune))
+                    {
+                        // The space that overflows is the break itself: the whole line so far stays together.
+                        into.Add(line.ToString().TrimEnd());
+                        line.Clear();
+                        lastBreak = -1;
+                        continue;
+                    }
                     if (lastBreak > 0 && !IsCjk(rune))
                     {
                         // Carry the unfinished word over to the next line.

@@ -43,7 +43,7 @@ public class ConsentDialog : Behaviour
         RectTransform.Of(dimmer).Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         dimmer.AddComponent<Image>().Color = new Color(0.05f, 0.1f, 0.16f, 0.55f);
 
-        var height = 760f + providers.Count * 190f;
+        var height = 680f + providers.Count * 190f;
         var card = new GameObject("Card", t);
         RectTransform.Of(card).Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(980f, height));
         Widgets.Panel(card.Transform, "Panel", Vector2.Zero, new Vector2(980f, height));
