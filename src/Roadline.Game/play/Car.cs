@@ -26,10 +26,18 @@ public sealed class Car : Behaviour, IBrokenObject, ICollisionEnter2D
     public WheelJoint2D? front;
     public float speed = 2000f;
     [NonSerialized] private int groundMask;
+    private CarFate fate;
+    // What a heavy falling or pushing block last touched this car, and when: a death soon after is a crush.
+    private float lastHeavyContact = float.NegativeInfinity;
+    private Vector2 lastHeavyPoint;
+    private const float CrushWindow = 1f;
 
     public bool Goal => isGoal;
 
     public bool IsDeath => isDied;
+
+    /// <summary>Why and where this car was lost; <see cref="LossCause.None"/> while it is not.</summary>
+    public CarFate Fate => fate;
 
     /// <summary>The flag this car drives to; null for non-player cars.</summary>
     public Flag? TargetFlag => flag;
@@ -80,7 +88,11 @@ public sealed class Car : Behaviour, IBrokenObject, ICollisionEnter2D
                 return;
             }
         }
-        if (Transform.Position.Y < -4f) Exprosion();
+        if (Transform.Position.Y < -4f)
+        {
+            Blame(LossCause.FellOut, Transform.Position.XY());
+            Exprosion();
+        }
     }
 
     private void GoalCheck()
@@ -96,10 +108,36 @@ public sealed class Car : Behaviour, IBrokenObject, ICollisionEnter2D
 
     public void OnCollisionEnter2D(Collision2D collision)
     {
+        if (IsHeavyBlock(collision.GameObject))
+        {
+            lastHeavyContact = Time.GameTime;
+            lastHeavyPoint = collision.ContactCount > 0 ? collision.GetContact(0).Point : Transform.Position.XY();
+        }
         if (gameManager is null || gameManager.gameState == GameState.End || isGoal) return;
         var a = Transform.EulerAngles.Z;
-        if (a >= 90f && a <= 270f) Exprosion();
+        if (a >= 90f && a <= 270f)
+        {
+            Blame(LossCause.LandedOnRoof, Transform.Position.XY());
+            Exprosion();
+        }
     }
+
+    /// <summary>
+    /// Records why the car is about to be lost, for the player to read. The first cause named wins; a death
+    /// shortly after a heavy block hit the car is put down to the block.
+    /// </summary>
+    public void Blame(LossCause cause, Vector2 where)
+    {
+        if (isDied || fate.Cause != LossCause.None) return;
+        if (cause is LossCause.LandedOnRoof or LossCause.FellOut && Time.GameTime - lastHeavyContact <= CrushWindow)
+            (cause, where) = (LossCause.Crushed, lastHeavyPoint);
+        fate = new CarFate(cause, where);
+    }
+
+    private static bool IsHeavyBlock(GameObject other) =>
+        other.GetComponentInParent<Hazards.WeightBlock>() is not null
+        || other.GetComponentInParent<Hazards.NeedleBlock>() is not null
+        || other.GetComponentInParent<Mechanisms.PushBlock>() is not null;
 
     public void Exprosion()
     {
@@ -115,6 +153,7 @@ public sealed class Car : Behaviour, IBrokenObject, ICollisionEnter2D
 
     public void HumanAccident()
     {
+        if (fate.Cause == LossCause.None) fate = new CarFate(LossCause.Pedestrian, Transform.Position.XY());
         foreach (var body in GetComponentsInChildren<Rigidbody2D>()) body.Sleep();
         trail?.Stop();
         Stop();

@@ -1,5 +1,6 @@
 using Roadline.Engine;
 using Roadline.Engine.Audio;
+using Roadline.Engine.Diagnostics;
 using Roadline.Engine.Input;
 using Roadline.Engine.Physics2D;
 using Roadline.Engine.Rendering;
@@ -71,6 +72,9 @@ public sealed partial class GameManager : Behaviour
     public bool IsDrawWall => isDrawWall;
 
     public IReadOnlyList<Car> Cars => cars;
+
+    /// <summary>Why the stage was lost and where, once it is; the first lost player car's fate.</summary>
+    public CarFate Loss { get; private set; }
 
     /// <summary>Back to a fresh process, for tests: the revenue handlers are registered again.</summary>
     internal static void ResetProcessState() => _isMaxInitialized = false;
@@ -160,11 +164,20 @@ public sealed partial class GameManager : Behaviour
 
     private void Lose()
     {
+        Loss = FirstPlayerFate();
+        Log.Info($"Stage {stageNumber} lost: {Screens.LossCauseText.LogName(Loss.Cause)}");
         OnLose?.Invoke(stageNumber);
         AnalyticsManager.FailedEvent(stageNumber);
         gameState = GameState.End;
         GameSceneVariable.FailCnt += 1;
         Tweens.DelayedCall(1f, RetryScene).SetTarget(this);
+    }
+
+    private CarFate FirstPlayerFate()
+    {
+        foreach (var car in cars)
+            if (car.carType != CarType.NPC && car.IsDeath) return car.Fate;
+        return default;
     }
 
     public void NextScene() => DrawSceneManager.LoadStage(EngineRuntime.Current!.SceneManager.ActiveScene.BuildIndex);

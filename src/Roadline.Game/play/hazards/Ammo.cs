@@ -1,4 +1,5 @@
 using Roadline.Engine;
+using Roadline.Engine.Mathematics;
 using Roadline.Engine.Physics2D;
 
 namespace Roadline.Game.Play.Hazards;
@@ -15,6 +16,7 @@ public sealed class Ammo : Behaviour, ICollisionEnter2D
     {
         var target = BrokenObjects.Find(collision.GameObject);
         if (target is null) return;
+        if (target is Car car) car.Blame(LossCause.CannonBall, Transform.Position.XY());
         target.Break();
         if (explosive is not null) Instantiate(explosive, Transform.Position, Quaternion.Identity);
         Destroy(GameObject);

@@ -40,7 +40,12 @@ public sealed class Human : Behaviour, IBrokenObject, ICollisionEnter2D
             ragdoll.SetActive(true);
             ragdoll.Transform.SetParent(null, worldPositionStays: true);
         }
-        foreach (var car in FindObjectsOfType<Car>()) car.HumanAccident();
+        var where = Transform.Position;
+        foreach (var car in FindObjectsOfType<Car>())
+        {
+            car.Blame(LossCause.Pedestrian, new Vector2(where.X, where.Y));
+            car.HumanAccident();
+        }
         GameObject.SetActive(false);
         if (death is not null) SoundEffects.Play(death, 1.5f, 0f, 1.2f);
     }

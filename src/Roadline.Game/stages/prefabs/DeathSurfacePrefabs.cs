@@ -1,6 +1,7 @@
 using Roadline.Engine;
 using Roadline.Engine.Physics2D;
 using Roadline.Engine.Rendering;
+using Roadline.Game.Play;
 using Roadline.Game.Play.Hazards;
 
 namespace Roadline.Game.Stages.Prefabs;
@@ -24,7 +25,7 @@ public static class DeathSurfacePrefabs
         var surface = GameObject.CreateTemplate(name);
         surface.Transform.LocalScale = scale;
         surface.AddComponent<BoxCollider2D>();
-        surface.AddComponent<DeathTouch>();
+        surface.AddComponent<DeathTouch>().cause = spikes ? LossCause.Spikes : LossCause.Lava;
         if (spikes) surface.AddComponent<SpikeStripLook>();
         else surface.AddComponent<LavaLook>();
         return surface;

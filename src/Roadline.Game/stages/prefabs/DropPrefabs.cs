@@ -1,6 +1,7 @@
 using Roadline.Engine;
 using Roadline.Engine.Physics2D;
 using Roadline.Engine.Rendering;
+using Roadline.Game.Play;
 using Roadline.Game.Play.Hazards;
 
 namespace Roadline.Game.Stages.Prefabs;
@@ -55,7 +56,8 @@ public static class DropPrefabs
         spikes.Transform.LocalPosition = new Vector3(0f, -0.41f, 0f);
         var spikeBox = spikes.AddComponent<BoxCollider2D>();
         spikeBox.Size = new Vector2(1.16f, 0.32f);
-        spikes.AddComponent<DeathTouch>();
+        // A falling block that lands spikes first crushes what it meets.
+        spikes.AddComponent<DeathTouch>().cause = LossCause.Crushed;
         for (var i = 0; i < 5; i++)
             foreach (var z in new[] { -0.25f, 0.25f })
                 HazardParts.SpikeWithTip(spikes.Transform, "Spike", new Vector3(-0.48f + i * 0.24f, 0f, z), new Vector3(0.22f, 0.32f, 0.22f), 180f);

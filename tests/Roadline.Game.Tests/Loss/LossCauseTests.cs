@@ -1,0 +1,61 @@
+using Roadline.Engine;
+using Roadline.Game.Play;
+using Roadline.Game.Screens;
+using Roadline.Game.Tests.Hazards;
+
+namespace Roadline.Game.Tests.Loss;
+
+/// <summary>
+/// Each way of losing a stage is recognised and named: small stages built to lose one way, played with a
+/// stroke, and the cause, the words on screen and the marked place checked in the second before the reload.
+/// </summary>
+public sealed class LossCauseTests
+{
+    private const string Car = """{ "id": "car", "prefab": "Car", "position": [-3.2, 0.34], "scale": 0.5, "settings": { "carType": "Player1" } }""";
+    private const string Flag = """{ "prefab": "Flag", "position": [3.4, 0.5], "settings": { "carType": "Player1" } }""";
+    private const string Draw = """{ "prefab": "DrawArea", "position": [0, 1.6], "scale": [7.6, 5.6] }""";
+    private const string LeftCliff = """{ "prefab": "Ground", "position": [-2.9, -4.5], "scale": [2.8, 9] }""";
+    private const string RightCliff = """{ "prefab": "Ground", "position": [2.9, -4.5], "scale": [2.8, 9] }""";
+    private const string Flat = """{ "prefab": "Ground", "position": [0, -4.5], "scale": [8.6, 9] }""";
+    private const string PitFloor = """{ "prefab": "Ground", "position": [0, -5], "scale": [3, 6] }""";
+
+    public static TheoryData<LossCause, string, string, float, float> Cases => new()
+    {
+        // cause, objects, stroke waypoints, marked x, marked y (within 0.8)
+        { LossCause.FellOut, Join(Draw, LeftCliff, RightCliff, Car, Flag), "-2.1,0.1 -1.6,0.1", 0.9f, -4f },
+        { LossCause.Spikes, Join(Draw, LeftCliff, RightCliff, PitFloor, Car, Flag, """{ "prefab": "Spikes", "position": [0, -1.75], "scale": [3, 0.5] }"""), "-2.1,0.1 -1.6,0.1", 0.3f, -1.5f },
+        { LossCause.Lava, Join(Draw, LeftCliff, RightCliff, PitFloor, Car, Flag, """{ "prefab": "Lava", "position": [0, -1.5], "scale": [3, 1] }"""), "-2.1,0.1 -1.6,0.1", 0f, -1f },
+        { LossCause.Pedestrian, Join(Draw, Flat, Car, Flag, """{ "prefab": "Human", "position": [0.5, 0] }"""), "-2.1,0.1 -1.6,0.1", 0.5f, 0f },
+        { LossCause.CannonBall, Join(Draw, Flat, Car, Flag, """{ "id": "cannon", "prefab": "Cannon", "position": [3.6, 0], "rotation": 90 }""", """{ "id": "signal", "prefab": "StageSignal", "position": [0, 0] }"""), "-2.1,0.1 -1.6,0.1", -1.5f, 0.4f },
+        { LossCause.Crushed, Join(Draw, Flat, Car, Flag, """{ "prefab": "NeedleBlock", "position": [-1.2, 1.9] }"""), "-2.1,0.1 -1.6,0.1", -1.2f, 0.6f },
+        { LossCause.LandedOnRoof, Join(Draw, Flat, Car, Flag, """{ "prefab": "Wall", "position": [-0.5, 1.0], "scale": [0.3, 2] }"""), "-2.3,0.1 -1.2,1.3", -1.5f, 0.8f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Each_way_of_losing_is_named_and_marked(LossCause cause, string objects, string waypoints, float x, float y)
+    {
+        var wiring = cause == LossCause.CannonBall ? """{ "from": "signal", "event": "OnCarStart", "to": "cannon", "call": "Shoot" }""" : "";
+        using var stage = StageFixture.Load(StageFixture.Stage(objects, wiring));
+        var lost = false;
+        stage.GameManager.OnLose += _ => lost = true;
+
+        stage.Draw(StageFixture.Stroke(Points(waypoints)));
+        Assert.True(stage.Host.StepUntil(() => lost, 600), "the stage is lost");
+
+        var game = stage.GameManager;
+        Assert.Equal(cause, game.Loss.Cause);
+        Assert.InRange(game.Loss.Where.X, x - 0.8f, x + 0.8f);
+        Assert.InRange(game.Loss.Where.Y, y - 0.8f, y + 0.8f);
+        stage.Host.Step();
+        var banner = EngineObject.FindObjectOfType<LossCauseBanner>()!;
+        Assert.Equal(LossCauseText.For(cause, Engine.Application.SystemLanguage.English), banner.Shown);
+        Assert.True(banner.MarkerShown);
+    }
+
+    private static string Join(params string[] objects) => string.Join(", ", objects);
+
+    private static Vector2[] Points(string waypoints) => waypoints.Split(' ')
+        .Select(w => w.Split(',').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray())
+        .Select(p => new Vector2(p[0], p[1])).ToArray();
+}
