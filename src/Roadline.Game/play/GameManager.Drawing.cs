@@ -147,6 +147,7 @@ public sealed partial class GameManager
     private void CreateObject()
     {
         OnCreateObject?.Invoke();
+        StrokeGhosts.Record(EngineRuntime.Current!.SceneManager.ActiveScene.BuildIndex, points);
         var roadObject = new GameObject("Road");
         roadObject.Transform.Position = GetCenterPos(lineObjects);
         roadObject.AddComponent<DrawBlock>();

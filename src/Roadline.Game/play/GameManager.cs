@@ -77,7 +77,11 @@ public sealed partial class GameManager : Behaviour
     public CarFate Loss { get; private set; }
 
     /// <summary>Back to a fresh process, for tests: the revenue handlers are registered again.</summary>
-    internal static void ResetProcessState() => _isMaxInitialized = false;
+    internal static void ResetProcessState()
+    {
+        _isMaxInitialized = false;
+        StrokeGhosts.Reset();
+    }
 
     protected override void Awake()
     {

@@ -58,6 +58,8 @@ public static class StageRig
         backdropCollider.Size = new Vector3(400f, 400f, 0.1f);
         backdropCollider.Center = new Vector3(0f, 0f, 0.07f);
 
+        new GameObject("Ghost Strokes").AddComponent<GhostStrokeView>();
+
         // Its own canvas, over the stage's screens: it speaks only in the second after a loss.
         var lossUi = new GameObject("LossUI");
         lossUi.AddComponent<Canvas>().SortingOrder = 20;
