@@ -30,6 +30,8 @@ internal static class WindowedLoop
         runtime.SceneManager.LoadScene(firstScene);
 
         var mouse = new MouseFinger();
+        var keys = new KeysAndPad();
+        var keyInput = runtime.GetModule<KeyInput>();
         var touches = runtime.GetModule<TouchInput>();
         var benchmark = options.Benchmark ? new Benchmark() : null;
         var replay = options.Replay ? new StrokeReplay() : null;
@@ -52,6 +54,7 @@ internal static class WindowedLoop
             if (!clock.IsScripted)
             {
                 mouse.Poll(touches, window.Height);
+                keys.Poll(keyInput);
                 lifecycle.Poll();
             }
 

@@ -65,6 +65,14 @@ public static class StageRig
         lossUi.AddComponent<Canvas>().SortingOrder = 20;
         lossUi.AddComponent<Screens.LossCauseBanner>();
 
+        // Drawing without a drag (clicks, the keyboard cursor, a gamepad) and the key list.
+        var accessUi = new GameObject("AccessUI");
+        accessUi.AddComponent<Canvas>().SortingOrder = 30;
+        accessUi.AddComponent<ClickDrawing>();
+        accessUi.AddComponent<KeyboardCursor>();
+        accessUi.AddComponent<Screens.ClickDrawingHint>();
+        accessUi.AddComponent<Screens.KeyHelpOverlay>();
+
         var manager = new GameObject("GameManager");
         var info = manager.AddComponent<Screens.StageInfo>();
         info.stageName = stage.Name;

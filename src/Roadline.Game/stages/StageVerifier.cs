@@ -69,7 +69,8 @@ public static class StageVerifier
     }
 
     /// <summary>Replays stage <paramref name="stageIndex"/> (0 = the first stage) in a fresh engine of its own.</summary>
-    public static StageVerification Verify(IReadOnlyList<StageSceneSource> stages, int stageIndex, Action<string>? trace = null)
+    /// <param name="draw">How the stroke reaches the touch handlers: a drag (by default), clicks, the keyboard cursor …</param>
+    public static StageVerification Verify(IReadOnlyList<StageSceneSource> stages, int stageIndex, Action<string>? trace = null, StrokeDrawer? draw = null)
     {
         SaveFile.Use(SaveFileStore.InMemory());
         PlayerPrefs.Use(PreferencesStore.InMemory());
@@ -100,7 +101,7 @@ public static class StageVerifier
             return new StageVerification(buildIndex, stage.FileName, stage.Name, false, 0, 0, "the stage has no stage controller or camera");
 
         var screen = ScreenPointsOf(stage, camera);
-        host.Drag(screen);
+        (draw ?? StrokeDrawers.Drag)(host, screen);
         var segments = EngineObject.FindObjectOfType<DrawBlock>()?.Transform.ChildCount ?? gm.LineObjects.Count;
 
         var road = EngineObject.FindObjectOfType<DrawBlock>();

@@ -1,4 +1,5 @@
 using Roadline.Engine;
+using Roadline.Engine.Input;
 using Roadline.Engine.Tweening;
 using Roadline.Engine.UI;
 using Roadline.Game.Play;
@@ -31,6 +32,7 @@ public sealed class StageHud : Behaviour
         _hint = Widgets.Label(t, "Hint", info?.hint ?? "", 42, new Vector2(0.5f, 1f), new Vector2(0f, -170f), new Vector2(960f, 130f), TextAnchor.MiddleCenter, Widgets.Ink);
         var retry = Widgets.Button(t, "Retry", "Retry", new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(230f, 110f), Widgets.PanelColour, Widgets.Ink);
         retry.OnClick.AddListener(Retry);
+        ButtonShortcut.Add(retry, 0, KeyCode.R);
 
         var card = new GameObject("Stage Clear", t);
         RectTransform.Of(card).Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 120f), new Vector2(760f, 520f));
@@ -39,6 +41,7 @@ public sealed class StageHud : Behaviour
         Widgets.Label(card.Transform, "Title", "Stage clear!", 96, new Vector2(0.5f), new Vector2(0f, 110f), new Vector2(700f, 130f), TextAnchor.MiddleCenter, Widgets.Ink);
         var next = Widgets.Button(card.Transform, "Next", "Next stage", new Vector2(0.5f), new Vector2(0f, -110f), new Vector2(460f, 130f), Widgets.Accent, Color.White);
         next.OnClick.AddListener(Next);
+        ButtonShortcut.Add(next, 10, KeyCode.Enter, KeyCode.Space);
         card.SetActive(false);
 
         _skinOpen = SkinScreen.BuildOpenButton(t, new Vector2(1f, 1f), new Vector2(-40f, -260f));

@@ -1,0 +1,28 @@
+using Roadline.Engine.Application;
+
+namespace Roadline.Game.Screens;
+
+/// <summary>The words of the key list and the click-drawing hint, in English and Simplified Chinese.</summary>
+public static class AccessTexts
+{
+    public static readonly (string English, string Chinese) Title = ("Keys", "按键");
+    public static readonly (string English, string Chinese) ClickHint = ("Click to add points · double-click or Enter to finish", "点击添加点 · 双击或回车完成");
+    public static readonly (string English, string Chinese) Close = ("Close", "关闭");
+
+    /// <summary>Each key and what it does, as the key list shows them.</summary>
+    public static readonly (string Keys, string English, string Chinese)[] Rows =
+    [
+        ("R", "Retry the stage", "重试本关"),
+        ("Enter / Space", "Go on from the win panel", "在过关面板继续"),
+        ("Esc", "Close the open panel, or open settings", "关闭面板或打开设置"),
+        ("Arrows / stick", "Move the drawing cursor", "移动画线光标"),
+        ("Space / A", "Hold to draw with the cursor", "按住用光标画线"),
+        ("F1 / ?", "Show or hide this list", "显示或隐藏此列表"),
+    ];
+
+    public static string Pick((string English, string Chinese) text) => IsChinese ? text.Chinese : text.English;
+
+    public static bool IsChinese => Application.SystemLanguage is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional;
+
+    public static IEnumerable<string> ChineseTexts => new[] { Title.Chinese, ClickHint.Chinese, Close.Chinese }.Concat(Rows.Select(r => r.Chinese));
+}

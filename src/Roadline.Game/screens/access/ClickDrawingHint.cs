@@ -1,0 +1,29 @@
+using Roadline.Engine;
+using Roadline.Engine.UI;
+using Roadline.Game.Play;
+using Roadline.Game.Progress;
+
+namespace Roadline.Game.Screens;
+
+/// <summary>While drawing by clicks is on and the stroke is still to draw, a line at the bottom says how it works.</summary>
+public sealed class ClickDrawingHint : Behaviour
+{
+    private GameManager? _game;
+    private GameObject? _hint;
+
+    protected override void Awake()
+    {
+        _game = FindObjectOfType<GameManager>();
+        _hint = new GameObject("Click Drawing Hint", Transform);
+        RectTransform.Of(_hint).Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(1000f, 96f));
+        Widgets.Image(_hint.Transform, "Back", Vector2.Zero, new Vector2(1000f, 96f), Widgets.Ink with { A = 0.72f }, "ui/rounded").RaycastTarget = false;
+        Widgets.Label(_hint.Transform, "Text", AccessTexts.Pick(AccessTexts.ClickHint), 36, new Vector2(0.5f), Vector2.Zero, new Vector2(960f, 90f), TextAnchor.MiddleCenter, Color.White);
+        _hint.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        var show = ComfortSettings.ClickDrawing && _game is { gameState: GameState.Start or GameState.Drawing };
+        if (_hint is not null && _hint.ActiveSelf != show) _hint.SetActive(show);
+    }
+}
