@@ -48,6 +48,9 @@ public sealed class AudioModule : EngineModule
 
     public bool SoundOn => IsSoundOn is null || IsSoundOn();
 
+    /// <summary>The player's volume for sound effects, 0 to 1, multiplied into every effect as it is played (unset: 1).</summary>
+    public Func<float>? EffectsVolume { get; set; }
+
     /// <summary>Keep records of what plays (on by default; a long windowed session may switch it off).</summary>
     public bool Recording { get; set; } = true;
 
@@ -121,7 +124,8 @@ public sealed class AudioModule : EngineModule
         ArgumentNullException.ThrowIfNull(clip, nameof(clip));
         if (!(delay >= 0f) || float.IsInfinity(delay))
             throw new ArgumentOutOfRangeException(nameof(delay), delay, $"Sound effect '{clip.Name}': the delay must be a finite number of seconds, 0 or more.");
-        var effect = new SoundEffect(this, clip, ClampVolume(volume, clip), delay, CheckPitch(pitch, clip), loop);
+        var scaled = ClampVolume(volume, clip) * Math.Clamp(EffectsVolume?.Invoke() ?? 1f, 0f, 1f);
+        var effect = new SoundEffect(this, clip, scaled, delay, CheckPitch(pitch, clip), loop);
         if (delay > 0f)
         {
             // The delay is real time: a paused game (time scale 0) still hears its delayed effects.

@@ -172,18 +172,22 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>Measures the screen, recomputes the scale when it or a setting changed, and keeps the canvas placed.</summary>
+    private float _seenUserScale = 1f;
+
     internal void Refresh()
     {
         var runtime = GameObject.Runtime ?? EngineRuntime.Current;
         var width = Math.Max(1, runtime?.ScreenWidth ?? (int)DefaultReferenceResolution.X);
         var height = Math.Max(1, runtime?.ScreenHeight ?? (int)DefaultReferenceResolution.Y);
-        if (!_computed || width != _seenWidth || height != _seenHeight || _seenSettings != _settingsVersion)
+        var userScale = runtime?.GetModule<UiWorld>().UserScale ?? 1f;
+        if (!_computed || width != _seenWidth || height != _seenHeight || _seenSettings != _settingsVersion || userScale != _seenUserScale)
         {
             _computed = true;
             _seenWidth = width;
             _seenHeight = height;
             _seenSettings = _settingsVersion;
-            _scale = ComputeScaleFactor(new Vector2(width, height), _referenceResolution, _screenMatchMode, _matchWidthOrHeight);
+            _seenUserScale = userScale;
+            _scale = ComputeScaleFactor(new Vector2(width, height), _referenceResolution, _screenMatchMode, _matchWidthOrHeight) * userScale;
             var size = new Vector2(width, height) / _scale;
             var rect = new Rect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y);
             if (rect != _localRect) Version++;

@@ -16,6 +16,18 @@ public sealed class UiWorld : EngineModule
     public static UiWorld Current =>
         (EngineRuntime.Current ?? throw new InvalidOperationException("No engine is running.")).GetModule<UiWorld>();
 
+    private float _userScale = 1f;
+
+    /// <summary>
+    /// The player's UI size, multiplied into every canvas's scale factor (1 as designed). Centred panels that
+    /// would no longer fit shrink themselves back to the screen (<see cref="FitToCanvas"/>).
+    /// </summary>
+    public float UserScale
+    {
+        get => _userScale;
+        set => _userScale = float.IsFinite(value) && value > 0f ? value : 1f;
+    }
+
     /// <summary>Enabled canvases on active objects, in the order they were switched on.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 

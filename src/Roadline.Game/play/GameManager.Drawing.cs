@@ -203,7 +203,9 @@ public sealed partial class GameManager
             if (createRoadSource is null) return;
             createRoadSource.Clip = createRoad;
         }
-        if (!createRoadSource.IsPlaying) createRoadSource.Play();
+        if (createRoadSource.IsPlaying) return;
+        createRoadSource.Volume = ComfortSettings.RoadVolume;
+        createRoadSource.Play();
     }
 
     private static float GetRadian(Vector2 start, Vector2 target) => MathF.Atan2(target.Y - start.Y, target.X - start.X);

@@ -24,42 +24,53 @@ public static class ComfortSettings
     public static bool ReducedMotion
     {
         get => PlayerPrefs.GetInt(ReducedMotionKey, 0) != 0;
-        set => PlayerPrefs.SetInt(ReducedMotionKey, value ? 1 : 0);
+        set => Set(() => PlayerPrefs.SetInt(ReducedMotionKey, value ? 1 : 0));
     }
 
     /// <summary>The size of every screen's UI, 0.8 to 1.5 of the designed size.</summary>
     public static float UiScale
     {
         get => Checked(UiScaleKey, PlayerPrefs.GetFloat(UiScaleKey, 1f), MinUiScale, MaxUiScale, 1f);
-        set => PlayerPrefs.SetFloat(UiScaleKey, Math.Clamp(float.IsFinite(value) ? value : 1f, MinUiScale, MaxUiScale));
+        set => Set(() => PlayerPrefs.SetFloat(UiScaleKey, Math.Clamp(float.IsFinite(value) ? value : 1f, MinUiScale, MaxUiScale)));
     }
 
     /// <summary>Volume of the sound effects, 0 to 1.</summary>
     public static float EffectsVolume
     {
         get => Checked(EffectsVolumeKey, PlayerPrefs.GetFloat(EffectsVolumeKey, 1f), 0f, 1f, 1f);
-        set => PlayerPrefs.SetFloat(EffectsVolumeKey, Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f));
+        set => Set(() => PlayerPrefs.SetFloat(EffectsVolumeKey, Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f)));
     }
 
     /// <summary>Volume of the road's drawing sound, 0 to 1.</summary>
     public static float RoadVolume
     {
         get => Checked(RoadVolumeKey, PlayerPrefs.GetFloat(RoadVolumeKey, 1f), 0f, 1f, 1f);
-        set => PlayerPrefs.SetFloat(RoadVolumeKey, Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f));
+        set => Set(() => PlayerPrefs.SetFloat(RoadVolumeKey, Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f)));
     }
 
     /// <summary>Earlier strokes of the stage drawn faintly after a retry.</summary>
     public static bool Ghosts
     {
         get => PlayerPrefs.GetInt(GhostsKey, 1) != 0;
-        set => PlayerPrefs.SetInt(GhostsKey, value ? 1 : 0);
+        set => Set(() => PlayerPrefs.SetInt(GhostsKey, value ? 1 : 0));
     }
 
     /// <summary>Each click adds the stroke's next point; a double click or Enter lets go.</summary>
     public static bool ClickDrawing
     {
         get => PlayerPrefs.GetInt(ClickDrawingKey, 0) != 0;
-        set => PlayerPrefs.SetInt(ClickDrawingKey, value ? 1 : 0);
+        set => Set(() => PlayerPrefs.SetInt(ClickDrawingKey, value ? 1 : 0));
+    }
+
+    /// <summary>Raised after any of the settings is set, so the screens can apply it at once.</summary>
+    public static event Action? Changed;
+
+    private static void Set(Action write)
+    {
+        write();
+        // Kept at once: a setting is a deliberate choice, and the store writes atomically.
+        PlayerPrefs.Save();
+        Changed?.Invoke();
     }
 
     private static readonly HashSet<string> Reported = [];
@@ -77,5 +88,6 @@ public static class ComfortSettings
     public static void ResetForTests()
     {
         lock (Reported) Reported.Clear();
+        Changed = null;
     }
 }

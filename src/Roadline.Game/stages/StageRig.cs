@@ -68,6 +68,7 @@ public static class StageRig
         // Drawing without a drag (clicks, the keyboard cursor, a gamepad) and the key list.
         var accessUi = new GameObject("AccessUI");
         accessUi.AddComponent<Canvas>().SortingOrder = 30;
+        accessUi.AddComponent<Screens.ComfortApplier>();
         accessUi.AddComponent<ClickDrawing>();
         accessUi.AddComponent<KeyboardCursor>();
         accessUi.AddComponent<Screens.ClickDrawingHint>();

@@ -48,6 +48,7 @@ public sealed class LossCauseBanner : Behaviour
         var card = new GameObject("Loss Cause", t);
         RectTransform.Of(card).Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(860f, 150f));
         _card = card.AddComponent<CanvasGroup>();
+        card.AddComponent<FitToCanvas>();
         Widgets.Panel(card.Transform, "Card", Vector2.Zero, new Vector2(860f, 150f));
         Widgets.Image(card.Transform, "Stripe", new Vector2(-400f, 0f), new Vector2(24f, 110f), Warning, "ui/rounded").RaycastTarget = false;
         _text = Widgets.Label(card.Transform, "Cause", "", 56, new Vector2(0.5f), new Vector2(14f, 0f), new Vector2(780f, 130f), TextAnchor.MiddleCenter, Widgets.Ink);

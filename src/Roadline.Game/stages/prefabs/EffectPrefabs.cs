@@ -20,6 +20,7 @@ public static class EffectPrefabs
         var fx = GameObject.CreateTemplate("Explosion");
         fx.AddComponent<TimedDestroy>().seconds = 3f;
         fx.AddComponent<Debris>();
+        fx.AddComponent<ReducedMotionEffect>();
 
         var flash = Parts.Sphere(fx.Transform, "Flash", new Vector3(0f, 0f, -0.3f), 0.4f, Color.FromHex("#FFE08A"));
         flash.GetComponent<MeshRenderer>()!.SharedMaterial = Parts.MaterialFor(Color.FromHex("#FFE08A"), Shader.Emissive);
@@ -46,6 +47,7 @@ public static class EffectPrefabs
     {
         var fx = GameObject.CreateTemplate("Confetti");
         fx.AddComponent<TimedDestroy>().seconds = 4f;
+        fx.AddComponent<ReducedMotionEffect>();
         Color[] colours = [Palette.Player1, Palette.Player2, Palette.Coin, Palette.Accent, Palette.White];
         foreach (var colour in colours)
         {
@@ -83,9 +85,11 @@ public sealed class FlashOut : Behaviour
 {
     protected override void Start()
     {
-        Transform.DOScale(1.6f, 0.25f).SetEase(Ease.OutQuad);
+        // With reduced motion the flash is a slow, soft glow rather than a pop.
+        var slow = Progress.ComfortSettings.ReducedMotion;
+        Transform.DOScale(slow ? 1.2f : 1.6f, slow ? 0.6f : 0.25f).SetEase(Ease.OutQuad);
         var renderer = GetComponent<MeshRenderer>();
-        renderer?.Material.DOFade(0f, 0.3f).SetEase(Ease.InQuad);
+        renderer?.Material.DOFade(0f, slow ? 0.7f : 0.3f).SetEase(Ease.InQuad);
     }
 }
 
@@ -97,6 +101,7 @@ public sealed class Debris : Behaviour
     protected override void Start()
     {
         Play.Hazards.LoosePieces.KeepClearOfDrawingSurfaces();
+        var pieces = Progress.ComfortSettings.ReducedMotion ? Math.Min(this.pieces, 3) : this.pieces;
         Color[] colours = [Palette.Tyre, Palette.Hazard, Palette.Npc, Palette.Coin];
         for (var i = 0; i < pieces; i++)
         {
@@ -114,5 +119,17 @@ public sealed class Debris : Behaviour
             body.AddTorque(new Vector3(GameRandom.Range(-8f, 8f), GameRandom.Range(-8f, 8f), GameRandom.Range(-8f, 8f)), ForceMode.VelocityChange);
             chunk.AddComponent<TimedDestroy>().seconds = 2.5f;
         }
+    }
+}
+
+/// <summary>With reduced motion on, an effect bursts with a third of its particles.</summary>
+public sealed class ReducedMotionEffect : Behaviour
+{
+    protected override void Awake()
+    {
+        if (!Progress.ComfortSettings.ReducedMotion) return;
+        foreach (var particles in GetComponentsInChildren<ParticleSystem>())
+            for (var i = 0; i < particles.Bursts.Count; i++)
+                particles.Bursts[i] = particles.Bursts[i] with { Count = Math.Max(1, particles.Bursts[i].Count / 3) };
     }
 }

@@ -1,0 +1,78 @@
+using Roadline.Engine;
+using Roadline.Engine.Input;
+using Roadline.Game.Play;
+using Roadline.Game.Screens;
+using Roadline.Game.Stages;
+using Roadline.Game.Tests.Hazards;
+
+namespace Roadline.Game.Tests.Loss;
+
+/// <summary>Each key acts only where its button is shown, and through that button, so the button's guards hold.</summary>
+public sealed class KeyShortcutTests
+{
+    private static readonly StageFile First = StageLibrary.Load()[0].Stage;
+
+    private static (StageFixture Stage, Func<int> Loads, KeyInput Keys) Play()
+    {
+        var stage = StageFixture.Load(File.ReadAllText(First.Path), File.ReadAllText(First.Path));
+        var loads = 0;
+        stage.Host.Runtime.SceneManager.SceneLoaded += _ => loads++;
+        return (stage, () => loads, stage.Host.Runtime.GetModule<KeyInput>());
+    }
+
+    [Fact]
+    public void R_retries_once_however_often_it_is_pressed_at_once()
+    {
+        var (stage, loads, keys) = Play();
+        using var _ = stage;
+        keys.Tap(KeyCode.R);
+        keys.Tap(KeyCode.R);
+        stage.Host.Step(3);
+        Assert.Equal(1, loads());
+        Assert.Equal(1, GameSceneVariable.FailCnt);
+    }
+
+    [Fact]
+    public void Enter_and_Space_go_on_only_from_the_win_panel_and_only_once()
+    {
+        var (stage, loads, keys) = Play();
+        using var _ = stage;
+        keys.Tap(KeyCode.Enter);
+        keys.Tap(KeyCode.Space);
+        stage.Host.Step(3);
+        Assert.Equal(0, loads());
+
+        stage.Draw([.. First.Stroke]);
+        Assert.True(stage.Host.StepUntil(() => stage.GameManager.IsGameEnd, 900), "the stage is won");
+        stage.Host.StepSeconds(1.5f);
+        Assert.Equal(0, loads());
+        var active = stage.Host.Runtime.SceneManager.ActiveScene.BuildIndex;
+
+        keys.Tap(KeyCode.Enter);
+        keys.Tap(KeyCode.Space);
+        stage.Host.Step(3);
+        Assert.Equal(1, loads());
+        Assert.NotEqual(active, stage.Host.Runtime.SceneManager.ActiveScene.BuildIndex);
+    }
+
+    [Fact]
+    public void F1_and_question_mark_show_the_key_list_and_Esc_closes_it()
+    {
+        var (stage, _, keys) = Play();
+        using var __ = stage;
+        var list = EngineObject.FindObjectOfType<KeyHelpOverlay>()!;
+        Assert.False(list.IsShown);
+        keys.Tap(KeyCode.F1);
+        stage.Host.Step();
+        Assert.True(list.IsShown);
+        keys.Tap(KeyCode.Escape);
+        stage.Host.Step();
+        Assert.False(list.IsShown);
+        keys.Tap(KeyCode.Question);
+        stage.Host.Step();
+        Assert.True(list.IsShown);
+        keys.Tap(KeyCode.Question);
+        stage.Host.Step();
+        Assert.False(list.IsShown);
+    }
+}
