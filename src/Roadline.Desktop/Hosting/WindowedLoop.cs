@@ -34,8 +34,8 @@ internal static class WindowedLoop
         var keyInput = runtime.GetModule<KeyInput>();
         var touches = runtime.GetModule<TouchInput>();
         var benchmark = options.Benchmark ? new Benchmark() : null;
-        var replay = options.Replay ? new StrokeReplay() : null;
         var presses = options.Presses.Count > 0 ? new ButtonPresses(options.Presses) : null;
+        var replay = options.Replay ? new StrokeReplay(options.ReplayPercent, options.ReplayWith) : null;
         var frames = 0;
         var fps = 0;
         var handCursor = false;

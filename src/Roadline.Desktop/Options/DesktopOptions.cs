@@ -41,6 +41,11 @@ public sealed record DesktopOptions
 
     /// <summary>Names of buttons to click, in order, once the stage is on screen (screenshots of menus).</summary>
     public IReadOnlyList<string> Presses { get; init; } = [];
+    /// <summary>The share of the stroke the first replayed try draws, 1 to 100.</summary>
+    public int ReplayPercent { get; init; } = 100;
+
+    /// <summary>How the replayed stroke is drawn.</summary>
+    public ReplayInput ReplayWith { get; init; } = ReplayInput.Drag;
 
     public bool ShowHelp { get; init; }
 

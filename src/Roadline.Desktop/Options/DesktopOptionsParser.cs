@@ -47,6 +47,9 @@ public static class DesktopOptionsParser
           --press NAME          click the button whose object is named NAME once the stage is on
                                 screen (repeat for several, clicked in order), e.g.
                                 --press "Skin Open Button" --press "Trail Tab"
+          --replay-part PERCENT with --replay: the first try draws only this share of the stroke (a careless
+                                stroke, to watch a loss); the try after the reload draws it whole
+          --replay-with WAY     with --replay: draw by drag (default), clicks or cursor (the keyboard cursor)
           -h, --help            show this text
         """;
 
@@ -94,6 +97,8 @@ public static class DesktopOptionsParser
                 case "--benchmark": NoValue(); o = o with { Benchmark = true }; break;
                 case "--replay": NoValue(); o = o with { Replay = true }; break;
                 case "--press": o = o with { Presses = [.. o.Presses, Value()] }; break;
+                case "--replay-part": o = o with { ReplayPercent = WholeNumber(name, Value(), 1, 100) }; break;
+                case "--replay-with": o = o with { ReplayWith = ReplayWay(Value()) }; break;
                 default:
                     throw new OptionsException(arg.StartsWith('-')
                         ? $"Unknown option '{name}'. Run Roadline --help for the options."
@@ -107,6 +112,8 @@ public static class DesktopOptionsParser
             throw new OptionsException("--replay draws the winning stroke in the window; it cannot be combined with --benchmark or --headless (verify-stages replays headless).");
         if (o.Presses.Count > 0 && o.Headless)
             throw new OptionsException("--press clicks buttons in the window; it cannot be combined with --headless.");
+        if ((o.ReplayPercent != 100 || o.ReplayWith != ReplayInput.Drag) && !o.Replay)
+            throw new OptionsException("--replay-part and --replay-with shape the stroke that --replay draws; add --replay.");
         if (o.Benchmark && o.Headless)
             throw new OptionsException("--benchmark measures drawing too; it cannot be combined with --headless.");
         // A benchmark runs until its own frames are done, on the fixed clock of a scripted run
@@ -115,6 +122,14 @@ public static class DesktopOptionsParser
         if (o.ScreenshotPath is not null && o.Frames is null) o = o with { Frames = 60 };
         return o;
     }
+
+    private static ReplayInput ReplayWay(string value) => value.ToLowerInvariant() switch
+    {
+        "drag" => ReplayInput.Drag,
+        "clicks" or "click" => ReplayInput.Clicks,
+        "cursor" or "keyboard" or "gamepad" => ReplayInput.Cursor,
+        _ => throw new OptionsException($"--replay-with: '{(value.Length > 20 ? value[..20] + "…" : value)}' is not a way to draw; give drag, clicks or cursor."),
+    };
 
     private static int WindowSide(string name, string value) => WholeNumber(name, value, MinWindowSide, MaxWindowSide);
 

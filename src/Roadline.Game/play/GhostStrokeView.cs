@@ -11,8 +11,8 @@ namespace Roadline.Game.Play;
 /// </summary>
 public sealed class GhostStrokeView : Behaviour
 {
-    private static readonly float[] Alphas = [0.14f, 0.22f, 0.32f];
-    private const float Width = 0.07f;
+    private static readonly float[] Alphas = [0.16f, 0.26f, 0.4f];
+    private const float Width = 0.1f;
     private const float Depth = 0.35f;
     private const float MinStep = 0.04f;
 
