@@ -78,7 +78,7 @@ public static class StageVerifier
         using var host = new HeadlessHost();
         host.Runtime.RethrowComponentExceptions = false;
         GameBootstrap.AddScenes(host.Build, stages);
-        return Play(host, stages, stageIndex, trace);
+        return Play(host, stages, stageIndex, trace, draw);
     }
 
     /// <summary>
@@ -86,7 +86,7 @@ public static class StageVerifier
     /// (its scene list filled by <see cref="GameBootstrap.AddScenes"/>): the outcome and the fingerprint must
     /// be those of a fresh engine.
     /// </summary>
-    public static StageVerification Play(HeadlessHost host, IReadOnlyList<StageSceneSource> stages, int stageIndex, Action<string>? trace = null)
+    public static StageVerification Play(HeadlessHost host, IReadOnlyList<StageSceneSource> stages, int stageIndex, Action<string>? trace = null, StrokeDrawer? draw = null)
     {
         var errorsBefore = host.Runtime.ComponentExceptions.Count;
         var buildIndex = DrawSceneManager.StartSceneIndex + stageIndex;
