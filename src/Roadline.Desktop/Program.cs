@@ -10,6 +10,8 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == Commands.VerifyStagesCommand.Name)
             return Commands.VerifyStagesCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == Commands.StageDifficultyCommand.Name)
+            return Commands.StageDifficultyCommand.Run(args[1..]);
 
         DesktopOptions options;
         try

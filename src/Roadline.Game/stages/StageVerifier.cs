@@ -68,9 +68,16 @@ public static class StageVerifier
         return results;
     }
 
-    /// <summary>Replays stage <paramref name="stageIndex"/> (0 = the first stage) in a fresh engine of its own.</summary>
+    /// <summary>Seconds without a player car moving after which a run that may stop early counts as lost.</summary>
+    public const float StallSeconds = 3f;
+
+    /// <summary>
+    /// Replays stage <paramref name="stageIndex"/> (0 = the first stage) in a fresh engine of its own.
+    /// With <paramref name="stopWhenStalled"/> a run whose player cars have all stood still for
+    /// <see cref="StallSeconds"/> ends there as lost, instead of waiting out the 30 s.
+    /// </summary>
     /// <param name="draw">How the stroke reaches the touch handlers: a drag (by default), clicks, the keyboard cursor …</param>
-    public static StageVerification Verify(IReadOnlyList<StageSceneSource> stages, int stageIndex, Action<string>? trace = null, StrokeDrawer? draw = null)
+    public static StageVerification Verify(IReadOnlyList<StageSceneSource> stages, int stageIndex, Action<string>? trace = null, StrokeDrawer? draw = null, bool stopWhenStalled = false)
     {
         SaveFile.Use(SaveFileStore.InMemory());
         PlayerPrefs.Use(PreferencesStore.InMemory());
@@ -78,7 +85,7 @@ public static class StageVerifier
         using var host = new HeadlessHost();
         host.Runtime.RethrowComponentExceptions = false;
         GameBootstrap.AddScenes(host.Build, stages);
-        return Play(host, stages, stageIndex, trace, draw);
+        return Play(host, stages, stageIndex, trace, draw, stopWhenStalled);
     }
 
     /// <summary>
@@ -86,7 +93,7 @@ public static class StageVerifier
     /// (its scene list filled by <see cref="GameBootstrap.AddScenes"/>): the outcome and the fingerprint must
     /// be those of a fresh engine.
     /// </summary>
-    public static StageVerification Play(HeadlessHost host, IReadOnlyList<StageSceneSource> stages, int stageIndex, Action<string>? trace = null, StrokeDrawer? draw = null)
+    public static StageVerification Play(HeadlessHost host, IReadOnlyList<StageSceneSource> stages, int stageIndex, Action<string>? trace = null, StrokeDrawer? draw = null, bool stopWhenStalled = false)
     {
         var errorsBefore = host.Runtime.ComponentExceptions.Count;
         var buildIndex = DrawSceneManager.StartSceneIndex + stageIndex;
@@ -107,9 +114,12 @@ public static class StageVerifier
         var road = EngineObject.FindObjectOfType<DrawBlock>();
         trace?.Invoke($"road of {segments} segments at {road?.Transform.Position}, first {road?.Transform.GetChild(0).Position}, last {road?.Transform.GetChild(road.Transform.ChildCount - 1).Position}");
         var limit = (int)(MaxDriveSeconds / host.FrameTime);
+        var stallFrames = (int)(StallSeconds / host.FrameTime);
+        var stall = new StallWatch(gm);
         for (var f = 0; f < limit && !gm.IsGameEnd; f++)
         {
             host.Step();
+            if (stopWhenStalled && f % stallFrames == stallFrames - 1 && stall.StoodStill()) break;
             if (trace is not null && f % 20 == 0)
                 trace($"  frame {f}: " + string.Join("; ", gm.Cars.Select(c => $"{c.carType} at ({c.Transform.Position.X:0.00}, {c.Transform.Position.Y:0.00}) {c.Transform.EulerAngles.Z:0}°")) +
                     (road is { IsAlive: true } ? $"; road at ({road.Transform.Position.X:0.00}, {road.Transform.Position.Y:0.00}) {road.Transform.EulerAngles.Z:0}°" : ""));
@@ -118,7 +128,7 @@ public static class StageVerifier
         var players = gm.Cars.Where(c => c.carType != CarType.NPC).ToList();
         var won = gm.IsGameEnd && players.All(c => c.Goal && !c.IsDeath);
         var detail = won ? "" :
-            !gm.IsGameEnd ? $"undecided after {MaxDriveSeconds} s ({gm.gameState})" :
+            !gm.IsGameEnd ? (stall.Stalled ? $"stalled after {frames * host.FrameTime:0.0} s" : $"undecided after {MaxDriveSeconds} s ({gm.gameState})") :
             string.Join(", ", players.Select(c => $"{c.carType} {(c.IsDeath ? "destroyed" : c.Goal ? "at goal" : "short of its flag")} at ({c.Transform.Position.X:0.00}, {c.Transform.Position.Y:0.00})"));
         // A stage that raised errors on the way is not verified, whatever its cars did: the errors are the fault to fix.
         var errors = host.Runtime.ComponentExceptions.Count - errorsBefore;
@@ -129,4 +139,24 @@ public static class StageVerifier
         }
         return new StageVerification(buildIndex, stage.FileName, stage.Name, won, frames, segments, detail) { Fingerprint = HashBodies() };
     }
+}
+
+/// <summary>Tells whether any living player car has moved since the last look.</summary>
+internal sealed class StallWatch(GameManager gm)
+{
+    private const float Moved = 0.05f;
+    private Vector2[] _last = Poses(gm);
+
+    public bool Stalled { get; private set; }
+
+    public bool StoodStill()
+    {
+        var now = Poses(gm);
+        var still = now.Length == _last.Length && now.Zip(_last).All(p => Vector2.Distance(p.First, p.Second) < Moved);
+        _last = now;
+        return Stalled = still;
+    }
+
+    private static Vector2[] Poses(GameManager gm) =>
+        gm.Cars.Where(c => c.carType != CarType.NPC && !c.IsDeath && !c.Goal).Select(c => new Vector2(c.Transform.Position.X, c.Transform.Position.Y)).ToArray();
 }

@@ -1,0 +1,150 @@
+namespace Roadline.Game.Stages;
+
+/// <summary>How a sampled stroke was made: from the stage's recorded stroke, or the way a new player would draw.</summary>
+public enum StrokeSource { Perturbed, Naive }
+
+/// <summary>A stroke drawn for the difficulty measure, with what it tried.</summary>
+public sealed record SampledStroke(StrokeSource Source, string Shape, IReadOnlyList<Vector2> Points);
+
+/// <summary>
+/// Seeded strokes for measuring how hard a stage is. Two of every three are the stage's recorded winning
+/// stroke moved, stretched and bent the way a hand misses; the third is what a new player tries first:
+/// a straight line, a level line, an arch or a short dash from the front of a car towards its flag. Each
+/// stroke depends only on the seed, the stage's file name and its number, so any one can be drawn again.
+/// </summary>
+public static class StrokeSampler
+{
+    /// <summary>One frame of a steady hand, in world units (as the recorded strokes are drawn).</summary>
+    public const float HandStep = 0.12f;
+
+    private static readonly string[] NaiveShapes = ["straight", "level", "arch", "short"];
+
+    public static SampledStroke Sample(StageFile stage, int seed, int index)
+    {
+        var rng = new Random(SeedOf(seed, stage.FileName, index));
+        return index % 3 == 2 ? Naive(stage, rng) : Perturbed(stage, rng);
+    }
+
+    /// <summary>A seed for one stroke of one stage, stable across runs and machines.</summary>
+    public static int SeedOf(int seed, string fileName, int index)
+    {
+        var hash = 2166136261u;
+        void Mix(uint v)
+        {
+            hash ^= v;
+            hash *= 16777619u;
+        }
+        Mix((uint)seed);
+        foreach (var c in fileName) Mix(c);
+        Mix((uint)index);
+        return (int)(hash & 0x7fffffff);
+    }
+
+    /// <summary>
+    /// The recorded stroke shifted by up to 0.3 across and 0.2 up or down, stretched or shrunk along its
+    /// chord by up to 15 %, bent by a bow and a wave of up to 0.25 and 0.12, and drawn again by a hand
+    /// of its own speed and unsteadiness.
+    /// </summary>
+    private static SampledStroke Perturbed(StageFile stage, Random rng)
+    {
+        var recorded = stage.Stroke;
+        var offset = new Vector2(Range(rng, -0.3f, 0.3f), Range(rng, -0.2f, 0.2f));
+        var stretch = Range(rng, 0.85f, 1.15f);
+        var bow = Range(rng, -0.25f, 0.25f);
+        var wave = Range(rng, -0.12f, 0.12f);
+
+        var chord = recorded[^1] - recorded[0];
+        var along = chord.LengthSquared() > 1e-6f ? Vector2.Normalize(chord) : Vector2.UnitX;
+        var normal = new Vector2(-along.Y, along.X);
+        var centre = (recorded[0] + recorded[^1]) * 0.5f;
+        var lengths = ArcLengths(recorded);
+        var total = lengths[^1] > 0f ? lengths[^1] : 1f;
+
+        var path = new List<Vector2>(recorded.Count);
+        for (var i = 0; i < recorded.Count; i++)
+        {
+            var t = lengths[i] / total;
+            var p = recorded[i] - centre;
+            var a = Vector2.Dot(p, along) * stretch;
+            var n = Vector2.Dot(p, normal) + bow * MathF.Sin(MathF.PI * t) + wave * MathF.Sin(2f * MathF.PI * t);
+            path.Add(centre + along * a + normal * n + offset);
+        }
+        var shape = $"recorded, moved ({Signed(offset.X)}, {Signed(offset.Y)}), stretched ×{stretch:0.00}, bent {Signed(bow)}/{Signed(wave)}";
+        return new SampledStroke(StrokeSource.Perturbed, shape, Hand(path, rng));
+    }
+
+    /// <summary>A first try from the front of a player car towards its flag.</summary>
+    private static SampledStroke Naive(StageFile stage, Random rng)
+    {
+        var cars = stage.Objects.Where(o => o.Prefab == "Car" && CarTypeOf(o) != "NPC").ToList();
+        var car = cars.Count > 0 ? cars[rng.Next(cars.Count)] : stage.Objects.First(o => o.Prefab == "Car");
+        var facing = MathF.Sign(car.Scale.X) is 0 ? 1f : MathF.Sign(car.Scale.X);
+        var type = CarTypeOf(car);
+        var flag = stage.Objects.FirstOrDefault(o => o.Prefab == "Flag" && CarTypeOf(o) == type);
+        var start = new Vector2(car.Position.X + facing * Range(rng, 0.55f, 1.1f), car.Position.Y - 0.34f + Range(rng, 0.05f, 0.35f));
+        var end = flag is null
+            ? start + new Vector2(facing * 4f, 0f)
+            : new Vector2(flag.Position.X + Range(rng, -0.5f, 0.3f) * facing, flag.Position.Y - 0.5f + Range(rng, 0.05f, 0.4f));
+
+        var shape = NaiveShapes[rng.Next(NaiveShapes.Length)];
+        List<Vector2> path = shape switch
+        {
+            "level" => [start, new Vector2(end.X, start.Y)],
+            "arch" => Arch(start, end, Range(rng, 0.4f, 1.6f)),
+            "short" => [start, Vector2.Lerp(start, end, Range(rng, 0.3f, 0.6f))],
+            _ => [start, end],
+        };
+        return new SampledStroke(StrokeSource.Naive, $"{shape} from {type} car", Hand(path, rng));
+    }
+
+    private static List<Vector2> Arch(Vector2 from, Vector2 to, float height)
+    {
+        var top = (from + to) * 0.5f + new Vector2(0f, height * 2f);
+        var points = new List<Vector2>();
+        for (var i = 0; i <= 16; i++)
+        {
+            var t = i / 16f;
+            points.Add((1 - t) * (1 - t) * from + 2 * (1 - t) * t * top + t * t * to);
+        }
+        return points;
+    }
+
+    /// <summary>
+    /// The path as a hand draws it: one point a frame at a speed of its own (0.09 to 0.16 a frame) with
+    /// a wobble of up to 0.03, the last point where the hand stops.
+    /// </summary>
+    internal static List<Vector2> Hand(IReadOnlyList<Vector2> path, Random rng)
+    {
+        var step = Range(rng, 0.09f, 0.16f);
+        var wobble = Range(rng, 0.005f, 0.03f);
+        var lengths = ArcLengths(path);
+        var total = lengths[^1];
+        var count = Math.Max(2, (int)MathF.Round(total / step) + 1);
+        var points = new List<Vector2>(count);
+        var segment = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var d = total * i / (count - 1);
+            while (segment < path.Count - 2 && lengths[segment + 1] < d) segment++;
+            var span = lengths[segment + 1] - lengths[segment];
+            var t = span > 0f ? (d - lengths[segment]) / span : 0f;
+            var p = Vector2.Lerp(path[segment], path[segment + 1], Math.Clamp(t, 0f, 1f));
+            if (i > 0 && i < count - 1) p += new Vector2(Range(rng, -wobble, wobble), Range(rng, -wobble, wobble));
+            points.Add(p);
+        }
+        return points;
+    }
+
+    private static float[] ArcLengths(IReadOnlyList<Vector2> path)
+    {
+        var lengths = new float[path.Count];
+        for (var i = 1; i < path.Count; i++) lengths[i] = lengths[i - 1] + Vector2.Distance(path[i - 1], path[i]);
+        return lengths;
+    }
+
+    private static string CarTypeOf(StageObject o) => o.Settings.TryGetValue("carType", out var t) ? t.ToString() ?? "" : "Player1";
+
+    private static string Signed(float v) => (v < 0f ? "-" : "+") + MathF.Abs(v).ToString("0.00", System.Globalization.CultureInfo.InvariantCulture);
+
+    private static float Range(Random rng, float min, float max) => min + (float)rng.NextDouble() * (max - min);
+}
