@@ -71,6 +71,18 @@ public static class GameBootstrap
         return stages;
     }
 
+    /// <summary>
+    /// Makes the running engine's sound-effect player follow the saved sound setting, so that every effect
+    /// is silent while the player has sound off. The boot scene and every stage call it, whatever host runs them.
+    /// </summary>
+    public static void FollowSavedSoundSetting()
+    {
+        if (EngineRuntime.Current is null) return;
+        Roadline.Engine.Audio.SoundEffects.IsSoundOn = SavedSound;
+    }
+
+    private static readonly Func<bool> SavedSound = static () => DataManager.Sound;
+
     private static bool IsIn(string? file, string folder) =>
         file is not null && string.Equals(Path.GetDirectoryName(file), folder.TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal);
 }

@@ -85,6 +85,7 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Awake()
     {
+        GameBootstrap.FollowSavedSoundSetting();
         if (uiPrefab is not null)
         {
             var ui = Instantiate(uiPrefab);
@@ -123,7 +124,12 @@ public sealed partial class GameManager : Behaviour
         var allAtGoal = true;
         foreach (var car in cars)
             if (car.carType != CarType.NPC && !car.Goal) { allAtGoal = false; break; }
-        if (allAtGoal) Win();
+        if (allAtGoal)
+        {
+            // Once won, the stage is decided: a car breaking in the same frame must not also lose it.
+            Win();
+            return;
+        }
 
         foreach (var car in cars)
         {

@@ -15,6 +15,7 @@ public class Boot : Behaviour
 
     protected override void Awake()
     {
+        GameBootstrap.FollowSavedSoundSetting();
         if (isSetScene) return;
         isSetScene = true;
         Application.TargetFrameRate = FrameRate;

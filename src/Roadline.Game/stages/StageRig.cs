@@ -79,6 +79,8 @@ public static class StageRig
         info.stageName = stage.Name;
         info.hint = stage.Hint;
         var gm = manager.AddComponent<GameManager>();
+        manager.AddComponent<Screens.VibrationManager>();
+        manager.AddComponent<Screens.NativeReview>();
         gm.uiPrefab = StageUi.Value;
         gm.road = RoadSegment.Value;
         gm.roadMaterial = RoadMaterial;

@@ -26,4 +26,16 @@ internal static class Layouts
         s.Car(at, CarType.Player1, speed: 0f);
         s.Flag(new Vector2(3.5f, -3f), CarType.Player1);
     }
+
+    /// <summary>Two ledges with a gap of 2 between them (edges at x ±1, tops at y −0.8); the car waits on the left one, its flag stands on the right one. <see cref="Bridge"/> wins it.</summary>
+    public static void Gap(StageScene s)
+    {
+        s.Block(new Vector2(-2.75f, -1f), new Vector2(3.5f, 0.4f), name: "Left Ledge");
+        s.Block(new Vector2(2.75f, -1f), new Vector2(3.5f, 0.4f), name: "Right Ledge");
+        s.Car(new Vector2(-3f, -0.4f), CarType.Player1);
+        s.Flag(new Vector2(3f, -0.3f), CarType.Player1);
+    }
+
+    /// <summary>A flat stroke across the gap of <see cref="Gap"/>, 13 points a quarter unit apart.</summary>
+    public static readonly Vector2[] Bridge = Enumerable.Range(0, 13).Select(i => new Vector2(-1.5f + 0.25f * i, -0.7f)).ToArray();
 }

@@ -301,4 +301,26 @@ public class OutcomeTests
         Assert.NotNull(canvas);
         Assert.Same(stage.Scene.UiCamera, canvas.WorldCamera);
     }
+
+    [Fact]
+    public void A_car_breaking_in_the_frame_the_stage_is_won_does_not_also_lose_it()
+    {
+        using var stage = new StageHost(TwoPlayers).Start();
+        var verdicts = new Verdicts(stage);
+        var cars = stage.Scene.Cars;
+        ToGoal(cars[0]);
+        ToGoal(cars[1]);
+        stage.Step(); // the cars see their flags; the controller sees them next frame
+        Assert.True(cars[0].Goal && cars[1].Goal);
+        Assert.Equal(GameState.Start, stage.Game.gameState);
+
+        cars[1].Break(); // a falling weight lands on a car already at its flag
+        stage.Step();
+        stage.StepSeconds(1.5f);
+
+        Assert.Equal(["win"], verdicts.Raised.Select(v => v.Event));
+        Assert.Equal(1, stage.Loads); // no reload: the win panel has the stage
+        Assert.Equal(0, GameSceneVariable.FailCnt);
+        Assert.Equal(1, DataManager.GetProgress());
+    }
 }

@@ -11,6 +11,7 @@ using Roadline.Vendors;
 using Roadline.Vendors.AdMediation;
 using Roadline.Vendors.Attribution;
 using Roadline.Vendors.GameAnalytics;
+using Roadline.Vendors.StoreReview;
 using Tavrin.SDKManagement.Runtime;
 
 namespace Roadline.Game.Tests.Play;
@@ -176,5 +177,6 @@ internal sealed class StageHost : IDisposable
         AdMediationCallbacks.ResetForTests();
         AttributionSdk.Log.Clear();
         Sdk.SdkProcessState.Reset();
+        StoreReviewStandIn.ResetForTests();
     }
 }

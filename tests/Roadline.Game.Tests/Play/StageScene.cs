@@ -60,6 +60,8 @@ internal sealed class StageScene
 
         var manager = new GameObject("GameManager");
         Game = manager.AddComponent<GameManager>();
+        manager.AddComponent<Roadline.Game.Screens.VibrationManager>();
+        manager.AddComponent<Roadline.Game.Screens.NativeReview>();
         Game.uiPrefab = MakeStageUi();
         Game.road = MakeRoadSegment();
         Game.roadMaterial = RoadMaterial;
