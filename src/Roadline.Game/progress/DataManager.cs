@@ -102,7 +102,8 @@ public static class DataManager
 
     public static int GetMoney() => Data.money;
 
-    public static void AddMoney(int value) => Data.money += value;
+    /// <summary>Adds coins; the balance stops at the largest count instead of wrapping round to a negative one.</summary>
+    public static void AddMoney(int value) => Data.money = (int)Math.Clamp((long)Data.money + value, int.MinValue, int.MaxValue);
 
     /// <summary>Spends coins; callers test the balance first.</summary>
     public static void MinusMoney(int value) => Data.money -= value;

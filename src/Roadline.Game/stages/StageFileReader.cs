@@ -13,7 +13,7 @@ namespace Roadline.Game.Stages;
 public static class StageFileReader
 {
     private static readonly HashSet<string> TopKeys = ["name", "hint", "camera", "objects", "wiring", "stroke"];
-    private static readonly HashSet<string> CameraKeys = ["position", "fieldOfView"];
+    private static readonly HashSet<string> CameraKeys = ["position", "fieldOfView", "skinPosition", "skinAngles"];
     private static readonly HashSet<string> ObjectKeys = ["id", "prefab", "position", "rotation", "scale", "settings"];
     private static readonly HashSet<string> WireKeys = ["from", "event", "to", "call", "argument"];
 
@@ -55,6 +55,8 @@ public static class StageFileReader
 
             var cameraPosition = new Vector3(0f, 2f, -14f);
             var fov = 60f;
+            Vector3? skinPosition = null;
+            var skinAngles = Vector3.Zero;
             if (root.TryGetProperty("camera", out var cam))
             {
                 if (cam.ValueKind != JsonValueKind.Object) throw new StageFormatException(file, "camera", "expected an object");
@@ -63,13 +65,16 @@ public static class StageFileReader
                 if (cam.TryGetProperty("fieldOfView", out var f)) fov = Field(file, "camera.fieldOfView", () => SettingParsers.Float(f));
                 if (fov is <= 1f or >= 179f) throw new StageFormatException(file, "camera.fieldOfView", $"{fov} degrees is not a field of view (1 to 179)");
                 if (cameraPosition.Z >= 0f) throw new StageFormatException(file, "camera.position", "the camera must stand in front of the stage, at negative z");
+                if (cam.TryGetProperty("skinPosition", out var sp)) skinPosition = Field(file, "camera.skinPosition", () => SettingParsers.Vector(sp, -6f));
+                if (skinPosition is { Z: >= 0f }) throw new StageFormatException(file, "camera.skinPosition", "the camera must stand in front of the stage, at negative z");
+                if (cam.TryGetProperty("skinAngles", out var sa)) skinAngles = Field(file, "camera.skinAngles", () => SettingParsers.Vector(sa));
             }
 
             var objects = ReadObjects(file, Required(file, "top level", root, "objects"), registry);
             var wiring = root.TryGetProperty("wiring", out var w) ? ReadWiring(file, w, objects, registry) : [];
             if (requireWinnable) CheckWinnable(file, objects, registry);
             var stroke = ReadStroke(file, Required(file, "top level", root, "stroke"));
-            return new StageFile(path, name, hint, cameraPosition, fov, objects, wiring, stroke);
+            return new StageFile(path, name, hint, cameraPosition, fov, objects, wiring, stroke) { SkinCameraPosition = skinPosition, SkinCameraAngles = skinAngles };
         }
     }
 

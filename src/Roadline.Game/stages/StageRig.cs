@@ -23,7 +23,7 @@ public static class StageRig
     {
         var ui = GameObject.CreateTemplate("StageUI");
         ui.AddComponent<Canvas>();
-        ui.AddComponent<Screens.StageHud>();
+        ui.AddComponent<Screens.StageScreen>();
         return ui;
     });
     private static readonly PhysicsMaterial2D RoadMaterial = new() { Friction = 0.8f, Bounciness = 0f };
@@ -51,6 +51,10 @@ public static class StageRig
         ortho.CullingMask = 1 << 5;
         ortho.Depth = 1f;
         ortho.ClearFlags = CameraClearFlags.DepthOnly; // draws over the stage camera's picture
+
+        var skinPose = new GameObject("SkinPosition");
+        skinPose.Transform.Position = stage.SkinCameraPosition ?? DefaultSkinCamera(stage);
+        skinPose.Transform.EulerAngles = stage.SkinCameraAngles;
 
         var backdrop = new GameObject("Draw Backdrop") { Layer = DrawLayer };
         backdrop.Transform.Position = new Vector3(stage.CameraPosition.X, stage.CameraPosition.Y, 0f);
@@ -95,6 +99,21 @@ public static class StageRig
         input.Pressed += gm.Pressed;
         input.TransFormed += gm.ScreenTransformed;
         input.Released += gm.Released;
+    }
+
+    /// <summary>
+    /// The skin screen's camera without a pose in the file: close in front of the first player car, a little
+    /// below it, so that the car shows in the top third above the skin sheet.
+    /// </summary>
+    public static Vector3 DefaultSkinCamera(StageFile stage)
+    {
+        foreach (var o in stage.Objects)
+        {
+            if (o.Prefab != "Car") continue;
+            if (o.Settings.TryGetValue("carType", out var type) && type.ToString() == "NPC") continue;
+            return new Vector3(o.Position.X, o.Position.Y - 1.7f, -5f);
+        }
+        return stage.CameraPosition;
     }
 
     /// <summary>

@@ -29,20 +29,20 @@ public class DesktopScreenshotTests : IDisposable
             }
         Assert.True(colours.Count >= 40, $"Only {colours.Count} colours: the picture is nearly blank.");
 
-        // The upper picture, below the stage's title, retry button and hint, is sky: light blue, or the white of a cloud.
-        var band = Share(p, 0, p.Height / 8, p.Width, p.Height / 5, (r, g, b) => IsSky(r, g, b) || IsCloud(r, g, b));
+        // The upper picture, below the top bar and the hint and right of the skin button, is sky: light blue, or the white of a cloud.
+        var band = Share(p, p.Width / 4, p.Height * 21 / 100, p.Width, p.Height * 28 / 100, (r, g, b) => IsSky(r, g, b) || IsCloud(r, g, b));
         Assert.True(band > 0.97, $"Only {band:P0} of the band under the title is sky or cloud.");
         var (tr, tg, tb) = p[p.Width / 2, 2];
         Assert.True(tb > 200 && tb > tr + 60, $"The top of the sky is ({tr}, {tg}, {tb}), not light blue.");
 
         // Grass: in the lower part of the picture, and nowhere in the sky.
         Assert.True(Share(p, 0, p.Height / 2, p.Width, p.Height, IsGrass) > 0.01, "No grass in the lower half.");
-        Assert.Equal(0.0, Share(p, 0, 0, p.Width, p.Height / 4, IsGrass));
+        Assert.Equal(0.0, Share(p, p.Width / 4, 0, p.Width, p.Height / 4, IsGrass)); // (the skin button at the left is green too)
 
         // The player car (coral) waits on the left, on the ground: above the lowest grass, in the left third.
         var carPixels = Count(p, 0, p.Height / 3, p.Width / 3, p.Height, IsCoral);
         Assert.True(carPixels > 300, $"Only {carPixels} coral pixels in the lower left: where is the player car?");
-        var grassTop = FirstRow(p, 0, p.Width / 3, IsGrass);
+        var grassTop = FirstRow(p, 0, p.Width / 3, IsGrass, from: p.Height / 3); // below the green skin button
         var carBottom = LastRow(p, 0, p.Width / 3, IsCoral);
         Assert.True(grassTop >= 0 && carBottom >= 0 && carBottom <= grassTop + 6,
             $"The car's lowest coral row {carBottom} is not on the grass that starts at row {grassTop}.");
@@ -68,9 +68,9 @@ public class DesktopScreenshotTests : IDisposable
         return n;
     }
 
-    private static int FirstRow(PngPicture p, int x0, int x1, Func<byte, byte, byte, bool> test)
+    private static int FirstRow(PngPicture p, int x0, int x1, Func<byte, byte, byte, bool> test, int from = 0)
     {
-        for (var y = 0; y < p.Height; y++)
+        for (var y = from; y < p.Height; y++)
             if (Count(p, x0, y, x1, y + 1, test) > 3) return y;
         return -1;
     }

@@ -56,8 +56,21 @@ public class FontCoverageTests
         return set;
     }
 
-    // The game's string literals that hold Chinese or Japanese, and the names and hints of its stages.
-    private static IEnumerable<string> GameTexts() => CodeTexts().Where(HasCjk).Concat(StageTexts());
+    // The game's string literals that hold Chinese or Japanese, the names and hints of its stages, and the
+    // image texts that tools/make-ui.py draws from these same subsets.
+    private static IEnumerable<string> GameTexts() => CodeTexts().Where(HasCjk).Concat(StageTexts()).Concat(ImageTexts());
+
+    private static IEnumerable<string> ImageTexts()
+    {
+        var file = Path.Combine(AppContext.BaseDirectory, "assets", "sprites", "ui", "texts.json");
+        Assert.True(File.Exists(file), $"{file} is missing: the image texts' strings ship beside their pictures.");
+        using var doc = JsonDocument.Parse(File.ReadAllText(file));
+        foreach (var entry in doc.RootElement.EnumerateObject())
+        {
+            if (entry.Value.ValueKind != JsonValueKind.Object) continue;
+            foreach (var lang in new[] { "en", "zh" }) yield return entry.Value.GetProperty(lang).GetString()!;
+        }
+    }
 
     private static bool HasCjk(string s) => s.EnumerateRunes().Any(r => r.Value is >= 0x3000 and <= 0x9FFF or >= 0xFF00 and <= 0xFFEF);
 

@@ -1,0 +1,109 @@
+using Roadline.Engine;
+using Roadline.Engine.Input;
+using Roadline.Engine.Tweening;
+using Roadline.Engine.UI;
+using Roadline.Game.Skins;
+using Roadline.Game.Stages;
+
+namespace Roadline.Game.Screens;
+
+/// <summary>
+/// Lays out a stage's screens under its UI canvas when the stage loads and hands them to a new
+/// <see cref="UIManager"/>: the controls of play, the settings panel, the skin screen, the win panel,
+/// the loss flash and the fade. Every stage's rig carries it, so every stage has the same screens.
+/// </summary>
+public sealed class StageScreen : Behaviour
+{
+    protected override void Awake() => Build(Transform);
+
+    public static UIManager Build(Transform canvas)
+    {
+        // The manager exists first, so that the buttons can be wired to its Press operations.
+        var ui = canvas.GameObject.AddComponent<UIManager>();
+        ui.retrySE = Sounds.Get("click");
+        ui.menuOpenSE = Sounds.Get("menu");
+        ui.toggleSE = Sounds.Get("click");
+        var localization = canvas.GameObject.AddComponent<Localization>();
+
+        ui.defaultPanel = BuildDefaultPanel(canvas, ui, localization);
+        ui.settingPanel = SettingsPanel.Build(canvas, ui);
+        ui.skinPanel = BuildSkinPanel(canvas, ui);
+        ui.winPanel = WinPanel.Build(canvas, ui, localization);
+        ui.lossFlash = ScreenParts.Cover(canvas, "Loss Flash", new Color(0.91f, 0.29f, 0.37f, 0f), raycast: false);
+        ui.lossFlash.GameObject.SetActive(false);
+        // The fade covers everything, and keeps presses off the screens while it is up.
+        ui.fadePanel = ScreenParts.Cover(canvas, "Fade", Color.Black, raycast: true).GameObject;
+        return ui;
+    }
+
+    private static GameObject BuildDefaultPanel(Transform canvas, UIManager ui, Localization localization)
+    {
+        var panel = ScreenParts.Stretch(canvas, "Default Panel");
+        var t = panel.Transform;
+        var topLeft = new Vector2(0f, 1f);
+        var topRight = new Vector2(1f, 1f);
+
+        // The stage number beside its caption, on a pill at the top left.
+        var level = ScreenParts.Box(t, "Level", topLeft, new Vector2(40f, -70f), new Vector2(330f, 100f));
+        var levelPill = level.AddComponent<Image>();
+        levelPill.Sprite = "ui/rounded";
+        levelPill.Type = ImageType.Sliced;
+        levelPill.Color = new Color(1f, 1f, 1f, 0.92f);
+        levelPill.RaycastTarget = false;
+        localization.levelImage = ScreenParts.Picture(level.Transform, "Level Caption", ImageTexts.English("level"), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(150f, 56f), ScreenParts.Ink);
+        localization.levelImages = ImageTexts.Of("level");
+        ui.stageNumberText = ScreenParts.Label(level.Transform, "Stage Number", "1", 64, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(140f, 90f), ScreenParts.Ink, TextAnchor.MiddleRight);
+
+        // The coin balance, top centre.
+        var coins = ScreenParts.Box(t, "Coins", new Vector2(0.5f, 1f), new Vector2(-40f, -70f), new Vector2(270f, 100f));
+        var pill = coins.AddComponent<Image>();
+        pill.Sprite = "ui/rounded";
+        pill.Type = ImageType.Sliced;
+        pill.Color = new Color(1f, 1f, 1f, 0.92f);
+        pill.RaycastTarget = false;
+        ScreenParts.Picture(coins.Transform, "Coin", ScreenParts.CoinSprite, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(86f), Color.White);
+        var balance = ScreenParts.Label(coins.Transform, "Balance", "000", 58, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(180f, 90f), ScreenParts.Ink, TextAnchor.MiddleRight);
+        coins.AddComponent<CoinUI>().text = balance;
+
+        ScreenParts.IconButton(t, "Settings Button", "settings", topRight, new Vector2(-56f, -60f), 140f, Color.White, ScreenParts.Ink, ui.PressOpenSetting);
+        var retry = ScreenParts.IconButton(t, "Retry Button", "retry", topRight, new Vector2(-216f, -60f), 140f, Color.White, ScreenParts.Ink, ui.PressRetry);
+        ButtonShortcut.Add(retry, 0, KeyCode.R);
+
+        // The stage's hint, gone once drawing starts and with the other in-game labels when the stage is won.
+        var info = FindObjectOfType<StageInfo>();
+        var hint = ScreenParts.Label(t, "Hint", info?.hint ?? "", 46, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(960f, 150f), ScreenParts.Ink);
+        hint.Outline = true;
+        hint.OutlineColor = new Color(1f, 1f, 1f, 0.85f);
+        hint.OutlineDistance = new Vector2(3f, -3f);
+        hint.GameObject.Tag = "InGameUI";
+        hint.GameObject.AddComponent<HintLabel>().label = hint;
+
+        // The skin screen's button on the left edge; it slides off to the left when drawing starts.
+        var open = SkinScreen.BuildOpenButton(t, topLeft, new Vector2(40f, -380f));
+        open.GetComponent<Button>()!.OnClick.AddListener(ui.PressOpenSkin);
+        ui.skinOpenButton = open;
+
+        // The skip offered after two failures: a pulsing green pill at the foot of the screen.
+        var skip = ScreenParts.Pill(t, "Fail Skip Button", new Vector2(0.5f, 0f), new Vector2(0f, 200f), new Vector2(440f, 160f), ScreenParts.Accent, ui.PressSkip);
+        ScreenParts.Picture(skip.Transform, "Icon", "ui/icon-skip", new Vector2(0f, 0.5f), new Vector2(44f, 6f), new Vector2(96f), Color.White);
+        localization.skipButtonImage = ScreenParts.Picture(skip.Transform, "Caption", ImageTexts.English("skip"), new Vector2(0.5f), new Vector2(50f, 6f), new Vector2(230f, 88f), Color.White);
+        localization.skipButtons = ImageTexts.Of("skip");
+        var idle = skip.GameObject.AddComponent<TweenAnimation>();
+        idle.AnimationType = TweenAnimationType.Scale;
+        idle.EndValue = new Vector3(1.08f, 1.08f, 1f);
+        idle.Duration = 0.55f;
+        idle.Ease = Ease.InOutSine;
+        idle.Loops = -1;
+        idle.LoopType = LoopType.Yoyo;
+        ui.failSkipButton = skip.GameObject;
+        return panel;
+    }
+
+    private static GameObject BuildSkinPanel(Transform canvas, UIManager ui)
+    {
+        var manager = SkinScreen.Build(canvas, ui.skinOpenButton);
+        manager.CloseButton?.OnClick.AddListener(ui.PressCloseSkin);
+        ui.skinManager = manager;
+        return manager.GameObject;
+    }
+}

@@ -1,0 +1,297 @@
+using System.Globalization;
+using Roadline.Engine;
+using Roadline.Engine.Application;
+using Roadline.Engine.Audio;
+using Roadline.Engine.Rendering;
+using Roadline.Engine.Tweening;
+using Roadline.Engine.UI;
+using Roadline.Game.Play;
+using Roadline.Game.Progress;
+using Roadline.Game.Skins;
+using Tavrin.SDKManagement.Runtime;
+
+namespace Roadline.Game.Screens;
+
+/// <summary>
+/// The stage's screen layer: the stage number and reward, the settings panel, the fail-skip button, the
+/// skin screen and its camera move, the fades between scenes, and the win panel. Every operation named
+/// Press… is what one button (or a key) does; nothing else calls them.
+/// </summary>
+public sealed class UIManager : Behaviour
+{
+    public const float FadeSeconds = 0.25f;
+    public const float SkinCameraSeconds = 1f;
+    public const float SlideSeconds = 0.3f;
+
+    public GameManager? gameManager;
+    public GameObject? winPanel;
+    public GameObject? defaultPanel;
+    public GameObject? settingPanel;
+    public GameObject? fadePanel;
+    public GameObject? skinPanel;
+    public GameObject? vibeOnBtn, vibeOffBtn;
+    public GameObject? soundOnBtn, soundOffBtn;
+    public GameObject? privacyBtn;
+    public WinPanelManager? winPanelManager;
+    public SkinPanelManager? skinManager;
+    public SkinOpenButton? skinOpenButton;
+    public GameObject? failSkipButton;
+    public Text? stageNumberText;
+    public AudioClip? retrySE, menuOpenSE, toggleSE;
+    public Vector3 prevCamPos;
+    public Quaternion prevQuaternion = Quaternion.Identity;
+    public Vector3 skinCamOffset;
+    public Quaternion skinCamQuaternion = Quaternion.Identity;
+    public int stageReward;
+    public bool isFadeOut;
+    public Image? fadeImage;
+
+    /// <summary>The maker's privacy-policy pages: the Chinese one for Chinese players, the general one otherwise.</summary>
+    public string privacyPolicyUrl = "https://tavrin.example/roadline/privacy";
+    public string privacyPolicyUrlChinese = "https://tavrin.example/roadline/privacy/zh";
+
+    /// <summary>A full-screen tint flashed when the stage is lost.</summary>
+    public Image? lossFlash;
+
+    public int StageReward => stageReward;
+
+    public bool IsFadeOut => isFadeOut;
+
+    protected override void Awake()
+    {
+        gameManager = FindObjectOfType<GameManager>();
+        if (gameManager is null) return;
+        gameManager.OnWin += _ => ActivateWinPanel();
+        gameManager.OnDrawStart += HideNonGameUI;
+        gameManager.OnLose += _ => ShowLoss();
+    }
+
+    protected override void Start()
+    {
+        if (stageNumberText is not null) stageNumberText.Value = DataManager.GetCleardStageNumber().ToString(CultureInfo.InvariantCulture);
+        stageReward = GameRandom.Range(GameSceneVariable.MinReward, GameSceneVariable.MaxReward);
+        skinManager?.Initialize(DataManager.PlayerSkinNumbers, DataManager.UnlockSkin);
+        failSkipButton?.SetActive(GameSceneVariable.FailCnt > 1);
+        RefreshToggles();
+        privacyBtn?.SetActive(PrivacyManager.IsEUUser || PrivacyManager.IsCalifolniaUser);
+        FadeIn(null);
+    }
+
+    // ---- fades
+
+    public void FadeIn(Action? OnComplete)
+    {
+        var image = FadeImage();
+        if (image is null) { OnComplete?.Invoke(); return; }
+        image.Color = new Color(0f, 0f, 0f, 1f);
+        image.DOColor(new Color(0f, 0f, 0f, 0f), FadeSeconds).OnComplete(() =>
+        {
+            fadePanel!.SetActive(false);
+            OnComplete?.Invoke();
+        });
+    }
+
+    public void FadeOut(Action? OnComplete)
+    {
+        var image = FadeImage();
+        if (image is null) { OnComplete?.Invoke(); return; }
+        image.Color = new Color(0f, 0f, 0f, 0f);
+        image.DOColor(new Color(0f, 0f, 0f, 1f), FadeSeconds).OnComplete(() => OnComplete?.Invoke());
+    }
+
+    private Image? FadeImage()
+    {
+        if (fadePanel is null) return null;
+        fadePanel.SetActive(true);
+        return fadeImage ??= fadePanel.GetComponent<Image>();
+    }
+
+    // ---- play
+
+    public void HideNonGameUI()
+    {
+        if (failSkipButton is not null)
+        {
+            var idle = failSkipButton.GetComponent<TweenAnimation>();
+            if (idle is not null)
+            {
+                idle.DOKill();
+                Destroy(idle);
+            }
+            failSkipButton.Transform.DOScale(0f, SlideSeconds);
+        }
+        skinOpenButton?.Transform.DOLocalMoveX(-300f, SlideSeconds).SetRelative();
+    }
+
+    public void PressRetry()
+    {
+        if (gameManager is null || gameManager.gameState == GameState.End || isFadeOut) return;
+        gameManager.gameState = GameState.End;
+        Play(retrySE);
+        FadeOut(() =>
+        {
+            isFadeOut = true;
+            gameManager.RetryScene();
+        });
+    }
+
+    public void PressSkip()
+    {
+        if (gameManager is null || gameManager.gameState == GameState.End) return;
+        gameManager.RewardedWin();
+    }
+
+    public void PressNext()
+    {
+        if (isFadeOut) return;
+        isFadeOut = true;
+        DataManager.AddMoney(stageReward);
+        DataManager.Save();
+        if (winPanelManager is null) { Leave(); return; }
+        StartCoroutine(winPanelManager.EndAnimation(stageReward, Leave));
+    }
+
+    private void Leave()
+    {
+        MobileAdsManager.HideMRec();
+        FadeOut(() => gameManager?.NextScene());
+    }
+
+    public void ActivateWinPanel()
+    {
+        defaultPanel?.SetActive(false);
+        winPanel?.SetActive(true);
+        if (winPanelManager is not null) StartCoroutine(winPanelManager.StartAnimation(stageReward, null));
+        foreach (var ui in GameObject.FindGameObjectsWithTag("InGameUI")) ui.SetActive(false);
+        MobileAdsManager.HideBanner();
+    }
+
+    /// <summary>The roulette's claim: the reward grows by the factor, held at the largest coin count.</summary>
+    public void MultiplyStageReward(int value)
+    {
+        stageReward = Roulette.Multiplied(stageReward, value);
+        winPanelManager?.SetReward(stageReward);
+    }
+
+    /// <summary>A loss is felt in its second before the reload: the screen flushes red and the camera shakes.</summary>
+    private void ShowLoss()
+    {
+        if (lossFlash is not null)
+        {
+            lossFlash.GameObject.SetActive(true);
+            lossFlash.Color = new Color(0.91f, 0.29f, 0.37f, 0f);
+            Tweens.Sequence().Append(lossFlash.DOFade(0.35f, 0.12f)).Append(lossFlash.DOFade(0f, 0.5f));
+        }
+        Camera.Main?.Transform.DOPunchPosition(new Vector3(0.25f, 0.12f, 0f), 0.45f, 12, 0.6f);
+    }
+
+    // ---- settings
+
+    public void PressOpenSetting()
+    {
+        Play(menuOpenSE);
+        settingPanel?.SetActive(true);
+        gameManager?.Pause(true);
+    }
+
+    public void PressCloseSetting()
+    {
+        settingPanel?.SetActive(false);
+        gameManager?.Pause(false);
+    }
+
+    public void PressVibe()
+    {
+        SetVibe();
+        RefreshToggles();
+    }
+
+    public void SetVibe()
+    {
+        Play(toggleSE);
+        DataManager.ReverseVibration();
+        DataManager.Save();
+    }
+
+    public void PressSound()
+    {
+        SetSound();
+        Play(toggleSE);
+        RefreshToggles();
+    }
+
+    public void SetSound()
+    {
+        DataManager.ReverseSound();
+        DataManager.Save();
+    }
+
+    public void PressPrivacy()
+    {
+        Play(menuOpenSE);
+        _ = PrivacyManager.ReOpenCmpFlow();
+    }
+
+    public void PressInfo()
+    {
+        var chinese = Application.SystemLanguage is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified;
+        Application.OpenURL(chinese ? privacyPolicyUrlChinese : privacyPolicyUrl);
+    }
+
+    private void RefreshToggles()
+    {
+        vibeOffBtn?.SetActive(!DataManager.Vibration);
+        vibeOnBtn?.SetActive(DataManager.Vibration);
+        soundOffBtn?.SetActive(!DataManager.Sound);
+        soundOnBtn?.SetActive(DataManager.Sound);
+    }
+
+    // ---- skin screen
+
+    public void PressOpenSkin()
+    {
+        var camera = Camera.Main;
+        if ((skinCamOffset - Vector3.Zero).LengthSquared() < 1e-10f)
+        {
+            var pose = GameObject.Find("SkinPosition");
+            if (pose is not null)
+            {
+                skinCamOffset = pose.Transform.Position;
+                skinCamQuaternion = pose.Transform.Rotation;
+            }
+            if (camera is not null)
+            {
+                prevCamPos = camera.Transform.Position;
+                prevQuaternion = camera.Transform.Rotation;
+            }
+        }
+        if (camera is not null)
+        {
+            camera.Transform.DOMove(skinCamOffset, SkinCameraSeconds);
+            camera.Transform.DORotateQuaternion(skinCamQuaternion, SkinCameraSeconds);
+        }
+        skinPanel?.SetActive(true);
+        defaultPanel?.SetActive(false);
+        Play(menuOpenSE);
+        MobileAdsManager.HideBanner();
+        gameManager?.Pause(true);
+    }
+
+    public void PressCloseSkin()
+    {
+        if (skinManager is not null && skinManager.IsGacha) return;
+        if (Camera.Main is { } camera)
+        {
+            camera.Transform.DOMove(prevCamPos, SkinCameraSeconds);
+            camera.Transform.DORotateQuaternion(prevQuaternion, SkinCameraSeconds);
+        }
+        defaultPanel?.SetActive(true);
+        skinPanel?.SetActive(false);
+        gameManager?.Pause(false);
+    }
+
+    private static void Play(AudioClip? clip)
+    {
+        if (clip is not null) SoundEffects.Play(clip, 1f, 0f, 1f, false);
+    }
+}

@@ -1,0 +1,26 @@
+using Roadline.Engine;
+using Roadline.Engine.UI;
+
+namespace Roadline.Game.Screens;
+
+/// <summary>
+/// The roulette's claim button: the factor under the needle multiplies the reward once, and the panel goes
+/// straight on to the next stage, so the reward can be neither claimed twice nor changed after it is paid.
+/// </summary>
+public sealed class ClaimButton : Behaviour
+{
+    public Roulette? roulette;
+    public UIManager? ui;
+    private bool _claimed;
+
+    public bool Claimed => _claimed;
+
+    public void Claim()
+    {
+        if (_claimed || ui is null || ui.IsFadeOut) return;
+        _claimed = true;
+        if (GetComponent<Button>() is { } button) button.Interactable = false;
+        roulette?.Reward();
+        ui.PressNext();
+    }
+}

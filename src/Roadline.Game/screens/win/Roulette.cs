@@ -1,0 +1,72 @@
+using System.Globalization;
+using Roadline.Engine;
+using Roadline.Engine.UI;
+
+namespace Roadline.Game.Screens;
+
+/// <summary>
+/// The win panel's multiplier: a swinging needle (<see cref="bar"/>, animated in the scene) over seven zones.
+/// Every frame the zone under the needle lights and the claim button shows the reward it would give;
+/// <see cref="Reward"/> applies that factor to the stage reward.
+/// </summary>
+public sealed class Roulette : Behaviour
+{
+    public int reward;
+    public Text? rouletteGetValueUI;
+    public Image? rouletteImage;
+    public Transform? bar;
+    public List<string> rouletteSprites = [];
+    public readonly List<int> rouletteValues = [2, 3, 4, 5, 4, 3, 2];
+
+    /// <summary>Lower bound of each zone's needle angle (degrees); the first zone the angle is strictly above wins.</summary>
+    public readonly List<float> angleCheclPoints = [18.5f, 12.5f, 6.5f, -6.5f, -13.2f, -18.7f, -23.5f];
+
+    private int _shownZone = -1, _shownValue = int.MinValue;
+
+    protected override void Update() => SpriteChange();
+
+    /// <summary>The needle's angle in degrees, from −180 up to 180 (counter-clockwise positive).</summary>
+    public float NeedleAngle()
+    {
+        if (bar is null) return 0f;
+        var z = bar.EulerAngles.Z % 360f;
+        if (z < 0f) z += 360f;
+        return z < 180f ? z : z - 360f;
+    }
+
+    /// <summary>The zone under the needle at angle <paramref name="a"/>, or −1 below the last zone.</summary>
+    public int ZoneAt(float a)
+    {
+        for (var i = 0; i < angleCheclPoints.Count; i++)
+            if (a > angleCheclPoints[i]) return i;
+        return -1;
+    }
+
+    public void SpriteChange()
+    {
+        var zone = ZoneAt(NeedleAngle());
+        if (zone < 0) return; // past the last zone: the last picture and value stay
+        if (zone != _shownZone && rouletteImage is not null && zone < rouletteSprites.Count) rouletteImage.Sprite = rouletteSprites[zone];
+        _shownZone = zone;
+        var value = Multiplied(reward, rouletteValues[zone]);
+        if (rouletteGetValueUI is not null && value != _shownValue)
+        {
+            rouletteGetValueUI.Value = value.ToString(CultureInfo.InvariantCulture);
+            _shownValue = value;
+        }
+    }
+
+    public void Reward()
+    {
+        var zone = ZoneAt(NeedleAngle());
+        if (zone < 0) zone = 0;
+        FindObjectOfType<UIManager>()?.MultiplyStageReward(rouletteValues[zone]);
+    }
+
+    public void Initialzie(int value) => reward = value;
+
+    public void SetGetValueUI(Text text) => rouletteGetValueUI = text;
+
+    /// <summary>A reward times a factor, held at the largest coin count instead of wrapping round to a negative one.</summary>
+    public static int Multiplied(int reward, int factor) => (int)Math.Clamp((long)reward * factor, int.MinValue, int.MaxValue);
+}

@@ -1,0 +1,104 @@
+using Roadline.Engine;
+using Roadline.Engine.Application;
+using Roadline.Engine.Audio;
+using Roadline.Engine.Hosting;
+using Roadline.Engine.Rendering;
+using Roadline.Engine.Storage;
+using Roadline.Engine.UI;
+using Roadline.Game.Play;
+using Roadline.Game.Progress;
+using Roadline.Game.Screens;
+using Roadline.Game.Skins;
+using Roadline.Game.Stages;
+using Roadline.Vendors.StoreReview;
+using Tavrin.SDKManagement.Runtime;
+
+namespace Roadline.Game.Tests.Screens;
+
+/// <summary>
+/// The shipped stages played headless through the game's own scene list, from a fresh saved record (kept in
+/// memory), with the real stage screens: buttons are tapped where they are on the screen.
+/// </summary>
+internal sealed class ShippedStage : IDisposable
+{
+    private static readonly IReadOnlyList<StageSceneSource> Stages = StageLibrary.Load();
+    private readonly RecordingDesktopShell _shell = new();
+
+    public ShippedStage(int buildIndex = 2, SystemLanguage language = SystemLanguage.English, int failures = 0)
+    {
+        ResetProcessState();
+        GameSceneVariable.FailCnt = failures;
+        Host = new HeadlessHost();
+        Application.Use(new ApplicationServices(new ApplicationOptions { LanguageOverride = language, Shell = _shell, ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork }, Host.Clock));
+        GameBootstrap.AddScenes(Host.Build, Stages);
+        Host.LoadScene(buildIndex);
+        Host.Step(2);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public IReadOnlyList<Uri> OpenedUrls => _shell.OpenedUrls;
+
+    public GameManager Game => EngineObject.FindObjectOfType<GameManager>()!;
+
+    public UIManager Ui => EngineObject.FindObjectOfType<UIManager>(includeInactive: true)!;
+
+    public WinPanelManager Win => Ui.winPanelManager!;
+
+    public AudioModule Audio => Host.Runtime.GetModule<AudioModule>();
+
+    public int BuildIndex => Host.ActiveScene.BuildIndex;
+
+    /// <summary>Where the named control is on the screen now.</summary>
+    public Vector2 CentreOf(string name)
+    {
+        var found = EngineObject.FindObjectsOfType<RectTransform>().Where(r => r.Name == name && r.GameObject.ActiveInHierarchy).ToList();
+        Assert.True(found.Count == 1, $"{found.Count} controls named '{name}' are on the screen");
+        return found[0].GetScreenRect().Center;
+    }
+
+    /// <summary>A click on the named control (press and release on two frames).</summary>
+    public void Tap(string name) => Host.Tap(CentreOf(name));
+
+    /// <summary>Draws the stage's recorded winning stroke and steps until the win panel is up and the next-stage tap is offered.</summary>
+    public void WinAndOpenPanel()
+    {
+        var index = BuildIndex - DrawSceneManager.StartSceneIndex;
+        Host.Drag(StageVerifier.ScreenPointsOf(Stages[index].Stage, Camera.Main!));
+        Assert.True(Host.StepUntil(() => Game.IsGameEnd, 1500), "the stage's stroke did not win it");
+        Assert.True(Host.StepUntil(() => Win.nextCast!.ActiveSelf, 300), "the win panel never offered the next stage");
+    }
+
+    /// <summary>Holds the needle at <paramref name="degrees"/> (its swing stopped) and lets the roulette read it.</summary>
+    public void HoldNeedle(float degrees)
+    {
+        var bar = Win.roulette!.bar!;
+        bar.GetComponent<Roadline.Engine.Tweening.TweenAnimation>()?.DOKill();
+        bar.LocalEulerAngles = new Vector3(0f, 0f, degrees);
+        Host.Step();
+    }
+
+    public IEnumerable<string> Effects => Audio.Played.Where(p => p.Source == PlayedSound.EffectSource).Select(p => p.ClipName);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        ResetProcessState();
+        Application.Use(new ApplicationServices());
+    }
+
+    private static void ResetProcessState()
+    {
+        SaveFile.Use(SaveFileStore.InMemory());
+        PlayerPrefs.Use(PreferencesStore.InMemory());
+        DataManager.ResetForTests();
+        Boot.ResetForTests();
+        GameManager.ResetProcessState();
+        GameSceneVariable.FailCnt = 0;
+        SkinPanelManager.ResetProcessState();
+        PrivacyManager.ResetForTests();
+        MobileAdsManager.ResetForTests();
+        StoreReviewStandIn.ResetForTests();
+        Languages.ResetForTests();
+    }
+}

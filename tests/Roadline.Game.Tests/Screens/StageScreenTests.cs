@@ -1,0 +1,222 @@
+using Roadline.Engine;
+using Roadline.Engine.Application;
+using Roadline.Engine.Rendering;
+using Roadline.Game.Play;
+using Roadline.Game.Progress;
+using Roadline.Game.Screens;
+
+namespace Roadline.Game.Tests.Screens;
+
+/// <summary>The stage's screens as a player uses them: retry, skip, settings, the skin screen's camera, the privacy page.</summary>
+public class StageScreenTests
+{
+    [Fact]
+    public void Retry_fades_out_and_reloads_the_stage_once_however_often_it_is_tapped()
+    {
+        using var stage = new ShippedStage();
+        stage.Tap("Retry Button");
+        stage.Ui.PressRetry(); // again, while the fade runs
+        stage.Host.StepSeconds(0.4f);
+
+        Assert.Equal([2, 2], stage.Host.SceneLoads);
+        Assert.Equal(1, GameSceneVariable.FailCnt);
+        Assert.Equal(1, stage.Effects.Count(c => c == "click"));
+        Assert.Equal(GameState.Start, stage.Game.gameState);
+    }
+
+    [Theory]
+    [InlineData("won")]
+    [InlineData("lost")]
+    public void Retry_after_the_stage_has_ended_does_nothing(string end)
+    {
+        using var stage = new ShippedStage();
+        if (end == "won") stage.WinAndOpenPanel();
+        else
+        {
+            stage.Game.Cars[0].Break();
+            stage.Host.Step();
+        }
+        var failures = GameSceneVariable.FailCnt;
+        var sounds = stage.Effects.Count();
+        stage.Ui.PressRetry();
+        stage.Host.Step();
+
+        Assert.Equal(failures, GameSceneVariable.FailCnt);
+        Assert.Equal([2], stage.Host.SceneLoads);
+        Assert.Equal(sounds, stage.Effects.Count());
+        Assert.False(stage.Ui.isFadeOut);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    [InlineData(5, true)]
+    public void The_fail_skip_is_offered_from_the_second_failure_on(int failures, bool shown)
+    {
+        using var stage = new ShippedStage(failures: failures);
+        Assert.Equal(shown, stage.Ui.failSkipButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_fail_skip_wins_at_once_while_the_cars_drive_and_only_once()
+    {
+        using var stage = new ShippedStage(failures: 2);
+        var wins = 0;
+        stage.Game.OnWin += _ => wins++;
+        // A short stroke that lets the car start, nowhere near a win.
+        var camera = Camera.Main!;
+        stage.Host.Drag([ScreenAt(camera, new Vector2(-1f, 3f)), ScreenAt(camera, new Vector2(-0.5f, 3f)), ScreenAt(camera, new Vector2(0f, 3f))]);
+        Assert.Equal(GameState.CarMoving, stage.Game.gameState);
+
+        stage.Tap("Fail Skip Button");
+        Assert.Equal(1, wins);
+        Assert.True(stage.Ui.winPanel!.ActiveSelf);
+        Assert.Equal(1, DataManager.GetProgress());
+        Assert.Equal(0, GameSceneVariable.FailCnt);
+        stage.Ui.PressSkip();
+        Assert.Equal(1, wins);
+    }
+
+    private static Vector2 ScreenAt(Camera camera, Vector2 world)
+    {
+        var p = camera.WorldToScreenPoint(new Vector3(world, 0f));
+        return new Vector2(p.X, p.Y - 20f);
+    }
+
+    [Fact]
+    public void Drawing_slides_the_skin_button_away_and_shrinks_the_skip_which_stops_pulsing()
+    {
+        using var stage = new ShippedStage(failures: 2);
+        var skin = stage.Ui.skinOpenButton!.Transform;
+        var x = skin.LocalPosition.X;
+        var camera = Camera.Main!;
+        stage.Host.Press(ScreenAt(camera, new Vector2(-1f, 3f)));
+        stage.Host.Step();
+        Assert.Equal(GameState.Drawing, stage.Game.gameState);
+        stage.Host.StepSeconds(0.4f);
+
+        Assert.Equal(x - 300f, skin.LocalPosition.X, 1f);
+        Assert.Equal(0f, stage.Ui.failSkipButton!.Transform.LocalScale.X, 3);
+        Assert.Null(stage.Ui.failSkipButton.GetComponent<Roadline.Engine.Tweening.TweenAnimation>());
+    }
+
+    [Fact]
+    public void Turning_sound_off_is_silent_turning_it_on_clicks_and_the_vibration_toggle_clicks_while_sound_is_on()
+    {
+        using var stage = new ShippedStage();
+        stage.Tap("Settings Button");
+        Assert.True(stage.Ui.settingPanel!.ActiveSelf);
+        var before = stage.Effects.Count(c => c == "click");
+
+        stage.Tap("Sound On");
+        Assert.False(DataManager.Sound);
+        Assert.True(stage.Ui.soundOffBtn!.ActiveSelf && !stage.Ui.soundOnBtn!.ActiveSelf);
+        Assert.Equal(before, stage.Effects.Count(c => c == "click"));
+        Assert.Contains(stage.Audio.Suppressed, p => p.ClipName == "click");
+
+        stage.Tap("Vibration On"); // silent too: sound is off
+        Assert.False(DataManager.Vibration);
+        Assert.Equal(before, stage.Effects.Count(c => c == "click"));
+
+        stage.Tap("Sound Off");
+        Assert.True(DataManager.Sound);
+        Assert.Equal(before + 1, stage.Effects.Count(c => c == "click"));
+        stage.Tap("Vibration Off");
+        Assert.True(DataManager.Vibration);
+        Assert.Equal(before + 2, stage.Effects.Count(c => c == "click"));
+
+        // Each flip was saved at once.
+        DataManager.Load();
+        Assert.True(DataManager.Sound && DataManager.Vibration);
+    }
+
+    [Fact]
+    public void The_settings_panel_pauses_the_stage_until_it_is_closed()
+    {
+        using var stage = new ShippedStage();
+        stage.Tap("Settings Button");
+        Assert.Contains("menu", stage.Effects);
+        var camera = Camera.Main!;
+        stage.Host.Press(ScreenAt(camera, new Vector2(-1f, 3f)));
+        stage.Host.Step();
+        stage.Host.Release(ScreenAt(camera, new Vector2(-1f, 3f)));
+        stage.Host.Step();
+        Assert.Equal(GameState.Start, stage.Game.gameState); // the press closed the panel (a tap beside its card) and drew nothing
+        Assert.False(stage.Ui.settingPanel!.ActiveSelf);
+
+        stage.Host.Press(ScreenAt(camera, new Vector2(-1f, 3f)));
+        stage.Host.Step();
+        Assert.Equal(GameState.Drawing, stage.Game.gameState);
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.ChineseSimplified, true)]
+    [InlineData(SystemLanguage.Chinese, true)]
+    [InlineData(SystemLanguage.ChineseTraditional, false)]
+    [InlineData(SystemLanguage.English, false)]
+    public void The_privacy_policy_opens_the_chinese_page_for_chinese_and_simplified_chinese_only(SystemLanguage language, bool chinese)
+    {
+        using var stage = new ShippedStage(language: language);
+        stage.Tap("Settings Button");
+        stage.Tap("Info Button");
+        var ui = stage.Ui;
+        Assert.Equal([new Uri(chinese ? ui.privacyPolicyUrlChinese : ui.privacyPolicyUrl)], stage.OpenedUrls);
+    }
+
+    [Fact]
+    public void The_skin_screen_moves_the_camera_to_the_skin_pose_and_back_to_the_pose_it_had_at_the_first_opening()
+    {
+        using var stage = new ShippedStage();
+        var camera = Camera.Main!.Transform;
+        var start = camera.Position;
+        var pose = GameObject.Find("SkinPosition")!.Transform.Position;
+
+        stage.Tap("Skin Button");
+        Assert.True(stage.Ui.skinPanel!.ActiveSelf);
+        Assert.False(stage.Ui.defaultPanel!.ActiveSelf);
+        stage.Host.StepSeconds(1.1f);
+        Assert.Equal(pose, camera.Position);
+
+        stage.Ui.PressCloseSkin();
+        stage.Host.StepSeconds(1.1f);
+        Assert.Equal(start, camera.Position);
+        camera.Position = start + new Vector3(1f, 1f, 0f); // moved in between: the first pose still counts
+        stage.Ui.PressOpenSkin();
+        stage.Host.StepSeconds(1.1f);
+        stage.Ui.PressCloseSkin();
+        stage.Host.StepSeconds(1.1f);
+        Assert.Equal(start, camera.Position);
+    }
+
+    [Fact]
+    public void The_skin_screen_stays_open_while_a_gacha_runs()
+    {
+        using var stage = new ShippedStage();
+        stage.Ui.PressOpenSkin();
+        stage.Ui.skinManager!.IsGacha = true;
+        stage.Ui.PressCloseSkin();
+        Assert.True(stage.Ui.skinPanel!.ActiveSelf);
+        stage.Ui.skinManager.IsGacha = false;
+        stage.Ui.PressCloseSkin();
+        Assert.False(stage.Ui.skinPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_stage_reward_is_drawn_from_ten_to_fourteen_and_the_stage_number_is_the_running_counter()
+    {
+        using var stage = new ShippedStage();
+        var seen = new HashSet<int>();
+        for (var i = 0; i < 60; i++)
+        {
+            stage.Host.LoadScene(2);
+            stage.Host.Step();
+            seen.Add(stage.Ui.stageReward);
+        }
+        Assert.Equal([10, 11, 12, 13, 14], seen.Order());
+        DataManager.SetCleardStageNumber(27);
+        stage.Host.LoadScene(5);
+        stage.Host.Step();
+        Assert.Equal("27", stage.Ui.stageNumberText!.Value);
+    }
+}
