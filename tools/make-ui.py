@@ -238,6 +238,10 @@ def lock(d):
     d.rectangle([s(60), s(82), s(68), s(98)], fill=(0, 0, 0, 0))
 
 
+def star_icon(d):
+    star(d, 64, 68, 58, 26, WHITE)
+
+
 def close(d):
     d.line([s(34), s(34), s(94), s(94)], fill=WHITE, width=s(16))
     d.line([s(34), s(94), s(94), s(34)], fill=WHITE, width=s(16))
@@ -332,7 +336,7 @@ if __name__ == "__main__":
     coin()
     for name, draw in (
         ("settings", gear), ("vibe-on", vibe_on), ("vibe-off", vibe_off), ("sound-on", sound_on), ("sound-off", sound_off),
-        ("privacy", shield), ("info", info), ("retry", retry), ("skip", skip), ("skin", car), ("lock", lock), ("close", close),
+        ("privacy", shield), ("info", info), ("retry", retry), ("skip", skip), ("skin", car), ("lock", lock), ("close", close), ("star", star_icon),
     ):
         icon(name, draw)
     roulette()

@@ -8,6 +8,8 @@ using Roadline.Engine.Haptics;
 using Roadline.Engine.Diagnostics;
 using Roadline.Engine.Storage;
 using Roadline.Game;
+using Roadline.Desktop.Screens;
+using Roadline.Vendors.StoreReview;
 
 namespace Roadline.Desktop.Hosting;
 
@@ -91,9 +93,18 @@ internal static class DesktopGame
         runtime.GetModule<AudioModule>().Recording = clock.IsScripted;
         runtime.GetModule<HapticsModule>().Recording = clock.IsScripted;
 
-        return options.Headless
-            ? HeadlessLoop.Run(runtime, clock, options, quit, first)
-            : WindowedLoop.Run(runtime, clock, options, quit, first);
+        // The local store's review card, when it decides to show one.
+        StoreReviewStandIn.CardShown += ReviewCard.Show;
+        try
+        {
+            return options.Headless
+                ? HeadlessLoop.Run(runtime, clock, options, quit, first)
+                : WindowedLoop.Run(runtime, clock, options, quit, first);
+        }
+        finally
+        {
+            StoreReviewStandIn.CardShown -= ReviewCard.Show;
+        }
     }
 
     public static string Version =>

@@ -55,6 +55,12 @@ public static class SettingsPanel
         var layout = list.AddComponent<VerticalLayoutGroup>();
         layout.Spacing = 0f;
         foreach (var row in Rows) BuildRow(list.Transform, row, ui);
+        var fit = panel.AddComponent<FitToRows>();
+        fit.card = card.RectTransform;
+        fit.shadow = panel.Transform.Find("Card Shadow") is { } shadow ? RectTransform.Of(shadow.GameObject) : null;
+        fit.rows = list.Transform;
+        fit.rowHeight = RowHeight;
+        fit.chrome = height - Rows.Count * RowHeight;
         panel.SetActive(false);
         return panel;
     }

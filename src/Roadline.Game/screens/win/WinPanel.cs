@@ -132,12 +132,12 @@ public static class WinPanel
         var claim = ScreenParts.Pill(card, "Claim Button", new Vector2(0.5f), ClaimAt + new Vector2(0f, WinPanelManager.RouletteDrop), new Vector2(600f, 180f), ScreenParts.Accent, () => { });
         var c = claim.Transform;
         // The value comes first among the button's labels: the roulette writes what a claim would pay into it.
-        var value = ScreenParts.Label(c, "Value", "0", 76, new Vector2(0.5f), new Vector2(130f, 8f), new Vector2(200f, 120f), Color.White, TextAnchor.MiddleLeft);
+        var value = ScreenParts.Label(c, "Value", "0", 76, new Vector2(0.5f), new Vector2(195f, 8f), new Vector2(190f, 120f), Color.White, TextAnchor.MiddleLeft);
         value.Outline = true;
         value.OutlineColor = new Color(0.1f, 0.45f, 0.3f, 1f);
         value.OutlineDistance = new Vector2(3f, -3f);
-        ScreenParts.Picture(c, "Coin", ScreenParts.CoinSprite, new Vector2(0.5f), new Vector2(70f, 8f), new Vector2(96f), Color.White);
-        localization.multiplyButtonImage = ScreenParts.Picture(c, "Caption", ImageTexts.English("multiply"), new Vector2(0.5f), new Vector2(-120f, 8f), new Vector2(250f, 90f), Color.White);
+        ScreenParts.Picture(c, "Coin", ScreenParts.CoinSprite, new Vector2(0.5f), new Vector2(44f, 8f), new Vector2(96f), Color.White);
+        localization.multiplyButtonImage = ScreenParts.Picture(c, "Caption", ImageTexts.English("multiply"), new Vector2(0.5f), new Vector2(-135f, 8f), new Vector2(250f, 90f), Color.White);
         localization.multiplyButtons = ImageTexts.Of("multiply");
         var claimer = claim.GameObject.AddComponent<ClaimButton>();
         claimer.roulette = roulette;

@@ -104,7 +104,12 @@ public sealed class WinPanelManager : Behaviour
                 var last = k == count - 1;
                 coin.Transform.DOLocalMove(new Vector3(start.X + r * MathF.Cos(theta), start.Y + r * MathF.Sin(theta), start.Z), 0.5f)
                     .SetEase(Ease.OutQuint)
-                    .OnComplete(() => coin.Transform.DOMove(end, 0.3f).OnComplete(() => Land(coin, last, tick)));
+                    .OnComplete(() =>
+                    {
+                        // It shrinks on its way to the smaller coin of the balance.
+                        coin.Transform.DOScale(0.5f, 0.3f);
+                        coin.Transform.DOMove(end, 0.3f).OnComplete(() => Land(coin, last, tick));
+                    });
                 yield return null;
             }
         }
