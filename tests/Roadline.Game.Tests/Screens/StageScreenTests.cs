@@ -172,7 +172,7 @@ public class StageScreenTests
         var start = camera.Position;
         var pose = GameObject.Find("SkinPosition")!.Transform.Position;
 
-        stage.Tap("Skin Button");
+        stage.Tap("Skin Open Button");
         Assert.True(stage.Ui.skinPanel!.ActiveSelf);
         Assert.False(stage.Ui.defaultPanel!.ActiveSelf);
         stage.Host.StepSeconds(1.1f);
