@@ -27,7 +27,7 @@ public sealed class KeyShortcutTests
         using var _ = stage;
         keys.Tap(KeyCode.R);
         keys.Tap(KeyCode.R);
-        stage.Host.Step(3);
+        stage.Host.StepSeconds(0.4f); // the screen fades out for a quarter second first
         Assert.Equal(1, loads());
         Assert.Equal(1, GameSceneVariable.FailCnt);
     }
@@ -44,13 +44,13 @@ public sealed class KeyShortcutTests
 
         stage.Draw([.. First.Stroke]);
         Assert.True(stage.Host.StepUntil(() => stage.GameManager.IsGameEnd, 900), "the stage is won");
-        stage.Host.StepSeconds(1.5f);
+        stage.Host.StepSeconds(3f); // the win panel opens a second after the win, and offers the next stage 1.5 s later
         Assert.Equal(0, loads());
         var active = stage.Host.Runtime.SceneManager.ActiveScene.BuildIndex;
 
         keys.Tap(KeyCode.Enter);
         keys.Tap(KeyCode.Space);
-        stage.Host.Step(3);
+        stage.Host.StepSeconds(3f); // the coins fly into the balance, then the screen fades
         Assert.Equal(1, loads());
         Assert.NotEqual(active, stage.Host.Runtime.SceneManager.ActiveScene.BuildIndex);
     }
