@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Roadline.Desktop.Hosting;
 using Roadline.Desktop.Options;
 using Roadline.Engine.Diagnostics;
 
@@ -18,12 +19,15 @@ internal sealed class GameWindow : IDisposable
     /// <exception cref="WindowUnavailableException">No display to open a window on.</exception>
     public static GameWindow Open(DesktopOptions options)
     {
-        if (DisplayCheck.WhyNoDisplay() is { } why) throw new WindowUnavailableException(why);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, Title);
-        if (!Raylib.IsWindowReady())
-            throw new WindowUnavailableException("Roadline cannot open its window: the graphics system refused it (OpenGL 3.3 is needed). " +
-                                                 "Update the graphics driver, or run with --headless.");
+        using (DisplayCheck.Hold())
+        using (RaylibLog.OpeningWindow())
+        {
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(options.Width, options.Height, Title);
+            if (!Raylib.IsWindowReady())
+                throw new WindowUnavailableException("Roadline cannot open its window: the graphics system refused it (OpenGL 3.3 is needed). " +
+                                                     "Update the graphics driver, or add --headless to run it without a window.");
+        }
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         var window = new GameWindow();
