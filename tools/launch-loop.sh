@@ -3,14 +3,16 @@
 # counts how the launches ended. A launch must open its window, draw a few frames and exit 0;
 # a crash (signal), a failure or a hang is counted and its output kept.
 #
-#   tools/launch-loop.sh [LAUNCHES] [PARALLEL]      (defaults: 200 launches, 6 at a time)
+#   tools/launch-loop.sh [LAUNCHES] [PARALLEL]      (defaults: 200 launches, 2 at a time)
 #
 # The load: one CPU burner per core and a build of the game beside the launches (LOAD=0 turns it off).
+# Few launches at a time find start-up races best: an X server that resets when its last client
+# leaves is alone with each launch more often.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
 launches=${1:-200}
-parallel=${2:-6}
+parallel=${2:-2}
 load=${LOAD:-1}
 frames=${FRAMES:-3}
 
