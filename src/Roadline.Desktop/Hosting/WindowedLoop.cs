@@ -13,7 +13,11 @@ using Roadline.Engine.Input;
 
 namespace Roadline.Desktop.Hosting;
 
-/// <summary>The frame loop in a window: poll input, run one engine frame, draw it, show it.</summary>
+/// <summary>
+/// The frame loop in a window: hand the input to the engine, run one engine frame, draw it, show it,
+/// then wait for the next frame while polling the window's events every millisecond or so, so that a
+/// click shorter than a frame still reaches the game as a press and a release.
+/// </summary>
 internal static class WindowedLoop
 {
     public static int Run(EngineRuntime runtime, FrameClock clock, DesktopOptions options, QuitSignal quit, int firstScene)
@@ -37,15 +41,20 @@ internal static class WindowedLoop
         var presses = options.Presses.Count > 0 ? new ButtonPresses(options.Presses) : null;
         var replay = options.Replay ? new StrokeReplay(options.ReplayPercent, options.ReplayWith) : null;
         var frames = 0;
-        var fps = 0;
+        var pacer = new FramePacer();
+        void ReadInput()
+        {
+            mouse.Sample(window.Height);
+            keys.Poll(keyInput);
+            window.SampleKeys();
+        }
+        Action readInput = ReadInput;
+        Raylib.SetTargetFPS(0);
         var handCursor = false;
         var lifecycle = new LifecycleFeed();
         while (!quit.Requested && !window.CloseRequested)
         {
             var target = TargetFrameRate.Of(runtime);
-            // A scripted run draws as fast as it can: its clock is the frame count, not the wall.
-            var wanted = clock.IsScripted ? 0 : target;
-            if (wanted != fps) Raylib.SetTargetFPS(fps = wanted);
 
             window.HandleShortcuts();
             runtime.ScreenWidth = window.Width;
@@ -53,8 +62,7 @@ internal static class WindowedLoop
             runtime.ScreenDpi = 96f * Raylib.GetWindowScaleDPI().X;
             if (!clock.IsScripted)
             {
-                mouse.Poll(touches, window.Height);
-                keys.Poll(keyInput);
+                mouse.Flush(touches);
                 lifecycle.Poll();
             }
 
@@ -85,6 +93,8 @@ internal static class WindowedLoop
             }
             Raylib.EndDrawing();
             if (last) break;
+            // A scripted run draws as fast as it can: its clock is the frame count, not the wall.
+            if (!clock.IsScripted) pacer.WaitForNextFrame(target, readInput);
         }
         lifecycle.Quit();
         if (benchmark is not null)

@@ -7,50 +7,40 @@ namespace Roadline.Desktop.Input;
 /// <summary>
 /// The mouse as one finger: the left button pressed, moved while held, released, in the engine's
 /// screen space (pixels, origin bottom-left, y up); without a button it hovers, for UI enter and exit.
-/// Touch screens reach the game the same way, as the system's emulated mouse (GLFW has no touch input).
+/// Touch screens reach the game the same way, as the system's emulated mouse (GLFW has no touch
+/// input), so the stroke is drawn at the pointer's tip, without the lift a finger would need.
 /// The wheel scrolls what the pointer is over.
 /// </summary>
 internal sealed class MouseFinger
 {
     public const int FingerId = 0;
 
-    private bool _down;
-    private Vector2 _last = new(float.NaN);
+    private readonly PointerSampler _sampler = new(FingerId, PointerKind.Mouse);
+    private Vector2 _wheel;
+    private Vector2 _wheelAt;
 
-    /// <summary>Turns this frame's mouse state into pointer events; call once per frame before the engine's step.</summary>
-    public void Poll(TouchInput input, int screenHeight)
+    /// <summary>Reads the mouse as Raylib last polled it; call after every poll of the window's events.</summary>
+    public void Sample(int screenHeight)
     {
         var raw = Raylib.GetMousePosition();
         var position = ToEngine(raw, screenHeight);
-        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        var released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var moved = position != _last;
-
-        if (!_down && (pressed || held))
-        {
-            input.Enqueue(new PointerEvent(FingerId, PointerPhase.Began, position));
-            _down = true;
-        }
-        else if (_down && moved)
-        {
-            input.Enqueue(new PointerEvent(FingerId, PointerPhase.Moved, position));
-        }
-
-        // A click shorter than a frame is pressed and released between two polls.
-        if (_down && (released || !held))
-        {
-            input.Enqueue(new PointerEvent(FingerId, PointerPhase.Ended, position));
-            _down = false;
-        }
-        else if (!_down && moved && IsInside(raw))
-        {
-            input.Hover(position);
-        }
-        _last = position;
-
+        _sampler.Sample(Raylib.IsMouseButtonDown(MouseButton.Left), position, IsInside(raw));
+        // Each poll reports only the wheel's turn since the one before.
         var wheel = Raylib.GetMouseWheelMoveV();
-        if (wheel != Vector2.Zero && IsInside(raw)) input.Scroll(position, wheel);
+        if (wheel != Vector2.Zero && IsInside(raw))
+        {
+            _wheel += wheel;
+            _wheelAt = position;
+        }
+    }
+
+    /// <summary>Hands the samples' events to the engine; call once per frame before its step.</summary>
+    public void Flush(TouchInput input)
+    {
+        _sampler.Flush(input);
+        if (_wheel == Vector2.Zero) return;
+        input.Scroll(_wheelAt, _wheel);
+        _wheel = Vector2.Zero;
     }
 
     /// <summary>Raylib's top-left window coordinates to the engine's bottom-left ones.</summary>

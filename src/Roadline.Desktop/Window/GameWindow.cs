@@ -45,12 +45,22 @@ internal sealed class GameWindow : IDisposable
 
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
-    /// <summary>Handles the window's own keys; call once per frame, after input was polled.</summary>
-    public void HandleShortcuts()
+    private bool _fullscreenAsked;
+
+    /// <summary>Notes the window's own keys as Raylib last polled them; call after every poll of the window's events.</summary>
+    public void SampleKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
-            ToggleFullscreen();
+            _fullscreenAsked = !_fullscreenAsked;
+    }
+
+    /// <summary>Acts on the keys noted since the last frame; call once per frame.</summary>
+    public void HandleShortcuts()
+    {
+        if (!_fullscreenAsked) return;
+        _fullscreenAsked = false;
+        ToggleFullscreen();
     }
 
     // Borderless windowed rather than exclusive fullscreen: exclusive mode misbehaves with high-DPI

@@ -1,3 +1,5 @@
+using Roadline.Engine.Input;
+
 namespace Roadline.Engine.Gestures;
 
 /// <summary>
@@ -21,13 +23,17 @@ public abstract class Gesture : Behaviour
     /// <summary>The finger of the latest event; -1 before the first.</summary>
     public int FingerId { get; private set; } = -1;
 
+    /// <summary>Whether the latest event came from a finger or a mouse.</summary>
+    public PointerKind PointerKind { get; private set; }
+
     internal abstract GestureKind Kind { get; }
 
     private protected abstract void Raise();
 
-    internal void Fire(int finger, Vector2 previous, Vector2 current)
+    internal void Fire(int finger, PointerKind pointer, Vector2 previous, Vector2 current)
     {
         FingerId = finger;
+        PointerKind = pointer;
         PreviousScreenPosition = previous;
         ScreenPosition = current;
         Raise();

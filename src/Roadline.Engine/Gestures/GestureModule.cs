@@ -42,7 +42,7 @@ public sealed class GestureModule : EngineModule, IPointerConsumer
         {
             case PointerPhase.Began:
                 _fingers[id] = e.Position;
-                return Dispatch(GestureKind.Press, id, e.Position, e.Position);
+                return Dispatch(GestureKind.Press, id, e.Kind, e.Position, e.Position);
             case PointerPhase.Moved:
                 if (!_fingers.TryGetValue(id, out var last))
                 {
@@ -52,16 +52,16 @@ public sealed class GestureModule : EngineModule, IPointerConsumer
                 }
                 if (last == e.Position) return _gestures.Count > 0;
                 _fingers[id] = e.Position;
-                return Dispatch(GestureKind.Transform, id, last, e.Position);
+                return Dispatch(GestureKind.Transform, id, e.Kind, last, e.Position);
             case PointerPhase.Ended or PointerPhase.Canceled:
                 var previous = _fingers.Remove(id, out var p) ? p : e.Position;
-                return Dispatch(GestureKind.Release, id, previous, e.Position);
+                return Dispatch(GestureKind.Release, id, e.Kind, previous, e.Position);
             default:
                 return false;
         }
     }
 
-    private bool Dispatch(GestureKind kind, int finger, Vector2 previous, Vector2 current)
+    private bool Dispatch(GestureKind kind, int finger, PointerKind pointer, Vector2 previous, Vector2 current)
     {
         var count = _gestures.Count;
         if (count == 0) return false;
@@ -73,7 +73,7 @@ public sealed class GestureModule : EngineModule, IPointerConsumer
             var g = _buffer[i];
             _buffer[i] = null!;
             if (g.Kind != kind || !g.IsActiveAndEnabled) continue;
-            try { g.Fire(finger, previous, current); }
+            try { g.Fire(finger, pointer, previous, current); }
             catch (Exception ex) { Runtime.ReportException(ex, $"{g.GetType().Name} on '{g.Name}'"); }
         }
         return true;

@@ -1,6 +1,7 @@
 using Roadline.Engine;
 using Roadline.Engine.Audio;
 using Roadline.Engine.Gestures;
+using Roadline.Engine.Input;
 using Roadline.Engine.Mathematics;
 using Roadline.Engine.Physics;
 using Roadline.Engine.Physics2D;
@@ -16,23 +17,30 @@ namespace Roadline.Game.Play;
 /// </summary>
 public sealed partial class GameManager
 {
-    public Ray TapRay(Vector2 screenPos)
+    /// <summary>How far above a finger the stroke is drawn, in pixels, so that the finger does not hide it.</summary>
+    public const float TouchLift = 20f;
+
+    /// <summary>A mouse pointer hides nothing: the stroke is drawn at its tip.</summary>
+    public static float LiftOf(PointerKind pointer) => pointer == PointerKind.Mouse ? 0f : TouchLift;
+
+    public Ray TapRay(Vector2 screenPos, PointerKind pointer = PointerKind.Touch)
     {
-        // The point is lifted 20 pixels so that the stroke shows above the finger.
         var camera = cam ?? Camera.Main!;
-        return camera.ScreenPointToRay(new Vector3(screenPos.X, screenPos.Y + 20f, MathF.Abs(camera.Transform.Position.Z)));
+        return camera.ScreenPointToRay(new Vector3(screenPos.X, screenPos.Y + LiftOf(pointer), MathF.Abs(camera.Transform.Position.Z)));
     }
 
     private bool InputBlocked => ConnectionChecker.IsOffline || isPause;
 
     private static Vector2 PositionOf(object? sender) => sender is Gesture g ? g.ScreenPosition : Vector2.Zero;
 
+    private static PointerKind PointerOf(object? sender) => sender is Gesture g ? g.PointerKind : PointerKind.Touch;
+
     public void Pressed(object? sender, EventArgs e)
     {
         if (InputBlocked) return;
         if (isStartTouching) return;
         if (gameState != GameState.Start) return;
-        if (Physics.Raycast(TapRay(PositionOf(sender)), out _, 100f))
+        if (Physics.Raycast(TapRay(PositionOf(sender), PointerOf(sender)), out _, 100f))
         {
             OnDrawStart?.Invoke();
             gameState = GameState.Drawing;
@@ -42,7 +50,7 @@ public sealed partial class GameManager
     public void ScreenTransformed(object? sender, EventArgs e)
     {
         if (InputBlocked) return;
-        if (gameState == GameState.Drawing) Draw(PositionOf(sender));
+        if (gameState == GameState.Drawing) Draw(PositionOf(sender), PointerOf(sender));
     }
 
     public void Released(object? sender, EventArgs e)
@@ -61,9 +69,9 @@ public sealed partial class GameManager
         }
     }
 
-    private void Draw(Vector2 screenPosition)
+    private void Draw(Vector2 screenPosition, PointerKind pointer)
     {
-        if (!Physics.Raycast(TapRay(screenPosition), out var hit, 100f)) return;
+        if (!Physics.Raycast(TapRay(screenPosition, pointer), out var hit, 100f)) return;
         var p = hit.Point.XY();
         if (hit.Collider.CompareTag("RaycastPoint"))
         {
@@ -78,7 +86,7 @@ public sealed partial class GameManager
         else
         {
             if (points.Count == 0) return;
-            if (!Physics.Raycast(TapRay(screenPosition), out var surface, 100f, GameSceneVariable.DrawMask)) return;
+            if (!Physics.Raycast(TapRay(screenPosition, pointer), out var surface, 100f, GameSceneVariable.DrawMask)) return;
             p = surface.Point.XY();
         }
         CheckCreateMesh(p);

@@ -36,7 +36,7 @@ public static class StageVerifier
         var screen = stage.Stroke.Select(p =>
         {
             var s = camera.WorldToScreenPoint(new Vector3(p, 0f));
-            return new Vector2(s.X, s.Y - 20f);
+            return new Vector2(s.X, s.Y - GameManager.TouchLift);
         }).ToList();
         var lead = screen[1] - screen[0];
         screen.Insert(0, screen[0] - (lead.LengthSquared() > 0f ? Vector2.Normalize(lead) : Vector2.UnitX));
