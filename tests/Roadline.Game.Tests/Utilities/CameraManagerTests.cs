@@ -15,11 +15,15 @@ public class CameraManagerTests
         return (camera, go.AddComponent<CameraManager>());
     }
 
+    private static float VisibleHeight(float fov) => 2f * MathF.Tan(fov * 0.5f * MathF.PI / 180f);
+
     [Theory]
     [InlineData(1920, 1080, 60f)]     // the 9:16 layout itself
     [InlineData(2340, 1080, 70.26f)]  // a taller phone sees more above and below
-    [InlineData(2048, 1536, 46.83f)]  // a tablet sees less
-    public void SetCam_keeps_the_width_of_a_9_by_16_screen(int height, int width, float expected)
+    [InlineData(900, 400, 72.31f)]    // a narrow window too
+    [InlineData(2048, 1536, 60f)]     // a tablet, wider than 9:16, keeps the layout's height
+    [InlineData(720, 1280, 60f)]      // so does a landscape window
+    public void SetCam_keeps_the_width_of_a_9_by_16_screen_or_on_wider_screens_its_height(int height, int width, float expected)
     {
         using var host = new HeadlessHost();
         var (camera, manager) = StageCamera(60f);
@@ -30,7 +34,26 @@ public class CameraManagerTests
     }
 
     [Fact]
-    public void The_camera_is_fitted_to_the_screen_when_the_stage_starts_and_ResetCam_returns_to_that_screen()
+    public void Every_window_shape_shows_the_whole_9_by_16_layout_and_a_portrait_one_exactly_its_width()
+    {
+        using var host = new HeadlessHost();
+        var (camera, manager) = StageCamera(45f);
+        var layoutHeight = VisibleHeight(45f);
+        var layoutWidth = layoutHeight * 9f / 16f;
+
+        foreach (var (h, w) in new[] { (960, 540), (2400, 1080), (900, 400), (720, 1280), (1080, 1920), (1080, 2560), (1000, 1000), (320, 180) })
+        {
+            manager.SetCam(h, w);
+            var height = VisibleHeight(camera.FieldOfView);
+            var width = height * w / h;
+            Assert.True(height >= layoutHeight - 1e-4f && width >= layoutWidth - 1e-4f, $"{w}x{h} shows {width}x{height} of a {layoutWidth}x{layoutHeight} layout");
+            Assert.True(MathF.Abs(width - layoutWidth) < 1e-4f || MathF.Abs(height - layoutHeight) < 1e-4f, $"{w}x{h} shows more than it needs");
+            if (h * 9 >= w * 16) Assert.Equal(layoutWidth, width, 4);
+        }
+    }
+
+    [Fact]
+    public void The_camera_is_fitted_when_the_stage_starts_again_whenever_the_window_changes_size_and_ResetCam_returns_to_the_latest_size()
     {
         using var host = new HeadlessHost();
         host.Runtime.ScreenWidth = 1080;
@@ -38,25 +61,18 @@ public class CameraManagerTests
         var (camera, manager) = StageCamera(60f);
         Assert.Equal(70.26f, camera.FieldOfView, 0.01f);
 
+        host.Runtime.ScreenWidth = 1280;
+        host.Runtime.ScreenHeight = 720;
+        host.Step();
+        Assert.Equal(60f, camera.FieldOfView, 0.01f);
+
+        host.Runtime.ScreenWidth = 400;
+        host.Runtime.ScreenHeight = 900;
+        host.Step();
+        Assert.Equal(72.31f, camera.FieldOfView, 0.01f);
+
         manager.SetCam(2048, 1536);
         manager.ResetCam();
-
-        Assert.Equal(70.26f, camera.FieldOfView, 0.01f);
-    }
-
-    [Fact]
-    public void The_visible_width_at_any_distance_is_that_of_the_layout_screen()
-    {
-        using var host = new HeadlessHost();
-        var (camera, manager) = StageCamera(45f);
-        static float VisibleWidth(float fov, int height, int width) =>
-            2f * MathF.Tan(fov * 0.5f * MathF.PI / 180f) * width / height;
-        var layoutWidth = VisibleWidth(45f, 1920, 1080);
-
-        foreach (var (h, w) in new[] { (2400, 1080), (1280, 800), (1080, 1920) })
-        {
-            manager.SetCam(h, w);
-            Assert.Equal(layoutWidth, VisibleWidth(camera.FieldOfView, h, w), 3);
-        }
+        Assert.Equal(72.31f, camera.FieldOfView, 0.01f);
     }
 }
