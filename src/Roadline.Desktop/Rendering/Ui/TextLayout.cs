@@ -3,7 +3,11 @@ using Roadline.Desktop.Rendering.Text;
 
 namespace Roadline.Desktop.Rendering.Ui;
 
-/// <summary>Breaks a label into lines that fit its width: at spaces for words, anywhere between CJK characters.</summary>
+/// <summary>
+/// Breaks a label into lines that fit its width: at spaces for words, anywhere between CJK characters.
+/// Lines are balanced: a label that needs several lines gets them about equally long, so that no line
+/// holds a lone word.
+/// </summary>
 internal static class TextLayout
 {
     // Labels rarely change from frame to frame: their lines are kept, keyed by what decides them.
@@ -14,56 +18,72 @@ internal static class TextLayout
         var key = (text, MathF.Round(em, 1), MathF.Round(width, 1), wrap);
         if (Cache.TryGetValue(key, out var lines)) return lines;
         if (Cache.Count > 512) Cache.Clear();
-        var list = new List<string>();
-        Break(text, fonts, em, width, wrap, list);
-        return Cache[key] = list.ToArray();
+        return Cache[key] = Break(text, s => fonts.MeasureLine(s, em), width, wrap).ToArray();
     }
 
-    private static void Break(string text, FontSet fonts, float em, float width, bool wrap, List<string> into)
+    /// <summary>The lines of <paramref name="text"/> as wide as <paramref name="width"/> at most, measured by <paramref name="measure"/>.</summary>
+    public static List<string> Break(string text, Func<string, float> measure, float width, bool wrap)
     {
+        var into = new List<string>();
         foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
         {
-            if (!wrap || fonts.MeasureLine(paragraph, em) <= width)
+            if (!wrap || measure(paragraph) <= width)
             {
                 into.Add(paragraph);
                 continue;
             }
-            var line = new StringBuilder();
-            var lastBreak = -1; // index in line after which it may break
-            foreach (var rune in paragraph.EnumerateRunes())
+            var lines = Greedy(paragraph, measure, width);
+            // The narrowest width that still needs no more lines spreads the words evenly over them.
+            var (low, high) = (width / 2f, width);
+            for (var i = 0; i < 10 && lines.Count > 1; i++)
             {
-                var candidate = line.ToString() + rune.ToString();
-                if (line.Length > 0 && fonts.MeasureLine(candidate, em) > width)
-                {
-                    if (Rune.IsWhiteSpace(rune))
-                    {
-                        // The space that overflows is the break itself: the whole line so far stays together.
-                        into.Add(line.ToString().TrimEnd());
-                        line.Clear();
-                        lastBreak = -1;
-                        continue;
-                    }
-                    if (lastBreak > 0 && !IsCjk(rune))
-                    {
-                        // Carry the unfinished word over to the next line.
-                        var head = line.ToString(0, lastBreak).TrimEnd();
-                        var tail = line.ToString(lastBreak, line.Length - lastBreak).TrimStart();
-                        into.Add(head);
-                        line.Clear().Append(tail);
-                    }
-                    else
-                    {
-                        into.Add(line.ToString().TrimEnd());
-                        line.Clear();
-                    }
-                    lastBreak = -1;
-                    if (Rune.IsWhiteSpace(rune)) continue;
-                }
-                line.Append(rune.ToString());
-                if (Rune.IsWhiteSpace(rune) || IsCjk(rune)) lastBreak = line.Length;
+                var middle = (low + high) / 2f;
+                if (Greedy(paragraph, measure, middle).Count > lines.Count) low = middle;
+                else high = middle;
             }
-            if (line.Length > 0) into.Add(line.ToString());
+            into.AddRange(lines.Count > 1 ? Greedy(paragraph, measure, high) : lines);
         }
+        return into;
+    }
+
+    private static List<string> Greedy(string paragraph, Func<string, float> measure, float width)
+    {
+        var into = new List<string>();
+        var line = new StringBuilder();
+        var lastBreak = -1; // index in line after which it may break
+        foreach (var rune in paragraph.EnumerateRunes())
+        {
+            var text = rune.ToString();
+            if (line.Length > 0 && measure(line + text) > width)
+            {
+                if (Rune.IsWhiteSpace(rune))
+                {
+                    // The space itself overflows: the line ends at the word before it.
+                    into.Add(line.ToString().TrimEnd());
+                    line.Clear();
+                    lastBreak = -1;
+                    continue;
+                }
+                if (lastBreak > 0 && !IsCjk(rune))
+                {
+                    // Carry the unfinished word over to the next line.
+                    into.Add(line.ToString(0, lastBreak).TrimEnd());
+                    var tail = line.ToString(lastBreak, line.Length - lastBreak).TrimStart();
+                    line.Clear().Append(tail);
+                }
+                else
+                {
+                    into.Add(line.ToString().TrimEnd());
+                    line.Clear();
+                }
+                lastBreak = -1;
+            }
+            if (line.Length == 0 && Rune.IsWhiteSpace(rune)) continue;
+            line.Append(text);
+            if (Rune.IsWhiteSpace(rune) || IsCjk(rune)) lastBreak = line.Length;
+        }
+        if (line.Length > 0) into.Add(line.ToString().TrimEnd());
+        return into;
     }
 
     // Chinese and Japanese text breaks between any two characters.
