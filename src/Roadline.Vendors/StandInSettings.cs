@@ -116,6 +116,44 @@ public sealed record StandInSettings
         }
     }
 
+    /// <summary>
+    /// These settings with one changed, as the command line gives it: <c>consentRegion=Gdpr</c>,
+    /// <c>loadFailures.Banner=-1009</c>. The names are those of the settings file.
+    /// </summary>
+    /// <exception cref="FormatException">No such setting, or a value it cannot take; the message says which.</exception>
+    public StandInSettings With(string assignment)
+    {
+        var eq = assignment.IndexOf('=');
+        if (eq <= 0) throw new FormatException($"'{assignment}' is not NAME=VALUE, for example consentRegion=Gdpr");
+        var name = assignment[..eq].Trim();
+        var text = assignment[(eq + 1)..].Trim();
+        var tree = JsonSerializer.SerializeToNode(this, Options)!.AsObject();
+        var parts = name.Split('.');
+        var target = tree;
+        for (var i = 0; i < parts.Length - 1; i++)
+        {
+            if (target[parts[i]] is not System.Text.Json.Nodes.JsonObject inner)
+                throw new FormatException($"'{name}': {parts[i]} is not a group of settings (the settings are those of {FileName})");
+            target = inner;
+        }
+        var leaf = parts[^1];
+        if (parts.Length == 1 && !tree.ContainsKey(leaf))
+            throw new FormatException($"'{name}' is not a stand-in setting; they are: {string.Join(", ", tree.Select(p => p.Key))}");
+        System.Text.Json.Nodes.JsonNode? value;
+        try { value = System.Text.Json.Nodes.JsonNode.Parse(text); }
+        catch (JsonException) { value = System.Text.Json.Nodes.JsonValue.Create(text); }
+        target[leaf] = value;
+        try
+        {
+            var changed = tree.Deserialize<StandInSettings>(Options)!;
+            return changed with { LoadFailures = new Dictionary<string, int>(changed.LoadFailures, StringComparer.OrdinalIgnoreCase) };
+        }
+        catch (JsonException e)
+        {
+            throw new FormatException($"'{name}': '{text}' is not a value it takes ({e.Message.Split(" Path: ", 2)[0].TrimEnd()})", e);
+        }
+    }
+
     /// <summary>Reads the folder's settings into <see cref="Current"/>; a broken file is logged by name and field and the defaults are used.</summary>
     public static StandInSettings Use(string dataDirectory)
     {

@@ -43,6 +43,8 @@ internal static class DesktopGame
             // The folder's lock first, then the session log, the preferences and the save file.
             using var storage = PlayerStorage.Open(paths);
             GameBootstrap.UseDataFolder(paths.DataDirectory);
+            foreach (var standIn in options.StandIns)
+                Roadline.Vendors.StandInSettings.Current = Roadline.Vendors.StandInSettings.Current.With(standIn);
             Log.Info($"Roadline {Version} starting");
             return RunEngine(options, paths, quit);
         }

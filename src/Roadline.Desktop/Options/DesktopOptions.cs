@@ -47,6 +47,9 @@ public sealed record DesktopOptions
     /// <summary>How the replayed stroke is drawn.</summary>
     public ReplayInput ReplayWith { get; init; } = ReplayInput.Drag;
 
+    /// <summary>Stand-in settings given on the command line (NAME=VALUE), applied over the data folder's file in order.</summary>
+    public IReadOnlyList<string> StandIns { get; init; } = [];
+
     public bool ShowHelp { get; init; }
 
     /// <summary>A run that ends by itself after a fixed number of frames (tests, screenshots, benchmarks).</summary>

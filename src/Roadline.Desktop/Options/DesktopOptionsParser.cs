@@ -44,6 +44,10 @@ public static class DesktopOptionsParser
           --benchmark           draw a long road on the stage (--stage N) as a player would, then
                                 measure the frame time (CPU) over 1,000 frames and print it
           --replay              draw the stage's recorded winning stroke (with --stage N) and watch it play
+          --stand-in NAME=VALUE what a vendor stand-in answers, over the data folder's stand-ins.json
+                                (repeatable): consentRegion=Gdpr|Outside|Unknown, consentAnswers=rejectAll,
+                                loadFailures.Banner=-1009, pushDependencyStatus=UnavailableMissing,
+                                advertisingId=ID, failSdk=social, adLoadSeconds=2
           --press NAME          click the button whose object is named NAME once the stage is on
                                 screen (repeat for several, clicked in order), e.g.
                                 --press "Skin Open Button" --press "Trail Tab"
@@ -96,6 +100,7 @@ public static class DesktopOptionsParser
                 case "--stage": o = o with { Stage = WholeNumber(name, Value(), FirstStageBuildIndex, int.MaxValue) }; break;
                 case "--benchmark": NoValue(); o = o with { Benchmark = true }; break;
                 case "--replay": NoValue(); o = o with { Replay = true }; break;
+                case "--stand-in": o = o with { StandIns = [.. o.StandIns, StandIn(Value())] }; break;
                 case "--press": o = o with { Presses = [.. o.Presses, Value()] }; break;
                 case "--replay-part": o = o with { ReplayPercent = WholeNumber(name, Value(), 1, 100) }; break;
                 case "--replay-with": o = o with { ReplayWith = ReplayWay(Value()) }; break;
@@ -165,8 +170,22 @@ public static class DesktopOptionsParser
         throw new OptionsException($"--language: '{value}' is not a language the game knows; give a code or a name such as en, ja, zh, zh-Hans, zh-Hant, ko, fr, Japanese or ChineseSimplified.");
     }
 
+    private static string StandIn(string value)
+    {
+        try
+        {
+            new Roadline.Vendors.StandInSettings().With(value);
+            return value;
+        }
+        catch (FormatException e)
+        {
+            throw new OptionsException($"--stand-in: {e.Message}");
+        }
+    }
+
     private static string Example(string name) => name switch
     {
+        "--stand-in" => "--stand-in consentRegion=Gdpr",
         "--width" => "--width 540",
         "--height" => "--height 960",
         "--data-dir" => "--data-dir ~/roadline-test",

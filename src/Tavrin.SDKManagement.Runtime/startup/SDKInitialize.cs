@@ -12,9 +12,13 @@ public static class SDKInitialize
 
     private static readonly List<SDKInitializer> _sdkInitializers = [];
     private static readonly List<int> _atpList = [];
+    private static readonly List<string> _failures = [];
 
     /// <summary>The initializer assets in the order the resources folder gave them; kept for the process.</summary>
     public static IReadOnlyList<SDKInitializer> SDKInitializers => _sdkInitializers;
+
+    /// <summary>The SDKs that failed to start in this process: the initializer and why, one line each.</summary>
+    public static IReadOnlyList<string> Failures => _failures;
 
     /// <summary>Each initializer's ATP id, in the same order, duplicates and -1 included.</summary>
     public static IReadOnlyList<int> ATPList => _atpList;
@@ -56,6 +60,7 @@ public static class SDKInitialize
         catch (Exception e)
         {
             Log.Error($"___{target} initialize failed");
+            _failures.Add($"{target}: {e.Message}");
             Log.Warning($"___{target}: {e.GetType().Name}: {e.Message}");
         }
     }
@@ -65,5 +70,6 @@ public static class SDKInitialize
     {
         _sdkInitializers.Clear();
         _atpList.Clear();
+        _failures.Clear();
     }
 }

@@ -61,6 +61,10 @@ public class DesktopOptionsParserTests
     [InlineData(new[] { "--fullscreen=yes" }, "--fullscreen takes no value")]
     [InlineData(new[] { "--colour", "red" }, "Unknown option '--colour'")]
     [InlineData(new[] { "stage2" }, "Unexpected argument 'stage2'")]
+    [InlineData(new[] { "--stand-in", "region=Gdpr" }, "--stand-in: 'region' is not a stand-in setting; they are: consentRegion,")]
+    [InlineData(new[] { "--stand-in", "consentRegion=Mars" }, "--stand-in: 'consentRegion': 'Mars' is not a value it takes")]
+    [InlineData(new[] { "--stand-in", "loadFailures.Banner=lots" }, "--stand-in: 'loadFailures.Banner': 'lots' is not a value it takes")]
+    [InlineData(new[] { "--stand-in", "consentRegion" }, "--stand-in: 'consentRegion' is not NAME=VALUE")]
     public void A_bad_command_line_is_refused_with_a_message_that_names_the_problem(string[] args, string message)
     {
         var e = Assert.Throws<OptionsException>(() => DesktopOptionsParser.Parse(args));

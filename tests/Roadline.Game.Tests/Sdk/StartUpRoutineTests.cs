@@ -79,6 +79,7 @@ public class StartUpRoutineTests
         Assert.True(sdk.Host.Logs.Contains("___b (RecordingInitializer) initialize failed", LogLevel.Error));
         Assert.Contains("___c (RecordingInitializer) initialized with optInFlag:True", sdk.LogLines);
         Assert.DoesNotContain("___b (RecordingInitializer) initialized with optInFlag:True", sdk.LogLines);
+        Assert.Equal(["b (RecordingInitializer): the SDK refused to start"], SDKInitialize.Failures);
         AnalyticsManager.StartEvent(1);
         Assert.Single(GameAnalytics.Log.EventsOf("progression"));
     }

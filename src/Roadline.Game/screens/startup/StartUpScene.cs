@@ -56,7 +56,11 @@ public static class StartUpScene
         message.FontStyle = FontStyle.Normal;
         Widgets.Label(failure.Transform, "Hint", "The game's log has the details.", 32, new Vector2(0.5f), new Vector2(0f, -220f), new Vector2(880f, 60f), TextAnchor.MiddleCenter, Widgets.Ink.WithAlpha(0.6f));
 
+        var notice = Widgets.Label(t, "Notice", "", 32, new Vector2(0.5f), new Vector2(0f, -330f), new Vector2(940f, 200f), TextAnchor.MiddleCenter, Color.FromHex("#A04000"));
+        notice.FontStyle = FontStyle.Normal;
+
         var status = root.AddComponent<StartUpStatus>();
+        status.notice = notice;
         status.manager = manager;
         status.loading = loading;
         status.failure = failure;

@@ -16,10 +16,20 @@ public class StartUpStatus : Behaviour
     public GameObject? failure;
     public Text? message;
 
+    /// <summary>Names the SDKs that did not start; start-up goes on without them.</summary>
+    public Text? notice;
+
+    private int _noticed;
+
     protected override void Start() => failure!.SetActive(false);
 
     protected override void Update()
     {
+        if (notice is not null && SDKInitialize.Failures.Count != _noticed)
+        {
+            _noticed = SDKInitialize.Failures.Count;
+            notice.Value = "Started without " + string.Join("; ", SDKInitialize.Failures);
+        }
         if (manager is not { Step: StartUpStep.Failed } || failure!.ActiveSelf) return;
         loading!.SetActive(false);
         message!.Value = Readable(manager.FailureMessage ?? "an unknown error");

@@ -27,8 +27,12 @@ public static class DebugConsoleOptions
         }));
     }
 
+    /// <summary>Where a reset keeps the record it deleted: beside the save file, named by the time of the reset.</summary>
+    public static string KeptCopyPath(string savePath, DateTimeOffset at) =>
+        savePath + ".reset-" + at.UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>
-    /// Deletes the record and the preferences, keeping the record as it was in the save's backup file, and
+    /// Deletes the record and the preferences, keeping the record as it was in a copy beside the save file, and
     /// goes through boot again so the player lands on the first stage rather than on an empty scene.
     /// </summary>
     public static void ResetSave()
@@ -46,7 +50,8 @@ public static class DebugConsoleOptions
         PlayerPrefs.Save();
         if (before is not null && path is not null)
         {
-            var backup = AtomicFileWriter.BackupPathFor(path);
+            // Not the writer's own ".bak": the next save would turn that into the empty record.
+            var backup = KeptCopyPath(path, (EngineRuntime.Current?.Clock ?? TimeProvider.System).GetUtcNow());
             try
             {
                 File.WriteAllBytes(backup, before);

@@ -1,0 +1,52 @@
+using Roadline.Engine.Diagnostics;
+using Roadline.Vendors;
+
+namespace Roadline.Game.Tests.Sdk;
+
+public class StandInSettingsTests
+{
+    [Fact]
+    public void The_file_then_the_command_line_set_what_the_stand_ins_answer()
+    {
+        using var sdk = new SdkFixture();
+        File.WriteAllText(Path.Combine(sdk.Root, StandInSettings.FileName), """{ "consentRegion": "Gdpr", "loadFailures": { "Banner": 204 } }""");
+
+        var settings = StandInSettings.Use(sdk.Root).With("loadFailures.interstitial=-1009").With("consentAnswers=1301,-89");
+
+        Assert.Equal(ConsentRegion.Gdpr, settings.ConsentRegion);
+        Assert.Equal((204, -1009, (int?)null), (settings.LoadFailure("Banner"), settings.LoadFailure("Interstitial"), settings.LoadFailure("MRec")));
+        Assert.Equal("1301,-89", settings.ConsentAnswers);
+    }
+
+    [Theory]
+    [InlineData("""{ "consentRegion": "Mars" }""", "consentRegion")]
+    [InlineData("""{ "loadFailures": { "Banner": "often" } }""", "loadFailures.Banner")]
+    [InlineData("""{ "adLoadSecs": 2 }""", "adLoadSecs")]
+    public void A_broken_settings_file_is_named_by_file_and_field_and_the_defaults_answer(string json, string field)
+    {
+        using var sdk = new SdkFixture();
+        var path = Path.Combine(sdk.Root, StandInSettings.FileName);
+        File.WriteAllText(path, json);
+
+        var e = Assert.Throws<StandInSettingsException>(() => StandInSettings.Read(sdk.Root));
+        var used = StandInSettings.Use(sdk.Root);
+
+        Assert.Equal((path, field), (e.FilePath, e.Field));
+        Assert.StartsWith($"{path}: {field}:", e.Message);
+        Assert.Equal(new StandInSettings().ConsentRegion, used.ConsentRegion);
+        Assert.True(sdk.Host.Logs.Contains(path, LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_vendor_log_keeps_a_window_of_calls_in_memory_and_every_call_in_its_file()
+    {
+        using var sdk = new SdkFixture();
+        var log = new VendorLog("window-test");
+
+        for (var i = 0; i < VendorLog.MemoryWindow + 10; i++) log.Append("call", ("n", i));
+
+        Assert.Equal(VendorLog.MemoryWindow, log.Events.Count);
+        Assert.Equal("10", log.Events[0].Text("n"));
+        Assert.Equal(VendorLog.MemoryWindow + 10, VendorLog.ReadFile(log.FilePath!).Count);
+    }
+}
