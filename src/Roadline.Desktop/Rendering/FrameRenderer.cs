@@ -22,6 +22,7 @@ internal sealed class FrameRenderer : IDisposable
         _scene = new SceneRenderer(_lighting);
         _ui = new UiRenderer(_scene.Textures, _fonts);
         _scene.AfterCamera = _ui.DrawCanvasesOf;
+        SkinIcons.RenderAll(_scene, _scene.Textures);
     }
 
     public SceneRenderer Scene => _scene;

@@ -86,6 +86,9 @@ public sealed class ParticleSystem : Component, IRegistryEntry
 
     public ParticleShape Shape { get; set; } = ParticleShape.Cone();
 
+    /// <summary>The picture each particle shows (a sprite name, resolved by the desktop); null draws plain squares.</summary>
+    public string? Texture { get; set; }
+
     /// <summary>Null: the start colour all life long.</summary>
     public ColorGradient? ColorOverLifetime { get; set; }
 

@@ -191,6 +191,8 @@ public static class SkinScreen
         RectTransform.Of(go);
         var face = go.AddComponent<Image>();
         face.Type = ImageType.Sliced;
+        // Both faces share the rounded box's corners.
+        face.Border = new Vector4(24f);
         SkinButton button = entry.Offer switch
         {
             SkinOffer.Coins => go.AddComponent<PurchaseSkinButton>(),

@@ -176,13 +176,57 @@ internal sealed class SceneRenderer : IDisposable
         {
             var ps = systems[i];
             if ((mask & (1 << ps.GameObject.Layer)) == 0) continue;
-            foreach (ref readonly var p in ps.Particles)
-            {
-                var size = new Vector2(p.Size, p.Size);
-                Raylib.DrawBillboardPro(view, _white, new Rectangle(0, 0, 1, 1), DrawSpace.Point(p.Position), up, size, size / 2f, p.Rotation, DrawSpace.Color(p.Color));
-            }
+            DrawParticlesOf(ps, view, up);
         }
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>One system's particles as camera-facing squares of its picture (plain squares without one).</summary>
+    private void DrawParticlesOf(ParticleSystem ps, Camera3D view, Vector3 up)
+    {
+        var texture = ps.Texture is { } name ? _textures.Get(name) ?? _white : _white;
+        var source = new Rectangle(0, 0, texture.Width, texture.Height);
+        foreach (ref readonly var p in ps.Particles)
+        {
+            var size = new Vector2(p.Size, p.Size);
+            Raylib.DrawBillboardPro(view, texture, source, DrawSpace.Point(p.Position), up, size, size / 2f, p.Rotation, DrawSpace.Color(p.Color));
+        }
+    }
+
+    /// <summary>
+    /// Draws an object tree that is not in the scene (a template) as the camera <paramref name="view"/>
+    /// sees it, into whatever is being drawn to: its shown meshes, then its particles. For pictures of
+    /// models (the skin icons).
+    /// </summary>
+    public void DrawDetached(GameObject root, Camera3D view)
+    {
+        Raylib.BeginMode3D(view);
+        DrawTree(root.Transform);
+        foreach (var ps in root.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+            if (ShownInTree(ps.Transform, root.Transform)) DrawParticlesOf(ps, view, view.Up);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndMode3D();
+
+        void DrawTree(Engine.Transform t)
+        {
+            if (!t.GameObject.ActiveSelf) return;
+            if (t.GameObject.GetComponent<MeshRenderer>() is { Enabled: true, Mesh: { } mesh } mr)
+            {
+                var parts = _meshes.Get(mesh);
+                for (var p = 0; p < parts.Length; p++) DrawFacingOut(parts[p], _binder.Bind(MaterialOf(mr, p)), t.LocalToWorldMatrix);
+            }
+            for (var c = 0; c < t.ChildCount; c++) DrawTree(t.GetChild(c));
+        }
+    }
+
+    private static bool ShownInTree(Engine.Transform t, Engine.Transform root)
+    {
+        for (var at = t; at is not null; at = at.Parent)
+        {
+            if (!at.GameObject.ActiveSelf) return false;
+            if (ReferenceEquals(at, root)) break;
+        }
+        return true;
     }
 
     public void Dispose()

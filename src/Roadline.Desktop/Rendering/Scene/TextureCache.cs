@@ -1,16 +1,21 @@
 using Raylib_cs;
 using Roadline.Desktop.Hosting;
+using Roadline.Desktop.Rendering.Ui;
 using Roadline.Engine.Diagnostics;
 
 namespace Roadline.Desktop.Rendering.Scene;
 
 /// <summary>
-/// Textures and sprites by the names the game gives them (a path relative to the textures or sprites
-/// folder, without extension), loaded on first use. A missing picture is said once in the log and
-/// drawn as plain colour.
+/// Textures and sprites by the names the game gives them: the shapes the desktop draws itself
+/// (<see cref="BuiltInSprites"/>), pictures made while the game runs (<see cref="Register"/>, the skin
+/// icons), then files (a path relative to the textures or sprites folder, without extension), loaded on
+/// first use. A missing picture is said once in the log and drawn as plain colour.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
+    private readonly BuiltInSprites _builtIn = new();
+    private readonly Dictionary<string, Texture2D> _made = new(StringComparer.Ordinal);
+
     private static readonly string[] Folders = ["textures", "sprites"];
     private static readonly string[] Extensions = [".png", ".jpg", ".bmp"];
 
@@ -19,6 +24,8 @@ internal sealed class TextureCache : IDisposable
     /// <summary>The texture, or null when there is no such picture.</summary>
     public Texture2D? Get(string name)
     {
+        if (_made.TryGetValue(name, out var made)) return made;
+        if (_builtIn.TryGet(name, out var builtIn)) return builtIn;
         if (_byName.TryGetValue(name, out var cached)) return cached;
         Texture2D? texture = null;
         var path = Find(name);
@@ -53,8 +60,18 @@ internal sealed class TextureCache : IDisposable
         return null;
     }
 
+    /// <summary>A picture drawn by the game itself under <paramref name="name"/>; the cache unloads it.</summary>
+    public void Register(string name, Texture2D texture)
+    {
+        if (_made.Remove(name, out var old)) Raylib.UnloadTexture(old);
+        _made[name] = texture;
+    }
+
     public void Dispose()
     {
+        foreach (var t in _made.Values) Raylib.UnloadTexture(t);
+        _made.Clear();
+        _builtIn.Dispose();
         foreach (var t in _byName.Values)
             if (t is { } texture) Raylib.UnloadTexture(texture);
         _byName.Clear();

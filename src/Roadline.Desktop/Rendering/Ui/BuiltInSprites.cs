@@ -6,13 +6,17 @@ namespace Roadline.Desktop.Rendering.Ui;
 /// Pictures the desktop makes itself for the UI's plain shapes, used when no sprite file of that name
 /// exists: "ui/rounded" (a white rounded box, nine-sliced with borders of 24), "ui/circle" (a white
 /// disc) and "ui/shadow" (a soft blur for under panels, nine-sliced with borders of 40; tint it dark
-/// and faint). White, so an image's colour tints them.
+/// and faint). White, so an image's colour tints them. Also the skin screen's pieces ("ui/padlock"
+/// white; "ui/coin" and "ui/skin-selected", a green-framed box sliced like "ui/rounded", in their own
+/// colours) and the trails' particle shapes ("fx/puff", "fx/sparkle", "fx/heart", "fx/bubble",
+/// "fx/note", "fx/star", white to be tinted).
 /// </summary>
 internal sealed class BuiltInSprites : IDisposable
 {
     public const string Rounded = "ui/rounded";
     public const string Circle = "ui/circle";
     public const string Shadow = "ui/shadow";
+    public const string SkinSelected = "ui/skin-selected";
     public const int RoundedBorder = 24;
     public const int ShadowBorder = 40;
 
@@ -26,6 +30,15 @@ internal sealed class BuiltInSprites : IDisposable
             Rounded => RoundedBox(64, RoundedBorder, 0f),
             Circle => Disc(128),
             Shadow => RoundedBox(96, 24, 16f),
+            SkinSelected => Framed(64, RoundedBorder, 9f),
+            "ui/padlock" => Shapes.Draw(96, 112, Shapes.Padlock, Shapes.White),
+            "ui/coin" => Shapes.Draw(128, 128, Shapes.CoinDisc, Shapes.CoinColour),
+            "fx/puff" => Shapes.Draw(64, 64, Shapes.SoftDisc, Shapes.White),
+            "fx/sparkle" => Shapes.Draw(64, 64, Shapes.Sparkle, Shapes.White),
+            "fx/heart" => Shapes.Draw(64, 64, Shapes.Heart, Shapes.White),
+            "fx/bubble" => Shapes.Draw(64, 64, Shapes.Bubble, Shapes.White),
+            "fx/note" => Shapes.Draw(64, 64, Shapes.Note, Shapes.White),
+            "fx/star" => Shapes.Draw(64, 64, Shapes.Star, Shapes.White),
             _ => null,
         };
         if (image is not { } img) return false;
@@ -55,6 +68,28 @@ internal sealed class BuiltInSprites : IDisposable
                 var d = MathF.Sqrt((px - cx) * (px - cx) + (py - cy) * (py - cy)) - r;
                 var alpha = blur > 0f ? Math.Clamp(0.5f - d / (2f * blur), 0f, 1f) : Math.Clamp(0.5f - d, 0f, 1f);
                 pixels[y * size + x] = new Color((byte)255, (byte)255, (byte)255, (byte)(alpha * 255f));
+            }
+        return image;
+    }
+
+    // The chosen skin's face: a pale green box in a green frame, with the rounded box's corners.
+    private static unsafe Image Framed(int size, int radius, float frame)
+    {
+        var image = Raylib.GenImageColor(size, size, new Color(255, 255, 255, 0));
+        var pixels = (Color*)image.Data;
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                float px = x + 0.5f, py = y + 0.5f;
+                var cx = Math.Clamp(px, radius, size - radius);
+                var cy = Math.Clamp(py, radius, size - radius);
+                var d = MathF.Sqrt((px - cx) * (px - cx) + (py - cy) * (py - cy)) - radius;
+                var alpha = Math.Clamp(0.5f - d, 0f, 1f);
+                var inner = Math.Clamp(0.5f - (d + frame), 0f, 1f);
+                var r = 0x2E + (0xE3 - 0x2E) * inner;
+                var g = 0xC2 + (0xF7 - 0xC2) * inner;
+                var b = 0x7E + (0xEE - 0x7E) * inner;
+                pixels[y * size + x] = new Color((byte)r, (byte)g, (byte)b, (byte)(alpha * 255f));
             }
         return image;
     }

@@ -23,7 +23,6 @@ internal sealed class UiRenderer : IDisposable
     private const float HoverScale = 1.04f, PressedScale = 0.94f, EaseRate = 18f;
 
     private readonly TextureCache _textures;
-    private readonly BuiltInSprites _builtIn = new();
     private readonly FontSet _fonts;
     private readonly Shader _silhouette;
     private readonly Texture2D _white;
@@ -183,9 +182,7 @@ internal sealed class UiRenderer : IDisposable
 
     private Texture2D? Picture(string? name)
     {
-        if (name is null) return null;
-        if (_builtIn.TryGet(name, out var builtIn)) return builtIn;
-        return _textures.Get(name);
+        return name is null ? null : _textures.Get(name);
     }
 
     private void DrawImage(Image image, Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, Color color)
@@ -341,6 +338,5 @@ internal sealed class UiRenderer : IDisposable
     public void Dispose()
     {
         Raylib.UnloadShader(_silhouette);
-        _builtIn.Dispose();
     }
 }

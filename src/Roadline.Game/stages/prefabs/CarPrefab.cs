@@ -3,6 +3,8 @@ using Roadline.Engine.Physics2D;
 using Roadline.Engine.Rendering;
 using Roadline.Engine.Tweening;
 using Roadline.Game.Play;
+using Roadline.Game.Progress;
+using Roadline.Game.Skins;
 
 namespace Roadline.Game.Stages.Prefabs;
 
@@ -10,6 +12,8 @@ namespace Roadline.Game.Stages.Prefabs;
 /// A car built at twice its size and placed at scale 0.5 (a negative x scale faces it left): a rounded
 /// body, a cabin with windows, two dark wheels with light hubs on sprung, motor-driven joints, and its
 /// player's emblem on the roof (a star for player 1, a ring for player 2, none for other cars).
+/// It carries every body and every trail of the skins, one of each shown (see the skin screen); the
+/// bodies are looks only, so the car drives the same whichever it wears.
 /// </summary>
 public static class CarPrefab
 {
@@ -27,11 +31,20 @@ public static class CarPrefab
     private static void Recolour(GameObject car, CarType type)
     {
         car.GetComponent<Car>()!.carType = type;
+        Paint(car.Transform.Find("Body")!, type);
+    }
+
+    /// <summary>Every body of the car in the type's colour, with the type's emblem on its roof.</summary>
+    private static void Paint(Transform body, CarType type)
+    {
         var colour = Parts.MaterialFor(Palette.ForCar(type));
-        foreach (var r in car.Transform.Find("Body")!.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-            if (r.GameObject.Name is "Chassis" or "Cabin" or "Nose") r.SharedMaterial = colour;
-        car.Transform.Find("Body/Star")?.GameObject.SetActive(type == CarType.Player1);
-        car.Transform.Find("Body/Ring")?.GameObject.SetActive(type == CarType.Player2);
+        foreach (var r in body.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            if (r.GameObject.Name.StartsWith(CarBodies.PaintPrefix, StringComparison.Ordinal)) r.SharedMaterial = colour;
+        foreach (var t in body.GetComponentsInChildren<Transform>(includeInactive: true))
+        {
+            if (t.GameObject.Name == "Star") t.GameObject.SetActive(type == CarType.Player1);
+            else if (t.GameObject.Name == "Ring") t.GameObject.SetActive(type == CarType.Player2);
+        }
     }
 
     public static GameObject Build(CarType type)
@@ -53,30 +66,56 @@ public static class CarPrefab
         var front = Wheel(car.Transform, "WheelFront", FrontWheel);
         c.back = Joint(car, back, BackWheel);
         c.front = Joint(car, front, FrontWheel);
+        c.trail = BuildTrails(car.Transform);
         return car;
+    }
+
+    /// <summary>
+    /// A car of skin <paramref name="bodySlot"/> as a picture of it: the body in player 1's colour without
+    /// an emblem, and the wheels; no physics and no behaviour. The skin screen's icons are drawn from it.
+    /// </summary>
+    public static GameObject Preview(int bodySlot, float scale = 1f)
+    {
+        var car = GameObject.CreateTemplate($"Car Preview {bodySlot}");
+        car.Transform.LocalScale = new Vector3(scale);
+        var body = new GameObject("Body", car.Transform);
+        CarBodies.Build(body.Transform, bodySlot);
+        Paint(body.Transform, CarType.NPC);
+        foreach (var r in body.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            if (r.GameObject.Name.StartsWith(CarBodies.PaintPrefix, StringComparison.Ordinal)) r.SharedMaterial = Parts.MaterialFor(Palette.Player1);
+        WheelLook(new GameObject("WheelBack", car.Transform) { Transform = { LocalPosition = new Vector3(BackWheel, 0f) } }.Transform);
+        WheelLook(new GameObject("WheelFront", car.Transform) { Transform = { LocalPosition = new Vector3(FrontWheel, 0f) } }.Transform);
+        return car;
+    }
+
+    // Every trail of the trail skins, the first one shown; the skin screen shows the one chosen.
+    private static Trail BuildTrails(Transform car)
+    {
+        var trails = new GameObject("Trails", car);
+        var setter = trails.AddComponent<SkinSetter>();
+        setter.skinType = SkinType.Trail;
+        for (var slot = 0; slot < CarTrails.Slots.Count; slot++)
+        {
+            var trail = CarTrails.Build(trails.Transform, slot);
+            trail.SetActive(slot == 0);
+            setter.setTargets.Add(trail);
+        }
+        return setter.setTargets[0].GetComponent<Trail>()!;
     }
 
     private static void BuildBody(Transform car, CarType type)
     {
-        var colour = Palette.ForCar(type);
+        // Every body of the car skins, the first one shown; the skin screen shows the one chosen.
         var body = new GameObject("Body", car);
-        var t = body.Transform;
-        Parts.Box(t, "Chassis", new Vector3(-0.05f, 0.02f, 0f), new Vector3(1.75f, 0.46f, 0.95f), colour);
-        Parts.Box(t, "Nose", new Vector3(0.82f, -0.02f, 0f), new Vector3(0.3f, 0.36f, 0.93f), colour);
-        Parts.Box(t, "Bumper", new Vector3(0f, -0.2f, 0f), new Vector3(2.0f, 0.12f, 0.97f), Palette.Tyre);
-        Parts.Box(t, "Cabin", new Vector3(-0.2f, 0.45f, 0f), new Vector3(1.0f, 0.44f, 0.82f), colour);
-        Parts.Box(t, "Windows", new Vector3(-0.2f, 0.47f, 0f), new Vector3(0.86f, 0.3f, 0.84f), Palette.Glass);
-        Parts.Box(t, "Pillar", new Vector3(-0.2f, 0.47f, 0f), new Vector3(0.08f, 0.31f, 0.85f), colour);
-        Parts.Box(t, "Headlight", new Vector3(0.97f, 0.05f, 0f), new Vector3(0.06f, 0.12f, 0.7f), Palette.Coin, shader: Shader.Emissive);
-        Parts.Box(t, "Taillight", new Vector3(-0.95f, 0.08f, 0f), new Vector3(0.06f, 0.1f, 0.7f), Color.FromHex("#C0303F"));
-        var star = Parts.Piece(t, "Star", Parts.Star, new Vector3(-0.2f, 0.98f, -0.05f), new Vector3(0.66f, 0.66f, 0.3f), Palette.White);
-        star.SetActive(type == CarType.Player1);
-        var ring = new GameObject("Ring", t);
-        ring.Transform.LocalPosition = new Vector3(-0.2f, 0.98f, -0.05f);
-        Parts.Piece(ring.Transform, "Outer", PrimitiveMesh.Cylinder, Vector3.Zero, new Vector3(0.6f, 0.1f, 0.6f), Palette.White);
-        Parts.Piece(ring.Transform, "Inner", PrimitiveMesh.Cylinder, new Vector3(0f, -0.02f, 0f), new Vector3(0.34f, 0.1f, 0.34f), Palette.Player2);
-        ring.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        ring.SetActive(type == CarType.Player2);
+        var setter = body.AddComponent<SkinSetter>();
+        setter.skinType = SkinType.Car;
+        for (var slot = 0; slot < CarBodies.Slots.Count; slot++)
+        {
+            var look = CarBodies.Build(body.Transform, slot);
+            look.SetActive(slot == 0);
+            setter.setTargets.Add(look);
+        }
+        Paint(body.Transform, type);
 
         // A gentle idle bob while the car waits for its road; the start kills it where it is.
         var idle = body.AddComponent<TweenAnimation>();
@@ -98,13 +137,17 @@ public static class CarPrefab
         var circle = wheel.AddComponent<CircleCollider2D>();
         circle.Radius = WheelRadius;
         circle.SharedMaterial = TyreMaterial;
-        var w = wheel.Transform;
+        WheelLook(wheel.Transform);
+        return body;
+    }
+
+    private static void WheelLook(Transform w)
+    {
         Parts.Disc(w, "Tyre", Vector3.Zero, WheelRadius * 2f, 0.38f, Palette.Tyre);
         Parts.Disc(w, "Hub", Vector3.Zero, WheelRadius * 1.25f, 0.44f, Palette.Hub);
         // Two spokes show the wheel turning.
         Parts.Box(w, "Spoke", Vector3.Zero, new Vector3(0.07f, WheelRadius * 1.1f, 0.47f), Palette.Npc);
         Parts.Box(w, "Spoke", Vector3.Zero, new Vector3(WheelRadius * 1.1f, 0.07f, 0.47f), Palette.Npc);
-        return body;
     }
 
     private static readonly PhysicsMaterial2D TyreMaterial = new() { Friction = 1f, Bounciness = 0f };

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Raylib_cs;
+using Roadline.Desktop.Rendering.Scene;
+using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Rendering;
+using Roadline.Game.Progress;
+using Roadline.Game.Skins;
+using Roadline.Game.Stages.Prefabs;
+
+namespace Roadline.Desktop.Rendering;
+
+/// <summary>
+/// The skin buttons' pictures, drawn from the skins' own models when the window opens: each car body
+/// on its wheels seen a little from the front and above, each trail as it lies behind a car that drove
+/// past. They are registered under <see cref="SkinCatalog.IconName"/>; a locked skin's silhouette is the
+/// same picture through the silhouette shader. With the environment variable ROADLINE_SKIN_ICONS set
+/// to a folder, all the pictures are also saved there side by side in all.png, for a look at them together.
+/// </summary>
+internal static class SkinIcons
+{
+    public const int Width = 256, Height = 192;
+    private const int Supersample = 2;
+
+    public static void RenderAll(SceneRenderer scene, TextureCache textures)
+    {
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        var target = Raylib.LoadRenderTexture(Width * Supersample, Height * Supersample);
+        var folder = Environment.GetEnvironmentVariable("ROADLINE_SKIN_ICONS");
+        var sheet = string.IsNullOrEmpty(folder) ? (Image?)null : Raylib.GenImageColor(Width * 5, Height * 5, new Color(200, 220, 235, 255));
+        var index = 0;
+        try
+        {
+            for (var slot = 0; slot < CarBodies.Slots.Count; slot++)
+                textures.Register(SkinCatalog.IconName(SkinType.Car, slot), Render(scene, target, CarPrefab.Preview(slot), CarView, sheet, index++));
+            for (var slot = 0; slot < CarTrails.Slots.Count; slot++)
+            {
+                var trail = CarTrails.Preview(slot);
+                DrivePast(trail);
+                textures.Register(SkinCatalog.IconName(SkinType.Trail, slot), Render(scene, target, trail, TrailView, sheet, index++));
+            }
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+            if (sheet is { } all)
+            {
+                Directory.CreateDirectory(folder!);
+                Raylib.ExportImage(all, Path.Combine(folder!, "all.png"));
+                Raylib.UnloadImage(all);
+            }
+        }
+        Log.Info($"Skin icons drawn from their models in {started.ElapsedMilliseconds} ms");
+    }
+
+    // Engine space: the stage camera's side (−z), a little to the right and above, framing a car of 2.2 × 2.
+    private static readonly Camera3D CarView = View(new Vector3(1.3f, 1.1f, -7.6f), new Vector3(0f, 0.34f, 0f), 19f);
+
+    // The car has just driven in from the left, its trail behind it.
+    private static readonly Camera3D TrailView = View(new Vector3(-0.3f, 0.7f, -7f), new Vector3(-0.5f, 0.16f, 0f), 17f);
+
+    private static Camera3D View(Vector3 eye, Vector3 target, float fov) =>
+        new(DrawSpace.Point(eye), DrawSpace.Point(target), Vector3.UnitY, fov, CameraProjection.Perspective);
+
+    // The trail's emitter moves across as behind a driving car, leaving its particles behind it.
+    private static void DrivePast(Engine.GameObject trail)
+    {
+        var systems = trail.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+        foreach (var ps in systems) ps.Play(withChildren: false);
+        const int steps = 48;
+        for (var i = 0; i <= steps; i++)
+        {
+            trail.Transform.Position = new Vector3(-1.5f + 1.75f * i / steps, 0.05f * MathF.Sin(i * 0.3f), 0f);
+            foreach (var ps in systems) ps.Simulate(1f / 60f);
+        }
+    }
+
+    private static unsafe void Unpremultiply(Image image)
+    {
+        var pixels = (Color*)image.Data;
+        for (var i = 0; i < image.Width * image.Height; i++)
+        {
+            ref var p = ref pixels[i];
+            if (p.A is 0 or 255) continue;
+            var a = p.A / 255f;
+            p = new Color((byte)MathF.Min(255f, p.R / a), (byte)MathF.Min(255f, p.G / a), (byte)MathF.Min(255f, p.B / a), p.A);
+        }
+    }
+
+    private static Texture2D Render(SceneRenderer scene, RenderTexture2D target, Engine.GameObject model, Camera3D view, Image? sheet, int index)
+    {
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        // Over a clear target, keep the coverage as alpha (premultiplied colour), undone below.
+        Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        scene.DrawDetached(model, view);
+        Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+
+        var image = Raylib.LoadImageFromTexture(target.Texture);
+        Unpremultiply(image);
+        // Render targets come out upside down; halving the size smooths the edges.
+        Raylib.ImageFlipVertical(ref image);
+        Raylib.ImageResize(ref image, Width, Height);
+        if (sheet is { } all)
+        {
+            var place = new Rectangle(index % 5 * Width, index / 5 * Height, Width, Height);
+            Raylib.ImageDraw(ref all, image, new Rectangle(0, 0, Width, Height), place, Color.White);
+        }
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
+    }
+}
