@@ -121,6 +121,8 @@ internal sealed class SdkFixture : IDisposable
         ResourceFolders.Use(_previousResources);
         Application.Use(new ApplicationServices());
         Roadline.Vendors.VendorLog.DataDirectory = null;
+        Roadline.Engine.Storage.SaveFile.Use(Roadline.Engine.Storage.SaveFileStore.InMemory());
+        Roadline.Engine.Storage.PlayerPrefs.Use(Roadline.Engine.Storage.PreferencesStore.InMemory());
         if (!_ownsFolder) return;
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }
