@@ -96,8 +96,7 @@ internal sealed class ShippedStage : IDisposable
         GameManager.ResetProcessState();
         GameSceneVariable.FailCnt = 0;
         SkinPanelManager.ResetProcessState();
-        PrivacyManager.ResetForTests();
-        MobileAdsManager.ResetForTests();
+        Sdk.SdkProcessState.Reset();
         StoreReviewStandIn.ResetForTests();
         Languages.ResetForTests();
     }

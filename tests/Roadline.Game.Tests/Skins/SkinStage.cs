@@ -82,5 +82,6 @@ internal sealed class SkinStage : IDisposable
         SkinPanelManager.ResetProcessState();
         GameSceneVariable.FailCnt = 0;
         DataManager.ResetForTests();
+        Sdk.SdkProcessState.Reset();
     }
 }
