@@ -5,14 +5,18 @@ using Roadline.Engine;
 using Roadline.Engine.Diagnostics;
 using Roadline.Engine.Input;
 using Roadline.Engine.Rendering;
+using Roadline.Engine.SceneManagement;
 
 namespace Roadline.Desktop.Hosting;
 
 /// <summary>
 /// --benchmark: on the stage given (or the first), draws a long road the way a player would (one
 /// finger, one point per frame, zig-zagging across the middle of the screen) until it has 2,000 more
-/// shapes to draw or the stroke runs out, lets go, then measures the CPU time of 1,000 frames: the
-/// engine's step plus all drawing commands up to the moment the picture is handed to the screen.
+/// shapes to draw or the stroke runs out, lets go, then measures the CPU time of 1,000 frames in parts:
+/// the physics steps, the rest of the engine's frame (the game), building the draw commands, and the
+/// graphics driver's flush (not ours), up to the moment the picture is handed to the screen. It prints
+/// its progress as it goes, and fails (exit code 1) when the stage was decided or reloaded before the
+/// measurement was over: such a run measured something else.
 /// </summary>
 internal sealed class Benchmark
 {
@@ -26,20 +30,47 @@ internal sealed class Benchmark
 
     private enum Phase { WarmUp, Stroke, Settle, Measure, Done }
 
+    private const int ProgressEvery = 250;
+
     private readonly List<double> _frameMs = new(MeasuredFrames);
     private readonly List<double> _stepMs = new(MeasuredFrames);
+    private readonly List<double> _physicsMs = new(MeasuredFrames);
+    private readonly List<double> _gameMs = new(MeasuredFrames);
+    private readonly List<double> _drawMs = new(MeasuredFrames);
+    private readonly List<double> _flushMs = new(MeasuredFrames);
+    private readonly List<double> _groupingMs = new(MeasuredFrames + WarmUpFrames + MaxStrokePoints + SettleFrames);
+    private readonly List<double> _driverMs = new(MeasuredFrames + WarmUpFrames + MaxStrokePoints + SettleFrames);
+    private readonly List<double> _oursMs = new(MeasuredFrames);
+    private long _allocatedAtStep, _allocatedAtDraw, _stepAllocated, _drawAllocated, _stepAllocatedSum, _drawAllocatedSum;
     private readonly List<double> _wholeMs = new(MeasuredFrames);
     private readonly Stopwatch _whole = new();
     private readonly Stopwatch _watch = new();
+    private readonly PhysicsClock _physics = new();
     private Phase _phase = Phase.WarmUp;
-    private int _frames, _points, _baseline, _drawCallsMax;
-    private double _stepStart;
+    private int _frames, _points, _baseline, _drawCallsMax, _loadsAtStroke;
+    private double _stepEnd, _drawEnd;
+    private long _allocatedAtStart;
+    private int _collectionsAtStart;
+    private double _measureStartSeconds;
+    private Scene? _stage;
+    private string? _failure;
+    private int _loads;
+    private bool _attached;
 
     public bool IsDone => _phase == Phase.Done;
+
+    /// <summary>Why the measurement does not stand, or null.</summary>
+    public string? Failure => _failure;
 
     /// <summary>Before the engine's step: the stroke's pointer events, and the start of the frame's clock.</summary>
     public void BeforeStep(EngineRuntime runtime)
     {
+        if (!_attached)
+        {
+            _attached = true;
+            runtime.SceneManager.SceneLoaded += _ => _loads++;
+            _physics.AttachTo(runtime);
+        }
         var touches = runtime.GetModule<TouchInput>();
         var shapes = runtime.GetModule<RenderWorld>().Renderers.Count;
         switch (_phase)
@@ -47,6 +78,9 @@ internal sealed class Benchmark
             case Phase.WarmUp when ++_frames >= WarmUpFrames:
                 _baseline = shapes;
                 _phase = Phase.Stroke;
+                _stage = runtime.SceneManager.ActiveScene;
+                _loadsAtStroke = _loads;
+                Progress($"drawing the stroke on {_stage.Name} (build index {_stage.BuildIndex})");
                 touches.Enqueue(new PointerEvent(0, PointerPhase.Began, StrokePoint(runtime, 0)));
                 break;
             case Phase.Stroke:
@@ -54,44 +88,146 @@ internal sealed class Benchmark
                 if (shapes - _baseline >= RoadShapes || _points >= MaxStrokePoints || (_points >= PointsWithoutRoad && shapes == _baseline))
                 {
                     touches.Enqueue(new PointerEvent(0, PointerPhase.Ended, StrokePoint(runtime, _points)));
-                    Log.Info($"Benchmark: stroke of {_points} points, {shapes - _baseline} more shapes to draw");
+                    Progress($"stroke of {_points} points, {shapes - _baseline} more shapes to draw; letting go");
                     _phase = Phase.Settle;
                     _frames = 0;
                 }
-                else touches.Enqueue(new PointerEvent(0, PointerPhase.Moved, StrokePoint(runtime, _points)));
+                else
+                {
+                    touches.Enqueue(new PointerEvent(0, PointerPhase.Moved, StrokePoint(runtime, _points)));
+                    if (_points % 500 == 0) Progress($"stroke at {_points} points, {shapes - _baseline} more shapes");
+                }
                 break;
             case Phase.Settle when ++_frames >= SettleFrames:
                 _phase = Phase.Measure;
                 _frames = 0;
+                _allocatedAtStart = GC.GetTotalAllocatedBytes(precise: false);
+                _collectionsAtStart = GC.CollectionCount(0);
+                _measureStartSeconds = runtime.Time.UnscaledTime;
+                Progress($"measuring {MeasuredFrames} frames");
                 break;
         }
+        if (_phase is Phase.Stroke or Phase.Settle or Phase.Measure) CheckStage(runtime);
         // The whole frame, showing the picture included, runs from one step's start to the next.
         if (_phase is Phase.Measure or Phase.Done && _whole.IsRunning && _wholeMs.Count < _frameMs.Count) _wholeMs.Add(_whole.Elapsed.TotalMilliseconds);
         _whole.Restart();
+        _physics.Reset();
+        _allocatedAtStep = GC.GetAllocatedBytesForCurrentThread();
         _watch.Restart();
     }
 
-    public void AfterStep() => _stepStart = _watch.Elapsed.TotalMilliseconds;
+    // A stage that was decided or loaded again is not the stage with the road any more.
+    private void CheckStage(EngineRuntime runtime)
+    {
+        if (_failure is not null) return;
+        if (_loads != _loadsAtStroke || runtime.SceneManager.ActiveScene != _stage)
+            _failure = $"the stage was reloaded during the {_phase.ToString().ToLowerInvariant()} phase (now {runtime.SceneManager.ActiveScene.Name})";
+        else if (EngineObject.FindObjectOfType<Game.Play.GameManager>() is { IsGameEnd: true } gm)
+            _failure = $"the stage was decided during the {_phase.ToString().ToLowerInvariant()} phase ({(gm.Cars.Any(c => c.IsDeath) ? "lost" : "won")})";
+        if (_failure is not null) Progress("FAILED: " + _failure);
+    }
+
+    public void AfterStep()
+    {
+        _stepEnd = _watch.Elapsed.TotalMilliseconds;
+        _allocatedAtDraw = GC.GetAllocatedBytesForCurrentThread();
+        _stepAllocated = _allocatedAtDraw - _allocatedAtStep;
+    }
+
+    /// <summary>After the frame's draw commands were built, before the driver flushes them.</summary>
+    public void AfterDrawCommands(double groupingMs, double driverMs)
+    {
+        _drawEnd = _watch.Elapsed.TotalMilliseconds;
+        _groupingMs.Add(groupingMs);
+        _driverMs.Add(driverMs);
+        _drawAllocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtDraw;
+    }
 
     /// <summary>After the frame's drawing was flushed, before the picture is shown.</summary>
     public void AfterDraw(int drawCalls)
     {
-        if (_phase != Phase.Measure) return;
-        _frameMs.Add(_watch.Elapsed.TotalMilliseconds);
-        _stepMs.Add(_stepStart);
+        if (_phase != Phase.Measure)
+        {
+            _groupingMs.Clear();
+            _driverMs.Clear();
+            return;
+        }
+        _oursMs.Add(_drawEnd - _driverMs[^1]);
+        _stepAllocatedSum += _stepAllocated;
+        _drawAllocatedSum += _drawAllocated;
+        var end = _watch.Elapsed.TotalMilliseconds;
+        _frameMs.Add(_drawEnd);
+        _stepMs.Add(_stepEnd);
+        _physicsMs.Add(_physics.Milliseconds);
+        _gameMs.Add(_stepEnd - _physics.Milliseconds);
+        _drawMs.Add(_drawEnd - _stepEnd);
+        _flushMs.Add(end - _drawEnd);
         _drawCallsMax = Math.Max(_drawCallsMax, drawCalls);
-        if (++_frames >= MeasuredFrames) _phase = Phase.Done;
+        if (++_frames % ProgressEvery == 0 && _frames < MeasuredFrames) Progress($"measured {_frames} of {MeasuredFrames} frames");
+        if (_frames >= MeasuredFrames) _phase = Phase.Done;
+    }
+
+    private static void Progress(string message)
+    {
+        Log.Info("Benchmark: " + message);
+        Console.WriteLine("Benchmark: " + message);
     }
 
     public string Report(EngineRuntime runtime)
     {
         var shapes = runtime.GetModule<RenderWorld>().Renderers.Count;
         var scene = runtime.SceneManager.ActiveScene;
+        var seconds = runtime.Time.UnscaledTime - _measureStartSeconds;
+        var allocated = GC.GetTotalAllocatedBytes(precise: false) - _allocatedAtStart;
+        string Part(List<double> ms) => string.Create(CultureInfo.InvariantCulture,
+            $"median {Percentile(ms, 0.5):0.00} ms, 99th percentile {Percentile(ms, 0.99):0.00} ms, max {(ms.Count == 0 ? double.NaN : ms.Max()):0.00} ms");
+        var verdict = _failure is not null ? $"FAILED: {_failure}; the figures below are not the stage's" :
+            _frameMs.Count < MeasuredFrames ? $"FAILED: only {_frameMs.Count} of {MeasuredFrames} frames were measured" : "OK";
         return string.Create(CultureInfo.InvariantCulture,
-            $"Benchmark: {scene.Name} (build index {scene.BuildIndex}), {shapes} shapes, up to {_drawCallsMax} draw calls; " +
-            $"frame CPU over {_frameMs.Count} frames: median {Percentile(_frameMs, 0.5):0.00} ms, 99th percentile {Percentile(_frameMs, 0.99):0.00} ms " +
-            $"(engine step median {Percentile(_stepMs, 0.5):0.00} ms, 99th percentile {Percentile(_stepMs, 0.99):0.00} ms; " +
-            $"whole frame with showing it median {Percentile(_wholeMs, 0.5):0.00} ms, 99th percentile {Percentile(_wholeMs, 0.99):0.00} ms)");
+            $"Benchmark {verdict}\n" +
+            $"Benchmark: {scene.Name} (build index {scene.BuildIndex}), {shapes} shapes, up to {_drawCallsMax} draw calls, {_frameMs.Count} frames\n" +
+            $"  our frame CPU (engine step + draw commands, less the driver's time in draw calls): {Part(_oursMs)}\n" +
+            $"  frame CPU (engine step + draw commands with the driver's time in them): {Part(_frameMs)}\n" +
+            $"    physics steps: {Part(_physicsMs)}\n" +
+            $"    game (the rest of the engine's frame): {Part(_gameMs)}\n" +
+            $"    building the draw commands: {Part(_drawMs)}\n" +
+            $"      of which grouping the shapes into merged meshes: {Part(_groupingMs)}\n" +
+            $"      of which inside the driver's mesh draw calls (not ours): {Part(_driverMs)}\n" +
+            $"  driver flush (not ours): {Part(_flushMs)}\n" +
+            $"  whole frame with showing it: {Part(_wholeMs)}\n" +
+            $"  allocated while measuring: {allocated / 1e6:0.00} MB ({(seconds > 0 ? allocated / seconds / 1e6 : double.NaN):0.00} MB per game second), {GC.CollectionCount(0) - _collectionsAtStart} collections; " +
+            $"on the main thread {_stepAllocatedSum / (double)Math.Max(1, _frameMs.Count):0} B per frame in the engine step and {_drawAllocatedSum / (double)Math.Max(1, _frameMs.Count):0} B per frame building the draw commands");
+    }
+
+    /// <summary>Times the physics of each frame: one module runs just before the 2D world's step, one just after the 3D world's.</summary>
+    private sealed class PhysicsClock
+    {
+        private readonly Stopwatch _watch = new();
+        private double _milliseconds;
+
+        public double Milliseconds => _milliseconds;
+
+        public void Reset() => _milliseconds = 0;
+
+        public void AttachTo(EngineRuntime runtime)
+        {
+            runtime.GetModule<Before>().Clock = this;
+            runtime.GetModule<After>().Clock = this;
+        }
+
+        private sealed class Before : EngineModule
+        {
+            public PhysicsClock Clock = null!;
+            public override int Order => -101; // the 2D world steps at -100
+            public override void OnFixedStep(float fixedDeltaTime) => Clock._watch.Restart();
+        }
+
+        private sealed class After : EngineModule
+        {
+            public PhysicsClock Clock = null!;
+            public override int Order => 11; // the 3D world steps at 10
+            public override void OnFixedStep(float fixedDeltaTime) => Clock._milliseconds += Clock._watch.Elapsed.TotalMilliseconds;
+        }
     }
 
     private static double Percentile(List<double> values, double p)

@@ -76,6 +76,7 @@ internal static class WindowedLoop
             renderer.Draw(runtime, window.Width, window.Height);
             if (benchmark is not null)
             {
+                benchmark.AfterDrawCommands(renderer.Scene.PrepareMilliseconds, renderer.Scene.DriverMilliseconds);
                 Rlgl.DrawRenderBatchActive();
                 benchmark.AfterDraw(renderer.Scene.DrawCalls);
             }
@@ -102,6 +103,7 @@ internal static class WindowedLoop
             var report = benchmark.Report(runtime);
             Log.Info(report);
             Console.WriteLine(report);
+            if (benchmark.Failure is not null || !benchmark.IsDone) return 1;
         }
         return 0;
     }

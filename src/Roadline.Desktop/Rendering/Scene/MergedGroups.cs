@@ -60,6 +60,9 @@ internal sealed class MergedGroups : IDisposable
 
     public int DrawCallsLastFrame { get; private set; }
 
+    /// <summary>Stopwatch ticks the last <see cref="Draw"/> spent inside the graphics library's draw calls.</summary>
+    public long DriverTicksLastFrame { get; private set; }
+
     /// <summary>Renderers drawn by a merged mesh this frame: skip them when drawing one by one.</summary>
     public bool IsMerged(Renderer r) => _merged.Contains(r);
 
@@ -109,6 +112,7 @@ internal sealed class MergedGroups : IDisposable
     public void Draw(MaterialBinder binder, int cullingMask)
     {
         DrawCallsLastFrame = 0;
+        DriverTicksLastFrame = 0;
         foreach (var (key, g) in _groups)
         {
             if (g.LastSeen != _frame || g.CoolDown > 0 || g.Chunks.Count == 0) continue;
@@ -118,7 +122,9 @@ internal sealed class MergedGroups : IDisposable
             foreach (var chunk in g.Chunks)
             {
                 if (!chunk.Uploaded) continue;
+                var start = System.Diagnostics.Stopwatch.GetTimestamp();
                 Raylib.DrawMesh(chunk.Mesh, material, model);
+                DriverTicksLastFrame += System.Diagnostics.Stopwatch.GetTimestamp() - start;
                 DrawCallsLastFrame++;
             }
         }

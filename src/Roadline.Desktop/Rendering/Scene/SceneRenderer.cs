@@ -32,6 +32,17 @@ internal sealed class SceneRenderer : IDisposable
 
     public MergedGroups Merged => _merged;
 
+    /// <summary>How long the last frame took to sort the renderers into merged groups (for the benchmark).</summary>
+    public double PrepareMilliseconds { get; private set; }
+
+    /// <summary>
+    /// How long the last frame spent inside the graphics library's mesh draw calls: with a software
+    /// renderer the driver does its vertex work there; it is not the game's own time (for the benchmark).
+    /// </summary>
+    public double DriverMilliseconds => System.Diagnostics.Stopwatch.GetElapsedTime(0, _driverTicks).TotalMilliseconds;
+
+    private long _driverTicks;
+
     public TextureCache Textures => _textures;
 
     /// <summary>Called after each camera's picture, for the UI canvases drawn as part of it.</summary>
@@ -46,6 +57,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(EngineRuntime runtime, Action paintSky)
     {
         DrawCalls = 0;
+        _driverTicks = 0;
         _drawn.Clear();
         var world = runtime.FindModule<RenderWorld>();
         var cameras = world?.CamerasByDepth;
@@ -55,7 +67,9 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
 
+        var prepare = System.Diagnostics.Stopwatch.GetTimestamp();
         _merged.Prepare(world.Renderers);
+        PrepareMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(prepare).TotalMilliseconds;
         for (var c = 0; c < cameras.Count; c++)
         {
             var camera = cameras[c];
@@ -88,6 +102,7 @@ internal sealed class SceneRenderer : IDisposable
 
         _merged.Draw(_binder, mask);
         DrawCalls += _merged.DrawCallsLastFrame;
+        _driverTicks += _merged.DriverTicksLastFrame;
 
         _transparent.Clear();
         var renderers = world.Renderers;
@@ -143,11 +158,13 @@ internal sealed class SceneRenderer : IDisposable
     /// A shape turned inside out by a negative scale (a car facing left) winds its triangles the other
     /// way round: cull its other side for that one draw, or the player sees its inside.
     /// </summary>
-    private static void DrawFacingOut(Raylib_cs.Mesh mesh, Raylib_cs.Material material, in Matrix4x4 localToWorld)
+    private void DrawFacingOut(Raylib_cs.Mesh mesh, Raylib_cs.Material material, in Matrix4x4 localToWorld)
     {
         var insideOut = localToWorld.GetDeterminant() < 0f;
         if (insideOut) Rlgl.SetCullFace(0);
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.DrawMesh(mesh, material, DrawSpace.Model(localToWorld));
+        _driverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         if (insideOut) Rlgl.SetCullFace(1);
     }
 
@@ -164,7 +181,9 @@ internal sealed class SceneRenderer : IDisposable
             : _binder.BindPicture(picture, tint, s.FlipX, s.FlipY);
         var quad = _meshes.Get(PrimitiveMesh.Plane);
         var model = Matrix4x4.CreateScale(s.Size.X, s.Size.Y, 1f) * s.Transform.LocalToWorldMatrix;
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         Raylib.DrawMesh(quad[0], material, DrawSpace.Model(model));
+        _driverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         DrawCalls++;
     }
 
