@@ -14,6 +14,10 @@ internal sealed class ButtonPresses(IReadOnlyList<string> names)
     private const int WaitFrames = 30;
     private const int FramesApart = 12;
 
+    // A button that comes later (the win panel's, after a --replay) is waited for this long.
+    private const int PatienceFrames = 900;
+    private int _waited;
+
     private int _frame;
     private int _next;
     private Vector2? _down;
@@ -36,10 +40,13 @@ internal sealed class ButtonPresses(IReadOnlyList<string> names)
         var target = Find(name);
         if (target is null)
         {
-            Log.Warning($"--press: no button named '{name}' is on screen; it is skipped.");
+            if (++_waited < PatienceFrames) return;
+            Log.Warning($"--press: no button named '{name}' came on screen in {PatienceFrames} frames; it is skipped.");
+            _waited = 0;
             _next++;
             return;
         }
+        _waited = 0;
         var rect = RectTransform.Of(target).GetScreenRect();
         _down = rect.Center;
         touches.Enqueue(new PointerEvent(0, PointerPhase.Began, rect.Center));

@@ -48,8 +48,8 @@ public static class DesktopOptionsParser
                                 (repeatable): consentRegion=Gdpr|Outside|Unknown, consentAnswers=rejectAll,
                                 loadFailures.Banner=-1009, pushDependencyStatus=UnavailableMissing,
                                 advertisingId=ID, failSdk=social, adLoadSeconds=2
-          --press NAME          click the button whose object is named NAME once the stage is on
-                                screen (repeat for several, clicked in order), e.g.
+          --press NAME          click the button whose object is named NAME once it is on screen
+                                (repeat for several, clicked in order), e.g.
                                 --press "Skin Open Button" --press "Trail Tab"
           --replay-part PERCENT with --replay: the first try draws only this share of the stroke (a careless
                                 stroke, to watch a loss); the try after the reload draws it whole

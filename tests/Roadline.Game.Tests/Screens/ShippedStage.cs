@@ -11,7 +11,6 @@ using Roadline.Game.Screens;
 using Roadline.Game.Skins;
 using Roadline.Game.Stages;
 using Roadline.Vendors.StoreReview;
-using Tavrin.SDKManagement.Runtime;
 
 namespace Roadline.Game.Tests.Screens;
 

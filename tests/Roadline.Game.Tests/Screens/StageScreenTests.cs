@@ -111,6 +111,7 @@ public class StageScreenTests
 
         stage.Tap("Sound On");
         Assert.False(DataManager.Sound);
+        Assert.True(Roadline.Vendors.AdMediation.AdMediationSdk.IsMuted); // the ads' audio follows
         Assert.True(stage.Ui.soundOffBtn!.ActiveSelf && !stage.Ui.soundOnBtn!.ActiveSelf);
         Assert.Equal(before, stage.Effects.Count(c => c == "click"));
         Assert.Contains(stage.Audio.Suppressed, p => p.ClipName == "click");
@@ -121,6 +122,7 @@ public class StageScreenTests
 
         stage.Tap("Sound Off");
         Assert.True(DataManager.Sound);
+        Assert.False(Roadline.Vendors.AdMediation.AdMediationSdk.IsMuted);
         Assert.Equal(before + 1, stage.Effects.Count(c => c == "click"));
         stage.Tap("Vibration Off");
         Assert.True(DataManager.Vibration);

@@ -8,6 +8,7 @@ using Roadline.Engine.UI;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
 using Roadline.Game.Skins;
+using Roadline.Vendors.AdMediation;
 using Tavrin.SDKManagement.Runtime;
 
 namespace Roadline.Game.Screens;
@@ -223,6 +224,8 @@ public sealed class UIManager : Behaviour
     public void SetSound()
     {
         DataManager.ReverseSound();
+        // The one place that mutes the ads' own audio: with the game's sound.
+        AdMediationSdk.SetMuted(!DataManager.Sound);
         DataManager.Save();
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Roadline.Engine;
+using Roadline.Engine.Audio;
 using Roadline.Engine.UI;
 
 namespace Roadline.Game.Screens;
@@ -20,6 +21,9 @@ public sealed class Roulette : Behaviour
 
     /// <summary>Lower bound of each zone's needle angle (degrees); the first zone the angle is strictly above wins.</summary>
     public readonly List<float> angleCheclPoints = [18.5f, 12.5f, 6.5f, -6.5f, -13.2f, -18.7f, -23.5f];
+
+    /// <summary>A soft knock each time the needle crosses into another zone, like a peg of a wheel.</summary>
+    public AudioClip? pegSE;
 
     private int _shownZone = -1, _shownValue = int.MinValue;
 
@@ -46,7 +50,11 @@ public sealed class Roulette : Behaviour
     {
         var zone = ZoneAt(NeedleAngle());
         if (zone < 0) return; // past the last zone: the last picture and value stay
-        if (zone != _shownZone && rouletteImage is not null && zone < rouletteSprites.Count) rouletteImage.Sprite = rouletteSprites[zone];
+        if (zone != _shownZone)
+        {
+            if (rouletteImage is not null && zone < rouletteSprites.Count) rouletteImage.Sprite = rouletteSprites[zone];
+            if (pegSE is not null && _shownZone >= 0) SoundEffects.Play(pegSE, 0.35f);
+        }
         _shownZone = zone;
         var value = Multiplied(reward, rouletteValues[zone]);
         if (rouletteGetValueUI is not null && value != _shownValue)

@@ -99,6 +99,7 @@ public static class WinPanel
         var size = new Vector2(900f, 486f);
         var go = ScreenParts.Box(card, "Roulette", new Vector2(0.5f), RouletteAt + new Vector2(0f, WinPanelManager.RouletteDrop), size);
         var roulette = go.AddComponent<Roulette>();
+        roulette.pegSE = Sounds.Get("clacker");
         var dial = ScreenParts.Picture(go.Transform, "Dial", "ui/roulette-3", new Vector2(0.5f), Vector2.Zero, size, Color.White);
         roulette.rouletteImage = dial;
         for (var i = 0; i < 7; i++) roulette.rouletteSprites.Add($"ui/roulette-{i}");
