@@ -18,4 +18,16 @@ public sealed record StageFile(
 
     /// <summary>How the camera is turned for the skin screen ("camera.skinAngles", Euler degrees).</summary>
     public Vector3 SkinCameraAngles { get; init; }
+
+    /// <summary>The name and hint in other languages, by the file's language tag ("zh-Hans").</summary>
+    public IReadOnlyDictionary<string, StageText> Translations { get; init; } = new Dictionary<string, StageText>();
+
+    /// <summary>The name and hint a player of <paramref name="language"/> reads: their own if the file has them, else English.</summary>
+    public StageText TextIn(Roadline.Engine.Application.SystemLanguage language)
+    {
+        foreach (var (tag, text) in Translations)
+            if (StageText.Languages.TryGetValue(tag, out var languages) && languages.Contains(language))
+                return new StageText(text.Name, text.Hint);
+        return new StageText(Name, Hint);
+    }
 }

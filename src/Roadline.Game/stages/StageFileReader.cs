@@ -12,7 +12,8 @@ namespace Roadline.Game.Stages;
 /// </summary>
 public static class StageFileReader
 {
-    private static readonly HashSet<string> TopKeys = ["name", "hint", "camera", "objects", "wiring", "stroke"];
+    private static readonly HashSet<string> TopKeys = ["name", "hint", "translations", "camera", "objects", "wiring", "stroke"];
+    private static readonly HashSet<string> TextKeys = ["name", "hint"];
     private static readonly HashSet<string> CameraKeys = ["position", "fieldOfView", "skinPosition", "skinAngles"];
     private static readonly HashSet<string> ObjectKeys = ["id", "prefab", "position", "rotation", "scale", "settings"];
     private static readonly HashSet<string> WireKeys = ["from", "event", "to", "call", "argument"];
@@ -74,7 +75,8 @@ public static class StageFileReader
             var wiring = root.TryGetProperty("wiring", out var w) ? ReadWiring(file, w, objects, registry) : [];
             if (requireWinnable) CheckWinnable(file, objects, registry);
             var stroke = ReadStroke(file, Required(file, "top level", root, "stroke"));
-            return new StageFile(path, name, hint, cameraPosition, fov, objects, wiring, stroke) { SkinCameraPosition = skinPosition, SkinCameraAngles = skinAngles };
+            var translations = root.TryGetProperty("translations", out var tr) ? ReadTranslations(file, tr, hint.Length > 0) : [];
+            return new StageFile(path, name, hint, cameraPosition, fov, objects, wiring, stroke) { SkinCameraPosition = skinPosition, SkinCameraAngles = skinAngles, Translations = translations };
         }
     }
 
@@ -167,6 +169,26 @@ public static class StageFileReader
                 throw new StageFormatException(file, where + ".call", $"'{to}' ({byId[to].Prefab}) has no public method '{call}'{(argument is null ? " without arguments" : $" taking {argument}")}");
             result.Add(new StageWire(index, from, ev, to, call, argument));
             index++;
+        }
+        return result;
+    }
+
+    private static Dictionary<string, StageText> ReadTranslations(string file, JsonElement o, bool hinted)
+    {
+        if (o.ValueKind != JsonValueKind.Object) throw new StageFormatException(file, "translations", "expected an object { \"zh-Hans\": { \"name\": …, \"hint\": … } }");
+        var result = new Dictionary<string, StageText>(StringComparer.Ordinal);
+        foreach (var language in o.EnumerateObject())
+        {
+            var where = $"translations.{language.Name}";
+            if (!StageText.Languages.ContainsKey(language.Name))
+                throw new StageFormatException(file, where, $"not a language the game shows; expected one of {string.Join(", ", StageText.Languages.Keys)}");
+            var t = language.Value;
+            if (t.ValueKind != JsonValueKind.Object) throw new StageFormatException(file, where, "expected an object { \"name\": …, \"hint\": … }");
+            CheckKeys(file, where, t, TextKeys);
+            var name = Field(file, where + ".name", () => SettingParsers.String(Required(file, where, t, "name")));
+            // A stage with a hint gives it in every language it is translated to, so no player loses it.
+            var hint = hinted || t.TryGetProperty("hint", out _) ? Field(file, where + ".hint", () => SettingParsers.String(Required(file, where, t, "hint"))) : "";
+            result[language.Name] = new StageText(name, hint);
         }
         return result;
     }

@@ -80,8 +80,9 @@ public static class StageRig
 
         var manager = new GameObject("GameManager");
         var info = manager.AddComponent<Screens.StageInfo>();
-        info.stageName = stage.Name;
-        info.hint = stage.Hint;
+        var text = stage.TextIn(Roadline.Engine.Application.Application.SystemLanguage);
+        info.stageName = text.Name;
+        info.hint = text.Hint;
         var gm = manager.AddComponent<GameManager>();
         manager.AddComponent<Screens.VibrationManager>();
         manager.AddComponent<Screens.NativeReview>();

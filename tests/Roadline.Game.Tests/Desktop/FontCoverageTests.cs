@@ -9,7 +9,7 @@ namespace Roadline.Game.Tests.Desktop;
 
 /// <summary>
 /// The shipped font subsets hold every character the game can show: its Chinese and Japanese texts
-/// written into the game's code, and the names and hints of the stage files. A text added without
+/// written into the game's code, and the names and hints of the stage files in every language. A text added without
 /// running tools/make-fonts.sh would otherwise show as boxes. (The game's English literals include
 /// log lines and notes for stage authors; only the printable ASCII of English is required of them.)
 /// </summary>
@@ -98,9 +98,13 @@ public class FontCoverageTests
         foreach (var file in Directory.GetFiles(stages, "*.json"))
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            foreach (var key in new[] { "name", "hint" })
-                if (doc.RootElement.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.String)
-                    yield return value.GetString()!;
+            var texts = new List<JsonElement> { doc.RootElement };
+            if (doc.RootElement.TryGetProperty("translations", out var translations) && translations.ValueKind == JsonValueKind.Object)
+                texts.AddRange(translations.EnumerateObject().Select(t => t.Value));
+            foreach (var text in texts)
+                foreach (var key in new[] { "name", "hint" })
+                    if (text.ValueKind == JsonValueKind.Object && text.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.String)
+                        yield return value.GetString()!;
         }
     }
 }
