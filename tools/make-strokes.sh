@@ -25,7 +25,7 @@ stroke 18-going-up.json           -0.3,2.1 2.4,2.1
 stroke 19-piston.json             -2.3,0.1 -0.6,1.05 0.6,1.05 2.3,0.1
 stroke 20-dont-press.json         -1.9,0.1 -1.0,0.55 0.0,0.55 0.9,0.1
 stroke 21-stepping-stone.json        -2.3,0.1 2.3,0.1
-stroke 22-downhill.json              -2.3,2.1 1.7,0.12 2.3,0.1
+stroke 22-downhill.json              -2.3,2.1 -1.6,2.05 1.6,0.12 2.3,0.1
 stroke 23-spikes-on-the-left.json    2.2,0.1 -2.2,0.1
 stroke 24-shared-bridge.json         -1.35,0.1 2.0,0.1
 stroke 25-over-their-heads.json      -2.3,0.1 -0.6,0.85 0.6,0.85 2.3,0.1
