@@ -37,3 +37,33 @@ public class LaunchToStageTests
         Assert.Contains(GameAnalytics.Log.EventsOf("design"), e => e.Text("eventId") == "TrackRevenue:stage1:0.00");
     }
 }
+
+public class PrivacyButtonTests
+{
+    [Fact]
+    public void In_the_consent_region_the_stage_s_privacy_button_opens_the_dialog_again_and_its_answer_switches_the_SDKs()
+    {
+        using var sdk = new SdkFixture().ShippedAssets();
+        GameBootstrap.UseDataFolder(sdk.Root);
+        Roadline.Vendors.StandInSettings.Current = new Roadline.Vendors.StandInSettings { ConsentRegion = Roadline.Vendors.ConsentRegion.Gdpr };
+        GameBootstrap.AddScenes(sdk.Host.Build, StageLibrary.Load().Take(3), StartUpScene.Scene());
+        sdk.Host.LoadScene(0);
+        Assert.True(sdk.Host.StepUntil(() => ConsentDialog.Current is not null, 120), "no consent dialog at start-up");
+        ConsentDialog.Current!.RejectAll();
+        sdk.StepUntilNextScene();
+        Assert.True(sdk.Host.StepUntil(() => sdk.Host.ActiveScene.BuildIndex == DrawSceneManager.StartSceneIndex, 10));
+        sdk.Host.Step(2);
+        Assert.Equal(false, Roadline.Vendors.AdMediation.AdMediationSdk.HasUserConsent);
+
+        var ui = EngineObject.FindObjectOfType<Roadline.Game.Screens.UIManager>()!;
+        Assert.True(ui.privacyBtn!.ActiveSelf); // on the settings card, which opens on its own button
+        ui.PressPrivacy();
+        Assert.True(sdk.Host.StepUntil(() => ConsentDialog.Current is not null, 30), "the privacy button opened no dialog");
+        ConsentDialog.Current!.AcceptAll();
+        sdk.Host.StepSeconds(0.2f); // the consent check looks for the answer every 0.1 s
+
+        Assert.Equal(true, Roadline.Vendors.AdMediation.AdMediationSdk.HasUserConsent);
+        Assert.Equal(true, Roadline.Vendors.Social.SocialSdk.AutoLogAppEventsEnabled);
+        Assert.Single(Roadline.Vendors.Social.SocialSdk.Log.EventsOf("init"));
+    }
+}
