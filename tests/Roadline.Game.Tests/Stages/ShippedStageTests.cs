@@ -17,11 +17,12 @@ public sealed class ShippedStageTests
     }
 
     [Fact]
-    public void At_least_ten_stages_ship_in_file_name_order()
+    public void At_least_forty_stages_ship_each_played_once()
     {
-        Assert.True(Stages.Count >= 10, $"{Stages.Count} stages");
         var names = Stages.Select(s => s.Stage.FileName).ToArray();
-        Assert.Equal(names.Order(StringComparer.Ordinal), names);
+        Assert.True(names.Length >= 40, $"{names.Length} stages");
+        Assert.Equal(names.Length, names.Distinct().Count());
+        Assert.Equal(Directory.GetFiles(StageLibrary.DefaultFolder, "*.json").Length, names.Length);
     }
 
     [Theory]
