@@ -2,15 +2,14 @@ using BenchmarkDotNet.Attributes;
 using nkast.Aether.Physics2D.Dynamics;
 using Roadline.Engine;
 using Roadline.Engine.Application;
-using Roadline.Engine.Audio;
-using Roadline.Engine.Gestures;
 using Roadline.Engine.Hosting;
 using Roadline.Engine.Mathematics;
-using Roadline.Engine.Physics;
 using Roadline.Engine.Physics2D;
 using Roadline.Engine.Rendering;
-using Roadline.Engine.Storage;
+using Roadline.Game;
 using Roadline.Game.Play;
+using Roadline.Game.Stages;
+using Roadline.Game.Stages.Prefabs;
 using NVector2 = System.Numerics.Vector2;
 using NVector3 = System.Numerics.Vector3;
 
@@ -66,10 +65,8 @@ public class StageFrameBenchmarks
     private void Setup()
     {
         // Nothing of this run may touch a player's files.
-        SaveFile.Use(SaveFileStore.InMemory());
-        PlayerPrefs.Use(PreferencesStore.InMemory());
+        GameProcessState.Reset();
         Application.Use(new ApplicationServices(new ApplicationOptions { ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork }));
-        LayerMask.SetLayerName(8, "Ground");
 
         _host = new HeadlessHost(frameTime: Dt);
         _host.Build.Add("StageFrame", _ => BuildStage());
@@ -142,95 +139,21 @@ public class StageFrameBenchmarks
     }
 
     /// <summary>
-    /// Two ledges (tops at y −2) with a gap of 3 between them; two player cars waiting over the left one,
-    /// their flags far beyond the right one; the drawing surfaces, camera and stage controller.
+    /// The shipped stage pieces: two ledges (tops at y −2) with a gap of 3 between them; two player cars
+    /// waiting over the left one, their flags far beyond the right one; the drawing area and the stage rig.
     /// </summary>
     private static void BuildStage()
     {
-        var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
-        camera.Transform.Position = new NVector3(0f, 0f, -14f);
-        camera.AddComponent<Camera>().FieldOfView = 60f;
-        var ui = new GameObject("UI Camera") { Tag = "UICamera" };
-        ui.AddComponent<Camera>().Orthographic = true;
-
-        var start = new GameObject("Start Area") { Tag = "RaycastPoint" };
-        start.Transform.Position = new NVector3(0f, -1f, 0.5f);
-        start.AddComponent<BoxCollider>().Size = new NVector3(9.2f, 10f, 1f);
-        var backdrop = new GameObject("Backdrop") { Layer = 10 };
-        backdrop.Transform.Position = new NVector3(0f, 0f, 0.501f);
-        backdrop.AddComponent<BoxCollider>().Size = new NVector3(9.2f, 12f, 1f);
-
-        var manager = new GameObject("GameManager");
-        var game = manager.AddComponent<GameManager>();
-        var segment = GameObject.CreateTemplate("Road Segment");
-        segment.Transform.LocalScale = new NVector3(1f, 1f, 0.7f);
-        segment.AddComponent<MeshRenderer>().Mesh = PrimitiveMesh.Box;
-        game.road = segment;
-        game.roadMaterial = new PhysicsMaterial2D("road") { Friction = 0.8f };
-        game.createRoad = new AudioClip("draw", 0.5f, 1, 44100, "");
-        game.goal = new AudioClip("goal", 1.5f, 1, 44100, "");
-        manager.AddComponent<AudioSource>();
-        manager.AddComponent<PressGesture>();
-        manager.AddComponent<ScreenTransformGesture>();
-        manager.AddComponent<ReleaseGesture>();
-        var input = manager.AddComponent<TouchScreenInputManager>();
-        input.Pressed += game.Pressed;
-        input.TransFormed += game.ScreenTransformed;
-        input.Released += game.Released;
-
-        Ledge(new NVector2(-3.05f, -2.2f), new NVector2(3.1f, 0.4f));
-        Ledge(new NVector2(3.05f, -2.2f), new NVector2(3.1f, 0.4f));
+        StageKit.Rig(new NVector3(0f, 0f, -14f), 60f);
+        StageKit.DrawArea(new NVector2(0f, -1f), new NVector2(9.2f, 10f));
+        StageKit.Wall(new NVector2(-3.05f, -2.2f), new NVector2(3.1f, 0.4f), name: "Ledge");
+        StageKit.Wall(new NVector2(3.05f, -2.2f), new NVector2(3.1f, 0.4f), name: "Ledge");
         // Held 0.2 over the ledge while they wait, clear of the stroke drawn under them.
-        Car(new NVector2(-3.8f, -1.4f), CarType.Player1);
-        Car(new NVector2(-2.4f, -1.4f), CarType.Player2);
-        Flag(new NVector2(6f, -1.6f), CarType.Player1);
-        Flag(new NVector2(6f, -1.6f), CarType.Player2);
-    }
-
-    private static void Ledge(NVector2 centre, NVector2 size)
-    {
-        var ledge = new GameObject("Ledge");
-        ledge.Transform.Position = new NVector3(centre, 0f);
-        ledge.Transform.LocalScale = new NVector3(size, 1f);
-        ledge.AddComponent<BoxCollider2D>();
-        ledge.AddComponent<MeshRenderer>().Mesh = PrimitiveMesh.Box;
-    }
-
-    private static void Car(NVector2 position, CarType type)
-    {
-        var root = new GameObject($"Car {type}");
-        root.Transform.Position = new NVector3(position, 0f);
-        root.Transform.LocalScale = new NVector3(0.5f);
-        root.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
-        root.AddComponent<BoxCollider2D>().Size = new NVector2(2f, 0.7f);
-        var car = root.AddComponent<Car>();
-        car.carType = type;
-        var look = new GameObject("Body", root.Transform);
-        look.Transform.LocalScale = new NVector3(2f, 0.7f, 1f);
-        look.AddComponent<MeshRenderer>().Mesh = PrimitiveMesh.Box;
-        car.back = Wheel(root, new NVector2(-0.7f, -0.5f));
-        car.front = Wheel(root, new NVector2(0.7f, -0.5f));
-    }
-
-    private static WheelJoint2D Wheel(GameObject car, NVector2 anchor)
-    {
-        var wheel = new GameObject("Wheel", car.Transform);
-        wheel.Transform.LocalPosition = new NVector3(anchor, 0f);
-        var body = wheel.AddComponent<Rigidbody2D>();
-        body.BodyType = RigidbodyType2D.Kinematic;
-        wheel.AddComponent<CircleCollider2D>().Radius = 0.3f;
-        var joint = car.AddComponent<WheelJoint2D>();
-        joint.ConnectedBody = body;
-        joint.Anchor = anchor;
-        joint.Suspension = new JointSuspension2D { Frequency = 4f, DampingRatio = 0.7f, Angle = 90f };
-        return joint;
-    }
-
-    private static void Flag(NVector2 position, CarType type)
-    {
-        var go = new GameObject($"Flag {type}");
-        go.Transform.Position = new NVector3(position, 0f);
-        go.AddComponent<Flag>().carType = type;
+        var waiting = -2f + CarPrefab.WheelDrop * StageKit.CarScale + 0.2f;
+        StageKit.Car(new NVector2(-3.8f, waiting), CarType.Player1);
+        StageKit.Car(new NVector2(-2.4f, waiting), CarType.Player2);
+        StageKit.Flag(new NVector2(6f, -1.6f), CarType.Player1);
+        StageKit.Flag(new NVector2(6f, -1.6f), CarType.Player2);
     }
 
     /// <summary>The stroke as a finger draws it: press, one move per segment (a frame each), release.</summary>

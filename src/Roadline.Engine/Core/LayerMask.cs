@@ -10,17 +10,27 @@ public readonly record struct LayerMask(int Value)
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
     public const int AllLayers = ~0;
 
-    private static readonly string[] Names = CreateNames();
+    private static readonly string[] Names = new string[32];
 
-    private static string[] CreateNames()
+    static LayerMask() => ResetLayerNames();
+
+    /// <summary>Forgets the game's layer names: only the engine's own layers keep theirs.</summary>
+    public static void ResetLayerNames()
     {
-        var names = new string[32];
+        lock (Names)
+        {
+            Array.Clear(Names);
+            SetBuiltInNames(Names);
+        }
+    }
+
+    private static void SetBuiltInNames(string[] names)
+    {
         names[0] = "Default";
         names[1] = "TransparentFX";
         names[2] = "Ignore Raycast";
         names[4] = "Water";
         names[5] = "UI";
-        return names;
     }
 
     public static implicit operator int(LayerMask mask) => mask.Value;

@@ -25,7 +25,6 @@ public sealed class Car : Behaviour, IBrokenObject, ICollisionEnter2D
     public WheelJoint2D? back;
     public WheelJoint2D? front;
     public float speed = 2000f;
-    [NonSerialized] private int groundMask;
     private CarFate fate;
     // What a heavy falling or pushing block last touched this car, and when: a death soon after is a crush.
     private float lastHeavyContact = float.NegativeInfinity;
@@ -46,8 +45,6 @@ public sealed class Car : Behaviour, IBrokenObject, ICollisionEnter2D
     {
         gameManager = FindObjectOfType<GameManager>();
         if (gameManager is not null) gameManager.OnCarStart += DashStart;
-        // Looked up once: the goal test runs every frame.
-        groundMask = LayerMask.GetMask("Ground");
         if (carType != CarType.NPC)
             flag = FindObjectsOfType<Flag>().FirstOrDefault(f => f.carType == carType);
     }
@@ -101,7 +98,7 @@ public sealed class Car : Behaviour, IBrokenObject, ICollisionEnter2D
         if (flag is null) return;
         var car = Transform.Position;
         var target = flag.Transform.Position;
-        if (Physics2D.Linecast(car.XY(), target.XY(), groundMask)) return;
+        if (Physics2D.Linecast(car.XY(), target.XY(), GameLayers.GroundMask)) return;
         var sideOk = Transform.LocalScale.X >= 0f ? car.X > target.X - 0.5f : car.X < target.X + 0.5f;
         isGoal = car.Y > target.Y - 1f && sideOk;
     }

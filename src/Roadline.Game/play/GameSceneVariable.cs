@@ -8,8 +8,8 @@ public static class GameSceneVariable
     /// <summary>Exclusive: rewards are drawn from 10 to 14.</summary>
     public static readonly int MaxReward = 15;
 
-    /// <summary>Layer 10 alone: the drawing surface behind the stage.</summary>
-    public static readonly int DrawMask = 1 << 10;
+    /// <summary>The drawing backdrop's layer alone.</summary>
+    public static readonly int DrawMask = GameLayers.DrawMask;
 
     /// <summary>Road thickness, and the radius of the drawing's collision tests.</summary>
     public static readonly float RoadSize = 0.05f;

@@ -18,11 +18,7 @@ public static class StageBuilder
 
     private static void Place(StageObject o, PrefabDefinition prefab, StageBuildContext context)
     {
-        var go = EngineObject.Instantiate(prefab.Template, o.Position, Quaternion.Identity);
-        // Set as angles, so that the object reads back exactly the angle its file gives.
-        go.Transform.LocalEulerAngles = new Vector3(0f, 0f, o.Rotation);
-        go.Transform.LocalScale = o.Scale;
-        go.Name = o.Id ?? $"{o.Prefab} {o.Index}";
+        var go = StageKit.Place(prefab, o.Position, o.Rotation, o.Scale, o.Id ?? $"{o.Prefab} {o.Index}");
         context.Register(o.Id ?? $"#{o.Index}", go);
     }
 

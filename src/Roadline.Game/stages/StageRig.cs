@@ -15,8 +15,9 @@ namespace Roadline.Game.Stages;
 /// </summary>
 public static class StageRig
 {
-    public const int DrawLayer = 10;
-    public const int GroundLayer = 8;
+    public const int DrawLayer = GameLayers.Draw;
+    public const int GroundLayer = GameLayers.Ground;
+    public const string BackdropName = "Draw Backdrop";
 
     private static readonly Lazy<GameObject> RoadSegment = new(BuildRoadSegment);
     private static readonly Lazy<GameObject> StageUi = new(() =>
@@ -26,18 +27,16 @@ public static class StageRig
         ui.AddComponent<Screens.StageScreen>();
         return ui;
     });
-    private static readonly PhysicsMaterial2D RoadMaterial = new() { Friction = 0.8f, Bounciness = 0f };
+    /// <summary>The drawn road's surface.</summary>
+    public static readonly PhysicsMaterial2D RoadMaterial = new() { Friction = 0.8f, Bounciness = 0f };
 
-    /// <summary>Names the stage layers; the hosts call it once before the first stage loads.</summary>
-    public static void NameLayers()
-    {
-        LayerMask.SetLayerName(GroundLayer, "Ground");
-        LayerMask.SetLayerName(DrawLayer, "Draw");
-    }
+    /// <summary>Names the stage layers (<see cref="GameLayers.Name"/>).</summary>
+    public static void NameLayers() => GameLayers.Name();
 
-    public static void Build(StageFile stage)
+    /// <summary>The rig of <paramref name="stage"/>; returns its stage controller.</summary>
+    public static GameManager Build(StageFile stage)
     {
-        NameLayers();
+        GameLayers.Name();
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = stage.CameraPosition;
         var cam = camera.AddComponent<Camera>();
@@ -45,10 +44,10 @@ public static class StageRig
         cam.BackgroundColor = Color.FromHex("#A9DDF3");
         camera.AddComponent<CameraManager>();
 
-        var uiCamera = new GameObject("UI Camera") { Tag = "UICamera", Layer = 5 };
+        var uiCamera = new GameObject("UI Camera") { Tag = "UICamera", Layer = GameLayers.Ui };
         var ortho = uiCamera.AddComponent<Camera>();
         ortho.Orthographic = true;
-        ortho.CullingMask = 1 << 5;
+        ortho.CullingMask = 1 << GameLayers.Ui;
         ortho.Depth = 1f;
         ortho.ClearFlags = CameraClearFlags.DepthOnly; // draws over the stage camera's picture
 
@@ -56,7 +55,7 @@ public static class StageRig
         skinPose.Transform.Position = stage.SkinCameraPosition ?? DefaultSkinCamera(stage);
         skinPose.Transform.EulerAngles = stage.SkinCameraAngles;
 
-        var backdrop = new GameObject("Draw Backdrop") { Layer = DrawLayer };
+        var backdrop = new GameObject(BackdropName) { Layer = GameLayers.Draw };
         backdrop.Transform.Position = new Vector3(stage.CameraPosition.X, stage.CameraPosition.Y, 0f);
         var backdropCollider = backdrop.AddComponent<BoxCollider>();
         backdropCollider.Size = new Vector3(400f, 400f, 0.1f);
@@ -100,6 +99,7 @@ public static class StageRig
         input.Pressed += gm.Pressed;
         input.TransFormed += gm.ScreenTransformed;
         input.Released += gm.Released;
+        return gm;
     }
 
     /// <summary>

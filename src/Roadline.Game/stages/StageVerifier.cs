@@ -79,9 +79,7 @@ public static class StageVerifier
     /// <param name="draw">How the stroke reaches the touch handlers: a drag (by default), clicks, the keyboard cursor …</param>
     public static StageVerification Verify(IReadOnlyList<StageSceneSource> stages, int stageIndex, Action<string>? trace = null, StrokeDrawer? draw = null, bool stopWhenStalled = false)
     {
-        SaveFile.Use(SaveFileStore.InMemory());
-        PlayerPrefs.Use(PreferencesStore.InMemory());
-        GameSceneVariable.FailCnt = 0;
+        GameProcessState.Reset();
         using var host = new HeadlessHost();
         host.Runtime.RethrowComponentExceptions = false;
         GameBootstrap.AddScenes(host.Build, stages);

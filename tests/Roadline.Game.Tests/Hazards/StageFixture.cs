@@ -22,9 +22,7 @@ internal sealed class StageFixture : IDisposable
 
     private StageFixture(IReadOnlyList<string> stageFiles)
     {
-        SaveFile.Use(SaveFileStore.InMemory());
-        PlayerPrefs.Use(PreferencesStore.InMemory());
-        GameSceneVariable.FailCnt = 0;
+        GameProcessState.Reset();
         Host = new HeadlessHost();
         _stages = stageFiles.Select((json, i) => new CapturingStage(StageFileReader.Parse($"{11 + i}-test.json", json, StagePrefabs.Registry, requireWinnable: false))).ToList();
         GameBootstrap.AddScenes(Host.Build, _stages);
@@ -95,7 +93,11 @@ internal sealed class StageFixture : IDisposable
         return points.ToArray();
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        GameProcessState.Reset();
+    }
 
     private sealed class CapturingStage(StageFile stage) : ISceneSource
     {

@@ -16,8 +16,7 @@ public sealed class ComfortSettingsTests : IDisposable
 
     public void Dispose()
     {
-        PlayerPrefs.Use(PreferencesStore.InMemory());
-        ComfortSettings.ResetForTests();
+        GameProcessState.Reset();
         Directory.Delete(_folder, recursive: true);
     }
 

@@ -40,7 +40,21 @@ public sealed class CoinTests
     }
 
     [Fact]
-    public void Three_coins_ring_at_rising_pitches_and_the_next_stage_starts_low_again()
+    public void Three_coins_ring_at_rising_pitches_and_the_next_stage_starts_low_again() => ThreeCoinsThenOne();
+
+    [Fact]
+    public void With_vibration_off_a_coin_plays_no_haptic() => OneCoinWithVibrationOff();
+
+    // The player's vibration setting lives in the saved record, which outlives a stage: a stage played
+    // with vibration off must not leave the next test's record switched off.
+    [Fact]
+    public void A_stage_played_with_vibration_off_leaves_the_next_run_with_its_haptics()
+    {
+        OneCoinWithVibrationOff();
+        ThreeCoinsThenOne();
+    }
+
+    private static void ThreeCoinsThenOne()
     {
         using var stage = StageFixture.Load(ThreeCoins, OneCoin);
         Drive(stage);
@@ -67,8 +81,7 @@ public sealed class CoinTests
         Assert.NotNull(stage.Object("hidden").GetComponent<Coin>());
     }
 
-    [Fact]
-    public void With_vibration_off_a_coin_plays_no_haptic()
+    private static void OneCoinWithVibrationOff()
     {
         using var stage = StageFixture.Load(OneCoin);
         if (DataManager.Vibration) DataManager.ReverseVibration();

@@ -16,7 +16,7 @@ public class CarFateTests
         public void OnCollisionEnter2D(Collision2D collision) => Touched.Add(collision.GameObject);
     }
 
-    private static int Explosions() => EngineObject.FindObjectsOfType<StageScene.ExplosionEffect>().Count;
+    private static int Explosions() => EngineObject.FindObjectsOfType<Roadline.Game.Stages.Prefabs.Debris>().Count;
 
     [Theory]
     [InlineData(0f, false)]
@@ -134,7 +134,7 @@ public class CarFateTests
         stage.Step();
 
         Assert.True(car.IsDeath);
-        var explosion = Assert.Single(EngineObject.FindObjectsOfType<StageScene.ExplosionEffect>());
+        var explosion = Assert.Single(EngineObject.FindObjectsOfType<Roadline.Game.Stages.Prefabs.Debris>());
         Assert.Equal(car.Transform.Position, explosion.Transform.Position);
         Assert.Equal(Quaternion.Identity, explosion.Transform.Rotation);
         Assert.Equal(heard ? 1 : 0, stage.Effects.Count(e => e.ClipName == StageScene.ExplosionClip.Name));
@@ -160,7 +160,7 @@ public class CarFateTests
 
         Assert.True(car.IsDeath);
         Assert.False(car.back!.UseMotor || car.front!.UseMotor);
-        Assert.Empty(EngineObject.FindObjectsOfType<StageScene.ExplosionEffect>());
+        Assert.Empty(EngineObject.FindObjectsOfType<Roadline.Game.Stages.Prefabs.Debris>());
         Assert.Empty(stage.Effects);
         Assert.True(car.GetComponentInChildren<MeshRenderer>()!.Enabled);
         Assert.All(car.GetComponentsInChildren<Rigidbody2D>(), b => Assert.True(b.IsSleeping(), $"{b.Name} is still awake"));

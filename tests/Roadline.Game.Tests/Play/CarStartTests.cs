@@ -23,7 +23,7 @@ public class CarStartTests
             Layouts.Garage(s);
             s.Block(new Vector2(0f, -1.5f), new Vector2(9f, 0.2f), name: "Road Bed");
             var size = MathF.Abs(xScale) / 0.5f; // a car at scale 1 is twice as big
-            car = s.Car(new Vector2(0f, -1.4f + 0.4f * size), CarType.NPC, xScale);
+            car = s.Car(new Vector2(0f, -1.4f + StageScene.WheelDrop * size), CarType.NPC, xScale);
         }).Start();
         var bodies = car.GetComponentsInChildren<Rigidbody2D>();
         Assert.Equal(3, bodies.Length);

@@ -205,7 +205,8 @@ public class OutcomeTests
         var wonAt = stage.Frame;
 
         var sent = token is null ? 0 : 1;
-        Assert.Equal([$"complete 1: attribution {sent}, revenue 1, saved cleared none"], notes);
+        // The file still holds the record as the stage's start saved it (the skin sheet shows the saved skins): cleared 1.
+        Assert.Equal([$"complete 1: attribution {sent}, revenue 1, saved cleared 1"], notes);
         Assert.Equal(token is null ? [] : [token], AttributionSdk.Log.EventsOf("trackEvent").Select(e => e.Text("token")));
         Assert.Equal([$"TrackRevenue:stage{cleared}:1.25"], GameAnalytics.Log.EventsOf("design").Select(e => e.Text("eventId")));
         Assert.Equal(["Start stage1", "Complete stage1"], GameAnalytics.Log.EventsOf("progression").Select(e => $"{e.Text("status")} {e.Text("progression01")}"));
@@ -243,7 +244,8 @@ public class OutcomeTests
         stage.Game.RewardedWin();
         stage.Step();
 
-        Assert.Equal(["win 1: cleared 150, saved none, complete 0, attribution 0, revenue 0, sounds 0, state Start, fails 3"], atWin);
+        // Saved: the record as the stage's start saved it, before the win changed it.
+        Assert.Equal(["win 1: cleared 150, saved 1, complete 0, attribution 0, revenue 0, sounds 0, state Start, fails 3"], atWin);
         Assert.Equal(["w3nd8r"], AttributionSdk.Log.EventsOf("trackEvent").Select(e => e.Text("token")));
         Assert.Equal(["TrackRevenue:stage150:1.25"], GameAnalytics.Log.EventsOf("design").Select(e => e.Text("eventId")));
         Assert.Equal(151, (int)SaveFileText.Data(stage.SaveFilePath)["cleared"]!);
@@ -297,7 +299,8 @@ public class OutcomeTests
         Assert.Equal(stage.Scene.Cars.Take(3), stage.Game.Cars);
         var start = Assert.Single(GameAnalytics.Log.EventsOf("progression"));
         Assert.Equal(("Start", "stage1"), (start.Text("status"), start.Text("progression01")));
-        var canvas = EngineObject.FindObjectOfType<Roadline.Engine.UI.Canvas>();
+        // The stage's screens (the copy of the controller's UI template), not the rig's other canvases.
+        var canvas = EngineObject.FindObjectOfType<Roadline.Game.Screens.StageScreen>()?.GetComponent<Roadline.Engine.UI.Canvas>();
         Assert.NotNull(canvas);
         Assert.Same(stage.Scene.UiCamera, canvas.WorldCamera);
     }

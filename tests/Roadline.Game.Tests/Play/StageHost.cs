@@ -31,7 +31,7 @@ internal sealed class StageHost : IDisposable
     public StageHost(Action<StageScene> layout)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "roadline-play-tests", Guid.NewGuid().ToString("N"));
-        ResetProcessState();
+        GameProcessState.Reset();
         Host = new HeadlessHost();
         // On line whatever this machine's network: touches count only while the device is reachable.
         Services = new ApplicationServices(new ApplicationOptions
@@ -44,7 +44,6 @@ internal sealed class StageHost : IDisposable
         GameBootstrap.UseDataFolder(DataDirectory);
         AnalyticsManager.SetAction(new GameAnalyticsSDKAdapter());
         GameAnalytics.Initialize();
-        StageScene.NameLayers();
 
         Host.Build.Add("StartUp", _ => { });
         Host.Build.Add("Boot", _ => { });
@@ -149,11 +148,7 @@ internal sealed class StageHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ResetProcessState();
-        SaveFile.Use(SaveFileStore.InMemory());
-        PlayerPrefs.Use(PreferencesStore.InMemory());
-        VendorLog.DataDirectory = null;
-        Application.Use(new ApplicationServices());
+        GameProcessState.Reset();
         try
         {
             if (Directory.Exists(DataDirectory)) Directory.Delete(DataDirectory, recursive: true);
@@ -162,21 +157,5 @@ internal sealed class StageHost : IDisposable
         {
             // A leftover temporary folder harms no later test: each uses a fresh one.
         }
-    }
-
-    /// <summary>The game's process-wide state as at process start.</summary>
-    private static void ResetProcessState()
-    {
-        GameManager.ResetProcessState();
-        Roadline.Game.Skins.SkinPanelManager.ResetProcessState();
-        GameSceneVariable.FailCnt = 0;
-        DataManager.ResetForTests();
-        Boot.ResetForTests();
-        AnalyticsManager.ResetForTests();
-        GameAnalytics.ResetForTests();
-        AdMediationCallbacks.ResetForTests();
-        AttributionSdk.Log.Clear();
-        Sdk.SdkProcessState.Reset();
-        StoreReviewStandIn.ResetForTests();
     }
 }

@@ -219,15 +219,16 @@ public class StrokeTests
         var at = Layouts.Centre;
         stage.Trace(at - new Vector2(0.1f, 0f), at);
 
-        // Ten quick segments, a frame apart, while the half-second clip plays: one start.
+        // Ten quick segments, a frame apart, while the clip plays: one start.
+        var clipEnded = StageScene.DrawClip.Length + 0.1f;
         for (var i = 1; i <= 10; i++) stage.Move(at + new Vector2(0.05f * i, 0f));
         Assert.Equal(1, Plays());
 
-        stage.StepSeconds(0.6f);
+        stage.StepSeconds(clipEnded);
         stage.Move(at + new Vector2(0.6f, 0f));
         Assert.Equal(2, Plays());
 
-        stage.StepSeconds(0.6f);
+        stage.StepSeconds(clipEnded);
         Roadline.Game.Progress.DataManager.ReverseSound(); // the player switches sound off
         stage.Move(at + new Vector2(0.7f, 0f));
         stage.Move(at + new Vector2(0.8f, 0f));

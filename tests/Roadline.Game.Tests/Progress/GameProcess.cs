@@ -79,8 +79,7 @@ internal sealed class GameProcess : IDisposable
 
     private HeadlessHost Start()
     {
-        ResetGameStatics();
-        GameRandom.InitState(Seed);
+        ResetGameStatics(Seed);
         var host = new HeadlessHost();
         Application.Use(new ApplicationServices(new ApplicationOptions { DataDirectory = DataDirectory, LanguageOverride = SystemLanguage.English, ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork }, host.Clock));
         GameBootstrap.UseDataFolder(DataDirectory);
@@ -92,19 +91,12 @@ internal sealed class GameProcess : IDisposable
     {
         Host.Dispose();
         ResetGameStatics();
-        SaveFile.Use(SaveFileStore.InMemory());
-        PlayerPrefs.Use(PreferencesStore.InMemory());
-        VendorLog.DataDirectory = null;
-        Application.Use(new ApplicationServices());
     }
 
-    internal static void ResetGameStatics()
+    /// <summary>The game's process reset (<see cref="GameProcessState.Reset"/>), and the tests' own fake SDK assets forget their calls.</summary>
+    internal static void ResetGameStatics(int seed = GameProcessState.DefaultSeed)
     {
-        DataManager.ResetForTests();
-        Roadline.Game.Progress.Boot.ResetForTests();
-        AnalyticsManager.ResetForTests();
-        GameAnalytics.ResetForTests();
-        AdMediationCallbacks.ResetForTests();
-        Sdk.SdkProcessState.Reset();
+        GameProcessState.Reset(seed);
+        Sdk.SdkJournal.Clear();
     }
 }

@@ -105,7 +105,7 @@ public class FeedbackTests
         var heard = audio.Played.Select(p => p.ClipName).ToList();
         var silenced = audio.Suppressed.Select(p => p.ClipName).ToList();
         // The flag's and the stage's goal sounds, and the drawing sound of the road's source.
-        Assert.Equal(soundOn ? 0 : 2, silenced.Count(c => c is "flag" or "goal"));
+        Assert.Equal(soundOn ? 0 : 2, silenced.Count(c => c == StageScene.FlagClip.Name || c == StageScene.GoalClip.Name));
         Assert.Equal(soundOn, heard.Contains("goal"));
         Assert.Equal(soundOn, heard.Contains("draw"));
     }

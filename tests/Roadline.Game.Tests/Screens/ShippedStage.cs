@@ -25,7 +25,7 @@ internal sealed class ShippedStage : IDisposable
 
     public ShippedStage(int buildIndex = 2, SystemLanguage language = SystemLanguage.English, int failures = 0)
     {
-        ResetProcessState();
+        GameProcessState.Reset();
         GameSceneVariable.FailCnt = failures;
         Host = new HeadlessHost();
         Application.Use(new ApplicationServices(new ApplicationOptions { LanguageOverride = language, Shell = _shell, ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork }, Host.Clock));
@@ -82,21 +82,6 @@ internal sealed class ShippedStage : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ResetProcessState();
-        Application.Use(new ApplicationServices());
-    }
-
-    private static void ResetProcessState()
-    {
-        SaveFile.Use(SaveFileStore.InMemory());
-        PlayerPrefs.Use(PreferencesStore.InMemory());
-        DataManager.ResetForTests();
-        Boot.ResetForTests();
-        GameManager.ResetProcessState();
-        GameSceneVariable.FailCnt = 0;
-        SkinPanelManager.ResetProcessState();
-        Sdk.SdkProcessState.Reset();
-        StoreReviewStandIn.ResetForTests();
-        Languages.ResetForTests();
+        GameProcessState.Reset();
     }
 }

@@ -1,38 +1,13 @@
-using Roadline.Engine.Application;
-using Roadline.Engine.Diagnostics;
-using Roadline.Game.Screens;
-using Roadline.Game.Sdk;
-using Roadline.Vendors;
-using Roadline.Vendors.AdMediation;
-using Roadline.Vendors.AdvertisingId;
-using Roadline.Vendors.Attribution;
-using Roadline.Vendors.PushMessaging;
-using Roadline.Vendors.Social;
-using Tavrin.SDKManagement.Runtime;
+using Roadline.Game.Tests.Progress;
 
 namespace Roadline.Game.Tests.Sdk;
 
-/// <summary>The SDK layer's process-wide state (package, stand-ins, game adapters, system screens) as at process start.</summary>
+/// <summary>
+/// The SDK layer's process-wide state as at process start: the game's one process reset
+/// (<see cref="GameProcessState.Reset"/>, which knows every SDK facade, stand-in, adapter and system
+/// screen) and the tests' fake SDK assets.
+/// </summary>
 internal static class SdkProcessState
 {
-    public static void Reset()
-    {
-        PrivacyManager.ResetForTests();
-        MobileAdsManager.ResetForTests();
-        SDKInitialize.ResetForTests();
-        SDKLoadSceneManager.ResetForTests();
-        AdMediationSdk.ResetForTests();
-        AttributionSdk.ResetForTests();
-        SocialSdk.ResetForTests();
-        PushMessagingSdk.ResetForTests();
-        AdvertisingIdService.ResetForTests();
-        StandInSettings.Current = new StandInSettings();
-        ApplicationLifecycle.Reset();
-        ApplicationHandler.ResetForTests();
-        FirebaseInitializer.ResetForTests();
-        AdvertisingID.ResetForTests();
-        ConsentDialog.ResetForTests();
-        DebugConsole.Reset();
-        SdkJournal.Clear();
-    }
+    public static void Reset() => GameProcess.ResetGameStatics();
 }

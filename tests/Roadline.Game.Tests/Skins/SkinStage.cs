@@ -20,15 +20,11 @@ internal sealed class SkinStage : IDisposable
 
     public SkinStage(int stageIndex = 0, Action? record = null, int seed = 7)
     {
-        ResetProcessState();
-        SaveFile.Use(SaveFileStore.InMemory());
-        PlayerPrefs.Use(PreferencesStore.InMemory());
+        GameProcessState.Reset(seed);
         DataManager.Load();
         record?.Invoke();
-        GameRandom.InitState(seed);
         StageIndex = stageIndex;
         Host = new HeadlessHost();
-        StageRig.NameLayers();
         GameBootstrap.AddScenes(Host.Build, Stages);
         Load();
     }
@@ -72,16 +68,6 @@ internal sealed class SkinStage : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        ResetProcessState();
-        SaveFile.Use(SaveFileStore.InMemory());
-    }
-
-    private static void ResetProcessState()
-    {
-        GameManager.ResetProcessState();
-        SkinPanelManager.ResetProcessState();
-        GameSceneVariable.FailCnt = 0;
-        DataManager.ResetForTests();
-        Sdk.SdkProcessState.Reset();
+        GameProcessState.Reset();
     }
 }

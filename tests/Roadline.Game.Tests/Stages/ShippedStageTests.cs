@@ -50,8 +50,7 @@ public sealed class ShippedStageTests
     {
         var fresh = Enumerable.Range(0, Stages.Count).Select(i => StageVerifier.Verify(Stages, i)).ToArray();
 
-        SaveFile.Use(SaveFileStore.InMemory());
-        PlayerPrefs.Use(PreferencesStore.InMemory());
+        GameProcessState.Reset();
         using var host = new HeadlessHost();
         host.Runtime.RethrowComponentExceptions = false;
         GameBootstrap.AddScenes(host.Build, Stages);

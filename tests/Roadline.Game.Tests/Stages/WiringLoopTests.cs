@@ -28,7 +28,7 @@ public sealed class WiringLoopTests
     public void Platforms_that_restart_each_other_at_once_are_stopped_in_the_first_frame_with_an_error_naming_the_loop()
     {
         var file = StageFileReader.Parse("11-loop.json", StageFixture.Stage(LoopObjects, LoopWiring), StagePrefabs.Registry, requireWinnable: false);
-        SaveFile.Use(SaveFileStore.InMemory());
+        GameProcessState.Reset();
         using var host = new HeadlessHost();
         host.Runtime.RethrowComponentExceptions = false;
         GameBootstrap.AddScenes(host.Build, [new StageSceneSource(file, StagePrefabs.Registry)]);

@@ -13,7 +13,7 @@ public static class LoosePieces
     /// Pieces live on "Ignore Raycast", so the stroke's screen rays pass through them and the pieces
     /// fall through the drawing panels (default layer) and the drawing backdrop instead of resting on them.
     /// </summary>
-    public const int Layer = 2;
+    public const int Layer = GameLayers.LoosePieces;
 
     /// <summary>Every 3D body among the active descendants (the object itself first): detached, made free, woken.</summary>
     public static void Release(GameObject holder)
@@ -31,6 +31,6 @@ public static class LoosePieces
     public static void KeepClearOfDrawingSurfaces()
     {
         Physics.IgnoreLayerCollision(Layer, 0);
-        Physics.IgnoreLayerCollision(Layer, Stages.StageRig.DrawLayer);
+        Physics.IgnoreLayerCollision(Layer, GameLayers.Draw);
     }
 }

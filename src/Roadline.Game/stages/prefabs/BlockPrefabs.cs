@@ -13,7 +13,7 @@ public static class BlockPrefabs
 {
     public static PrefabDefinition Ground() => new("Ground",
         "Grass-topped earth, scale [width, height]; blocks the goal test where it stands between a car and its flag.",
-        () => Build("Ground", StageRig.GroundLayer, grass: true, Palette.Earth));
+        () => Build("Ground", GameLayers.Ground, grass: true, Palette.Earth));
 
     public static PrefabDefinition Wall() => new("Wall",
         "A stone block, scale [width, height]; the stroke slides along it.",

@@ -17,18 +17,25 @@ namespace Roadline.Game.Stages.Prefabs;
 /// </summary>
 public static class CarPrefab
 {
+    /// <summary>The car is built at twice its size: placed at this scale it is its true size.</summary>
+    public const float PlacedScale = 0.5f;
+
     private const float WheelRadius = 0.3f;
     private static readonly Vector2 BackWheel = new(-0.6f, -0.32f);
     private static readonly Vector2 FrontWheel = new(0.6f, -0.32f);
 
+    /// <summary>How far below the car's origin its wheels reach, at its built size.</summary>
+    public static float WheelDrop => WheelRadius - BackWheel.Y;
+
     public static PrefabDefinition Definition() => new("Car",
         "A car; place it at scale 0.5 to face right or [-0.5, 0.5, 0.5] to face left.",
         () => Build(CarType.Player1),
-        new PrefabSetting<CarType>("carType", "Player1, Player2 or NPC (a grey car that only drives).", SettingParsers.Enum<CarType>, Recolour),
+        new PrefabSetting<CarType>("carType", "Player1, Player2 or NPC (a grey car that only drives).", SettingParsers.Enum<CarType>, SetType),
         new PrefabSetting<float>("speed", "Wheel motor speed in degrees per second (default 2000).", SettingParsers.Float,
             (go, v) => go.GetComponent<Car>()!.speed = v));
 
-    private static void Recolour(GameObject car, CarType type)
+    /// <summary>Makes a placed car the car of <paramref name="type"/>, in its colours and with its emblem.</summary>
+    public static void SetType(GameObject car, CarType type)
     {
         car.GetComponent<Car>()!.carType = type;
         Paint(car.Transform.Find("Body")!, type);
@@ -50,7 +57,7 @@ public static class CarPrefab
     public static GameObject Build(CarType type)
     {
         var car = GameObject.CreateTemplate("Car");
-        car.Transform.LocalScale = new Vector3(0.5f);
+        car.Transform.LocalScale = new Vector3(PlacedScale);
         var body = car.AddComponent<Rigidbody2D>();
         body.BodyType = RigidbodyType2D.Kinematic;
         var chassis = car.AddComponent<BoxCollider2D>();

@@ -18,9 +18,10 @@ public static class FlagPrefab
         {
             var t = SettingParsers.Enum<CarType>(e);
             return t == CarType.NPC ? throw new FormatException("a flag belongs to Player1 or Player2, not NPC") : t;
-        }, Recolour));
+        }, SetType));
 
-    private static void Recolour(GameObject flag, CarType type)
+    /// <summary>Makes a placed flag the goal of <paramref name="type"/>, in its colours and with its emblem.</summary>
+    public static void SetType(GameObject flag, CarType type)
     {
         flag.GetComponent<Flag>()!.carType = type;
         var cloth = flag.Transform.Find("FlagModel/Cloth")!;

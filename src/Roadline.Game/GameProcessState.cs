@@ -1,0 +1,91 @@
+using Roadline.Engine;
+using Roadline.Engine.Application;
+using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Resources;
+using Roadline.Engine.Storage;
+using Roadline.Game.Play;
+using Roadline.Game.Play.Mechanisms;
+using Roadline.Game.Progress;
+using Roadline.Game.Screens;
+using Roadline.Game.Sdk;
+using Roadline.Vendors;
+using Roadline.Vendors.AdMediation;
+using Roadline.Vendors.AdvertisingId;
+using Roadline.Vendors.Attribution;
+using Roadline.Vendors.PushMessaging;
+using Roadline.Vendors.Social;
+using Roadline.Vendors.StoreReview;
+using Roadline.Vendors.GameAnalytics;
+using Tavrin.SDKManagement.Runtime;
+
+namespace Roadline.Game;
+
+/// <summary>
+/// Everything the game keeps for the whole process rather than for one engine or one scene, and the one
+/// way to put it all back as a fresh process has it. Every host that runs the game more than once in a
+/// process calls <see cref="Reset"/> before each run (the stage verifier, the tests, the benchmarks); a
+/// value that is added to the game and lives as long as the process is reset here.
+/// </summary>
+public static class GameProcessState
+{
+    /// <summary>The seed the game's random numbers start from after a reset, so that runs repeat.</summary>
+    public const int DefaultSeed = 20260101;
+
+    /// <summary>
+    /// As at process start: no saved record read and in-memory stores (no files touched), the boot scene
+    /// not yet run, no skin screen, no ghost strokes, no failures counted, coins at their first pitch, the
+    /// SDK package (analytics and ads facades, consent, start-up list), the game's adapters and the vendor
+    /// stand-ins without handlers (the revenue handler included) or logged calls, default application
+    /// services, lifecycle and debug console, the resources folder next to the game, the game's layer names
+    /// only, and the random numbers seeded with <paramref name="seed"/>.
+    /// </summary>
+    public static void Reset(int seed = DefaultSeed)
+    {
+        // The player's record and the stores it lives in.
+        SaveFile.Use(SaveFileStore.InMemory());
+        PlayerPrefs.Use(PreferencesStore.InMemory());
+        DataManager.ResetForTests();
+
+        // What the game's own classes keep across scenes.
+        Boot.ResetForTests();
+        GameManager.ResetProcessState();
+        Skins.SkinPanelManager.ResetProcessState();
+        ComfortSettings.ResetForTests();
+        Languages.ResetForTests();
+        GameSceneVariable.FailCnt = 0;
+        Coin.pitch = 1f;
+
+        // The SDK package (facades, consent, start-up), the stand-ins behind it, and the ad-revenue
+        // handlers the first stage subscribes.
+        AnalyticsManager.ResetForTests();
+        MobileAdsManager.ResetForTests();
+        PrivacyManager.ResetForTests();
+        SDKInitialize.ResetForTests();
+        SDKLoadSceneManager.ResetForTests();
+        GameAnalytics.ResetForTests();
+        AdMediationCallbacks.ResetForTests();
+        AdMediationSdk.ResetForTests();
+        AttributionSdk.ResetForTests();
+        SocialSdk.ResetForTests();
+        PushMessagingSdk.ResetForTests();
+        AdvertisingIdService.ResetForTests();
+        StoreReviewStandIn.ResetForTests();
+        StandInSettings.Current = new StandInSettings();
+        VendorLog.DataDirectory = null;
+
+        // The game's SDK adapters and system screens.
+        ApplicationHandler.ResetForTests();
+        FirebaseInitializer.ResetForTests();
+        AdvertisingID.ResetForTests();
+        ConsentDialog.ResetForTests();
+
+        // The engine's process-wide settings.
+        Application.Use(new ApplicationServices());
+        ApplicationLifecycle.Reset();
+        DebugConsole.Reset();
+        ResourceFolders.UseRoot(ResourceLibrary.DefaultRoot);
+        LayerMask.ResetLayerNames();
+        GameLayers.Name();
+        GameRandom.InitState(seed);
+    }
+}
