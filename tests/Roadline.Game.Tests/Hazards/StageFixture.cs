@@ -1,4 +1,5 @@
 using Roadline.Engine;
+using Roadline.Engine.Application;
 using Roadline.Engine.Audio;
 using Roadline.Engine.Haptics;
 using Roadline.Engine.Hosting;
@@ -20,10 +21,11 @@ internal sealed class StageFixture : IDisposable
 {
     private readonly List<CapturingStage> _stages;
 
-    private StageFixture(IReadOnlyList<string> stageFiles)
+    private StageFixture(IReadOnlyList<string> stageFiles, ApplicationOptions? application)
     {
         GameProcessState.Reset();
         Host = new HeadlessHost();
+        if (application is not null) Application.Use(new ApplicationServices(application, Host.Clock));
         _stages = stageFiles.Select((json, i) => new CapturingStage(StageFileReader.Parse($"{11 + i}-test.json", json, StagePrefabs.Registry, requireWinnable: false))).ToList();
         GameBootstrap.AddScenes(Host.Build, _stages);
     }
@@ -42,9 +44,12 @@ internal sealed class StageFixture : IDisposable
         """;
 
     /// <summary>Loads the first of the stages and steps into it.</summary>
-    public static StageFixture Load(params string[] stageFiles)
+    public static StageFixture Load(params string[] stageFiles) => Load(null, stageFiles);
+
+    /// <summary>Loads the first of the stages, with the application services made from <paramref name="application"/> (a language, a network).</summary>
+    public static StageFixture Load(ApplicationOptions? application, params string[] stageFiles)
     {
-        var fixture = new StageFixture(stageFiles);
+        var fixture = new StageFixture(stageFiles, application);
         fixture.LoadStage(0);
         return fixture;
     }

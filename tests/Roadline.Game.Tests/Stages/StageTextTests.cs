@@ -53,16 +53,7 @@ public sealed class StageTextTests
     [InlineData(SystemLanguage.English, "Draw a bridge.")]
     public void The_stage_screen_shows_the_hint_in_the_players_language(SystemLanguage language, string hint)
     {
-        var before = Application.Services;
-        Application.Use(new ApplicationServices(new ApplicationOptions { LanguageOverride = language }));
-        try
-        {
-            using var stage = StageFixture.Load(Good);
-            Assert.Equal(hint, Engine.EngineObject.FindObjectOfType<Roadline.Game.Screens.StageInfo>()!.hint);
-        }
-        finally
-        {
-            Application.Use(before);
-        }
+        using var stage = StageFixture.Load(new ApplicationOptions { LanguageOverride = language }, Good);
+        Assert.Equal(hint, Engine.EngineObject.FindObjectOfType<Roadline.Game.Screens.StageInfo>()!.hint);
     }
 }
