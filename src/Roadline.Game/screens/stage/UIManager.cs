@@ -183,7 +183,8 @@ public sealed class UIManager : Behaviour
             lossFlash.Color = new Color(0.91f, 0.29f, 0.37f, 0f);
             Tweens.Sequence().Append(lossFlash.DOFade(0.35f, 0.12f)).Append(lossFlash.DOFade(0f, 0.5f));
         }
-        Camera.Main?.Transform.DOPunchPosition(new Vector3(0.25f, 0.12f, 0f), 0.45f, 12, 0.6f);
+        // A player who asked for less motion gets the flash alone.
+        if (!ComfortSettings.ReducedMotion) Camera.Main?.Transform.DOPunchPosition(new Vector3(0.25f, 0.12f, 0f), 0.45f, 12, 0.6f);
     }
 
     // ---- settings
