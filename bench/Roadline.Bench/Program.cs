@@ -7,6 +7,8 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length > 0 && args[0] == StrokeBenchmark.Command) return StrokeBenchmark.Run(args[1..]);
+        if (args.Length > 0 && args[0] == AllocationProbe.Command) return AllocationProbe.Run(args[1..]);
+        if (args.Length > 0 && args[0] == HeadlessRate.Command) return HeadlessRate.Run(args[1..]);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -166,7 +166,7 @@ public static class StrokeBenchmark
     }
 
     /// <summary>Times every 2D physics step: one module runs just before the physics, one just after it.</summary>
-    private sealed class StepTimer
+    internal sealed class StepTimer
     {
         public readonly List<double> Steps = new(20000);
         private readonly Stopwatch _watch = new();

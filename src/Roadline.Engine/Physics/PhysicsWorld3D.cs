@@ -111,6 +111,10 @@ public sealed class PhysicsWorld3D : EngineModule
     public override void OnFixedStep(float fixedDeltaTime)
     {
         SyncTransforms();
+        // Most of a stage's 3D world is still (the drawing surfaces): a step would change nothing.
+        if (!_touched && _joints.Count == 0 && !AnyBodyMoves()) return;
+        _touched = false;
+        StepsRun++;
         _world.Step(fixedDeltaTime, multiThread: false);
         // Requested sleep and wake have now taken effect: the bodies' own state answers again.
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].SleepRequested = _bodies[i].WakeRequested = false;
@@ -118,6 +122,28 @@ public sealed class PhysicsWorld3D : EngineModule
     }
 
     public override void Dispose() => _world.Dispose();
+
+    /// <summary>Library steps run so far: fixed steps in which nothing could move are left out.</summary>
+    public int StepsRun { get; private set; }
+
+    // Something was added, rebuilt or moved by a script since the last step.
+    private bool _touched;
+
+    private bool AnyBodyMoves()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.Body is not { } body) continue;
+            if (rb.WakeRequested || rb.SleepRequested) return true;
+            if (rb.IsKinematic)
+            {
+                if (body.Velocity != JVector.Zero || body.AngularVelocity != JVector.Zero) return true;
+            }
+            else if (body.IsActive) return true;
+        }
+        return false;
+    }
 
     // ---- registration (from the components' enable and disable) ----
 
@@ -224,11 +250,13 @@ public sealed class PhysicsWorld3D : EngineModule
         {
             var structure = _structureDirty;
             _structureDirty = false;
+            if (structure) _touched = true;
             for (var i = 0; i < _colliders.Count; i++) SyncCollider(_colliders[i], structure);
             for (var i = 0; i < _bodies.Count; i++)
             {
                 var rb = _bodies[i];
                 var stamp = rb.Transform.ChangeStamp;
+                if (rb.ShapesDirty || stamp != rb.Stamp) _touched = true;
                 if (rb.ShapesDirty) RebuildShapes(rb);
                 else if (stamp != rb.Stamp) Teleport(rb);
                 rb.Stamp = stamp;
@@ -246,6 +274,7 @@ public sealed class PhysicsWorld3D : EngineModule
         var t = c.Transform;
         var stamp = t.ChangeStamp;
         if (!structure && !c.GeometryDirty && stamp == c.Stamp) return;
+        _touched = true;
 
         var owner = FindOwner(c);
         if (owner != c.Owner || (owner is null && c.StaticBody is null))

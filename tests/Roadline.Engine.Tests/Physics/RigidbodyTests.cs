@@ -35,6 +35,39 @@ public sealed class RigidbodyTests : IDisposable
     }
 
     [Fact]
+    public void A_still_world_is_not_stepped_until_something_in_it_moves_or_is_moved()
+    {
+        var floor = Floor();
+        var world = _host.Runtime.GetModule<PhysicsWorld3D>();
+        _host.Step(2);
+        var stepped = world.StepsRun;
+        _host.StepSeconds(1f);
+        Assert.Equal(stepped, world.StepsRun);
+
+        // A script moves the floor: the ray meets it at once, and the world steps once for the move.
+        floor.Transform.Position = new Vector3(0, -2.5f, 0);
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal(-2f, hit.Point.Y, 2);
+        _host.Step(5);
+        Assert.Equal(stepped + 1, world.StepsRun);
+
+        // A falling box keeps it stepping until it has come to rest and sleeps; an impulse wakes it.
+        var rb = Debris(new Vector3(0, 1, 0));
+        _host.StepSeconds(0.5f);
+        Assert.True(world.StepsRun >= stepped + 20, $"{world.StepsRun - stepped} steps while the box fell");
+        Assert.True(_host.StepUntil(() => rb.IsSleeping, 1200), "the box never went to sleep");
+        _host.Step();
+        var resting = world.StepsRun;
+        _host.StepSeconds(1f);
+        Assert.Equal(resting, world.StepsRun);
+        Near(new Vector3(0, -1.5f, 0), rb.Transform.Position, 0.05f);
+
+        rb.AddForce(new Vector3(0, 5, 0), ForceMode.Impulse);
+        _host.StepSeconds(0.2f);
+        Assert.True(rb.Transform.Position.Y > -1.4f, $"the woken box is at {rb.Transform.Position.Y}");
+    }
+
+    [Fact]
     public void A_debris_box_falls_lands_on_a_static_box_and_an_impulse_moves_it()
     {
         Floor();

@@ -1,0 +1,171 @@
+using System.Diagnostics.Tracing;
+using System.Globalization;
+using Roadline.Engine;
+using Roadline.Engine.Hosting;
+using Roadline.Engine.Rendering;
+using Roadline.Engine.Storage;
+using Roadline.Game;
+using Roadline.Game.Play;
+using Roadline.Game.Progress;
+using Roadline.Game.Stages;
+
+namespace Roadline.Bench;
+
+/// <summary>
+/// "allocations [stage]": what the engine's frame allocates on a stage, headless at 540 × 960: while a long
+/// stroke is drawn (one move a frame, after its first 100 segments) and while the cars drive on it.
+/// Prints bytes per frame for both, and the types the runtime's allocation sampling saw most (one
+/// sample per ~100 KB allocated), so that the source can be found.
+/// </summary>
+public static class AllocationProbe
+{
+    public const string Command = "allocations";
+
+    public static int Run(string[] args)
+    {
+        var stageNumber = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 15;
+        StageRig.NameLayers();
+        var stages = StageLibrary.Load();
+        SaveFile.Use(SaveFileStore.InMemory());
+        PlayerPrefs.Use(PreferencesStore.InMemory());
+        GameSceneVariable.FailCnt = 0;
+        using var host = new HeadlessHost();
+        host.Runtime.ScreenWidth = 540;
+        host.Runtime.ScreenHeight = 960;
+        host.Runtime.RethrowComponentExceptions = false;
+        GameBootstrap.AddScenes(host.Build, stages);
+        host.LoadScene(DrawSceneManager.StartSceneIndex + stageNumber - 1);
+        host.Step(2);
+        var gm = EngineObject.FindObjectOfType<GameManager>()!;
+        var recorded = StageVerifier.ScreenPointsOf(stages[stageNumber - 1].Stage, Camera.Main!);
+
+        using var sampler = new Sampler();
+        host.Press(recorded[0]);
+        host.Step();
+        // A slow drag along the stage's own stroke and back: 1,000 segments.
+        var path = new List<Vector2>();
+        for (var i = 1; i < recorded.Count; i++)
+            for (var k = 0; k < 10; k++) path.Add(Vector2.Lerp(recorded[i - 1], recorded[i], k / 10f));
+        var drawn = 0;
+        long drawingBytes = 0;
+        var drawingFrames = 0;
+        for (var i = 0; gm.LineObjects.Count < 1000 && i < 4000; i++)
+        {
+            var p = path[(i / path.Count) % 2 == 0 ? i % path.Count : path.Count - 1 - i % path.Count];
+            host.Move(p + new Vector2(0f, i % 7 * 0.3f));
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            if (gm.LineObjects.Count > 100)
+            {
+                drawingBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                drawingFrames++;
+            }
+            drawn = gm.LineObjects.Count;
+        }
+        var drawingTypes = sampler.TakeTop();
+        host.Release(recorded[^1]);
+        host.Step(30);
+        sampler.TakeTop();
+        long drivingBytes = 0;
+        var drivingFrames = 0;
+        for (var f = 0; f < 600 && !gm.IsGameEnd; f++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            drivingBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            drivingFrames++;
+        }
+        var drivingTypes = sampler.TakeTop();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"stage {stageNumber}: drawing {drawn} segments: {drawingBytes / (double)Math.Max(1, drawingFrames):0} B per frame over {drawingFrames} frames; " +
+            $"driving: {drivingBytes / (double)Math.Max(1, drivingFrames):0} B per frame over {drivingFrames} frames{(gm.IsGameEnd ? " (the stage was decided)" : "")}"));
+        Console.WriteLine("sampled while drawing: " + drawingTypes);
+        Console.WriteLine("sampled while driving: " + drivingTypes);
+        return 0;
+    }
+
+    /// <summary>The runtime's allocation ticks, counted by type.</summary>
+    private sealed class Sampler : EventListener
+    {
+        private readonly Dictionary<string, long> _bytes = [];
+        private readonly object _gate = new();
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+                EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.Payload is null) return;
+            var name = e.PayloadNames!.IndexOf("TypeName") is var t and >= 0 ? e.Payload[t] as string ?? "?" : "?";
+            var amount = e.PayloadNames!.IndexOf("AllocationAmount64") is var a and >= 0 ? Convert.ToInt64(e.Payload[a], CultureInfo.InvariantCulture) : 100_000L;
+            lock (_gate) _bytes[name] = _bytes.GetValueOrDefault(name) + amount;
+        }
+
+        public string TakeTop()
+        {
+            lock (_gate)
+            {
+                var top = string.Join(", ", _bytes.OrderByDescending(p => p.Value).Take(12).Select(p => $"{p.Key} {p.Value / 1024} KB"));
+                _bytes.Clear();
+                return top.Length == 0 ? "nothing" : top;
+            }
+        }
+    }
+}
+
+/// <summary>
+/// "headless-rate": how many times faster than real time the headless game simulates each stage while its
+/// cars drive its recorded road (from the 10th frame after the release until the stage is decided or 20 s
+/// of game time have run), best of three runs, single-threaded, 60 frames a second. --physics adds the
+/// time the 2D physics steps took of it.
+/// </summary>
+public static class HeadlessRate
+{
+    public const string Command = "headless-rate";
+
+    public static int Run(string[] args)
+    {
+        StageRig.NameLayers();
+        var stages = StageLibrary.Load();
+        double gameTotal = 0, wallTotal = 0;
+        for (var s = 0; s < stages.Count; s++)
+        {
+            var best = 0.0;
+            double game = 0, wall = 0;
+            for (var run = 0; run < 3; run++)
+            {
+                var (g, w) = Measure(stages, s, args);
+                if (g / w > best) (best, game, wall) = (g / w, g, w);
+            }
+            gameTotal += game;
+            wallTotal += wall;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"stage {s + 1}: {best:0} × real time ({game:0.0} s of game in {wall * 1000:0} ms)"));
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"all stages: {gameTotal / wallTotal:0} × real time"));
+        return 0;
+    }
+
+    private static (double Game, double Wall) Measure(IReadOnlyList<StageSceneSource> stages, int index, string[] args)
+    {
+        SaveFile.Use(SaveFileStore.InMemory());
+        PlayerPrefs.Use(PreferencesStore.InMemory());
+        GameSceneVariable.FailCnt = 0;
+        using var host = new HeadlessHost();
+        host.Runtime.RethrowComponentExceptions = false;
+        GameBootstrap.AddScenes(host.Build, stages);
+        host.LoadScene(DrawSceneManager.StartSceneIndex + index);
+        host.Step(2);
+        var gm = EngineObject.FindObjectOfType<GameManager>()!;
+        host.Drag(StageVerifier.ScreenPointsOf(stages[index].Stage, Camera.Main!));
+        host.Step(10);
+        var timer = StrokeBenchmark.StepTimer.AttachTo(host.Runtime);
+        var frames = 0;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (; frames < 1200 && !gm.IsGameEnd; frames++) host.Step();
+        if (args.Contains("--physics")) Console.WriteLine($"  2D physics steps {timer.Steps.Count}: {timer.Steps.Sum():0.00} ms of {watch.Elapsed.TotalMilliseconds:0.00} ms");
+        return (frames * host.FrameTime, watch.Elapsed.TotalSeconds);
+    }
+}
