@@ -5,7 +5,9 @@ namespace Roadline.Engine.Storage;
 /// <summary>
 /// The one way the engine writes a player's file. Each write goes to <c>&lt;name&gt;.tmp</c> beside the target,
 /// is flushed to the disk, and then takes the target's place in one rename, the previous version kept as
-/// <c>&lt;name&gt;.bak</c>. After a power cut the target is the old file or the new one, never a mix.
+/// <c>&lt;name&gt;.bak</c>. After a power cut the target is the old file or the new one, never a mix, and a
+/// backup is there at every step: the previous version is copied to <c>&lt;name&gt;.bak.new</c> first, and only
+/// once the new file is in place does that copy take the old backup's place, in a rename of its own.
 /// </summary>
 /// <remarks>
 /// A failed write (disk full, read-only folder) deletes its temporary file, leaves the old file as it was,
@@ -16,6 +18,7 @@ public sealed class AtomicFileWriter(IFileFaults? faults = null)
 {
     public const string TempSuffix = ".tmp";
     public const string BackupSuffix = ".bak";
+    public const string NewBackupSuffix = ".bak.new";
 
     // Big records are written in pieces, so an injected write failure can strike in the middle of a file.
     private const int ChunkSize = 16 * 1024;
@@ -41,21 +44,38 @@ public sealed class AtomicFileWriter(IFileFaults? faults = null)
     {
         var target = Path.GetFullPath(targetPath);
         var temp = TempPathFor(target);
+        var newBackup = target + NewBackupSuffix;
         try
         {
             WriteTemp(target, temp, contents);
+            var hadTarget = File.Exists(target);
+            if (hadTarget)
+            {
+                Step(FileWriteStep.Backup, target);
+                File.Copy(target, newBackup, overwrite: true);
+                using (var copy = new FileStream(newBackup, FileMode.Open, FileAccess.ReadWrite, FileShare.None)) copy.Flush(flushToDisk: true);
+            }
             Step(FileWriteStep.Replace, target);
-            if (File.Exists(target)) File.Replace(temp, target, BackupPathFor(target), ignoreMetadataErrors: true);
-            else File.Move(temp, target);
-            DirectorySync.TryFlush(Path.GetDirectoryName(target)!);
+            File.Move(temp, target, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             DeleteQuietly(temp);
+            DeleteQuietly(newBackup);
             ReportFailure(target, e);
             return false;
         }
 
+        // The new contents are in place: a backup that cannot take its place now only leaves an older backup.
+        try
+        {
+            if (File.Exists(newBackup)) File.Move(newBackup, BackupPathFor(target), overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Saved {target}, but its backup could not be updated ({e.Message}); the older backup stays.");
+        }
+        DirectorySync.TryFlush(Path.GetDirectoryName(target)!);
         ReportSuccess(target);
         return true;
     }

@@ -12,6 +12,9 @@ public enum FileWriteStep
     /// <summary>Flushing the temporary file to the disk (fsync).</summary>
     Flush,
 
-    /// <summary>Putting the temporary file in the target's place (keeping the backup).</summary>
+    /// <summary>Putting the temporary file in the target's place.</summary>
     Replace,
+
+    /// <summary>Copying the target, before it is replaced, to the file that becomes the backup.</summary>
+    Backup,
 }

@@ -27,6 +27,7 @@ public class AtomicFileWriterTests
     [InlineData(FileWriteStep.Write)]
     [InlineData(FileWriteStep.Flush)]
     [InlineData(FileWriteStep.Replace)]
+    [InlineData(FileWriteStep.Backup)]
     public void A_failed_step_leaves_the_old_file_and_no_temporary_file(FileWriteStep step)
     {
         using var temp = new TempFolder();
@@ -45,6 +46,7 @@ public class AtomicFileWriterTests
         Assert.Equal(before, File.ReadAllText(target));
         Assert.Equal("old", File.ReadAllText(target + ".bak"));
         Assert.False(File.Exists(target + ".tmp"));
+        Assert.False(File.Exists(target + ".bak.new"));
         Assert.True(writer.IsFailing(target));
         Assert.Single(log.About(target, LogLevel.Error));
 
@@ -127,5 +129,33 @@ public class AtomicFileWriterTests
 
         Assert.Equal("old", File.ReadAllText(target));
         Assert.True(File.Exists(target + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData(FileWriteStep.Create)]
+    [InlineData(FileWriteStep.Write)]
+    [InlineData(FileWriteStep.Flush)]
+    [InlineData(FileWriteStep.Backup)]
+    [InlineData(FileWriteStep.Replace)]
+    public void A_crash_at_any_step_leaves_the_target_whole_and_a_backup_beside_it(FileWriteStep step)
+    {
+        using var temp = new TempFolder();
+        var target = temp.File("save.json");
+        var faults = new FileFaultPlan();
+        var writer = new AtomicFileWriter(faults);
+        Assert.True(writer.Write(target, "first"u8));
+        Assert.True(writer.Write(target, "second"u8));
+
+        faults.CrashAt(step, 1);
+        Assert.Throws<SimulatedCrashException>(() => writer.Write(target, "third"u8));
+
+        Assert.Equal("second", File.ReadAllText(target));
+        Assert.True(File.Exists(target + ".bak"), $"a crash at {step} left no backup");
+        Assert.Contains(File.ReadAllText(target + ".bak"), new[] { "first", "second" });
+
+        // The next write, as after a restart, puts everything back in order.
+        Assert.True(new AtomicFileWriter().Write(target, "fourth"u8));
+        Assert.Equal("second", File.ReadAllText(target + ".bak"));
+        Assert.Equal(["save.json", "save.json.bak"], temp.FileNames().Where(f => !f.EndsWith(".tmp", StringComparison.Ordinal)));
     }
 }
