@@ -89,8 +89,17 @@ public sealed partial class FileLogSink : ILogSink, IDisposable
 
     private void CloseLocked()
     {
-        _stream?.Dispose();
+        var stream = _stream;
         _stream = null;
+        try
+        {
+            stream?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk fails the last flush too; the log is lost, and closing must not end the game.
+            Console.Error.WriteLine($"The session log {FilePath} could not be closed cleanly: {e.Message}");
+        }
     }
 
     private void DeleteOldSessions(string logDirectory, int keptSessions)

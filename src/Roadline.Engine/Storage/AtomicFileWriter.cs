@@ -16,6 +16,9 @@ namespace Roadline.Engine.Storage;
 /// </remarks>
 public sealed class AtomicFileWriter(IFileFaults? faults = null)
 {
+    // Asked before every write: the reason the write may not happen now (the data folder's lock is lost), or null.
+    private Func<string, string?>? _permit;
+
     public const string TempSuffix = ".tmp";
     public const string BackupSuffix = ".bak";
     public const string NewBackupSuffix = ".bak.new";
@@ -25,12 +28,25 @@ public sealed class AtomicFileWriter(IFileFaults? faults = null)
 
     private readonly object _gate = new();
     private readonly HashSet<string> _failing = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> _lastFailure = new(StringComparer.Ordinal);
 
     /// <summary>The writer used when a store is given none.</summary>
     public static AtomicFileWriter Default { get; } = new();
 
     public static string TempPathFor(string targetPath) => targetPath + TempSuffix;
     public static string BackupPathFor(string targetPath) => targetPath + BackupSuffix;
+
+    /// <summary>
+    /// A writer with the same faults that first asks <paramref name="permit"/> (given the target) whether it may
+    /// write; a reason given back refuses the write like a failed one: reported once, false, tried again next time.
+    /// </summary>
+    public AtomicFileWriter WithPermit(Func<string, string?> permit) => new(faults) { _permit = permit };
+
+    /// <summary>The error of the last failed write of this file, or null when it did not fail.</summary>
+    public string? LastFailure(string targetPath)
+    {
+        lock (_gate) return _lastFailure.GetValueOrDefault(Path.GetFullPath(targetPath));
+    }
 
     /// <summary>Whether the last write of this file failed.</summary>
     public bool IsFailing(string targetPath)
@@ -45,6 +61,11 @@ public sealed class AtomicFileWriter(IFileFaults? faults = null)
         var target = Path.GetFullPath(targetPath);
         var temp = TempPathFor(target);
         var newBackup = target + NewBackupSuffix;
+        if (_permit?.Invoke(target) is { } refusal)
+        {
+            ReportFailure(target, new IOException(refusal + "."));
+            return false;
+        }
         try
         {
             WriteTemp(target, temp, contents);
@@ -103,7 +124,11 @@ public sealed class AtomicFileWriter(IFileFaults? faults = null)
     private void ReportFailure(string target, Exception e)
     {
         bool first;
-        lock (_gate) first = _failing.Add(target);
+        lock (_gate)
+        {
+            first = _failing.Add(target);
+            _lastFailure[target] = e.Message;
+        }
         if (first)
             Log.Error($"Could not save {target}: {e.Message} The previous version is kept; the game goes on and tries again at the next save.");
         else
@@ -113,7 +138,11 @@ public sealed class AtomicFileWriter(IFileFaults? faults = null)
     private void ReportSuccess(string target)
     {
         bool recovered;
-        lock (_gate) recovered = _failing.Remove(target);
+        lock (_gate)
+        {
+            recovered = _failing.Remove(target);
+            _lastFailure.Remove(target);
+        }
         if (recovered) Log.Info($"Saved {target} again after the earlier failure.");
     }
 

@@ -1,37 +1,120 @@
 using System.Globalization;
 using System.Text;
+using Roadline.Engine.Diagnostics;
 
 namespace Roadline.Engine.Storage;
 
 /// <summary>
 /// Keeps a second copy of the game off the player's data folder: an exclusive lock on <c>roadline.lock</c>,
-/// held for the life of the process. The operating system releases it when the process ends, however it ends,
-/// so a crash never leaves the folder locked.
+/// held on the open file for the life of the process. The operating system releases it when the process ends,
+/// however it ends, so a crash never leaves the folder locked.
 /// </summary>
+/// <remarks>
+/// Deleting the lock file (or the whole folder) while the game runs would let a second copy lock a new file
+/// and write the same save. So before each write <see cref="EnsureHeld"/> checks that the open file is still
+/// the one at the lock's path; a lost lock is taken again, and if another copy has taken it meanwhile this
+/// copy writes nothing more for the rest of its run, so that it never puts older progress over newer.
+/// A folder that cannot be written gives a lock that is not held yet: the game plays from memory and
+/// <see cref="EnsureHeld"/> tries again at every save.
+/// </remarks>
 public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "roadline.lock";
 
+    private readonly object _gate = new();
     private FileStream? _stream;
+    private string? _takenOver;
+    private bool _disposed;
 
-    private DataFolderLock(string dataDirectory, string lockFilePath, FileStream stream)
+    private DataFolderLock(string dataDirectory, string lockFilePath, FileStream? stream, string? problem)
     {
         DataDirectory = dataDirectory;
         LockFilePath = lockFilePath;
         _stream = stream;
+        Problem = problem;
     }
 
     public string DataDirectory { get; }
     public string LockFilePath { get; }
     public bool IsHeld => _stream is not null;
 
+    /// <summary>Why the lock is not held (the folder cannot be written, or another copy took it over), or null.</summary>
+    public string? Problem { get; private set; }
+
+    /// <summary>Takes the folder's lock; when the folder cannot be written, the lock returned is not held (see <see cref="Problem"/>).</summary>
     /// <exception cref="DataFolderInUseException">Another process (or another holder in this one) has the folder.</exception>
     public static DataFolderLock Acquire(string dataDirectory)
     {
         var directory = Path.GetFullPath(dataDirectory);
-        Directory.CreateDirectory(directory);
         var lockFile = Path.Combine(directory, FileName);
+        try
+        {
+            return new DataFolderLock(directory, lockFile, Open(directory, lockFile), null);
+        }
+        catch (Exception e) when (e is not DataFolderInUseException && (e is IOException or UnauthorizedAccessException))
+        {
+            return new DataFolderLock(directory, lockFile, null, CannotWrite(directory, e));
+        }
+    }
 
+    /// <summary>
+    /// Whether this process may write the folder now: the lock is held on the file at its path, or was taken
+    /// again. False, with the reason, while the folder cannot be written, and for good once another copy took it.
+    /// </summary>
+    public bool EnsureHeld(out string? problem)
+    {
+        lock (_gate)
+        {
+            if (_disposed) { problem = "the data folder was released"; return false; }
+            if (_takenOver is not null) { problem = _takenOver; return false; }
+            if (_stream is not null)
+            {
+                if (!IsLost(_stream, LockFilePath)) { problem = null; return true; }
+                Log.Warning($"The lock file {LockFilePath} was removed while the game ran; taking it again before saving.");
+                _stream.Dispose();
+                _stream = null;
+            }
+
+            try
+            {
+                _stream = Open(DataDirectory, LockFilePath);
+            }
+            catch (DataFolderInUseException)
+            {
+                _takenOver = $"another copy of Roadline took over the data folder {DataDirectory} while this one ran; " +
+                             "this copy saves nothing more, so that it cannot put its progress over the other's";
+                Problem = _takenOver; // the refused write reports it
+                problem = _takenOver;
+                return false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Problem = problem = CannotWrite(DataDirectory, e);
+                return false;
+            }
+
+            if (Problem is not null) Log.Info($"The data folder {DataDirectory} can be written again: saving goes on.");
+            Problem = problem = null;
+            return true;
+        }
+    }
+
+    public void Dispose()
+    {
+        // The file stays: deleting it could let a starting copy lock a file that a third one is about to replace.
+        lock (_gate)
+        {
+            _disposed = true;
+            _stream?.Dispose();
+            _stream = null;
+        }
+    }
+
+    private static string CannotWrite(string directory, Exception e) => $"the data folder {directory} cannot be written ({e.Message})";
+
+    private static FileStream Open(string directory, string lockFile)
+    {
+        Directory.CreateDirectory(directory);
         FileStream stream;
         try
         {
@@ -43,23 +126,37 @@ public sealed class DataFolderLock : IDisposable
             // it still takes the exclusive lock when nobody else holds it.
             try
             {
-                stream = new FileStream(lockFile, FileMode.Open, FileAccess.Read, FileShare.None);
+                return new FileStream(lockFile, FileMode.Open, FileAccess.Read, FileShare.None);
             }
             catch (IOException busy) when (busy.GetType() == typeof(IOException))
             {
                 throw new DataFolderInUseException(directory, busy);
             }
-            return new DataFolderLock(directory, lockFile, stream);
         }
 
         WriteOwner(stream);
-        return new DataFolderLock(directory, lockFile, stream);
+        return stream;
     }
 
-    public void Dispose()
+    /// <summary>Whether the file this process has open is no longer the one at the lock's path (deleted, or replaced).</summary>
+    private static bool IsLost(FileStream stream, string lockFile)
     {
-        // The file stays: deleting it could let a starting copy lock a file that a third one is about to replace.
-        Interlocked.Exchange(ref _stream, null)?.Dispose();
+        if (OperatingSystem.IsLinux())
+        {
+            // The kernel names an open file by its path, with " (deleted)" once that name is gone.
+            try
+            {
+                var fd = stream.SafeFileHandle.DangerousGetHandle().ToInt32().ToString(CultureInfo.InvariantCulture);
+                var target = new FileInfo("/proc/self/fd/" + fd).LinkTarget;
+                if (target is not null) return !string.Equals(target, lockFile, StringComparison.Ordinal);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // No /proc: fall back to the name alone.
+            }
+        }
+        // Elsewhere an open file with FileShare.None cannot be deleted (Windows), or only its name can be checked.
+        return !File.Exists(lockFile);
     }
 
     // Who holds the lock, for a person looking into the folder; nothing reads it back.

@@ -5,20 +5,25 @@ namespace Roadline.Engine.Storage;
 /// <summary>
 /// Everything the game keeps in the player's folders, opened in the one safe order: the folder lock first
 /// (so a second copy stops before it reads anything), then the session log, then the preferences and the save
-/// file, which are put behind <see cref="PlayerPrefs"/> and <see cref="SaveFile"/>. Dispose at exit: it writes
-/// unsaved preferences, closes the log and releases the folder.
+/// file, which are put behind <see cref="PlayerPrefs"/> and <see cref="SaveFile"/>. Every write of those files
+/// first makes sure the lock is still held (<see cref="DataFolderLock.EnsureHeld"/>). A folder that cannot be
+/// written does not stop the game: it plays from memory, says so once, and tries again at every save.
+/// Dispose at exit: it writes unsaved preferences, says if the latest progress could not be kept, closes the
+/// log and releases the folder.
 /// </summary>
 public sealed class PlayerStorage : IDisposable
 {
     private readonly DataFolderLock _lock;
-    private readonly FileLogSink _logSink;
+    private readonly FileLogSink? _logSink;
+    private readonly AtomicFileWriter _writer;
     private bool _disposed;
 
-    private PlayerStorage(StoragePaths paths, DataFolderLock folderLock, FileLogSink logSink, PreferencesStore preferences, SaveFileStore saveFile)
+    private PlayerStorage(StoragePaths paths, DataFolderLock folderLock, FileLogSink? logSink, AtomicFileWriter writer, PreferencesStore preferences, SaveFileStore saveFile)
     {
         Paths = paths;
         _lock = folderLock;
         _logSink = logSink;
+        _writer = writer;
         Preferences = preferences;
         SaveFile = saveFile;
     }
@@ -26,7 +31,12 @@ public sealed class PlayerStorage : IDisposable
     public StoragePaths Paths { get; }
     public PreferencesStore Preferences { get; }
     public SaveFileStore SaveFile { get; }
-    public string SessionLogPath => _logSink.FilePath;
+
+    /// <summary>This session's log file, or null when the log folder could not be written.</summary>
+    public string? SessionLogPath => _logSink?.FilePath;
+
+    /// <summary>The data folder's lock, for whoever wants to know whether progress is being kept.</summary>
+    public DataFolderLock FolderLock => _lock;
 
     /// <exception cref="DataFolderInUseException">Another copy of the game runs on the folder; nothing was opened or changed.</exception>
     public static PlayerStorage Open(StoragePaths paths, AtomicFileWriter? writer = null)
@@ -36,15 +46,18 @@ public sealed class PlayerStorage : IDisposable
         FileLogSink? logSink = null;
         try
         {
-            logSink = new FileLogSink(paths.LogDirectory);
-            Log.AddSink(logSink);
-            Log.Info($"Data folder {paths.DataDirectory}, session log {logSink.FilePath}");
+            logSink = OpenSessionLog(paths.LogDirectory);
+            if (logSink is not null) Log.AddSink(logSink);
+            Log.Info($"Data folder {paths.DataDirectory}, session log {logSink?.FilePath ?? "none"}");
+            if (!folderLock.IsHeld)
+                Log.Warning($"Progress will not be kept: {folderLock.Problem}. This session plays from memory; the game tries to save again at every save.");
 
-            var preferences = PreferencesStore.Open(paths.DataDirectory, writer);
-            var saveFile = SaveFileStore.Open(paths.DataDirectory, writer);
+            var guarded = (writer ?? AtomicFileWriter.Default).WithPermit(_ => folderLock.EnsureHeld(out var problem) ? null : problem);
+            var preferences = PreferencesStore.Open(paths.DataDirectory, guarded);
+            var saveFile = SaveFileStore.Open(paths.DataDirectory, guarded);
             PlayerPrefs.Use(preferences);
             Storage.SaveFile.Use(saveFile);
-            return new PlayerStorage(paths, folderLock, logSink, preferences, saveFile);
+            return new PlayerStorage(paths, folderLock, logSink, guarded, preferences, saveFile);
         }
         catch
         {
@@ -63,8 +76,27 @@ public sealed class PlayerStorage : IDisposable
         if (_disposed) return;
         _disposed = true;
         Preferences.Save();
-        Log.RemoveSink(_logSink);
-        _logSink.Dispose();
+        foreach (var file in new[] { SaveFile.FilePath, Preferences.FilePath })
+            if (file is not null && _writer.LastFailure(file) is { } failure)
+                Log.Error($"Roadline closes without its latest progress in {file}: the last save failed ({failure}). The previous save is kept.");
+        if (_logSink is not null)
+        {
+            Log.RemoveSink(_logSink);
+            _logSink.Dispose();
+        }
         _lock.Dispose();
+    }
+
+    private static FileLogSink? OpenSessionLog(string logDirectory)
+    {
+        try
+        {
+            return new FileLogSink(logDirectory);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"No session log this time: the log folder {logDirectory} cannot be written ({e.Message}).");
+            return null;
+        }
     }
 }
