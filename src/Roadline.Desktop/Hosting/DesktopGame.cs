@@ -40,6 +40,13 @@ internal static class DesktopGame
         Log.AddSink(console);
         try
         {
+            // Options that cannot be met are refused before the game touches the player's folder.
+            if (StageOutOfRange(options) is { } refusal)
+            {
+                Log.Error(refusal);
+                return 2;
+            }
+
             // The folder's lock first, then the session log, the preferences and the save file.
             using var storage = PlayerStorage.Open(paths);
             GameBootstrap.UseDataFolder(paths.DataDirectory);
@@ -86,11 +93,6 @@ internal static class DesktopGame
         GameScenes.Register(runtime.Build);
 
         var first = options.Stage ?? 0;
-        if (first >= runtime.Build.SceneCount)
-        {
-            Log.Error($"--stage {first}: the build has no scene with that build index (stages are {DesktopOptionsParser.FirstStageBuildIndex} to {runtime.Build.SceneCount - 1}).");
-            return 2;
-        }
         // Long sessions keep no record of every sound and haptic; scripted runs do, for whoever checks them.
         runtime.GetModule<AudioModule>().Recording = clock.IsScripted;
         runtime.GetModule<HapticsModule>().Recording = clock.IsScripted;
@@ -107,6 +109,15 @@ internal static class DesktopGame
         {
             StoreReviewStandIn.CardShown -= ReviewCard.Show;
         }
+    }
+
+    private static string? StageOutOfRange(DesktopOptions options)
+    {
+        if (options.Stage is not { } first) return null;
+        var build = new Engine.SceneManagement.BuildSettings();
+        GameScenes.Register(build);
+        return first < build.SceneCount ? null :
+            $"--stage {first}: the build has no scene with that build index (stages are {DesktopOptionsParser.FirstStageBuildIndex} to {build.SceneCount - 1}).";
     }
 
     public static string Version =>

@@ -52,6 +52,7 @@ internal static class WindowedLoop
         Raylib.SetTargetFPS(0);
         var handCursor = false;
         var lifecycle = new LifecycleFeed();
+        var screenshotFailed = false;
         while (!quit.Requested && !window.CloseRequested)
         {
             var target = TargetFrameRate.Of(runtime);
@@ -89,8 +90,16 @@ internal static class WindowedLoop
             var last = options.Frames is { } limit && frames >= limit || benchmark is { IsDone: true };
             if (last && options.ScreenshotPath is { } path)
             {
-                ScreenCapture.SavePng(path);
-                Log.Info($"Screenshot of frame {frames} saved to {path}");
+                try
+                {
+                    ScreenCapture.SavePng(path);
+                    Log.Info($"Screenshot of frame {frames} saved to {path}");
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Log.Error($"--screenshot: the picture could not be saved to {path}: {e.Message}");
+                    screenshotFailed = true;
+                }
             }
             Raylib.EndDrawing();
             if (last) break;
@@ -105,6 +114,6 @@ internal static class WindowedLoop
             Console.WriteLine(report);
             if (benchmark.Failure is not null || !benchmark.IsDone) return 1;
         }
-        return 0;
+        return screenshotFailed ? 1 : 0;
     }
 }

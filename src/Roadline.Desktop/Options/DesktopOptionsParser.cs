@@ -106,8 +106,8 @@ public static class DesktopOptionsParser
                 case "--replay-with": o = o with { ReplayWith = ReplayWay(Value()) }; break;
                 default:
                     throw new OptionsException(arg.StartsWith('-')
-                        ? $"Unknown option '{name}'. Run Roadline --help for the options."
-                        : $"Unexpected argument '{arg}'. Options start with --; run Roadline --help for the list.");
+                        ? $"Unknown option '{Clip(name)}'. Run Roadline --help for the options."
+                        : $"Unexpected argument '{Clip(arg)}'. Options start with --; run Roadline --help for the list.");
             }
         }
 
@@ -141,7 +141,7 @@ public static class DesktopOptionsParser
     private static int WholeNumber(string name, string value, int min, int max)
     {
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
-            throw new OptionsException($"{name}: '{value}' is not a whole number; for example {Example(name)}");
+            throw new OptionsException($"{name}: '{Clip(value)}' is not a whole number; for example {Example(name)}");
         if (n < min || n > max)
             throw new OptionsException($"{name}: {n} is out of range; give {min} to {(max == int.MaxValue ? "the last stage's build index" : max.ToString("N0", CultureInfo.InvariantCulture))}.");
         return n;
@@ -150,24 +150,30 @@ public static class DesktopOptionsParser
     private static string Folder(string name, string value)
     {
         if (string.IsNullOrWhiteSpace(value)) throw new OptionsException($"{name} needs a folder, for example: {Example(name)}");
-        if (value.IndexOfAny(Path.GetInvalidPathChars()) >= 0) throw new OptionsException($"{name}: '{value}' is not a valid folder name.");
+        if (value.IndexOfAny(Path.GetInvalidPathChars()) >= 0) throw new OptionsException($"{name}: '{Clip(value)}' is not a valid folder name.");
+        // "--data-dir=~/x" reaches the game with its tilde, which only a shell expands: it means the home folder here too.
+        if (value == "~" || value.StartsWith("~/", StringComparison.Ordinal) || value.StartsWith("~\\", StringComparison.Ordinal))
+            value = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), value.Length > 2 ? value[2..] : "");
         return value;
     }
+
+    /// <summary>A value as quoted back in a message: a pasted page of text is cut short.</summary>
+    private static string Clip(string value) => value.Length <= 40 ? value : value[..40] + $"… ({value.Length} characters)";
 
     private static string ScreenshotFile(string value)
     {
         if (string.IsNullOrWhiteSpace(value) || value.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
-            throw new OptionsException($"--screenshot: '{value}' is not a valid file name; for example: {Example("--screenshot")}");
+            throw new OptionsException($"--screenshot: '{Clip(value)}' is not a valid file name; for example: {Example("--screenshot")}");
         if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
-            throw new OptionsException($"--screenshot: '{value}' must end in .png (the picture is saved as PNG).");
-        if (Directory.Exists(value)) throw new OptionsException($"--screenshot: '{value}' is a folder; name the PNG file to write.");
+            throw new OptionsException($"--screenshot: '{Clip(value)}' must end in .png (the picture is saved as PNG).");
+        if (Directory.Exists(value)) throw new OptionsException($"--screenshot: '{Clip(value)}' is a folder; name the PNG file to write.");
         return Path.GetFullPath(value);
     }
 
     private static SystemLanguage Language(string value)
     {
         if (SystemLanguages.TryParse(value.Trim(), out var language) && language != SystemLanguage.Unknown) return language;
-        throw new OptionsException($"--language: '{value}' is not a language the game knows; give a code or a name such as en, ja, zh, zh-Hans, zh-Hant, ko, fr, Japanese or ChineseSimplified.");
+        throw new OptionsException($"--language: '{Clip(value)}' is not a language the game knows; give a code or a name such as en, ja, zh, zh-Hans, zh-Hant, ko, fr, Japanese or ChineseSimplified.");
     }
 
     private static string StandIn(string value)

@@ -50,7 +50,8 @@ public sealed class PlayerStorage : IDisposable
             if (logSink is not null) Log.AddSink(logSink);
             Log.Info($"Data folder {paths.DataDirectory}, session log {logSink?.FilePath ?? "none"}");
             if (!folderLock.IsHeld)
-                Log.Warning($"Progress will not be kept: {folderLock.Problem}. This session plays from memory; the game tries to save again at every save.");
+                Log.Warning($"Progress will not be kept: {folderLock.Problem}. This session plays from memory and tries again at every save; " +
+                            $"to keep progress, choose a folder Roadline may write to with {StoragePaths.DataDirOption} <folder> or the {StoragePaths.DataDirEnvironmentVariable} environment variable.");
 
             var guarded = (writer ?? AtomicFileWriter.Default).WithPermit(_ => folderLock.EnsureHeld(out var problem) ? null : problem);
             var preferences = PreferencesStore.Open(paths.DataDirectory, guarded);

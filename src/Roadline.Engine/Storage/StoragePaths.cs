@@ -16,14 +16,14 @@ public sealed record StoragePaths(string DataDirectory, string LogDirectory)
     public const string AppFolderName = "Roadline";
     public const string LogFolderName = "logs";
 
-    /// <summary>Resolves the folders for this machine and creates them.</summary>
-    /// <exception cref="IOException">A folder cannot be created; the message names it and the way out.</exception>
+    /// <summary>
+    /// Resolves the folders for this machine. They are made when the game opens them (<see cref="PlayerStorage"/>),
+    /// so that an option refused first leaves nothing behind, and a folder that cannot be made does not stop the game.
+    /// </summary>
     public static StoragePaths Resolve(string? dataDirOption, Func<string, string?> getEnv)
     {
         ArgumentNullException.ThrowIfNull(getEnv);
-        var paths = Compute(dataDirOption, getEnv, CurrentHost(), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-        paths.CreateFolders();
-        return paths;
+        return Compute(dataDirOption, getEnv, CurrentHost(), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
     }
 
     /// <summary>The folders this machine would use, without creating anything.</summary>
@@ -80,23 +80,6 @@ public sealed record StoragePaths(string DataDirectory, string LogDirectory)
         OperatingSystem.IsWindows() ? HostOS.Windows
         : OperatingSystem.IsMacOS() ? HostOS.MacOS
         : HostOS.Linux;
-
-    private void CreateFolders()
-    {
-        foreach (var folder in new[] { DataDirectory, LogDirectory })
-        {
-            try
-            {
-                Directory.CreateDirectory(folder);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                throw new IOException(
-                    $"Roadline cannot create its folder {folder}: {e.Message} " +
-                    $"Choose a folder it may write to with {DataDirOption} <folder> or the {DataDirEnvironmentVariable} environment variable.", e);
-            }
-        }
-    }
 
     private static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Roadline.Engine.Diagnostics;
 
 namespace Roadline.Engine.Storage;
@@ -12,7 +11,7 @@ namespace Roadline.Engine.Storage;
 /// </summary>
 internal sealed class StoreFile(string path, AtomicFileWriter writer, TimeProvider? clock = null)
 {
-    public const string CorruptInfix = ".corrupt-";
+    public const string CorruptInfix = KeptCopy.Infix;
 
     private readonly TimeProvider _clock = clock ?? TimeProvider.System;
     private readonly object _writeGate = new();
@@ -123,10 +122,7 @@ internal sealed class StoreFile(string path, AtomicFileWriter writer, TimeProvid
 
     private bool TryRename(string damagedPath, out string keptAs, out string? error)
     {
-        var stamp = _clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        keptAs = damagedPath + CorruptInfix + stamp;
-        for (var n = 1; File.Exists(keptAs) || Directory.Exists(keptAs); n++)
-            keptAs = damagedPath + CorruptInfix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        keptAs = KeptCopy.FreeName(damagedPath, _clock);
 
         try
         {

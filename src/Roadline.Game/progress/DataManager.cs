@@ -98,7 +98,11 @@ public static class DataManager
 
     public static void SetCleardStageNumber(int value) => Data.cleared = value;
 
-    public static void AddCleardStage() => Data.cleared++;
+    /// <summary>One more stage won; the counter stops at its largest value instead of turning negative.</summary>
+    public static void AddCleardStage()
+    {
+        if (Data.cleared < int.MaxValue) Data.cleared++;
+    }
 
     public static int GetMoney() => Data.money;
 
@@ -165,12 +169,11 @@ public static class DataManager
             return true;
         }
 
-        var stamp = (EngineRuntime.Current?.Clock ?? TimeProvider.System).GetUtcNow().UtcDateTime
-            .ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var copy = $"{saveFile}.{DataKey}.corrupt-{stamp}.json";
-        if (!AtomicFileWriter.Default.Write(copy, Encoding.UTF8.GetBytes(raw + "\n")))
+        var clock = EngineRuntime.Current?.Clock ?? TimeProvider.System;
+        var copy = KeptCopy.Write($"{saveFile}.{DataKey}", Encoding.UTF8.GetBytes(raw + "\n"), clock, out var error, ".json");
+        if (copy is null)
         {
-            Log.Error($"{saveFile}: the saved record is not replaced, because the part of it that could not be read could not be copied to {copy}. The game goes on from memory.");
+            Log.Error($"{saveFile}: the saved record is not replaced, because the part of it that could not be read could not be copied beside it ({error}). The game goes on from memory.");
             return false;
         }
         Log.Warning($"{saveFile}: the saved record as it was stored is kept in {copy}.");

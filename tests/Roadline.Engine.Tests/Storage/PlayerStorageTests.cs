@@ -70,7 +70,8 @@ public class PlayerStorageTests
         {
             Assert.False(storage.FolderLock.IsHeld);
             Assert.Null(storage.SessionLogPath);
-            Assert.Single(log.About("Progress will not be kept: the data folder " + paths.DataDirectory, LogLevel.Warning));
+            var warning = Assert.Single(log.About("Progress will not be kept: the data folder " + paths.DataDirectory, LogLevel.Warning));
+            Assert.Contains("--data-dir", warning.Message);
 
             Assert.False(storage.SaveFile.Save("data", ProgressRecord.Numbered(3)));
             Assert.False(storage.SaveFile.Save("data", ProgressRecord.Numbered(4)));

@@ -44,29 +44,16 @@ public class StoragePathsTests
     }
 
     [Fact]
-    public void Resolve_creates_both_folders()
+    public void Resolving_the_folders_makes_none_of_them()
     {
+        // They are made when the game opens them, so an option refused after this leaves nothing behind.
         using var temp = new TempFolder();
         var data = Path.Combine(temp.Path, "nested", "data");
 
         var paths = StoragePaths.Resolve(null, name => name == StoragePaths.DataDirEnvironmentVariable ? data : null);
 
         Assert.Equal(data, paths.DataDirectory);
-        Assert.True(Directory.Exists(paths.DataDirectory));
-        Assert.True(Directory.Exists(paths.LogDirectory));
-    }
-
-    [Fact]
-    public void A_folder_that_cannot_be_created_is_named_with_the_way_out()
-    {
-        using var temp = new TempFolder();
-        File.WriteAllText(temp.File("blocker"), "a file where the folder should be");
-        var data = Path.Combine(temp.Path, "blocker", "data");
-
-        var error = Assert.Throws<IOException>(() => StoragePaths.Resolve(data, _ => null));
-
-        Assert.Contains(data, error.Message);
-        Assert.Contains("--data-dir", error.Message);
+        Assert.False(Directory.Exists(Path.Combine(temp.Path, "nested")));
     }
 
     [Theory]

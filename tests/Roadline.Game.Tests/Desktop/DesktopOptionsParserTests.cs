@@ -72,6 +72,23 @@ public class DesktopOptionsParserTests
     }
 
     [Fact]
+    public void A_long_value_is_quoted_back_cut_short()
+    {
+        var e = Assert.Throws<OptionsException>(() => DesktopOptionsParser.Parse(["--language", new string('x', 5000)]));
+        Assert.Contains("(5000 characters)", e.Message);
+        Assert.True(e.Message.Length < 300, $"{e.Message.Length} characters");
+    }
+
+    [Theory]
+    [InlineData("--data-dir=~/roadline-x", "roadline-x")]
+    [InlineData("--data-dir=~", "")]
+    public void A_data_folder_written_with_a_tilde_is_in_the_home_folder(string arg, string under)
+    {
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        Assert.Equal(Path.Combine(home, under), DesktopOptionsParser.Parse([arg]).DataDirectory);
+    }
+
+    [Fact]
     public void The_help_lists_every_option()
     {
         foreach (var option in new[] { "--width", "--height", "--fullscreen", "--data-dir", "--language", "--offline", "--headless",

@@ -37,6 +37,15 @@ public class DesktopRunTests : IDisposable
         Assert.False(Directory.Exists(_data)); // nothing was started, nothing was written
     }
 
+    [Fact]
+    public void A_stage_the_build_does_not_have_is_refused_before_the_data_folder_is_touched()
+    {
+        var run = DesktopProcess.Run(["--headless", "--frames", "5", "--stage", "999", "--data-dir", _data]);
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.Contains("--stage 999: the build has no scene with that build index", run.Output);
+        Assert.False(Directory.Exists(_data)); // no lock taken, no session log opened
+    }
+
     private static bool IsLocked(string path)
     {
         try

@@ -83,6 +83,22 @@ public class DesktopScreenshotTests : IDisposable
     }
 
     /// <summary>Runs the game under Xvfb if it is installed, else on the display there is; skips, saying why, when there is neither.</summary>
+    [SkippableFact]
+    public void A_screenshot_that_cannot_be_written_is_reported_with_its_path_and_exit_code_1()
+    {
+        // A file where the picture's folder should be: no folder can be made there, whoever runs the test.
+        Directory.CreateDirectory(_folder);
+        File.WriteAllText(Path.Combine(_folder, "taken"), "");
+        var shot = Path.Combine(_folder, "taken", "stage.png");
+
+        var run = RunInWindow(["--frames", "5", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data")]);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains($"--screenshot: the picture could not be saved to {shot}", run.Output);
+        Assert.DoesNotContain("   at ", run.Output); // a message, not a stack trace
+        Assert.Contains("Roadline closed", run.Output);
+    }
+
     private static DesktopProcess.Result RunInWindow(string[] args)
     {
         if (DesktopProcess.FindOnPath("xvfb-run") is { } xvfb)

@@ -281,6 +281,42 @@ public class SaveDataTests
         Assert.Empty(Directory.GetFiles(game.DataDirectory, "*.corrupt-*"));
     }
 
+    [Fact]
+    public void Records_kept_aside_in_the_same_second_never_replace_each_other()
+    {
+        using var game = new GameProcess();
+        string[] stored = ["""{ "progress": "five", "money": 1 }""", """{ "progress": "six", "money": 2 }"""];
+        foreach (var record in stored)
+        {
+            // Each run starts at the same moment of its clock: both copies are made in the same second.
+            game.WriteSaveFile($$"""{ "data": {{record}} }""");
+            DataManager.Load();
+            DataManager.Save();
+        }
+
+        var copies = Directory.GetFiles(game.DataDirectory, "save.json.data.corrupt-*.json").Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(2, copies.Length);
+        Assert.Equal(stored.Select(r => JsonNode.Parse(r)!.ToJsonString()).Order(), copies.Select(c => JsonNode.Parse(File.ReadAllText(c))!.ToJsonString()).Order());
+        Assert.Empty(Directory.GetFiles(game.DataDirectory, "*.tmp"));
+    }
+
+    [Fact]
+    public void The_stage_counter_and_the_coins_stop_at_their_largest_value_instead_of_turning_negative()
+    {
+        using var game = new GameProcess();
+        DataManager.Load();
+        DataManager.SetCleardStageNumber(int.MaxValue);
+        DataManager.AddMoney(int.MaxValue - 3);
+
+        DataManager.AddCleardStage();
+        DataManager.AddMoney(14);
+        DataManager.Save();
+
+        Assert.Equal(int.MaxValue, DataManager.GetCleardStageNumber());
+        Assert.Equal(int.MaxValue, DataManager.GetMoney());
+        Assert.Equal(int.MaxValue, (int)SaveFileText.Data(game.SaveFilePath)["cleared"]!);
+    }
+
     public static TheoryData<string, int, int, int, int, bool, bool> LegacyFiles => new()
     {
         // stored earlier-format keys → progress, money, cleared, next stage, vibration, sound
