@@ -7,6 +7,8 @@ namespace Roadline.Game.Screens;
 /// <summary>The debug console's panel in the game's UI: built from its options while it is open.</summary>
 public class DebugConsolePanel : Behaviour
 {
+    private static readonly Color StepperColour = Color.FromHex("#E5E8E8");
+
     private GameObject? _panel;
     private readonly List<(DebugOption Option, Text Value)> _numbers = [];
     private Text? _confirm;
@@ -34,11 +36,15 @@ public class DebugConsolePanel : Behaviour
     private void Build()
     {
         var options = DebugConsole.Options;
-        var height = 300f + options.Count * 150f + 170f;
+        var height = 250f + options.Count * 150f + 150f;
         _panel = new GameObject("Debug Console", Transform);
-        RectTransform.Of(_panel).Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(960f, height));
-        var p = _panel.Transform;
-        Widgets.Panel(p, "Card", Vector2.Zero, new Vector2(960f, height));
+        RectTransform.Of(_panel).Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        // While the console is open, a press anywhere else must not start a road.
+        _panel.AddComponent<Image>().Color = new Color(0.05f, 0.1f, 0.16f, 0.35f);
+        var card = new GameObject("Card", _panel.Transform);
+        RectTransform.Of(card).Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(960f, height));
+        var p = card.Transform;
+        Widgets.Panel(p, "Panel", Vector2.Zero, new Vector2(960f, height));
         var top = height / 2f;
         Widgets.Label(p, "Title", "Debug console", 56, new Vector2(0.5f), new Vector2(0f, top - 80f), new Vector2(880f, 80f), TextAnchor.MiddleCenter, Widgets.Ink);
 
@@ -51,8 +57,8 @@ public class DebugConsolePanel : Behaviour
                 var value = Widgets.Label(p, option.Name + " Value", "", 44, new Vector2(0.5f), new Vector2(230f, y), new Vector2(160f, 90f), TextAnchor.MiddleCenter, Widgets.Ink);
                 _numbers.Add((option, value));
                 var o = option;
-                Widgets.Button(p, option.Name + " Minus", "−", new Vector2(0.5f), new Vector2(90f, y), new Vector2(110f, 100f), Color.White, Widgets.Ink).OnClick.AddListener(() => Change(o, -1));
-                Widgets.Button(p, option.Name + " Plus", "+", new Vector2(0.5f), new Vector2(370f, y), new Vector2(110f, 100f), Color.White, Widgets.Ink).OnClick.AddListener(() => Change(o, +1));
+                Widgets.Button(p, option.Name + " Minus", "-", new Vector2(0.5f), new Vector2(90f, y), new Vector2(110f, 100f), StepperColour, Widgets.Ink).OnClick.AddListener(() => Change(o, -1));
+                Widgets.Button(p, option.Name + " Plus", "+", new Vector2(0.5f), new Vector2(370f, y), new Vector2(110f, 100f), StepperColour, Widgets.Ink).OnClick.AddListener(() => Change(o, +1));
             }
             else
             {
@@ -61,7 +67,7 @@ public class DebugConsolePanel : Behaviour
             }
             y -= 150f;
         }
-        _confirm = Widgets.Label(p, "Confirm", "", 34, new Vector2(0.5f), new Vector2(0f, y + 40f), new Vector2(880f, 60f), TextAnchor.MiddleCenter, Color.FromHex("#C0392B"));
+        _confirm = Widgets.Label(p, "Confirm", "", 34, new Vector2(0.5f), new Vector2(0f, y + 50f), new Vector2(880f, 60f), TextAnchor.MiddleCenter, Color.FromHex("#C0392B"));
         Widgets.Button(p, "Close", "Close", new Vector2(0.5f), new Vector2(0f, -height / 2f + 90f), new Vector2(400f, 110f), Widgets.Accent, Color.White).OnClick.AddListener(DebugConsole.Close);
         ShowNumbers();
     }
