@@ -49,4 +49,27 @@ public sealed class StageOrderTests : IDisposable
         Assert.StartsWith($"{StageLibrary.OrderFileName}: {where}: ", e.Message);
         Assert.Contains(problem, e.Message);
     }
+
+    [Fact]
+    public void Every_shipped_stage_comes_after_the_stages_whose_ideas_it_combines()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "tools", "stage-ideas.txt"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var after = File.ReadLines(Path.Combine(dir.FullName, "tools", "stage-ideas.txt"))
+            .Where(l => l.Length > 0 && l[0] != '#')
+            .Select(l => l.Split('|'))
+            .ToDictionary(p => p[0].Trim(), p => p[2].Split(' ', StringSplitOptions.RemoveEmptyEntries));
+
+        var order = StageLibrary.Ordered(StageLibrary.DefaultFolder).ToList();
+        foreach (var (file, place) in order.Select((f, i) => (f, i)))
+        {
+            Assert.True(after.ContainsKey(file), $"{file} has no line in tools/stage-ideas.txt");
+            foreach (var before in after[file])
+            {
+                var earlier = order.IndexOf(before);
+                Assert.True(earlier >= 0 && earlier < place, $"{file} (stage {place + 1}) combines {before}, which must come before it");
+            }
+        }
+    }
 }

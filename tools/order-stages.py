@@ -1,0 +1,76 @@
+#!/usr/bin/env python3
+"""Writes content/stages/order.txt from a measured difficulty table.
+
+    dotnet run -c Release --project src/Roadline.Desktop -- stage-difficulty > /tmp/difficulty.txt
+    tools/order-stages.py /tmp/difficulty.txt
+
+The order falls from the stage most strokes win to the one fewest win, except that a stage never
+comes before the stages whose ideas it combines (tools/stage-ideas.txt), and that the stages are then
+taken in pairs, the harder of each pair first, so that an easier stage follows each hard one while
+the whole still falls gently. The first stage stays first: it teaches the game.
+"""
+import pathlib
+import re
+import sys
+
+root = pathlib.Path(__file__).resolve().parent.parent
+stages_dir = root / "src/Roadline.Game/content/stages"
+
+
+def read_shares(path):
+    shares = {}
+    for line in open(path, encoding="utf-8"):
+        m = re.match(r"\s*\d+\s+(\S+\.json)\s+(\d+)%", line)
+        if m:
+            shares[m.group(1)] = int(m.group(2))
+    return shares
+
+
+def read_ideas():
+    after = {}
+    for line in open(root / "tools/stage-ideas.txt", encoding="utf-8"):
+        if line.startswith("#") or not line.strip():
+            continue
+        name, _idea, before = (part.strip() for part in line.split("|"))
+        after[name] = set(before.split())
+    return after
+
+
+def main():
+    shares = read_shares(sys.argv[1])
+    after = read_ideas()
+    files = sorted(p.name for p in stages_dir.glob("*.json"))
+    for f in files:
+        if f not in shares:
+            raise SystemExit(f"order-stages: {f} is not in the difficulty table; measure every stage")
+        if f not in after:
+            raise SystemExit(f"order-stages: {f} has no line in tools/stage-ideas.txt")
+
+    # Easiest first, each stage once the stages it builds on are placed.
+    first = files[0]
+    order, left = [first], set(files) - {first}
+    while left:
+        ready = [f for f in left if after[f] <= set(order)]
+        if not ready:
+            raise SystemExit(f"order-stages: a loop in tools/stage-ideas.txt among {sorted(left)}")
+        pick = max(ready, key=lambda f: (shares[f], -files.index(f)))
+        order.append(pick)
+        left.remove(pick)
+
+    # In pairs after the first, the harder first: hard, easier, hard, easier … unless it would break an idea's order.
+    for i in range(1, len(order) - 1, 2):
+        a, b = order[i], order[i + 1]
+        if shares[b] < shares[a] and a not in after[b]:
+            order[i], order[i + 1] = b, a
+
+    lines = ["# The order the stages are played in: one stage file a line, the first is stage 1.",
+             "# Every stage file of this folder is listed once. Reorder here instead of renaming files.",
+             "# Written by tools/order-stages.py from a stage-difficulty table (share of winning strokes)."]
+    lines += [f for f in order]
+    (stages_dir / "order.txt").write_text("\n".join(lines) + "\n", encoding="utf-8")
+    for n, f in enumerate(order, 1):
+        print(f"{n:3}  {shares[f]:3}%  {f}")
+
+
+if __name__ == "__main__":
+    main()
