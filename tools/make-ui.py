@@ -242,6 +242,22 @@ def star_icon(d):
     star(d, 64, 68, 58, 26, WHITE)
 
 
+def check(d):
+    d.line([s(26), s(66), s(52), s(92), s(102), s(36)], fill=WHITE, width=s(16), joint="curve")
+    for x, y in ((26, 66), (102, 36)):
+        d.ellipse(box(x, y, 8), fill=WHITE)
+
+
+def comfort(d):
+    """A figure with open arms in a ring: the settings that make the game easier to play."""
+    d.ellipse(box(64, 64, 54), outline=WHITE, width=s(8))
+    d.ellipse(box(64, 36, 9), fill=WHITE)
+    d.line([s(34), s(52), s(94), s(52)], fill=WHITE, width=s(9))
+    d.line([s(64), s(52), s(64), s(76)], fill=WHITE, width=s(10))
+    d.line([s(64), s(74), s(50), s(98)], fill=WHITE, width=s(9))
+    d.line([s(64), s(74), s(78), s(98)], fill=WHITE, width=s(9))
+
+
 def close(d):
     d.line([s(34), s(34), s(94), s(94)], fill=WHITE, width=s(16))
     d.line([s(34), s(94), s(94), s(34)], fill=WHITE, width=s(16))
@@ -337,6 +353,7 @@ if __name__ == "__main__":
     for name, draw in (
         ("settings", gear), ("vibe-on", vibe_on), ("vibe-off", vibe_off), ("sound-on", sound_on), ("sound-off", sound_off),
         ("privacy", shield), ("info", info), ("retry", retry), ("skip", skip), ("skin", car), ("lock", lock), ("close", close), ("star", star_icon),
+        ("check", check), ("comfort", comfort),
     ):
         icon(name, draw)
     roulette()

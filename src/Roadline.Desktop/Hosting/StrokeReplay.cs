@@ -127,7 +127,9 @@ internal sealed class StrokeReplay(int firstTryPercent = 100, ReplayInput way = 
             _done = true;
             return;
         }
-        var delta = points[_next] - cursor.Position;
+        // The points are a finger's (below the stroke); the cursor draws at its centre.
+        var raise = new Vector2(0f, GameManager.TouchLift - GameManager.LiftOf(KeyboardCursor.Kind));
+        var delta = points[_next] + raise - cursor.Position;
         var maxStep = KeyboardCursor.MaxSpeed * runtime.ScreenHeight / 60f;
         if (delta.Length() < 0.5f)
         {

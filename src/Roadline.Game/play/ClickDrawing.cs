@@ -23,6 +23,7 @@ public sealed class ClickDrawing : Behaviour, IPointerConsumer, IKeyShortcut
     private readonly Queue<Vector2> _moves = new();
     private GameManager? _game;
     private bool _down;
+    private PointerKind _kind = PointerKind.Mouse;
     private bool _finish;
     private bool _checkPress;
     private Vector2 _last;
@@ -60,7 +61,12 @@ public sealed class ClickDrawing : Behaviour, IPointerConsumer, IKeyShortcut
         // Its own finger, the keyboard cursor and a hovering mouse pass by to the stage.
         if (e.PointerId < 0 || e.PointerId == Finger || e.PointerId == KeyboardCursor.Finger) return false;
         if (!Active && !_down) return false;
-        if (e.Phase == PointerPhase.Ended) Click(e.Position);
+        if (e.Phase == PointerPhase.Ended)
+        {
+            // The stroke is drawn as the clicking pointer would draw it: at a mouse's tip, above a finger.
+            if (!_down) _kind = e.Kind;
+            Click(e.Position);
+        }
         // The press, its moves and its release are all this consumer's: the stage sees only the stroke.
         return true;
     }
@@ -120,8 +126,8 @@ public sealed class ClickDrawing : Behaviour, IPointerConsumer, IKeyShortcut
         _moves.Clear();
     }
 
-    private static void Send(PointerPhase phase, Vector2 at) =>
-        EngineRuntime.Current!.GetModule<TouchInput>().Enqueue(new PointerEvent(Finger, phase, at));
+    private void Send(PointerPhase phase, Vector2 at) =>
+        EngineRuntime.Current!.GetModule<TouchInput>().Enqueue(new PointerEvent(Finger, phase, at, Kind: _kind));
 
     private static float StepPixels => MathF.Max(4f, Screen.Height * 0.01f);
 

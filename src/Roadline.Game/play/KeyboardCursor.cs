@@ -11,6 +11,9 @@ namespace Roadline.Game.Play;
 /// </summary>
 public sealed class KeyboardCursor : Behaviour
 {
+    /// <summary>The cursor draws at its centre, like a mouse: the ring shows exactly where the stroke goes.</summary>
+    public const PointerKind Kind = PointerKind.Mouse;
+
     public const int Finger = 91;
 
     /// <summary>Full stick (or arrows held a while): this share of the screen's height a second.</summary>
@@ -82,20 +85,20 @@ public sealed class KeyboardCursor : Behaviour
             // Only a stroke not yet drawn can begin; Space on the win panel is that panel's.
             if (_game is { gameState: GameState.Start })
             {
-                touches.Enqueue(new PointerEvent(Finger, PointerPhase.Began, _position));
+                touches.Enqueue(new PointerEvent(Finger, PointerPhase.Began, _position, Kind: Kind));
                 _down = true;
                 _sent = _position;
             }
         }
         else if (_down && !held)
         {
-            touches.Enqueue(new PointerEvent(Finger, PointerPhase.Ended, _position));
+            touches.Enqueue(new PointerEvent(Finger, PointerPhase.Ended, _position, Kind: Kind));
             _down = false;
             _sent = _position;
         }
         else if (_down && _position != _sent)
         {
-            touches.Enqueue(new PointerEvent(Finger, PointerPhase.Moved, _position));
+            touches.Enqueue(new PointerEvent(Finger, PointerPhase.Moved, _position, Kind: Kind));
             _sent = _position;
         }
 

@@ -68,10 +68,12 @@ public static class StrokeDrawers
             }
             keys.SetLeftStick(Vector2.Zero);
         }
-        SteerTo(screen[0]);
+        // The points are a finger's (below the stroke); the cursor draws at its centre.
+        var raise = new Vector2(0f, GameManager.TouchLift - GameManager.LiftOf(KeyboardCursor.Kind));
+        SteerTo(screen[0] + raise);
         keys.Enqueue(new KeyEvent(KeyCode.GamepadSouth, true));
         host.Step();
-        for (var i = 1; i < screen.Count; i++) SteerTo(screen[i]);
+        for (var i = 1; i < screen.Count; i++) SteerTo(screen[i] + raise);
         keys.Enqueue(new KeyEvent(KeyCode.GamepadSouth, false));
         host.Step(2);
     }

@@ -8,6 +8,13 @@ public static class AccessTexts
     public static readonly (string English, string Chinese) Title = ("Keys", "按键");
     public static readonly (string English, string Chinese) ClickHint = ("Click to add points · double-click or Enter to finish", "点击添加点 · 双击或回车完成");
     public static readonly (string English, string Chinese) Close = ("Close", "关闭");
+    public static readonly (string English, string Chinese) Comfort = ("Comfort", "舒适与辅助");
+    public static readonly (string English, string Chinese) ReducedMotion = ("Reduced motion", "减少动态效果");
+    public static readonly (string English, string Chinese) UiSize = ("UI size", "界面大小");
+    public static readonly (string English, string Chinese) EffectsVolume = ("Effects volume", "音效音量");
+    public static readonly (string English, string Chinese) RoadVolume = ("Road sound", "画线音量");
+    public static readonly (string English, string Chinese) Ghosts = ("Earlier strokes", "显示之前的线");
+    public static readonly (string English, string Chinese) ClickDrawing = ("Draw with clicks", "点击画线");
 
     /// <summary>Each key and what it does, as the key list shows them.</summary>
     public static readonly (string Keys, string English, string Chinese)[] Rows =
@@ -24,5 +31,7 @@ public static class AccessTexts
 
     public static bool IsChinese => Application.SystemLanguage is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional;
 
-    public static IEnumerable<string> ChineseTexts => new[] { Title.Chinese, ClickHint.Chinese, Close.Chinese }.Concat(Rows.Select(r => r.Chinese));
+    public static IEnumerable<string> ChineseTexts =>
+        new[] { Title, ClickHint, Close, Comfort, ReducedMotion, UiSize, EffectsVolume, RoadVolume, Ghosts, ClickDrawing }.Select(t => t.Chinese)
+            .Concat(Rows.Select(r => r.Chinese));
 }

@@ -1,4 +1,5 @@
 using Roadline.Engine;
+using Roadline.Engine.Input;
 using Roadline.Engine.UI;
 
 namespace Roadline.Game.Screens;
@@ -33,6 +34,7 @@ public static class SettingsPanel
             ui.privacyBtn = row.GameObject;
         }),
         new("Privacy Policy", () => ScreenTexts.PrivacyPolicy, "info", (row, ui) => Arrow(row, "Info Button", "info", ui.PressInfo)),
+        new("Comfort", () => AccessTexts.Pick(AccessTexts.Comfort), "comfort", (row, ui) => Arrow(row, "Comfort Button", "comfort", () => ui.comfortPanel?.Open())),
     ];
 
     public static GameObject Build(Transform canvas, UIManager ui)
@@ -49,7 +51,8 @@ public static class SettingsPanel
         card.RaycastTarget = true;
         var c = card.Transform;
         ScreenParts.Label(c, "Title", ScreenTexts.Settings, 76, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(600f, 110f), ScreenParts.Ink);
-        ScreenParts.IconButton(c, "Close Button", "close", new Vector2(1f, 1f), new Vector2(-26f, -26f), 110f, ScreenParts.Coral, Color.White, ui.PressCloseSetting);
+        var closeButton = ScreenParts.IconButton(c, "Close Button", "close", new Vector2(1f, 1f), new Vector2(-26f, -26f), 110f, ScreenParts.Coral, Color.White, ui.PressCloseSetting);
+        ButtonShortcut.Add(closeButton, 100, KeyCode.Escape);
 
         var list = ScreenParts.Box(c, "Rows", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(CardWidth - 100f, Rows.Count * RowHeight));
         var layout = list.AddComponent<VerticalLayoutGroup>();

@@ -27,6 +27,7 @@ public sealed class StageScreen : Behaviour
 
         ui.defaultPanel = BuildDefaultPanel(canvas, ui, localization);
         ui.settingPanel = SettingsPanel.Build(canvas, ui);
+        ui.comfortPanel = ComfortPanel.Build(canvas, ui.toggleSE);
         ui.skinPanel = BuildSkinPanel(canvas, ui);
         ui.winPanel = WinPanel.Build(canvas, ui, localization);
         ui.lossFlash = ScreenParts.Cover(canvas, "Loss Flash", new Color(0.91f, 0.29f, 0.37f, 0f), raycast: false);
@@ -65,7 +66,9 @@ public sealed class StageScreen : Behaviour
         var balance = ScreenParts.Label(coins.Transform, "Balance", "000", 58, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(150f, 90f), ScreenParts.Ink, TextAnchor.MiddleRight);
         coins.AddComponent<CoinUI>().text = balance;
 
-        ScreenParts.IconButton(t, "Settings Button", "settings", topRight, new Vector2(-56f, -60f), 140f, Color.White, ScreenParts.Ink, ui.PressOpenSetting);
+        var settings = ScreenParts.IconButton(t, "Settings Button", "settings", topRight, new Vector2(-56f, -60f), 140f, Color.White, ScreenParts.Ink, ui.PressOpenSetting);
+        // Esc opens settings when no panel is open to close (every panel's close has a higher priority).
+        ButtonShortcut.Add(settings, 0, KeyCode.Escape);
         var retry = ScreenParts.IconButton(t, "Retry Button", "retry", topRight, new Vector2(-216f, -60f), 140f, Color.White, ScreenParts.Ink, ui.PressRetry);
         ButtonShortcut.Add(retry, 0, KeyCode.R);
 
@@ -103,6 +106,7 @@ public sealed class StageScreen : Behaviour
     {
         var manager = SkinScreen.Build(canvas, ui.skinOpenButton);
         manager.CloseButton?.OnClick.AddListener(ui.PressCloseSkin);
+        if (manager.CloseButton is { } close) ButtonShortcut.Add(close, 100, KeyCode.Escape);
         ui.skinManager = manager;
         return manager.GameObject;
     }

@@ -30,6 +30,7 @@ public sealed class UIManager : Behaviour
     public GameObject? settingPanel;
     public GameObject? fadePanel;
     public GameObject? skinPanel;
+    public ComfortPanel? comfortPanel;
     public GameObject? vibeOnBtn, vibeOffBtn;
     public GameObject? soundOnBtn, soundOffBtn;
     public GameObject? privacyBtn;
@@ -198,6 +199,7 @@ public sealed class UIManager : Behaviour
 
     public void PressCloseSetting()
     {
+        comfortPanel?.Close();
         settingPanel?.SetActive(false);
         gameManager?.Pause(false);
     }
