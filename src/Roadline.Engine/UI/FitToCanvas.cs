@@ -9,6 +9,9 @@ public sealed class FitToCanvas : Behaviour
     /// <summary>Canvas units kept free on each side.</summary>
     public float Margin { get; set; } = 24f;
 
+    /// <summary>A sibling drawn with the panel (its shadow) that shrinks with it.</summary>
+    public Transform? Companion { get; set; }
+
     protected internal override void LateUpdate() => Fit();
 
     protected internal override void Start() => Fit();
@@ -24,6 +27,8 @@ public sealed class FitToCanvas : Behaviour
         var scale = MathF.Min(1f, MathF.Min(room.X / size.X, room.Y / size.Y));
         if (scale <= 0f) return;
         var current = Transform.LocalScale;
-        if (MathF.Abs(current.X - scale) > 1e-4f) Transform.LocalScale = new Vector3(scale, scale, current.Z);
+        if (MathF.Abs(current.X - scale) <= 1e-4f) return;
+        Transform.LocalScale = new Vector3(scale, scale, current.Z);
+        if (Companion is not null) Companion.LocalScale = new Vector3(scale, scale, Companion.LocalScale.Z);
     }
 }

@@ -52,6 +52,8 @@ public static class SkinScreen
 
         var sheet = new GameObject("Sheet", panel.Transform);
         RectTransform.Of(sheet).Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), SheetSize);
+        // A large UI size on a small window: the sheet shrinks back inside the screen.
+        sheet.AddComponent<FitToCanvas>();
         Widgets.Image(sheet.Transform, "Sheet Shadow", new Vector2(0f, -10f), SheetSize + new Vector2(40f, 40f), new Color(0f, 0f, 0f, 0.16f), "ui/shadow").RaycastTarget = false;
         // The sheet itself catches presses, so that a miss between buttons never reaches the stage.
         Widgets.Image(sheet.Transform, "Sheet Face", Vector2.Zero, SheetSize, Sheet, "ui/rounded");

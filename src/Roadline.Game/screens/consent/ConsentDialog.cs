@@ -46,6 +46,7 @@ public class ConsentDialog : Behaviour
         var height = 680f + providers.Count * 190f;
         var card = new GameObject("Card", t);
         RectTransform.Of(card).Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(980f, height));
+        card.AddComponent<FitToCanvas>();
         Widgets.Panel(card.Transform, "Panel", Vector2.Zero, new Vector2(980f, height));
         var c = card.Transform;
         var top = height / 2f;

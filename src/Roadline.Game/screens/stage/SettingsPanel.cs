@@ -64,6 +64,9 @@ public static class SettingsPanel
         fit.rows = list.Transform;
         fit.rowHeight = RowHeight;
         fit.chrome = height - Rows.Count * RowHeight;
+        // A large UI size on a small window: the card (and its shadow) shrink back inside the screen.
+        var inside = card.GameObject.AddComponent<FitToCanvas>();
+        inside.Companion = fit.shadow?.Transform;
         panel.SetActive(false);
         return panel;
     }

@@ -99,6 +99,11 @@ public sealed class StageScreen : Behaviour
         idle.Loops = -1;
         idle.LoopType = LoopType.Yoyo;
         ui.failSkipButton = skip.GameObject;
+
+        var narrow = panel.AddComponent<NarrowLayout>();
+        narrow.coins = RectTransform.Of(coins);
+        narrow.hint = RectTransform.Of(hint.GameObject);
+        narrow.skinButton = RectTransform.Of(open.GameObject);
         return panel;
     }
 
