@@ -64,4 +64,13 @@ public class NativeReviewTests
         Assert.False(StoreReviewStandIn.Log.EventsOf("request")[^1].Data["ok"]!.GetValue<bool>());
         Assert.Equal(2, Launches().Count());
     }
+
+    [Fact]
+    public void Winning_the_third_shipped_stage_asks_the_store_once()
+    {
+        using var stage = new ShippedStage(buildIndex: 4);
+        stage.WinAndOpenPanel();
+        Assert.Equal(1, Requests());
+        Assert.Equal([true], Launches());
+    }
 }

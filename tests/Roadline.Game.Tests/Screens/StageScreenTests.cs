@@ -221,4 +221,25 @@ public class StageScreenTests
         stage.Host.Step();
         Assert.Equal("27", stage.Ui.stageNumberText!.Value);
     }
+
+    [Fact]
+    public void The_stage_fades_in_from_black_in_a_quarter_second_and_a_retry_fades_out_to_black_before_the_reload()
+    {
+        using var stage = new ShippedStage(); // its first two frames have run
+        var fade = stage.Ui.fadeImage!;
+        Assert.True(stage.Ui.fadePanel!.ActiveSelf);
+        Assert.InRange(fade.Color.A, 0.5f, 0.99f);
+        stage.Host.Step(13); // the fade runs from the second frame: 15 frames of 1/60 s
+        Assert.True(stage.Ui.fadePanel.ActiveSelf);
+        stage.Host.Step();
+        Assert.False(stage.Ui.fadePanel.ActiveSelf);
+
+        stage.Ui.PressRetry();
+        stage.Host.StepSeconds(0.2f);
+        Assert.True(stage.Ui.fadePanel.ActiveSelf);
+        Assert.InRange(stage.Ui.fadeImage!.Color.A, 0.5f, 0.99f);
+        Assert.Equal([2], stage.Host.SceneLoads);
+        stage.Host.StepSeconds(0.1f);
+        Assert.Equal([2, 2], stage.Host.SceneLoads);
+    }
 }
