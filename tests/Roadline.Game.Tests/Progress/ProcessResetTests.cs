@@ -1,0 +1,85 @@
+using System.Reflection;
+using Roadline.Engine;
+using Roadline.Engine.Storage;
+using Roadline.Game.Play;
+using Roadline.Game.Play.Mechanisms;
+using Roadline.Game.Progress;
+using Roadline.Vendors;
+using Roadline.Vendors.AdMediation;
+using Tavrin.SDKManagement.Runtime;
+
+namespace Roadline.Game.Tests.Progress;
+
+/// <summary>The one process reset puts back everything the game keeps for the whole process.</summary>
+public sealed class ProcessResetTests : IDisposable
+{
+    public void Dispose() => GameProcessState.Reset();
+
+    [Fact]
+    public void After_a_played_run_the_reset_leaves_the_process_as_a_fresh_one_has_it()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "roadline-reset-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            // What a run leaves behind: files on a folder, a record read and changed, failures, a coin pitch,
+            // a revenue handler, a layer name of its own, random numbers drawn.
+            GameBootstrap.UseDataFolder(folder);
+            DataManager.ReverseVibration();
+            GameSceneVariable.FailCnt = 4;
+            Coin.pitch = 1.8f;
+            AdMediationCallbacks.Banner.OnAdRevenuePaidEvent += (_, _) => { };
+            LayerMask.SetLayerName(20, "Leftover");
+            GameRandom.InitState(1);
+            GameRandom.Range(0, 100);
+
+            GameProcessState.Reset();
+
+            Assert.Null(SaveFile.Store.FilePath);
+            Assert.Null(PlayerPrefs.Store.FilePath);
+            Assert.Null(VendorLog.DataDirectory);
+            Assert.False(DataManager.IsLoaded);
+            Assert.True(DataManager.Vibration); // read afresh: the default record
+            Assert.Equal(0, GameSceneVariable.FailCnt);
+            Assert.Equal(1f, Coin.pitch);
+            Assert.Equal(0, AdMediationCallbacks.Banner.RevenuePaidHandlerCount);
+            Assert.Equal("", LayerMask.LayerToName(20));
+            Assert.Equal(GameLayers.Ground, LayerMask.NameToLayer(GameLayers.GroundName));
+            Assert.Equal(GameLayers.Draw, LayerMask.NameToLayer(GameLayers.DrawName));
+            Assert.False(MobileAdsManager.HasAdapter);
+            var afterReset = Enumerable.Range(0, 5).Select(_ => GameRandom.Range(0, 1000)).ToArray();
+            GameRandom.InitState(GameProcessState.DefaultSeed);
+            Assert.Equal(Enumerable.Range(0, 5).Select(_ => GameRandom.Range(0, 1000)), afterReset);
+        }
+        finally
+        {
+            GameProcessState.Reset();
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// A class that keeps process-wide state offers a "ResetForTests" or "ResetProcessState"; each one must
+    /// be called by the one reset, or a harness that uses it leaks that state into the next test.
+    /// </summary>
+    [Fact]
+    public void Every_process_state_reset_in_the_game_and_its_packages_is_called_by_the_one_reset()
+    {
+        var assemblies = new[] { typeof(EngineObject), typeof(GameProcessState), typeof(VendorLog), typeof(AnalyticsManager) }.Select(t => t.Assembly);
+        var resets = assemblies.SelectMany(a => a.GetTypes())
+            .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            .Where(m => m.Name is "ResetForTests" or "ResetProcessState" && m.GetParameters().Length == 0)
+            .Select(m => $"{m.DeclaringType!.Name}.{m.Name}()")
+            .ToList();
+        Assert.NotEmpty(resets);
+
+        var source = File.ReadAllText(Path.Combine(RepositoryRoot(), "src", "Roadline.Game", "GameProcessState.cs"));
+        Assert.All(resets, call => Assert.True(source.Contains(call, StringComparison.Ordinal), $"GameProcessState.Reset does not call {call}"));
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Roadline.sln"))) return dir.FullName;
+        throw new InvalidOperationException($"No Roadline.sln above {AppContext.BaseDirectory}.");
+    }
+}
