@@ -12,10 +12,10 @@ using Roadline.Vendors;
 using Roadline.Vendors.AdMediation;
 using Roadline.Vendors.AdvertisingId;
 using Roadline.Vendors.Attribution;
+using Roadline.Vendors.GameAnalytics;
 using Roadline.Vendors.PushMessaging;
 using Roadline.Vendors.Social;
 using Roadline.Vendors.StoreReview;
-using Roadline.Vendors.GameAnalytics;
 using Tavrin.SDKManagement.Runtime;
 
 namespace Roadline.Game;

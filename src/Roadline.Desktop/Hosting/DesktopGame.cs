@@ -1,14 +1,14 @@
 using System.Reflection;
 using Roadline.Desktop.Options;
+using Roadline.Desktop.Screens;
 using Roadline.Desktop.Window;
 using Roadline.Engine;
 using Roadline.Engine.Application;
 using Roadline.Engine.Audio;
-using Roadline.Engine.Haptics;
 using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Haptics;
 using Roadline.Engine.Storage;
 using Roadline.Game;
-using Roadline.Desktop.Screens;
 using Roadline.Vendors.StoreReview;
 
 namespace Roadline.Desktop.Hosting;

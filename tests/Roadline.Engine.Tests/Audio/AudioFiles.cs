@@ -1,5 +1,5 @@
-using Roadline.Engine.Audio;
 using System.Runtime.CompilerServices;
+using Roadline.Engine.Audio;
 
 namespace Roadline.Engine.Tests.Audio;
 

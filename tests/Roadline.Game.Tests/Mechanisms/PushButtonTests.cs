@@ -1,8 +1,8 @@
 using Roadline.Engine;
 using Roadline.Engine.Physics2D;
 using Roadline.Game.Play.Mechanisms;
-using Roadline.Game.Tests.Hazards;
 using Roadline.Game.Stages.Prefabs;
+using Roadline.Game.Tests.Hazards;
 
 namespace Roadline.Game.Tests.Mechanisms;
 

@@ -5,9 +5,9 @@ using Raylib_cs;
 using Roadline.Engine;
 using Roadline.Engine.Rendering;
 using EngineMesh = Roadline.Engine.Rendering.Mesh;
+using Material = Roadline.Engine.Rendering.Material;
 using RaylibMesh = Raylib_cs.Mesh;
 using Transform = Roadline.Engine.Transform;
-using Material = Roadline.Engine.Rendering.Material;
 
 namespace Roadline.Desktop.Rendering.Scene;
 

@@ -4,9 +4,9 @@ using Roadline.Desktop.Rendering.Scene;
 using Roadline.Desktop.Rendering.Text;
 using Roadline.Engine;
 using Roadline.Engine.UI;
+using Color = Raylib_cs.Color;
 using EngineCamera = Roadline.Engine.Rendering.Camera;
 using Image = Roadline.Engine.UI.Image;
-using Color = Raylib_cs.Color;
 using Shader = Raylib_cs.Shader;
 using UiText = Roadline.Engine.UI.Text;
 
