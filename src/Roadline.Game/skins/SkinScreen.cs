@@ -54,10 +54,15 @@ public static class SkinScreen
         RectTransform.Of(sheet).Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), SheetSize);
         // A large UI size on a small window: the sheet shrinks back inside the screen.
         sheet.AddComponent<FitToCanvas>();
-        Widgets.Image(sheet.Transform, "Sheet Shadow", new Vector2(0f, -10f), SheetSize + new Vector2(40f, 40f), new Color(0f, 0f, 0f, 0.16f), "ui/shadow").RaycastTarget = false;
+        // Face and shadow stretch with the sheet, which takes another shape on a wide screen.
+        var shadow = Widgets.Image(sheet.Transform, "Sheet Shadow", Vector2.Zero, Vector2.Zero, new Color(0f, 0f, 0f, 0.16f), "ui/shadow");
+        shadow.RaycastTarget = false;
+        RectTransform.Of(shadow.GameObject).Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(0f, -10f), new Vector2(40f, 40f));
         // The sheet itself catches presses, so that a miss between buttons never reaches the stage.
-        Widgets.Image(sheet.Transform, "Sheet Face", Vector2.Zero, SheetSize, Sheet, "ui/rounded");
+        var face = Widgets.Image(sheet.Transform, "Sheet Face", Vector2.Zero, Vector2.Zero, Sheet, "ui/rounded");
+        RectTransform.Of(face.GameObject).Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         sheet.AddComponent<SheetBlocker>();
+        sheet.AddComponent<SkinSheetPlacement>().portraitSize = SheetSize;
         var top = sheet.Transform;
 
         Widgets.Label(top, "Title", "Garage", 68, new Vector2(0f, 1f), new Vector2(48f, -36f), new Vector2(520f, 100f), TextAnchor.MiddleLeft, Widgets.Ink);

@@ -53,7 +53,7 @@ public static class StageRig
 
         var skinPose = new GameObject("SkinPosition");
         skinPose.Transform.Position = stage.SkinCameraPosition ?? DefaultSkinCamera(stage);
-        skinPose.Transform.EulerAngles = stage.SkinCameraAngles;
+        skinPose.Transform.EulerAngles = stage.SkinCameraPosition is null && stage.SkinCameraAngles == Vector3.Zero ? DefaultSkinCameraAngles : stage.SkinCameraAngles;
 
         var backdrop = new GameObject(BackdropName) { Layer = GameLayers.Draw };
         backdrop.Transform.Position = new Vector3(stage.CameraPosition.X, stage.CameraPosition.Y, 0f);
@@ -104,7 +104,8 @@ public static class StageRig
 
     /// <summary>
     /// The skin screen's camera without a pose in the file: close in front of the first player car, a little
-    /// below it, so that the car shows in the top third above the skin sheet.
+    /// above it and looking down past it, so that the car shows whole, wheels on the ground, in the top
+    /// third above the skin sheet (from below, the ground's front face would hide the wheels).
     /// </summary>
     public static Vector3 DefaultSkinCamera(StageFile stage)
     {
@@ -112,10 +113,13 @@ public static class StageRig
         {
             if (o.Prefab != "Car") continue;
             if (o.Settings.TryGetValue("carType", out var type) && type.ToString() == "NPC") continue;
-            return new Vector3(o.Position.X, o.Position.Y - 1.7f, -5f);
+            return new Vector3(o.Position.X, o.Position.Y + 0.4f, -4.3f);
         }
         return stage.CameraPosition;
     }
+
+    /// <summary>The turn of <see cref="DefaultSkinCamera"/>: looking down by 25°.</summary>
+    public static readonly Vector3 DefaultSkinCameraAngles = new(25f, 0f, 0f);
 
     /// <summary>
     /// The road is drawn deeper than it is thick: its top is the surface the wheels ride on, and below
