@@ -4,6 +4,7 @@ using Roadline.Engine.Rendering;
 using Roadline.Engine.Storage;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
+using Roadline.Game.Skins;
 
 namespace Roadline.Game.Stages;
 
@@ -77,9 +78,15 @@ public static class StageVerifier
     /// <see cref="StallSeconds"/> ends there as lost, instead of waiting out the 30 s.
     /// </summary>
     /// <param name="draw">How the stroke reaches the touch handlers: a drag (by default), clicks, the keyboard cursor …</param>
-    public static StageVerification Verify(IReadOnlyList<StageSceneSource> stages, int stageIndex, Action<string>? trace = null, StrokeDrawer? draw = null, bool stopWhenStalled = false)
+    /// <param name="skins">The body and trail every car wears, from a new saved record; without it, the record as it is.</param>
+    public static StageVerification Verify(IReadOnlyList<StageSceneSource> stages, int stageIndex, Action<string>? trace = null, StrokeDrawer? draw = null, bool stopWhenStalled = false, SkinChoice? skins = null)
     {
         GameProcessState.Reset();
+        if (skins is { } choice)
+        {
+            DataManager.Load();
+            SkinRecord.Wear(choice);
+        }
         using var host = new HeadlessHost();
         host.Runtime.RethrowComponentExceptions = false;
         GameBootstrap.AddScenes(host.Build, stages);
