@@ -41,14 +41,15 @@ public static class StrokeSampler
     }
 
     /// <summary>
-    /// The recorded stroke shifted by up to 0.3 across and 0.2 up or down, stretched or shrunk along its
+    /// The recorded stroke shifted by up to 0.3 across, up to 0.3 up and 0.08 down (a player sees the
+    /// ground and misses above it rather than into it), stretched or shrunk along its
     /// chord by up to 15 %, bent by a bow and a wave of up to 0.25 and 0.12, and drawn again by a hand
     /// of its own speed and unsteadiness.
     /// </summary>
     private static SampledStroke Perturbed(StageFile stage, Random rng)
     {
         var recorded = stage.Stroke;
-        var offset = new Vector2(Range(rng, -0.3f, 0.3f), Range(rng, -0.2f, 0.2f));
+        var offset = new Vector2(Range(rng, -0.3f, 0.3f), Range(rng, -0.08f, 0.3f));
         var stretch = Range(rng, 0.85f, 1.15f);
         var bow = Range(rng, -0.25f, 0.25f);
         var wave = Range(rng, -0.12f, 0.12f);
