@@ -64,11 +64,7 @@ public class ConsentAndInitializersTests
                 StandInSettings.Current = new StandInSettings { ConsentRegion = ConsentRegion.Gdpr };
                 again.StartGameStartUp();
                 var asked = false;
-                while (again.Host.ActiveScene.BuildIndex == 0 && again.Host.FrameCount < 600)
-                {
-                    asked |= ConsentDialog.Current is not null;
-                    again.Host.Step();
-                }
+                again.StepUntilNextScene(eachFrame: () => asked |= ConsentDialog.Current is not null);
 
                 Assert.False(asked);
                 Assert.Equal(1, again.Host.ActiveScene.BuildIndex);

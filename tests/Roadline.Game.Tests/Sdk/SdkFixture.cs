@@ -81,7 +81,7 @@ internal sealed class SdkFixture : IDisposable
     }
 
     /// <summary>Steps until the scene after the start-up scene is up; the seconds of frames it took.</summary>
-    public float StepUntilNextScene(float maxSeconds = 10f)
+    public float StepUntilNextScene(float maxSeconds = 10f, Action? eachFrame = null)
     {
         var frames = 0;
         var manager = Roadline.Engine.EngineObject.FindObjectOfType<SDKLoadSceneManager>();
@@ -92,10 +92,14 @@ internal sealed class SdkFixture : IDisposable
                 var step = Roadline.Engine.EngineObject.FindObjectOfType<SDKLoadSceneManager>()?.Step;
                 Assert.Fail($"start-up did not load the next scene within {maxSeconds} s (at {step}); log:\n{string.Join("\n", LogLines.TakeLast(12))}");
             }
+            eachFrame?.Invoke();
             Host.Step();
             frames++;
-            // The push-messaging SDK answers on a worker thread, in real time: give it some while the SDKs start.
-            if (manager?.Step == StartUpStep.StartingSdks && PushCheckPending) Thread.Sleep(1);
+            // The push-messaging SDK answers on a worker thread, in real time: while the SDKs start, wait for it
+            // (up to ten real seconds: a loaded machine may be slow to give that thread a turn), so the
+            // fake clock's seconds do not run out before it has answered.
+            if (manager?.Step == StartUpStep.StartingSdks && PushCheckPending)
+                SpinWait.SpinUntil(() => !PushCheckPending, TimeSpan.FromSeconds(10));
         }
         return frames * Host.FrameTime;
     }
