@@ -47,7 +47,7 @@ internal sealed class Benchmark
     private readonly Stopwatch _watch = new();
     private readonly PhysicsClock _physics = new();
     private Phase _phase = Phase.WarmUp;
-    private int _frames, _points, _baseline, _drawCallsMax, _loadsAtStroke;
+    private int _frames, _points, _baseline, _drawCallsMax, _loadsAtStroke, _sortsReused;
     private double _stepEnd, _drawEnd;
     private long _allocatedAtStart;
     private int _collectionsAtStart;
@@ -135,8 +135,9 @@ internal sealed class Benchmark
     }
 
     /// <summary>After the frame's draw commands were built, before the driver flushes them.</summary>
-    public void AfterDrawCommands(double groupingMs, double driverMs)
+    public void AfterDrawCommands(double groupingMs, double driverMs, bool sortingReused)
     {
+        if (_phase == Phase.Measure && sortingReused) _sortsReused++;
         _drawEnd = _watch.Elapsed.TotalMilliseconds;
         _groupingMs.Add(groupingMs);
         _driverMs.Add(driverMs);
@@ -191,7 +192,7 @@ internal sealed class Benchmark
             $"    physics steps: {Part(_physicsMs)}\n" +
             $"    game (the rest of the engine's frame): {Part(_gameMs)}\n" +
             $"    building the draw commands: {Part(_drawMs)}\n" +
-            $"      of which grouping the shapes into merged meshes: {Part(_groupingMs)}\n" +
+            $"      of which grouping the shapes into merged meshes: {Part(_groupingMs)} (last frame's grouping kept in {_sortsReused} frames)\n" +
             $"      of which inside the driver's mesh draw calls (not ours): {Part(_driverMs)}\n" +
             $"  driver flush (not ours): {Part(_flushMs)}\n" +
             $"  whole frame with showing it: {Part(_wholeMs)}\n" +

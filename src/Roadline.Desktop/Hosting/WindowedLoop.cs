@@ -77,7 +77,7 @@ internal static class WindowedLoop
             renderer.Draw(runtime, window.Width, window.Height);
             if (benchmark is not null)
             {
-                benchmark.AfterDrawCommands(renderer.Scene.PrepareMilliseconds, renderer.Scene.DriverMilliseconds);
+                benchmark.AfterDrawCommands(renderer.Scene.PrepareMilliseconds, renderer.Scene.DriverMilliseconds, renderer.Scene.Merged.LastReused);
                 Rlgl.DrawRenderBatchActive();
                 benchmark.AfterDraw(renderer.Scene.DrawCalls);
             }

@@ -17,12 +17,16 @@ internal sealed class RegistryList<T> where T : class, IRegistryEntry
     private readonly List<T> _view = [];
     private bool _dirty;
 
+    /// <summary>Changes with every entry added or removed: readers that keep their own view of the list compare it.</summary>
+    public int Version { get; private set; }
+
     public void Add(T item)
     {
         if (item.RegistrySlot > 0 && item.RegistrySlot <= _items.Count && ReferenceEquals(_items[item.RegistrySlot - 1], item)) return;
         _items.Add(item);
         item.RegistrySlot = _items.Count;
         _dirty = true;
+        Version++;
     }
 
     public void Remove(T item)
@@ -33,6 +37,7 @@ internal sealed class RegistryList<T> where T : class, IRegistryEntry
         if (slot < 0 || slot >= _items.Count || !ReferenceEquals(_items[slot], item)) return;
         _items[slot] = null;
         _dirty = true;
+        Version++;
     }
 
     /// <summary>The live entries in order; no allocation once the list has grown.</summary>

@@ -17,6 +17,9 @@ public sealed class RenderWorld : EngineModule
     /// <summary>Mesh and sprite renderers, enabled and on active objects.</summary>
     public IReadOnlyList<Renderer> Renderers => _renderers.Items;
 
+    /// <summary>Changes whenever a renderer joins or leaves <see cref="Renderers"/>.</summary>
+    public int RenderersVersion => _renderers.Version;
+
     /// <summary>Particle systems on active objects, playing or not (their live particles are in <see cref="ParticleSystem.Particles"/>).</summary>
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particles.Items;
 

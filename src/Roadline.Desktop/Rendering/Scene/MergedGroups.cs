@@ -16,7 +16,9 @@ namespace Roadline.Desktop.Rendering.Scene;
 /// as one merged mesh in the parent's space instead of one draw call each: a 2,000-segment road is
 /// a handful of draw calls. A group is merged again only when its members or their local placement
 /// change; a growing road only appends its new segments. Groups whose members keep moving relative
-/// to each other (debris) are left to be drawn one by one.
+/// to each other (debris) are left to be drawn one by one. A frame in which no renderer came, went or
+/// changed its parent, mesh or material, and no member moved within its group, reuses the last
+/// frame's sorting as it stands: a road lying still in its body costs one pass of comparisons.
 /// </summary>
 internal sealed class MergedGroups : IDisposable
 {
@@ -42,6 +44,7 @@ internal sealed class MergedGroups : IDisposable
     {
         public readonly List<MeshRenderer> Members = [];
         public readonly List<Matrix4x4> Locals = [];
+        public readonly List<(Vector3 Position, Quaternion Rotation, Vector3 Scale)> Placements = [];
         public readonly List<Chunk> Chunks = [];
         public int MeshVersion = -1;
         public int Rebuilds;         // full rebuilds in a row
@@ -53,6 +56,9 @@ internal sealed class MergedGroups : IDisposable
     private readonly Dictionary<Key, Group> _groups = [];
     private readonly HashSet<Renderer> _merged = new(ReferenceEqualityComparer.Instance);
     private readonly List<Key> _stale = [];
+    private readonly List<Renderer> _loose = [];
+    private readonly List<(Renderer Renderer, Transform? Parent, EngineMesh? Mesh, Material? Material, bool Mergeable)> _sorted = [];
+    private int _sortedVersion = -1;
     private long _frame;
 
     /// <summary>Rebuilds done in all (for measurements).</summary>
@@ -66,10 +72,66 @@ internal sealed class MergedGroups : IDisposable
     /// <summary>Renderers drawn by a merged mesh this frame: skip them when drawing one by one.</summary>
     public bool IsMerged(Renderer r) => _merged.Contains(r);
 
+    /// <summary>This frame's renderers that no merged mesh draws, in the order of the scene's list.</summary>
+    public IReadOnlyList<Renderer> Loose => _loose;
+
+    /// <summary>Whether the last frame kept the sorting of the one before, unchanged (for measurements).</summary>
+    public bool LastReused { get; private set; }
+
     /// <summary>Sorts this frame's renderers into groups and brings each group's merged mesh up to date.</summary>
-    public void Prepare(IReadOnlyList<Renderer> renderers)
+    public void Prepare(IReadOnlyList<Renderer> renderers, int version)
     {
         _frame++;
+        if (version == _sortedVersion && Unchanged(renderers))
+        {
+            foreach (var g in _groups.Values) g.LastSeen = _frame;
+            LastReused = true;
+            return;
+        }
+        LastReused = false;
+        Sort(renderers);
+        _sortedVersion = version;
+        _sorted.Clear();
+        for (var i = 0; i < renderers.Count; i++) _sorted.Add(Describe(renderers[i]));
+        _loose.Clear();
+        for (var i = 0; i < renderers.Count; i++)
+            if (!_merged.Contains(renderers[i])) _loose.Add(renderers[i]);
+    }
+
+    private static (Renderer, Transform?, EngineMesh?, Material?, bool) Describe(Renderer renderer)
+    {
+        if (renderer is not MeshRenderer { Mesh: { } mesh } r || r.SharedMaterialCount != 1 || mesh.SubMeshCount != 1 || r.Transform.ChildCount != 0)
+            return (renderer, null, null, null, false);
+        var material = r.GetSharedMaterial(0);
+        return (renderer, r.Transform.Parent, mesh, material, material.Color.A >= 1f);
+    }
+
+    // Whether every renderer is where, under whom and as what it was sorted last frame, and no group
+    // member moved within its group or is waiting out a cool-down.
+    private bool Unchanged(IReadOnlyList<Renderer> renderers)
+    {
+        if (renderers.Count != _sorted.Count) return false;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var was = _sorted[i];
+            var r = renderers[i];
+            if (!ReferenceEquals(was.Renderer, r)) return false;
+            var now = Describe(r);
+            if (now.Item5 != was.Mergeable || !ReferenceEquals(now.Item2, was.Parent) || !ReferenceEquals(now.Item3, was.Mesh) || !ReferenceEquals(now.Item4, was.Material)) return false;
+        }
+        foreach (var g in _groups.Values)
+        {
+            if (g.CoolDown > 0 || g.Members.Count == 0 || g.MeshVersion != g.Members[0].Mesh?.Version) return false;
+            for (var i = 0; i < g.Members.Count; i++)
+                if (g.Placements[i] != PlacementOf(g.Members[i].Transform)) return false;
+        }
+        return true;
+    }
+
+    private static (Vector3, Quaternion, Vector3) PlacementOf(Transform t) => (t.LocalPosition, t.LocalRotation, t.LocalScale);
+
+    private void Sort(IReadOnlyList<Renderer> renderers)
+    {
         _merged.Clear();
         foreach (var list in _buckets.Values) list.Clear();
         for (var i = 0; i < renderers.Count; i++)
@@ -144,6 +206,7 @@ internal sealed class MergedGroups : IDisposable
             // Something moved or left: start over.
             g.Members.Clear();
             g.Locals.Clear();
+            g.Placements.Clear();
             Unload(g);
             g.Chunks.Clear();
             prefix = 0;
@@ -219,6 +282,7 @@ internal sealed class MergedGroups : IDisposable
         var local = LocalOf(r.Transform);
         g.Members.Add(r);
         g.Locals.Add(local);
+        g.Placements.Add(PlacementOf(r.Transform));
         if (shape.Positions.Length > ushort.MaxValue) throw new InvalidOperationException($"A mesh of {shape.Positions.Length} vertices cannot be merged.");
         if (g.Chunks.Count == 0 || g.Chunks[^1].Positions.Count + shape.Positions.Length > ushort.MaxValue) g.Chunks.Add(new Chunk());
         var c = g.Chunks[^1];

@@ -68,7 +68,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var prepare = System.Diagnostics.Stopwatch.GetTimestamp();
-        _merged.Prepare(world.Renderers);
+        _merged.Prepare(world.Renderers, world.RenderersVersion);
         PrepareMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(prepare).TotalMilliseconds;
         for (var c = 0; c < cameras.Count; c++)
         {
@@ -105,11 +105,11 @@ internal sealed class SceneRenderer : IDisposable
         _driverTicks += _merged.DriverTicksLastFrame;
 
         _transparent.Clear();
-        var renderers = world.Renderers;
+        var renderers = _merged.Loose;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if ((mask & (1 << r.GameObject.Layer)) == 0 || _merged.IsMerged(r)) continue;
+            if ((mask & (1 << r.GameObject.Layer)) == 0) continue;
             if (!camera.IsVisible(r.Bounds)) continue;
             switch (r)
             {
