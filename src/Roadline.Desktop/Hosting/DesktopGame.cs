@@ -36,17 +36,17 @@ internal static class DesktopGame
             return 1;
         }
 
+        // Options that cannot be met are refused like any bad option, before the game touches the player's folder.
+        if (StageOutOfRange(options) is { } refusal)
+        {
+            Console.Error.WriteLine($"Roadline: {refusal}");
+            return 2;
+        }
+
         var console = new ConsoleLogSink(LogLevel.Info);
         Log.AddSink(console);
         try
         {
-            // Options that cannot be met are refused before the game touches the player's folder.
-            if (StageOutOfRange(options) is { } refusal)
-            {
-                Log.Error(refusal);
-                return 2;
-            }
-
             // The folder's lock first, then the session log, the preferences and the save file.
             using var storage = PlayerStorage.Open(paths);
             GameBootstrap.UseDataFolder(paths.DataDirectory);
@@ -92,7 +92,7 @@ internal static class DesktopGame
         using var runtime = new EngineRuntime(clock.Provider);
         GameScenes.Register(runtime.Build);
 
-        var first = options.Stage ?? 0;
+        var first = options.FirstScene;
         // Long sessions keep no record of every sound and haptic; scripted runs do, for whoever checks them.
         runtime.GetModule<AudioModule>().Recording = clock.IsScripted;
         runtime.GetModule<HapticsModule>().Recording = clock.IsScripted;
@@ -113,11 +113,14 @@ internal static class DesktopGame
 
     private static string? StageOutOfRange(DesktopOptions options)
     {
-        if (options.Stage is not { } first) return null;
+        if (options.Stage is null && options.Scene is null) return null;
         var build = new Engine.SceneManagement.BuildSettings();
         GameScenes.Register(build);
-        return first < build.SceneCount ? null :
-            $"--stage {first}: the build has no scene with that build index (stages are {DesktopOptionsParser.FirstStageBuildIndex} to {build.SceneCount - 1}).";
+        var stages = build.SceneCount - DesktopOptionsParser.FirstStageBuildIndex;
+        if (options.Scene is { } scene)
+            return scene < build.SceneCount ? null : $"--scene {scene}: the build has no scene with that build index; they are 0 to {build.SceneCount - 1}.";
+        var stage = options.Stage!.Value;
+        return stage <= stages ? null : $"--stage {stage}: there is no stage {stage}; the stages are 1 to {stages}.";
     }
 
     public static string Version =>

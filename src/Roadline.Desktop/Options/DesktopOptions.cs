@@ -30,8 +30,14 @@ public sealed record DesktopOptions
     /// <summary>Run exactly this many frames (fixed steps, a clock that advances with them), then exit; null to play until closed.</summary>
     public int? Frames { get; init; }
 
-    /// <summary>Build index of the stage to start on, skipping the start-up and boot scenes; null for the normal start.</summary>
+    /// <summary>The stage to start on, as the player counts them (1 is the first), skipping the start-up and boot scenes; null for the normal start.</summary>
     public int? Stage { get; init; }
+
+    /// <summary>The build index of the scene to start on (0 start-up, 1 boot, then the stages); wins over <see cref="Stage"/>; null for the normal start.</summary>
+    public int? Scene { get; init; }
+
+    /// <summary>The build index the run starts on: the scene asked for, the stage's scene, or the start-up scene.</summary>
+    public int FirstScene => Scene ?? (Stage is { } n ? n - 1 + DesktopOptionsParser.FirstStageBuildIndex : 0);
 
     /// <summary>Measure frame times and print them, then exit.</summary>
     public bool Benchmark { get; init; }

@@ -22,6 +22,15 @@ public static class DesktopOptionsParser
         Roadline — draw one road and get every car to its flag.
 
         Usage: Roadline [options]
+               Roadline verify-stages [N …] [--trace]
+               Roadline stage-difficulty [N …] [--seed S] [--stroke K]
+        From the source folder, Roadline is: dotnet run --project src/Roadline.Desktop --
+
+        Commands
+          verify-stages         replay every stage's winning stroke without a window (or only stages N …)
+                                and print whether each is won; --trace shows a stage frame by frame
+          stage-difficulty      play 240 varied strokes on every stage (or stages N …) and print the share
+                                that wins; --seed S repeats a run, --stroke K plays one stroke alone
 
         Window
           --width PIXELS        window width (default {DesktopOptions.DefaultWidth})
@@ -40,7 +49,8 @@ public static class DesktopOptionsParser
           --headless            run the game without a window, GPU or sound card
           --frames N            run exactly N frames in fixed 1/60 s steps, then exit
           --screenshot FILE     save the last frame as a PNG and exit (60 frames unless --frames says)
-          --stage N             start on the stage with build index N ({FirstStageBuildIndex} is the first stage)
+          --stage N             start on stage N (1 is the first stage), skipping the title and boot screens
+          --scene INDEX         start on the scene with build index INDEX (0 title, 1 boot, {FirstStageBuildIndex} stage 1 …)
           --benchmark           draw a long road on the stage (--stage N) as a player would, then
                                 measure the frame time (CPU) over 1,000 frames and print it
           --replay              draw the stage's recorded winning stroke (with --stage N) and watch it play
@@ -97,7 +107,8 @@ public static class DesktopOptionsParser
                 case "--headless": NoValue(); o = o with { Headless = true }; break;
                 case "--screenshot": o = o with { ScreenshotPath = ScreenshotFile(Value()) }; break;
                 case "--frames": o = o with { Frames = WholeNumber(name, Value(), 1, MaxFrames) }; break;
-                case "--stage": o = o with { Stage = WholeNumber(name, Value(), FirstStageBuildIndex, int.MaxValue) }; break;
+                case "--stage": o = o with { Stage = WholeNumber(name, Value(), 1, int.MaxValue) }; break;
+                case "--scene": o = o with { Scene = WholeNumber(name, Value(), 0, int.MaxValue) }; break;
                 case "--benchmark": NoValue(); o = o with { Benchmark = true }; break;
                 case "--replay": NoValue(); o = o with { Replay = true }; break;
                 case "--stand-in": o = o with { StandIns = [.. o.StandIns, StandIn(Value())] }; break;
@@ -106,8 +117,8 @@ public static class DesktopOptionsParser
                 case "--replay-with": o = o with { ReplayWith = ReplayWay(Value()) }; break;
                 default:
                     throw new OptionsException(arg.StartsWith('-')
-                        ? $"Unknown option '{Clip(name)}'. Run Roadline --help for the options."
-                        : $"Unexpected argument '{Clip(arg)}'. Options start with --; run Roadline --help for the list.");
+                        ? $"Unknown option '{Clip(name)}'. Add --help (in place of the other options) for the list."
+                        : $"Unexpected argument '{Clip(arg)}'. Options start with --; add --help for the list.");
             }
         }
 
@@ -143,7 +154,9 @@ public static class DesktopOptionsParser
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
             throw new OptionsException($"{name}: '{Clip(value)}' is not a whole number; for example {Example(name)}");
         if (n < min || n > max)
-            throw new OptionsException($"{name}: {n} is out of range; give {min} to {(max == int.MaxValue ? "the last stage's build index" : max.ToString("N0", CultureInfo.InvariantCulture))}.");
+            throw new OptionsException(max == int.MaxValue
+                ? $"{name}: {n} is out of range; give {min} or more, for example {Example(name)}"
+                : $"{name}: {n} is out of range; give {min} to {max.ToString("N0", CultureInfo.InvariantCulture)}.");
         return n;
     }
 
@@ -198,7 +211,8 @@ public static class DesktopOptionsParser
         "--language" => "--language ja",
         "--screenshot" => "--screenshot stage.png --frames 120",
         "--frames" => "--frames 120",
-        "--stage" => "--stage 2",
+        "--stage" => "--stage 1",
+        "--scene" => "--scene 2",
         "--press" => "--press \"Skin Open Button\"",
         _ => name + " VALUE",
     };

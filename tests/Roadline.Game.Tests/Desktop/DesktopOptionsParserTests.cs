@@ -52,7 +52,8 @@ public class DesktopOptionsParserTests
     [InlineData(new[] { "--height", "-960" }, "--height: '-960' is not a whole number")]
     [InlineData(new[] { "--width", "20" }, "--width: 20 is out of range; give 160 to 16,384")]
     [InlineData(new[] { "--frames", "0" }, "--frames: 0 is out of range")]
-    [InlineData(new[] { "--stage", "1" }, "--stage: 1 is out of range; give 2 to")]
+    [InlineData(new[] { "--stage", "0" }, "--stage: 0 is out of range; give 1 or more, for example --stage 1")]
+    [InlineData(new[] { "--scene", "-1" }, "--scene: '-1' is not a whole number")]
     [InlineData(new[] { "--width" }, "--width needs a value")]
     [InlineData(new[] { "--data-dir", "--offline" }, "--data-dir needs a value")]
     [InlineData(new[] { "--language", "klingon" }, "--language: 'klingon' is not a language the game knows")]
@@ -88,11 +89,24 @@ public class DesktopOptionsParserTests
         Assert.Equal(Path.Combine(home, under), DesktopOptionsParser.Parse([arg]).DataDirectory);
     }
 
+    // The player counts stages from 1; tests may still start on any scene by its build index.
+    [Theory]
+    [InlineData(new string[0], 0)]
+    [InlineData(new[] { "--stage", "1" }, 2)]
+    [InlineData(new[] { "--stage", "20" }, 21)]
+    [InlineData(new[] { "--scene", "1" }, 1)]
+    [InlineData(new[] { "--stage", "5", "--scene", "0" }, 0)]
+    public void The_run_starts_on_this_build_index(string[] args, int buildIndex)
+    {
+        Assert.Equal(buildIndex, DesktopOptionsParser.Parse(args).FirstScene);
+    }
+
     [Fact]
     public void The_help_lists_every_option()
     {
         foreach (var option in new[] { "--width", "--height", "--fullscreen", "--data-dir", "--language", "--offline", "--headless",
-                     "--frames", "--screenshot", "--stage", "--benchmark", "--help" })
+                     "--frames", "--screenshot", "--stage", "--scene", "--benchmark", "--replay", "--press", "--replay-part", "--replay-with", "--stand-in", "--help",
+                     Roadline.Desktop.Commands.VerifyStagesCommand.Name, Roadline.Desktop.Commands.StageDifficultyCommand.Name })
             Assert.Contains(option, DesktopOptionsParser.HelpText);
         Assert.True(DesktopOptionsParser.Parse(["-h"]).ShowHelp);
     }

@@ -42,7 +42,8 @@ public class DesktopRunTests : IDisposable
     {
         var run = DesktopProcess.Run(["--headless", "--frames", "5", "--stage", "999", "--data-dir", _data]);
         Assert.True(run.ExitCode == 2, run.ToString());
-        Assert.Contains("--stage 999: the build has no scene with that build index", run.Output);
+        Assert.Contains("--stage 999: there is no stage 999; the stages are 1 to ", run.Output);
+        Assert.DoesNotContain("Roadline closed", run.Output); // it never started
         Assert.False(Directory.Exists(_data)); // no lock taken, no session log opened
     }
 
