@@ -112,6 +112,7 @@ public sealed partial class GameManager : Behaviour
         cam = Camera.Main;
         isStartTouching = Input.TouchCount > 0;
         AnalyticsManager.StartEvent(stageNumber);
+        Log.Info($"Stage {stageNumber} started: '{runtime.SceneManager.ActiveScene.Name}'");
         OnInitialize?.Invoke(stageNumber);
     }
 
@@ -141,6 +142,7 @@ public sealed partial class GameManager : Behaviour
 
     private void Win()
     {
+        Log.Info($"Stage {stageNumber} won");
         TrackAdjust(DataManager.GetCleardStageNumber());
         RevenueTracker.SendRevenue(string.Format("stage{0}", DataManager.GetCleardStageNumber()));
         AnalyticsManager.CompleteEvent(stageNumber);
@@ -159,6 +161,7 @@ public sealed partial class GameManager : Behaviour
 
     public void RewardedWin()
     {
+        Log.Info($"Stage {stageNumber} won by watching an advert");
         OnWin?.Invoke(stageNumber);
         AnalyticsManager.CompleteEvent(stageNumber);
         DataManager.SetProgress(stageNumber);

@@ -89,6 +89,11 @@ public class OutcomeTests
         Assert.All(verdicts.Raised, r => Assert.Equal(1, r.Stage));
         if (verdict == "lose") Assert.True(stage.Loads >= 2, "a lost stage is played again");
         if (verdict == "win") Assert.Equal(1, stage.Loads);
+        // The session log tells the stage's story: its start, then how it ended.
+        var story = stage.Host.Logs.Entries.Select(e => e.Message).Where(m => m.StartsWith("Stage 1 ", StringComparison.Ordinal)).ToList();
+        Assert.StartsWith("Stage 1 started", story[0]);
+        Assert.Equal(verdict == "win" ? 1 : 0, story.Count(m => m == "Stage 1 won"));
+        Assert.Equal(verdict == "lose" ? 1 : 0, story.Count(m => m.StartsWith("Stage 1 lost: ", StringComparison.Ordinal)));
     }
 
     [Fact]
