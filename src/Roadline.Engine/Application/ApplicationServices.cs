@@ -8,18 +8,21 @@ namespace Roadline.Engine.Application;
 /// <summary>The application services behind the <see cref="Application"/> facade, one instance per configuration.</summary>
 public sealed class ApplicationServices
 {
-    // Reading the interface list costs most of a millisecond; the game asks every frame.
+    // Reading the interface list costs most of a millisecond and the game asks every frame, so the answer
+    // is kept until the system reports a network change, and for a second at most where it reports none.
     private static readonly TimeSpan ReachabilityRefresh = TimeSpan.FromSeconds(1);
 
     private readonly ApplicationOptions _options;
     private readonly TimeProvider _clock;
     private readonly Func<NetworkReachability> _probe;
+    private readonly Func<long> _changes;
     private readonly Lazy<SystemLanguage> _language;
     private readonly Lazy<string> _version;
     private readonly Lazy<string> _dataPath;
     private readonly object _gate = new();
     private NetworkReachability _lastReachability;
     private long _lastProbe;
+    private long _changesAtProbe;
     private bool _probed;
 
     public ApplicationServices(ApplicationOptions? options = null, TimeProvider? clock = null)
@@ -27,11 +30,12 @@ public sealed class ApplicationServices
     {
     }
 
-    internal ApplicationServices(ApplicationOptions? options, TimeProvider? clock, Func<NetworkReachability> probe)
+    internal ApplicationServices(ApplicationOptions? options, TimeProvider? clock, Func<NetworkReachability> probe, Func<long>? networkChanges = null)
     {
         _options = options ?? new ApplicationOptions();
         _clock = clock ?? TimeProvider.System;
         _probe = probe;
+        _changes = networkChanges ?? (() => NetworkChanges.Count);
         Shell = _options.Shell ?? new SystemDesktopShell();
         SimulateOffline = _options.SimulateOffline;
         _language = new Lazy<SystemLanguage>(() =>
@@ -60,10 +64,12 @@ public sealed class ApplicationServices
             lock (_gate)
             {
                 var now = _clock.GetTimestamp();
-                if (!_probed || _clock.GetElapsedTime(_lastProbe, now) >= ReachabilityRefresh)
+                var changes = _changes();
+                if (!_probed || changes != _changesAtProbe || _clock.GetElapsedTime(_lastProbe, now) >= ReachabilityRefresh)
                 {
                     _lastReachability = _probe();
                     _lastProbe = now;
+                    _changesAtProbe = changes;
                     _probed = true;
                 }
                 return _lastReachability;

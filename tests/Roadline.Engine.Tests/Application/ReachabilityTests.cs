@@ -64,7 +64,7 @@ public class ReachabilityTests
         var clock = new FakeTimeProvider();
         var answer = NetworkReachability.ReachableViaLocalAreaNetwork;
         var probes = 0;
-        var services = new ApplicationServices(null, clock, () => { probes++; return answer; });
+        var services = new ApplicationServices(null, clock, () => { probes++; return answer; }, () => 0);
 
         for (var frame = 0; frame < 30; frame++) Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, services.InternetReachability);
         answer = NetworkReachability.NotReachable;
@@ -74,6 +74,30 @@ public class ReachabilityTests
         Assert.Equal(NetworkReachability.NotReachable, services.InternetReachability);
 
         Assert.Equal(2, probes);
+    }
+
+    [Fact]
+    public void A_network_change_the_system_reports_is_seen_at_the_next_call_and_without_one_the_machine_is_not_asked_again()
+    {
+        var clock = new FakeTimeProvider();
+        var answer = NetworkReachability.ReachableViaLocalAreaNetwork;
+        var probes = 0;
+        long changes = 7;
+        var services = new ApplicationServices(null, clock, () => { probes++; return answer; }, () => changes);
+
+        for (var frame = 0; frame < 10; frame++) Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, services.InternetReachability);
+        Assert.Equal(1, probes);
+
+        answer = NetworkReachability.NotReachable; // the cable is pulled
+        changes++;                                 // and the system says so
+        Assert.Equal(NetworkReachability.NotReachable, services.InternetReachability);
+        Assert.Equal(NetworkReachability.NotReachable, services.InternetReachability);
+        Assert.Equal(2, probes);
+
+        answer = NetworkReachability.ReachableViaCarrierDataNetwork;
+        changes += 2;
+        Assert.Equal(NetworkReachability.ReachableViaCarrierDataNetwork, services.InternetReachability);
+        Assert.Equal(3, probes);
     }
 
     [Fact]

@@ -1,0 +1,38 @@
+using System.Net.NetworkInformation;
+
+namespace Roadline.Engine.Application;
+
+/// <summary>
+/// Counts the network changes the system reports (an address came or went, the network went up or
+/// down), so that a cached reachability answer can tell it is out of date. Listens from first use for
+/// the rest of the process; where the system reports nothing, the count stays put.
+/// </summary>
+public static class NetworkChanges
+{
+    private static long _count;
+    private static int _listening;
+
+    /// <summary>Changes reported so far; only whether it moved matters.</summary>
+    public static long Count
+    {
+        get
+        {
+            Listen();
+            return Interlocked.Read(ref _count);
+        }
+    }
+
+    private static void Listen()
+    {
+        if (Interlocked.Exchange(ref _listening, 1) == 1) return;
+        try
+        {
+            NetworkChange.NetworkAddressChanged += (_, _) => Interlocked.Increment(ref _count);
+            NetworkChange.NetworkAvailabilityChanged += (_, _) => Interlocked.Increment(ref _count);
+        }
+        catch (Exception e) when (e is PlatformNotSupportedException or NetworkInformationException)
+        {
+            // No notifications here: the time limit alone keeps the answer fresh.
+        }
+    }
+}
