@@ -34,7 +34,7 @@ internal static class SkinIcons
                 textures.Register(SkinCatalog.IconName(SkinType.Car, slot), Render(scene, target, CarPrefab.Preview(slot), CarView, sheet, index++));
             for (var slot = 0; slot < CarTrails.Slots.Count; slot++)
             {
-                var trail = CarTrails.Preview(slot);
+                var trail = CarTrails.Preview(slot, particleScale: 1.7f);
                 DrivePast(trail);
                 textures.Register(SkinCatalog.IconName(SkinType.Trail, slot), Render(scene, target, trail, TrailView, sheet, index++));
             }
@@ -56,7 +56,7 @@ internal static class SkinIcons
     private static readonly Camera3D CarView = View(new Vector3(1.3f, 1.1f, -7.6f), new Vector3(0f, 0.34f, 0f), 19f);
 
     // The car has just driven in from the left, its trail behind it.
-    private static readonly Camera3D TrailView = View(new Vector3(-0.3f, 0.7f, -7f), new Vector3(-0.5f, 0.16f, 0f), 17f);
+    private static readonly Camera3D TrailView = View(new Vector3(-0.45f, 0.6f, -7f), new Vector3(-0.62f, 0.16f, 0f), 14f);
 
     private static Camera3D View(Vector3 eye, Vector3 target, float fov) =>
         new(DrawSpace.Point(eye), DrawSpace.Point(target), Vector3.UnitY, fov, CameraProjection.Perspective);
@@ -69,7 +69,7 @@ internal static class SkinIcons
         const int steps = 48;
         for (var i = 0; i <= steps; i++)
         {
-            trail.Transform.Position = new Vector3(-1.5f + 1.75f * i / steps, 0.05f * MathF.Sin(i * 0.3f), 0f);
+            trail.Transform.Position = new Vector3(-1.6f + 1.6f * i / steps, 0.05f * MathF.Sin(i * 0.3f), 0f);
             foreach (var ps in systems) ps.Simulate(1f / 60f);
         }
     }

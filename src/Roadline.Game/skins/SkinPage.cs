@@ -1,6 +1,7 @@
 using Roadline.Engine;
 using Roadline.Engine.Diagnostics;
 using Roadline.Engine.Storage;
+using Roadline.Engine.Tweening;
 using Roadline.Engine.UI;
 using Roadline.Game.Progress;
 
@@ -66,6 +67,21 @@ public sealed class SkinPage : Behaviour
     }
 
     public List<SkinButton> GetSkinButtons() => _buttons;
+
+    /// <summary>Glides the page so that the button stands in the middle of the view (as far as the page goes): the gacha's highlight is never out of sight.</summary>
+    public void ScrollTo(SkinButton button)
+    {
+        if (_scrollRect?.Content is not { } content || _scrollRect.Viewport is null && _scrollRect.GetComponent<RectTransform>() is null) return;
+        var view = (_scrollRect.Viewport ?? RectTransform.Of(_scrollRect.GameObject)).Rect.Height;
+        var hidden = content.Rect.Height - view;
+        if (hidden <= 0f) return;
+        // Cells hang from the content's top edge: minus their anchored y is their centre's depth below it.
+        var depth = -RectTransform.Of(button.GameObject).AnchoredPosition.Y;
+        var target = Math.Clamp(depth - view / 2f, 0f, hidden);
+        _scrollRect.StopMovement();
+        Tweens.To(() => content.AnchoredPosition.Y, y => content.AnchoredPosition = content.AnchoredPosition with { Y = y }, target, 0.18f)
+            .SetTarget(content).SetUpdate(true);
+    }
 
     /// <summary>The selected slot in the record, or slot 0 when the record names a skin this page cannot show.</summary>
     private int SavedSelection()

@@ -115,10 +115,10 @@ public sealed class SkinPanelManager : Behaviour
 
         IsGacha = true;
         page.SetGachaCondition();
-        StartCoroutine(GachaRoutine(candidates, GachaPrice));
+        StartCoroutine(GachaRoutine(page, candidates, GachaPrice));
     }
 
-    private IEnumerator GachaRoutine(List<SkinButton> candidates, int price)
+    private IEnumerator GachaRoutine(SkinPage page, List<SkinButton> candidates, int price)
     {
         // The coins go at once; the record is written only with the result, so a gacha cut short loses nothing.
         DataManager.MinusMoney(price);
@@ -126,7 +126,7 @@ public sealed class SkinPanelManager : Behaviour
 
         if (candidates.Count == 1)
         {
-            Win(candidates[0]);
+            Win(page, candidates[0]);
             yield break;
         }
 
@@ -135,17 +135,19 @@ public sealed class SkinPanelManager : Behaviour
         {
             for (var i = 0; i < candidates.Count; i++)
                 candidates[i].ChangeBackGround(i == h ? SkinButtonState.Select : SkinButtonState.Lock);
+            page.ScrollTo(candidates[h]);
             if (_highlightClip is not null) SoundEffects.Play(_highlightClip);
             yield return new WaitForSeconds(HighlightStep);
             var previous = h;
             while (h == previous) h = GameRandom.Range(0, candidates.Count);
         }
 
-        Win(candidates[GameRandom.Range(0, candidates.Count)]);
+        Win(page, candidates[GameRandom.Range(0, candidates.Count)]);
     }
 
-    private void Win(SkinButton winner)
+    private void Win(SkinPage page, SkinButton winner)
     {
+        page.ScrollTo(winner);
         if (_winClip is not null) SoundEffects.Play(_winClip);
         winner.Open();
         DataManager.Save();

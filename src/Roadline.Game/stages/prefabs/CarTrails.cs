@@ -36,13 +36,16 @@ public static class CarTrails
 
     /// <summary>
     /// Trail <paramref name="slot"/> behind a car at a car's size, for a picture of it: move the object
-    /// along and simulate its particles. The car is looks only, like the skin icons' cars.
+    /// along and simulate its particles. The car is looks only, like the skin icons' cars; the particles
+    /// are drawn <paramref name="particleScale"/> times their size, so that a small icon still shows their shapes.
     /// </summary>
-    public static GameObject Preview(int slot)
+    public static GameObject Preview(int slot, float particleScale = 1f)
     {
         var root = CarPrefab.Preview(0, 0.42f);
         root.Name = $"Trail Preview {slot}";
-        Build(root.Transform, slot);
+        var trail = Build(root.Transform, slot);
+        foreach (var ps in trail.GetComponentsInChildren<ParticleSystem>(includeInactive: true))
+            ps.StartSize = new FloatRange(ps.StartSize.Min * particleScale, ps.StartSize.Max * particleScale);
         return root;
     }
 
@@ -66,7 +69,7 @@ public static class CarTrails
         ps.StartLifetime = new FloatRange(0.5f, 0.9f);
         ps.StartSpeed = new FloatRange(0.1f, 0.35f);
         ps.StartSize = new FloatRange(0.1f, 0.18f);
-        ps.StartColor = new ColorRange(Color.FromHex("#D9CDB8"), Color.FromHex("#B8A68C"));
+        ps.StartColor = new ColorRange(Color.FromHex("#C4B298"), Color.FromHex("#9E8B70"));
         ps.ColorOverLifetime = new ColorGradient(new Color(1f, 1f, 1f, 0.8f), new Color(1f, 1f, 1f, 0f));
         ps.SizeOverLifetime = new SizeCurve(0.8f, 2.2f);
         ps.GravityModifier = -0.02f;
@@ -81,7 +84,7 @@ public static class CarTrails
         ps.StartSize = new FloatRange(0.1f, 0.2f);
         ps.StartRotation = new FloatRange(0f, 90f);
         ps.RotationSpeed = new FloatRange(-180f, 180f);
-        ps.StartColor = new ColorRange(Color.FromHex("#FFD84A"), Color.FromHex("#FFF4B8"));
+        ps.StartColor = new ColorRange(Color.FromHex("#FFC21F"), Color.FromHex("#FFE680"));
         ps.ColorOverLifetime = new ColorGradient(Color.White, new Color(1f, 0.9f, 0.5f, 0f));
         ps.SizeOverLifetime = new SizeCurve(1f, 0.2f);
         ps.Shape = ParticleShape.Sphere(0.2f);
