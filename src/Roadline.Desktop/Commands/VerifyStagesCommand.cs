@@ -5,10 +5,13 @@ using Roadline.Game.Stages;
 namespace Roadline.Desktop.Commands;
 
 /// <summary>
-/// "verify-stages [N …] [--every-skin]": replays every stage's recorded winning stroke headless and prints
-/// one line per stage, then "N passed, N failed". With --every-skin it does so once per car body, each
-/// with a trail (every trail comes round), since a skin must never change how a stage plays.
-/// Exit code 0 when every stage was won.
+/// "verify-stages [N …] [--every-skin] [--trace] [--write-fingerprints FILE]": replays every stage's recorded
+/// winning stroke headless and prints one line per stage, then "N passed, N failed". With --every-skin it
+/// does so once per car body, each with a trail (every trail comes round), since a skin must never change
+/// how a stage plays. Exit code 0 when every stage was won.
+/// With --write-fingerprints, the frames and fingerprint each replay ended with (in the first pass) go
+/// into the stage fingerprint table FILE (the stages replayed replace their entries; a run of every stage
+/// drops the entries of stages that no longer ship); the table is written only when every replay was won.
 /// </summary>
 internal static class VerifyStagesCommand
 {
@@ -37,10 +40,22 @@ internal static class VerifyStagesCommand
             var only = new HashSet<int>();
             var trace = false;
             var everySkin = false;
-            foreach (var a in args)
+            string? fingerprintTable = null;
+            for (var k = 0; k < args.Count; k++)
             {
+                var a = args[k];
                 if (a == "--trace") { trace = true; continue; }
                 if (a == "--every-skin") { everySkin = true; continue; }
+                if (a == "--write-fingerprints")
+                {
+                    if (k + 1 >= args.Count)
+                    {
+                        Console.Error.WriteLine("Roadline: --write-fingerprints takes the table's file: " + StageFingerprints.RepositoryPath);
+                        return 2;
+                    }
+                    fingerprintTable = args[++k];
+                    continue;
+                }
                 if (!int.TryParse(a, out var n) || n < 1 || n > stages.Count)
                 {
                     Console.Error.WriteLine($"Roadline: verify-stages takes stage numbers from 1 to {stages.Count}; '{a}' is not one.");
@@ -50,6 +65,7 @@ internal static class VerifyStagesCommand
             }
 
             int passed = 0, failed = 0;
+            var ends = new Dictionary<string, StageFingerprint>(StringComparer.Ordinal);
             SkinChoice?[] choices = everySkin
                 ? Enumerable.Range(0, Math.Max(SkinCatalog.Cars.Count, SkinCatalog.Trails.Count))
                     .Select(k => (SkinChoice?)new SkinChoice(k % SkinCatalog.Cars.Count, k % SkinCatalog.Trails.Count)).ToArray()
@@ -63,14 +79,42 @@ internal static class VerifyStagesCommand
                     var result = StageVerifier.Verify(stages, i, trace ? Console.WriteLine : null, skins: skins);
                     Console.WriteLine(result);
                     if (result.Won) passed++; else failed++;
+                    ends.TryAdd(result.File, StageFingerprints.Of(result));
                 }
             }
             Console.WriteLine($"{passed} passed, {failed} failed");
+            if (fingerprintTable is not null)
+            {
+                if (failed > 0)
+                {
+                    Console.Error.WriteLine($"Roadline: {fingerprintTable} is left as it was: a stage that is not won has no fingerprint to keep.");
+                    return 1;
+                }
+                try
+                {
+                    WriteTable(fingerprintTable, ends, wholeLibrary: only.Count == 0);
+                }
+                catch (Exception e) when (e is StageFormatException or IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"Roadline: the fingerprint table is not written: {e.Message}");
+                    return 1;
+                }
+            }
             return failed == 0 ? 0 : 1;
         }
         finally
         {
             Log.RemoveSink(sink);
         }
+    }
+
+    private static void WriteTable(string path, Dictionary<string, StageFingerprint> ends, bool wholeLibrary)
+    {
+        var old = File.Exists(path) ? StageFingerprints.Read(path) : new Dictionary<string, StageFingerprint>();
+        var changed = ends.Count(e => !old.TryGetValue(e.Key, out var was) || was != e.Value);
+        var table = new Dictionary<string, StageFingerprint>(wholeLibrary ? [] : old, StringComparer.Ordinal);
+        foreach (var (file, print) in ends) table[file] = print;
+        StageFingerprints.Write(path, table);
+        Console.WriteLine($"{path}: {table.Count} stages; {ends.Count} replayed, {changed} of them changed");
     }
 }

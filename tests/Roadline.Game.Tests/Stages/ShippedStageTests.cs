@@ -1,13 +1,24 @@
 using Roadline.Engine.Hosting;
 using Roadline.Engine.Storage;
 using Roadline.Game.Stages;
+using Roadline.Game.Tests.Desktop;
 
 namespace Roadline.Game.Tests.Stages;
 
-/// <summary>Every stage that ships is won by its recorded stroke, played through the real touch handlers.</summary>
+/// <summary>
+/// Every stage that ships is won by its recorded stroke, played through the real touch handlers, and ends
+/// exactly as the committed fingerprint table says, in this process and in another.
+/// </summary>
 public sealed class ShippedStageTests
 {
     private static readonly IReadOnlyList<StageSceneSource> Stages = StageLibrary.Load();
+
+    private static readonly Lazy<IReadOnlyDictionary<string, StageFingerprint>> CommittedTable =
+        new(() => StageFingerprints.Read(Path.Combine(AppContext.BaseDirectory, StageFingerprints.FileName)));
+
+    private static IReadOnlyDictionary<string, StageFingerprint> Committed => CommittedTable.Value;
+
+    private static string Rewrite => $"If the change of behaviour is meant, rewrite the table at the repository's root with\n  {StageFingerprints.RewriteCommand}\nand commit it.";
 
     public static TheoryData<int> StageIndices()
     {
@@ -32,17 +43,59 @@ public sealed class ShippedStageTests
         var result = StageVerifier.Verify(Stages, index);
         Assert.True(result.Won, result.ToString());
         Assert.Equal(Stages[index].Stage.Stroke.Count - 1, result.Segments);
+
+        Assert.True(Committed.TryGetValue(result.File, out var committed), $"{StageFingerprints.FileName} has no entry for {result.File}. {Rewrite}");
+        var ended = StageFingerprints.Of(result);
+        Assert.True(ended == committed, $"{result.File} ended after {ended}; {StageFingerprints.FileName} says {committed}. {Rewrite}");
     }
 
     [Fact]
-    public void Replaying_a_stage_twice_ends_with_every_body_in_the_same_place()
+    public void The_fingerprint_table_holds_the_shipped_stages_and_no_others()
     {
-        var last = Stages.Count - 1;
-        var first = StageVerifier.Verify(Stages, last);
-        var second = StageVerifier.Verify(Stages, last);
-        Assert.Equal(first.Frames, second.Frames);
-        Assert.Equal(first.Fingerprint, second.Fingerprint);
-        Assert.NotEqual(0UL, first.Fingerprint);
+        var stale = Committed.Keys.Except(Stages.Select(s => s.Stage.FileName)).ToList();
+        Assert.True(stale.Count == 0, $"{StageFingerprints.FileName} lists stages that no longer ship: {string.Join(", ", stale)}. {Rewrite}");
+    }
+
+    [Fact]
+    public void Another_process_replays_every_stage_to_the_committed_fingerprints()
+    {
+        var table = Path.Combine(Path.GetTempPath(), "roadline-fingerprints", Guid.NewGuid().ToString("N"), StageFingerprints.FileName);
+        try
+        {
+            var run = DesktopProcess.Run(["verify-stages", "--write-fingerprints", table]);
+            Assert.True(run.ExitCode == 0, run.ToString());
+
+            var there = StageFingerprints.Read(table);
+            var differences = Committed.Keys.Union(there.Keys)
+                .Where(file => !there.TryGetValue(file, out var t) || !Committed.TryGetValue(file, out var c) || t != c)
+                .Select(file => $"{file}: {(there.TryGetValue(file, out var t) ? t.ToString() : "not played")} there, {(Committed.TryGetValue(file, out var c) ? c.ToString() : "not listed")} in the table")
+                .ToList();
+            Assert.True(differences.Count == 0, string.Join("\n", differences) + "\n" + Rewrite);
+        }
+        finally
+        {
+            var folder = Path.GetDirectoryName(table)!;
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("[]", "(file)")]
+    [InlineData("""{ "01-a.json": { "frames": 3 } }""", "01-a.json")]
+    [InlineData("""{ "01-a.json": { "frames": 3, "fingerprint": "not hex" } }""", "01-a.json")]
+    public void A_damaged_fingerprint_table_is_refused_naming_the_entry(string json, string where)
+    {
+        var file = Path.Combine(Path.GetTempPath(), $"roadline-fingerprints-{Guid.NewGuid():N}.json");
+        File.WriteAllText(file, json);
+        try
+        {
+            var e = Assert.Throws<StageFormatException>(() => StageFingerprints.Read(file));
+            Assert.Equal((Path.GetFileName(file), where), (e.File, e.Where));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
     }
 
     [Fact]
