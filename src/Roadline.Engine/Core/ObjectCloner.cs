@@ -119,6 +119,11 @@ internal static class ObjectCloner
         }
     }
 
+    // A readonly list is still the component's own state: copied like any list, or a copy would share the
+    // original's (a prefab's template and every stage object made from it adding to one list).
+    private static bool IsCollection(Type type) =>
+        type.IsArray || type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
+
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
@@ -126,7 +131,7 @@ internal static class ObjectCloner
         var result = new List<FieldInfo>();
         for (var k = t; k is not null && k != typeof(Component) && k != typeof(Behaviour); k = k.BaseType)
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!f.FieldType.IsPrimitive && !f.FieldType.IsEnum && !f.IsInitOnly || f.IsDefined(typeof(NonSerializedAttribute), false))
+                if (!f.FieldType.IsPrimitive && !f.FieldType.IsEnum && (!f.IsInitOnly || IsCollection(f.FieldType)) || f.IsDefined(typeof(NonSerializedAttribute), false))
                     result.Add(f);
         return result.ToArray();
     });

@@ -23,7 +23,12 @@ public sealed class HeadlessHost : IDisposable
         Runtime = new EngineRuntime(Clock) { RethrowComponentExceptions = true };
         Logs = new MemoryLogSink();
         Log.AddSink(Logs);
-        Runtime.SceneManager.SceneLoaded += s => _sceneLoads.Add(s.BuildIndex);
+        Runtime.SceneManager.SceneLoaded += s =>
+        {
+            // A soak of thousands of loads keeps only the latest, like every other record of a long run.
+            if (_sceneLoads.Count >= SceneLoadWindow) _sceneLoads.RemoveRange(0, SceneLoadWindow / 2);
+            _sceneLoads.Add(s.BuildIndex);
+        };
     }
 
     public EngineRuntime Runtime { get; }
@@ -36,7 +41,10 @@ public sealed class HeadlessHost : IDisposable
 
     public BuildSettings Build => Runtime.Build;
 
-    /// <summary>Build indices of the scenes loaded so far, in order.</summary>
+    /// <summary>How many of the latest scene loads <see cref="SceneLoads"/> keeps.</summary>
+    public const int SceneLoadWindow = 4096;
+
+    /// <summary>Build indices of the scenes loaded so far, in order (the latest <see cref="SceneLoadWindow"/> at most).</summary>
     public IReadOnlyList<int> SceneLoads => _sceneLoads;
 
     public Scene ActiveScene => Runtime.SceneManager.ActiveScene;

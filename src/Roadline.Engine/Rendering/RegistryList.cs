@@ -9,13 +9,15 @@ internal interface IRegistryEntry
 
 /// <summary>
 /// An ordered list with constant-time removal: removed entries leave a hole that the next read closes,
-/// keeping the order in which entries were added.
+/// keeping the order in which entries were added. Without reads (headless, nothing draws) the holes are
+/// closed once they make up half the list, so stage after stage cannot grow it without end.
 /// </summary>
 internal sealed class RegistryList<T> where T : class, IRegistryEntry
 {
     private readonly List<T?> _items = [];
     private readonly List<T> _view = [];
     private bool _dirty;
+    private int _holes;
 
     /// <summary>Changes with every entry added or removed: readers that keep their own view of the list compare it.</summary>
     public int Version { get; private set; }
@@ -38,7 +40,11 @@ internal sealed class RegistryList<T> where T : class, IRegistryEntry
         _items[slot] = null;
         _dirty = true;
         Version++;
+        if (++_holes > 64 && _holes * 2 > _items.Count) Close();
     }
+
+    /// <summary>Entries and holes held now (what a long headless run must keep flat).</summary>
+    public int Capacity => _items.Count;
 
     /// <summary>The live entries in order; no allocation once the list has grown.</summary>
     public List<T> Items
@@ -46,19 +52,26 @@ internal sealed class RegistryList<T> where T : class, IRegistryEntry
         get
         {
             if (!_dirty) return _view;
+            Close();
             _dirty = false;
-            var w = 0;
-            for (var r = 0; r < _items.Count; r++)
-            {
-                var item = _items[r];
-                if (item is null) continue;
-                _items[w] = item;
-                item.RegistrySlot = ++w;
-            }
-            _items.RemoveRange(w, _items.Count - w);
             _view.Clear();
             for (var i = 0; i < _items.Count; i++) _view.Add(_items[i]!);
             return _view;
         }
+    }
+
+    private void Close()
+    {
+        _dirty = true; // the view is rebuilt at the next read
+        _holes = 0;
+        var w = 0;
+        for (var r = 0; r < _items.Count; r++)
+        {
+            var item = _items[r];
+            if (item is null) continue;
+            _items[w] = item;
+            item.RegistrySlot = ++w;
+        }
+        _items.RemoveRange(w, _items.Count - w);
     }
 }

@@ -23,6 +23,9 @@ public sealed class RenderWorld : EngineModule
     /// <summary>Particle systems on active objects, playing or not (their live particles are in <see cref="ParticleSystem.Particles"/>).</summary>
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particles.Items;
 
+    /// <summary>Slots the lists hold, live entries and holes: flat over a long run, whether or not anything draws.</summary>
+    public int RegistryCapacity => _renderers.Capacity + _particles.Capacity + _cameras.Capacity;
+
     /// <summary>Enabled cameras in the order they were switched on.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras.Items;
 

@@ -26,6 +26,27 @@ public sealed class InstantiateTests : IDisposable
         public void Hit() => Partner!.AwakeCount += 100;
     }
 
+    private sealed class Builder : Behaviour
+    {
+        private readonly List<Transform> _made = [];
+
+        public int Made => _made.Count;
+
+        protected internal override void Awake() => _made.Add(new GameObject("piece", Transform).Transform);
+    }
+
+    [Fact]
+    public void Each_copy_gets_its_own_readonly_list_instead_of_adding_to_its_templates()
+    {
+        var template = GameObject.CreateTemplate("builder");
+        template.AddComponent<Builder>();
+
+        var copies = Enumerable.Range(0, 5).Select(_ => EngineObject.Instantiate(template).GetComponent<Builder>()!).ToArray();
+
+        Assert.All(copies, c => Assert.Equal(1, c.Made));
+        Assert.Equal(0, template.GetComponent<Builder>()!.Made);
+    }
+
     [Fact]
     public void Copy_of_a_template_points_at_its_own_parts_and_shares_what_lies_outside()
     {

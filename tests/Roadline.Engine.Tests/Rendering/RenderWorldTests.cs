@@ -21,6 +21,24 @@ public sealed class RenderWorldTests : IDisposable
     private string[] Names() => World.Renderers.Select(r => r.GameObject.Name).ToArray();
 
     [Fact]
+    public void Renderers_made_and_destroyed_without_anything_drawing_do_not_grow_the_lists()
+    {
+        // Headless nobody reads the lists, which is where their holes used to be closed.
+        var keep = Make("kept");
+        for (var round = 0; round < 200; round++)
+        {
+            for (var i = 0; i < 50; i++) EngineObject.Destroy(Make($"r{round}-{i}").GameObject);
+            _host.Step();
+        }
+
+        Assert.InRange(World.RegistryCapacity, 1, 200);
+        Assert.Equal(["kept"], Names());
+        Make("after");
+        Assert.Equal(["kept", "after"], Names());
+        Assert.Same(keep, World.Renderers[0]);
+    }
+
+    [Fact]
     public void Lists_enabled_renderers_of_active_objects_in_switch_on_order()
     {
         var a = Make("a");

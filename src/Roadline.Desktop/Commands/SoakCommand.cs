@@ -1,0 +1,98 @@
+using System.Globalization;
+using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Hosting;
+using Roadline.Engine.Rendering;
+using Roadline.Engine.Storage;
+using Roadline.Game;
+using Roadline.Game.Play;
+using Roadline.Game.Progress;
+using Roadline.Game.Stages;
+
+namespace Roadline.Desktop.Commands;
+
+/// <summary>
+/// "soak [LOADS] [--play]": loads the stages one after another in one headless engine, LOADS times in all
+/// (default 10,000), each for two frames, or with --play drawing its winning stroke and driving until it is
+/// decided. Prints the managed heap after the first hundred loads and at the end; exit code 1 when it grew
+/// by more than a megabyte, or when a played stage was not won.
+/// </summary>
+internal static class SoakCommand
+{
+    public const string Name = "soak";
+
+    private const int Warmup = 100;
+    private const long AllowedGrowth = 1024 * 1024;
+
+    public static int Run(IReadOnlyList<string> args)
+    {
+        var loads = 10_000;
+        var play = false;
+        foreach (var a in args)
+        {
+            if (a == "--play") { play = true; continue; }
+            if (!int.TryParse(a, NumberStyles.None, CultureInfo.InvariantCulture, out loads) || loads <= Warmup)
+            {
+                Console.Error.WriteLine($"Roadline: soak takes a number of loads above {Warmup} and --play; '{a}' is neither.");
+                return 2;
+            }
+        }
+
+        Log.MinimumLevel = LogLevel.Warning;
+        StageRig.NameLayers();
+        var stages = StageLibrary.Load();
+        SaveFile.Use(SaveFileStore.InMemory());
+        PlayerPrefs.Use(PreferencesStore.InMemory());
+        using var host = new HeadlessHost();
+        host.Runtime.RethrowComponentExceptions = false;
+        // A long headless run keeps no record of every sound and haptic, as the desktop's own does not.
+        host.Runtime.GetModule<Engine.Audio.AudioModule>().Recording = false;
+        host.Runtime.GetModule<Engine.Haptics.HapticsModule>().Recording = false;
+        GameBootstrap.AddScenes(host.Build, stages);
+
+        long baseline = 0;
+        int lost = 0, frames = 0;
+        var started = DateTime.UtcNow;
+        for (var n = 1; n <= loads; n++)
+        {
+            var index = (n - 1) % stages.Count;
+            GameSceneVariable.FailCnt = 0;
+            if (play)
+            {
+                var result = StageVerifier.Play(host, stages, index);
+                frames += result.Frames;
+                if (!result.Won)
+                {
+                    lost++;
+                    if (lost <= 5) Console.WriteLine($"load {n}: {result}");
+                }
+            }
+            else
+            {
+                host.LoadScene(Game.Progress.DrawSceneManager.StartSceneIndex + index);
+                host.Step(2);
+                frames += 2;
+            }
+            host.Logs.Clear();
+
+            if (n == Warmup) baseline = Heap();
+            if (n % 1000 == 0 || n == loads || n is 200 or 300 or 500)
+                Console.WriteLine($"{n} loads: heap {Mb(Heap())}, render lists {host.Runtime.GetModule<RenderWorld>().RegistryCapacity} slots");
+        }
+
+        var end = Heap();
+        var growth = end - baseline;
+        Console.WriteLine($"{loads} loads{(play ? " played" : "")}, {frames} frames in {(DateTime.UtcNow - started).TotalSeconds:0} s; " +
+                          $"heap after {Warmup}: {Mb(baseline)}, at the end: {Mb(end)} ({(growth >= 0 ? "+" : "")}{growth / 1024} KB); {lost} lost");
+        return growth > AllowedGrowth || lost > 0 ? 1 : 0;
+    }
+
+    private static long Heap()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+
+    private static string Mb(long bytes) => (bytes / (1024.0 * 1024.0)).ToString("0.00", CultureInfo.InvariantCulture) + " MB";
+}
