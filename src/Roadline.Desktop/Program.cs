@@ -14,6 +14,8 @@ public static class Program
             return Commands.StageDifficultyCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == Commands.SoakCommand.Name)
             return Commands.SoakCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == Commands.FuzzCommand.Name)
+            return Commands.FuzzCommand.Run(args[1..]);
 
         DesktopOptions options;
         try
