@@ -13,8 +13,12 @@ public enum SkinOffer
     Reward = 3,
 }
 
-/// <summary>One skin: its name on the button, how it is obtained and, for coins, its price.</summary>
-public sealed record SkinEntry(string Name, SkinOffer Offer, int Price = 0);
+/// <summary>One skin: its name on the button (English and Simplified Chinese), how it is obtained and, for coins, its price.</summary>
+public sealed record SkinEntry(string Name, string ChineseName, SkinOffer Offer, int Price = 0)
+{
+    /// <summary>The name in the player's language.</summary>
+    public string Label => SkinTexts.Pick(Name, ChineseName);
+}
 
 /// <summary>
 /// The skins of the game, per type, in slot order: slot n is button n on the type's page and look n on
@@ -24,32 +28,32 @@ public static class SkinCatalog
 {
     public static readonly IReadOnlyList<SkinEntry> Cars =
     [
-        new("Runabout", SkinOffer.Free),
-        new("Sedan", SkinOffer.Gacha),
-        new("Pickup", SkinOffer.Gacha),
-        new("Taxi", SkinOffer.Coins, 200),
-        new("Jeep", SkinOffer.Gacha),
-        new("Police", SkinOffer.Coins, 400),
-        new("Ice-cream van", SkinOffer.Reward),
-        new("Bus", SkinOffer.Coins, 600),
-        new("Vintage", SkinOffer.Gacha),
-        new("Race car", SkinOffer.Coins, 800),
-        new("Tractor", SkinOffer.Gacha),
-        new("Monster truck", SkinOffer.Coins, 1000),
-        new("Rocket car", SkinOffer.Gacha),
+        new("Runabout", "小车", SkinOffer.Free),
+        new("Sedan", "轿车", SkinOffer.Gacha),
+        new("Pickup", "皮卡", SkinOffer.Gacha),
+        new("Taxi", "出租车", SkinOffer.Coins, 200),
+        new("Jeep", "吉普车", SkinOffer.Gacha),
+        new("Police", "警车", SkinOffer.Coins, 400),
+        new("Ice-cream van", "冰淇淋车", SkinOffer.Reward),
+        new("Bus", "巴士", SkinOffer.Coins, 600),
+        new("Vintage", "老爷车", SkinOffer.Gacha),
+        new("Race car", "赛车", SkinOffer.Coins, 800),
+        new("Tractor", "拖拉机", SkinOffer.Gacha),
+        new("Monster truck", "大脚车", SkinOffer.Coins, 1000),
+        new("Rocket car", "火箭车", SkinOffer.Gacha),
     ];
 
     public static readonly IReadOnlyList<SkinEntry> Trails =
     [
-        new("Dust", SkinOffer.Free),
-        new("Sparkles", SkinOffer.Gacha),
-        new("Hearts", SkinOffer.Coins, 200),
-        new("Bubbles", SkinOffer.Gacha),
-        new("Confetti", SkinOffer.Reward),
-        new("Flames", SkinOffer.Coins, 400),
-        new("Notes", SkinOffer.Gacha),
-        new("Rainbow", SkinOffer.Coins, 600),
-        new("Stars", SkinOffer.Gacha),
+        new("Dust", "尘土", SkinOffer.Free),
+        new("Sparkles", "闪光", SkinOffer.Gacha),
+        new("Hearts", "爱心", SkinOffer.Coins, 200),
+        new("Bubbles", "泡泡", SkinOffer.Gacha),
+        new("Confetti", "彩纸", SkinOffer.Reward),
+        new("Flames", "火焰", SkinOffer.Coins, 400),
+        new("Notes", "音符", SkinOffer.Gacha),
+        new("Rainbow", "彩虹", SkinOffer.Coins, 600),
+        new("Stars", "星星", SkinOffer.Gacha),
     ];
 
     public static IReadOnlyList<SkinEntry> For(SkinType type) => type switch

@@ -65,7 +65,7 @@ public static class SkinScreen
         sheet.AddComponent<SkinSheetPlacement>().portraitSize = SheetSize;
         var top = sheet.Transform;
 
-        Widgets.Label(top, "Title", "Garage", 68, new Vector2(0f, 1f), new Vector2(48f, -36f), new Vector2(520f, 100f), TextAnchor.MiddleLeft, Widgets.Ink);
+        Widgets.Label(top, "Title", SkinTexts.Title, 68, new Vector2(0f, 1f), new Vector2(48f, -36f), new Vector2(520f, 100f), TextAnchor.MiddleLeft, Widgets.Ink);
         manager.CloseButton = CloseButton(top);
         manager.CoinLabel = CoinCounter(top);
 
@@ -103,7 +103,7 @@ public static class SkinScreen
         var icon = Widgets.Image(t, "Icon", new Vector2(0f, 22f), new Vector2(180f, 130f), Color.White, SkinCatalog.IconName(SkinType.Car, 0));
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
-        Widgets.Label(t, "Label", "Skins", 40, new Vector2(0.5f), new Vector2(0f, -68f), new Vector2(200f, 56f), TextAnchor.MiddleCenter, Widgets.Ink);
+        Widgets.Label(t, "Label", ScreenTexts.Skins, 40, new Vector2(0.5f), new Vector2(0f, -68f), new Vector2(200f, 56f), TextAnchor.MiddleCenter, Widgets.Ink);
         var badge = Widgets.Image(t, "Badge", new Vector2(92f, 92f), new Vector2(64f, 64f), Color.FromHex("#FF5A5F"), "ui/circle");
         badge.RaycastTarget = false;
         Widgets.Label(badge.Transform, "Mark", "!", 44, new Vector2(0.5f), Vector2.Zero, new Vector2(64f, 64f), TextAnchor.MiddleCenter, Color.White);
@@ -153,7 +153,7 @@ public static class SkinScreen
         tab._noSelect = new UiSprite("ui/rounded", TabOff);
         tab.Colors = new ColorBlock(Color.White, new Color(0.94f, 0.97f, 0.95f), new Color(0.82f, 0.87f, 0.84f), Color.White);
         tab.ChangeNoSelectImage();
-        Widgets.Label(go.Transform, "Caption", type == SkinType.Car ? "Cars" : "Trails", 50, new Vector2(0.5f), Vector2.Zero, size, TextAnchor.MiddleCenter, Widgets.Ink);
+        Widgets.Label(go.Transform, "Caption", type == SkinType.Car ? SkinTexts.Cars : SkinTexts.Trails, 50, new Vector2(0.5f), Vector2.Zero, size, TextAnchor.MiddleCenter, Widgets.Ink);
         return tab;
     }
 
@@ -223,7 +223,7 @@ public static class SkinScreen
         icon.PreserveAspect = true;
         icon.RaycastTarget = false;
         button._icon = icon;
-        var name = Widgets.Label(t, "Name", entry.Name, 36, new Vector2(0.5f), new Vector2(0f, -128f), new Vector2(290f, 56f), TextAnchor.MiddleCenter, Widgets.Ink);
+        var name = Widgets.Label(t, "Name", entry.Label, 36, new Vector2(0.5f), new Vector2(0f, -128f), new Vector2(290f, 56f), TextAnchor.MiddleCenter, Widgets.Ink);
         name.Wrap = false;
 
         var locked = new GameObject("Lock", t);
@@ -241,8 +241,8 @@ public static class SkinScreen
         var (text, colour, ink) = entry.Offer switch
         {
             SkinOffer.Coins => (entry.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), Color.FromHex("#FFF4D1"), Widgets.Ink),
-            SkinOffer.Reward => ("Gift", Widgets.Accent, Color.White),
-            _ => ("Gacha", Color.FromHex("#E3E0F7"), Widgets.Ink),
+            SkinOffer.Reward => (SkinTexts.Gift, Widgets.Accent, Color.White),
+            _ => (SkinTexts.Gacha, Color.FromHex("#E3E0F7"), Widgets.Ink),
         };
         var size = new Vector2(entry.Offer == SkinOffer.Coins ? 170f : 150f, 54f);
         var tag = Widgets.Image(locked, "Offer", new Vector2(0f, -70f), size, colour, "ui/rounded");
@@ -271,7 +271,7 @@ public static class SkinScreen
         var gacha = go.AddComponent<GachaButton>();
         gacha.onClick.AddPersistentCall(manager, nameof(SkinPanelManager.Gacha));
         var t = go.Transform;
-        Widgets.Label(t, "Caption", "Gacha", 58, new Vector2(0.5f), new Vector2(-90f, 0f), new Vector2(300f, 120f), TextAnchor.MiddleCenter, Color.White);
+        Widgets.Label(t, "Caption", SkinTexts.Gacha, 58, new Vector2(0.5f), new Vector2(-90f, 0f), new Vector2(300f, 120f), TextAnchor.MiddleCenter, Color.White);
         var price = Widgets.Image(t, "Price", new Vector2(160f, 0f), new Vector2(230f, 96f), new Color(1f, 1f, 1f, 0.95f), "ui/rounded");
         price.RaycastTarget = false;
         Widgets.Image(price.Transform, "Coin", new Vector2(-64f, 0f), new Vector2(58f, 58f), Color.White, CoinSprite).RaycastTarget = false;
