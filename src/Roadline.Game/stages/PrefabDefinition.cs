@@ -26,6 +26,9 @@ public sealed class PrefabDefinition
 
     public IReadOnlyDictionary<string, PrefabSetting> Settings => _settings;
 
+    /// <summary>Why a placed scale does not suit this prefab, or null when it does; null: any scale.</summary>
+    public Func<Vector3, string?>? ScaleRule { get; init; }
+
     /// <summary>The template, built on first use and kept for the process (templates never run).</summary>
     public GameObject Template => _template ??= _buildTemplate();
 }

@@ -106,6 +106,8 @@ public static class StageFileReader
             foreach (var size in new[] { scale.X, scale.Y, scale.Z })
                 if (MathF.Abs(size) is < MinScale or > MaxScale)
                     throw new StageFormatException(file, label + ".scale", $"{Show(scale)}: each size must be between {MinScale} and {MaxScale} (or as much below zero, to mirror)");
+            if (prefab.ScaleRule?.Invoke(scale) is { } wrongScale)
+                throw new StageFormatException(file, label + ".scale", $"{Show(scale)}: {wrongScale}");
 
             var settings = new Dictionary<string, object>(StringComparer.Ordinal);
             if (o.TryGetProperty("settings", out var se))

@@ -44,6 +44,8 @@ public sealed class StageFileErrorTests
     [InlineData("\"settings\": { \"carType\": \"Player1\" } },\n    { \"id\": \"flag\"", "\"settings\": { \"carType\": \"Player2\" } },\n    { \"id\": \"flag\"", "objects[1] (id 'car', prefab 'Car').settings.carType", "no Flag of type Player2")]
     [InlineData("\"name\": \"Test\",", "\"name\": \"Test\", \"name\": \"Other\",", "top level.name", "written twice")]
     [InlineData("\"scale\": 0.5,", "\"scale\": 0.5, \"scale\": 0.6,", "objects[1].scale", "written twice")]
+    [InlineData("\"scale\": 0.5,", "\"scale\": 1,", "objects[1] (id 'car', prefab 'Car').scale", "a car is placed at scale 0.5")]
+    [InlineData("\"scale\": 0.5,", "\"scale\": [-0.5, 0.5, 0.6],", "objects[1] (id 'car', prefab 'Car').scale", "[-0.5, 0.5, 0.5] to face left")]
     public void Broken_file_names_the_file_the_object_and_the_field(string find, string replace, string where, string problem)
     {
         Assert.Contains(find, Good);

@@ -32,7 +32,16 @@ public static class CarPrefab
         () => Build(CarType.Player1),
         new PrefabSetting<CarType>("carType", "Player1, Player2 or NPC (a grey car that only drives).", SettingParsers.Enum<CarType>, SetType),
         new PrefabSetting<float>("speed", "Wheel motor speed in degrees per second (default 2000).", SettingParsers.Float,
-            (go, v) => go.GetComponent<Car>()!.speed = v));
+            (go, v) => go.GetComponent<Car>()!.speed = v))
+    {
+        // The car's motors and its push both follow its facing; a car at any other size would start
+        // against its motors.
+        ScaleRule = s => IsPlacedScale(s) ? null : "a car is placed at scale 0.5 to face right or [-0.5, 0.5, 0.5] to face left",
+    };
+
+    /// <summary>Scale 0.5 on every axis, the x scale negated to face left.</summary>
+    public static bool IsPlacedScale(Vector3 scale) =>
+        MathF.Abs(scale.X) == PlacedScale && scale.Y == PlacedScale && scale.Z == PlacedScale;
 
     /// <summary>Makes a placed car the car of <paramref name="type"/>, in its colours and with its emblem.</summary>
     public static void SetType(GameObject car, CarType type)
