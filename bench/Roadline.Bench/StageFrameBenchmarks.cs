@@ -160,12 +160,7 @@ public class StageFrameBenchmarks
     private void DrawRoad()
     {
         var camera = Camera.Main!;
-        NVector2 Finger(float x)
-        {
-            // The game lifts every touch 20 pixels before it casts the ray.
-            var s = camera.WorldToScreenPoint(new NVector3(x, RoadY, 0f));
-            return new NVector2(s.X, s.Y - 20f);
-        }
+        NVector2 Finger(float x) => Fingers.Over(camera, new NVector2(x, RoadY));
         _host.Press(Finger(RoadFrom - 0.05f));
         _host.Step();
         for (var i = 0; i <= Segments; i++)

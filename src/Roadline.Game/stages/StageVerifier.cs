@@ -27,22 +27,8 @@ public static class StageVerifier
     /// <summary>Seconds a stage may run after the release before it counts as undecided.</summary>
     public const float MaxDriveSeconds = 30f;
 
-    /// <summary>
-    /// Where a finger goes to draw the stage's recorded stroke, in screen pixels: a pixel before the
-    /// first point (the press itself draws nothing and the first move lays the first point, as a hand
-    /// already moving would), then every point, lowered by the 20 pixels the touch handlers lift it.
-    /// </summary>
-    public static List<Vector2> ScreenPointsOf(StageFile stage, Camera camera)
-    {
-        var screen = stage.Stroke.Select(p =>
-        {
-            var s = camera.WorldToScreenPoint(new Vector3(p, 0f));
-            return new Vector2(s.X, s.Y - GameManager.TouchLift);
-        }).ToList();
-        var lead = screen[1] - screen[0];
-        screen.Insert(0, screen[0] - (lead.LengthSquared() > 0f ? Vector2.Normalize(lead) : Vector2.UnitX));
-        return screen;
-    }
+    /// <summary>Where a finger goes to draw the stage's recorded stroke, in screen pixels (<see cref="Fingers.Path"/>).</summary>
+    public static List<Vector2> ScreenPointsOf(StageFile stage, Camera camera) => Fingers.Path(camera, stage.Stroke);
 
     private static ulong HashBodies()
     {

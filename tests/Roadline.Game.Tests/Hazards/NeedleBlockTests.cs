@@ -18,11 +18,7 @@ public sealed class NeedleBlockTests
         var needle = stage.Get<Rigidbody2D>("needle");
         var host = stage.Host;
         var camera = Roadline.Engine.Rendering.Camera.Main!;
-        Vector2 Screen(float x, float y)
-        {
-            var s = camera.WorldToScreenPoint(new Vector3(x, y, 0f));
-            return new Vector2(s.X, s.Y - 20f);
-        }
+        Vector2 Screen(float x, float y) => Roadline.Game.Play.Fingers.Over(camera, new Vector2(x, y));
 
         host.StepSeconds(1f);
         Assert.NotEqual(RigidbodyType2D.Dynamic, needle.BodyType);

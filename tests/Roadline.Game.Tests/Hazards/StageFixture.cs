@@ -74,17 +74,7 @@ internal sealed class StageFixture : IDisposable
     public IEnumerable<PlayedHaptic> Haptics => Host.Runtime.GetModule<HapticsModule>().Played;
 
     /// <summary>Press, one move a frame through the world points, release: the road is made and the cars start.</summary>
-    public void Draw(params Vector2[] world)
-    {
-        var camera = Camera.Main!;
-        var screen = world.Select(p =>
-        {
-            var s = camera.WorldToScreenPoint(new Vector3(p, 0f));
-            return new Vector2(s.X, s.Y - 20f); // the touch handlers lift touches by 20 pixels
-        }).ToList();
-        screen.Insert(0, screen[0] - Vector2.Normalize(screen[1] - screen[0]));
-        Host.Drag(screen);
-    }
+    public void Draw(params Vector2[] world) => Host.Drag(Fingers.Path(Camera.Main!, world));
 
     /// <summary>Waypoints filled in about 0.1 apart, as a hand moving one frame at a time.</summary>
     public static Vector2[] Stroke(params Vector2[] waypoints)

@@ -95,12 +95,8 @@ internal sealed class StageHost : IDisposable
     /// The finger position whose tap ray meets <paramref name="world"/> on the stage plane: the game lifts
     /// every touch 20 pixels before it makes the ray, so the finger is 20 pixels lower.
     /// </summary>
-    public Vector2 FingerAt(Vector2 world)
-    {
-        var camera = Camera.Main ?? throw new InvalidOperationException("The stage has no main camera.");
-        var screen = camera.WorldToScreenPoint(new Vector3(world, 0f));
-        return new Vector2(screen.X, screen.Y - 20f);
-    }
+    public Vector2 FingerAt(Vector2 world) =>
+        Fingers.Over(Camera.Main ?? throw new InvalidOperationException("The stage has no main camera."), world);
 
     /// <summary>A finger goes down over <paramref name="world"/>; one frame runs.</summary>
     public void Press(Vector2 world, int finger = 0)

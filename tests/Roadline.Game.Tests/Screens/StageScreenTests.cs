@@ -78,11 +78,7 @@ public class StageScreenTests
         Assert.Equal(1, wins);
     }
 
-    private static Vector2 ScreenAt(Camera camera, Vector2 world)
-    {
-        var p = camera.WorldToScreenPoint(new Vector3(world, 0f));
-        return new Vector2(p.X, p.Y - 20f);
-    }
+    private static Vector2 ScreenAt(Camera camera, Vector2 world) => Fingers.Over(camera, world);
 
     [Fact]
     public void Drawing_slides_the_skin_button_away_and_shrinks_the_skip_which_stops_pulsing()
