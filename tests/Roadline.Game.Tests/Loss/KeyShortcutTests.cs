@@ -27,9 +27,40 @@ public sealed class KeyShortcutTests
         using var _ = stage;
         keys.Tap(KeyCode.R);
         keys.Tap(KeyCode.R);
-        stage.Host.StepSeconds(0.4f); // the screen fades out for a quarter second first
+        stage.Host.Step(5);
+        // Again while the screen fades out for its quarter second: the retry's own guard holds for the key too.
+        keys.Tap(KeyCode.R);
+        stage.Host.StepSeconds(0.4f);
         Assert.Equal(1, loads());
         Assert.Equal(1, GameSceneVariable.FailCnt);
+    }
+
+    [Fact]
+    public void Esc_opens_settings_and_then_steps_back_one_panel_at_a_time()
+    {
+        var (stage, _, keys) = Play();
+        using var __ = stage;
+        var ui = EngineObject.FindObjectOfType<UIManager>()!;
+        bool Open(GameObject? panel) => panel is { ActiveSelf: true };
+        void Press(KeyCode key)
+        {
+            keys.Tap(key);
+            stage.Host.Step(2);
+        }
+
+        Press(KeyCode.Escape);
+        Assert.True(Open(ui.settingPanel));
+        GameObject.Find("Comfort Button")!.GetComponent<Engine.UI.Button>()!.Press();
+        stage.Host.Step();
+        Assert.True(ui.comfortPanel!.IsOpen);
+
+        Press(KeyCode.Escape);
+        Assert.False(ui.comfortPanel.IsOpen);
+        Assert.True(Open(ui.settingPanel));
+        Press(KeyCode.Escape);
+        Assert.False(Open(ui.settingPanel));
+        Press(KeyCode.Escape);
+        Assert.True(Open(ui.settingPanel));
     }
 
     [Fact]
