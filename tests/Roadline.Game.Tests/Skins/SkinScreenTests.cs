@@ -172,6 +172,9 @@ public sealed class SkinScreenTests
         stage.ClickSkin(SkinType.Car, 2);
         stage.Click(stage.GachaButton);
         stage.Click(ui.CloseButton!);
+        var keys = stage.Host.Runtime.GetModule<Roadline.Engine.Input.KeyInput>();
+        keys.Tap(Roadline.Engine.Input.KeyCode.Escape);
+        stage.Host.Step();
 
         Assert.Equal(0, ui.currentPage);
         Assert.True(stage.Page(SkinType.Car)._scrollRect!.GameObject.ActiveSelf);
@@ -184,7 +187,8 @@ public sealed class SkinScreenTests
         stage.Click(ui._changeButtons[(int)SkinType.Trail]);
         Assert.Equal((int)SkinType.Trail, ui.currentPage);
         Assert.True(stage.Page(SkinType.Trail)._scrollRect!.GameObject.ActiveSelf);
-        stage.Click(ui.CloseButton!);
+        keys.Tap(Roadline.Engine.Input.KeyCode.Escape);
+        stage.Host.Step();
         Assert.False(ui.GameObject.ActiveInHierarchy);
     }
 
