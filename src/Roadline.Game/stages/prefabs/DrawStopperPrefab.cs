@@ -25,7 +25,8 @@ public static class DrawStopperPrefab
 /// <summary>Dark bars across a panel of any size, so a barrier reads as one without relying on its colour.</summary>
 public sealed class StripedLook : Behaviour
 {
-    protected override void Awake()
+    // Built at Start, once the barrier has its size: a barrier placed in code is scaled after it wakes.
+    protected override void Start()
     {
         var s = Transform.LossyScale;
         Parts.Box(Transform, "Panel", Vector3.Zero, new Vector3(1f, 1f, 0.3f / MathF.Max(s.Z, 1e-3f)), Palette.Stopper, shader: Shader.Unlit);
@@ -33,8 +34,11 @@ public sealed class StripedLook : Behaviour
         for (var i = 0; i < stripes; i++)
         {
             var t = (i + 0.5f) / stripes - 0.5f;
-            var along = s.X >= s.Y ? new Vector3(t, 0f, -0.2f) : new Vector3(0f, t, -0.2f);
-            Parts.Box(Transform, "Stripe", along, new Vector3(0.12f / MathF.Max(s.X, 1e-3f), 1f, 0.05f), Palette.HazardStripe, 0f, Shader.Unlit);
+            // Bars cross the barrier's long side: upright bars along a wide one, level bars up a tall one.
+            var (at, size) = s.X >= s.Y
+                ? (new Vector3(t, 0f, -0.2f), new Vector3(0.12f / MathF.Max(s.X, 1e-3f), 1f, 0.05f))
+                : (new Vector3(0f, t, -0.2f), new Vector3(1f, 0.12f / MathF.Max(s.Y, 1e-3f), 0.05f));
+            Parts.Box(Transform, "Stripe", at, size, Palette.HazardStripe, 0f, Shader.Unlit);
         }
     }
 }
