@@ -40,10 +40,15 @@ public sealed partial class GameManager
         if (InputBlocked) return;
         if (isStartTouching) return;
         if (gameState != GameState.Start) return;
+        missedThisPress = false;
         if (Physics.Raycast(TapRay(PositionOf(sender), PointerOf(sender)), out _, 100f))
         {
             OnDrawStart?.Invoke();
             gameState = GameState.Drawing;
+        }
+        else
+        {
+            MissedPress(PositionOf(sender), PointerOf(sender));
         }
     }
 
@@ -61,12 +66,23 @@ public sealed partial class GameManager
             isStartTouching = false;
             return;
         }
+        missedThisPress = false;
         if (gameState == GameState.Drawing && points.Count >= 2)
         {
             CreateObject();
             OnCarStart?.Invoke();
             gameState = GameState.CarMoving;
         }
+    }
+
+    // Said once a press: the player learns where a stroke may begin from one cue, not from a stream of them.
+    private bool missedThisPress;
+
+    private void MissedPress(Vector2 screenPosition, PointerKind pointer)
+    {
+        if (missedThisPress) return;
+        missedThisPress = true;
+        OnPressMissed?.Invoke(screenPosition + new Vector2(0f, LiftOf(pointer)));
     }
 
     private void Draw(Vector2 screenPosition, PointerKind pointer)
@@ -77,7 +93,11 @@ public sealed partial class GameManager
         {
             if (points.Count == 0)
             {
-                if (Physics2D.OverlapCircle(p, GameSceneVariable.RoadSize) is not null) return;
+                if (Physics2D.OverlapCircle(p, GameSceneVariable.RoadSize) is not null)
+                {
+                    MissedPress(screenPosition, pointer);
+                    return;
+                }
                 points.Add(p);
                 Shape.Add(p);
                 return;
@@ -85,7 +105,11 @@ public sealed partial class GameManager
         }
         else
         {
-            if (points.Count == 0) return;
+            if (points.Count == 0)
+            {
+                MissedPress(screenPosition, pointer);
+                return;
+            }
             if (!Physics.Raycast(TapRay(screenPosition, pointer), out var surface, 100f, GameSceneVariable.DrawMask)) return;
             p = surface.Point.XY();
         }

@@ -42,6 +42,9 @@ public sealed partial class GameManager : Behaviour
     private static bool _isMaxInitialized;
 
     public event Action? OnDrawStart;
+
+    /// <summary>A press that could begin no stroke (outside every drawing area), at its screen point.</summary>
+    public event Action<Vector2>? OnPressMissed;
     public event Action? OnCarStart;
     public event Action? OnCreateObject;
     public event Action? OnCreateMesh;

@@ -62,6 +62,7 @@ public static class StageRig
         backdropCollider.Center = new Vector3(0f, 0f, 0.07f);
 
         new GameObject("Ghost Strokes").AddComponent<GhostStrokeView>();
+        new GameObject("Draw Area Glow").AddComponent<DrawAreaGlow>();
 
         // Its own canvas, over the stage's screens: it speaks only in the second after a loss.
         var lossUi = new GameObject("LossUI");
