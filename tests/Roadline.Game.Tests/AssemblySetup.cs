@@ -1,1 +1,25 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Roadline.Game.Tests;
+
+internal static class AssemblySetup
+{
+    /// <summary>
+    /// The tests write their expected numbers the invariant way ("1.2", not "1,2") and build stage files with
+    /// them, so they run in the invariant culture whatever the machine's locale; a test about another culture
+    /// sets it on its own thread.
+    /// </summary>
+#pragma warning disable CA2255 // a test assembly is the place for a process-wide setting made before any test runs
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void UseTheInvariantCulture()
+    {
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.DefaultThreadCurrentUICulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
+    }
+}

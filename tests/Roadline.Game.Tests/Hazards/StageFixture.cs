@@ -25,7 +25,13 @@ internal sealed class StageFixture : IDisposable
     {
         GameProcessState.Reset();
         Host = new HeadlessHost();
-        if (application is not null) Application.Use(new ApplicationServices(application, Host.Clock));
+        // English and on line unless the test asks otherwise, whatever this machine's language and network
+        // (touches count only while the device is reachable).
+        Application.Use(new ApplicationServices(application ?? new ApplicationOptions
+        {
+            LanguageOverride = SystemLanguage.English,
+            ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork,
+        }, Host.Clock));
         _stages = stageFiles.Select((json, i) => new CapturingStage(StageFileReader.Parse($"{11 + i}-test.json", json, StagePrefabs.Registry, requireWinnable: false))).ToList();
         GameBootstrap.AddScenes(Host.Build, _stages);
     }

@@ -72,14 +72,7 @@ public sealed class ProcessResetTests : IDisposable
             .ToList();
         Assert.NotEmpty(resets);
 
-        var source = File.ReadAllText(Path.Combine(RepositoryRoot(), "src", "Roadline.Game", "GameProcessState.cs"));
+        var source = File.ReadAllText(Path.Combine(RepositoryFolder.Root, "src", "Roadline.Game", "GameProcessState.cs"));
         Assert.All(resets, call => Assert.True(source.Contains(call, StringComparison.Ordinal), $"GameProcessState.Reset does not call {call}"));
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Roadline.sln"))) return dir.FullName;
-        throw new InvalidOperationException($"No Roadline.sln above {AppContext.BaseDirectory}.");
     }
 }

@@ -53,10 +53,7 @@ public sealed class StageOrderTests : IDisposable
     [Fact]
     public void Every_shipped_stage_comes_after_the_stages_whose_ideas_it_combines()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "tools", "stage-ideas.txt"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        var after = File.ReadLines(Path.Combine(dir.FullName, "tools", "stage-ideas.txt"))
+        var after = File.ReadLines(Path.Combine(RepositoryFolder.Root, "tools", "stage-ideas.txt"))
             .Where(l => l.Length > 0 && l[0] != '#')
             .Select(l => l.Split('|'))
             .ToDictionary(p => p[0].Trim(), p => p[2].Split(' ', StringSplitOptions.RemoveEmptyEntries));
