@@ -20,19 +20,25 @@ public static class GameBootstrap
     public const int BootBuildIndex = 1;
 
     /// <summary>
-    /// Puts the save file, the preferences and the vendor stand-ins' logs in <paramref name="dataDirectory"/>.
-    /// Stores already open on that folder (<see cref="PlayerStorage.Open"/> opens them with the folder's lock)
-    /// are kept as they are.
+    /// Opens the player's folders the one way: the folder's lock first (a second copy stops before it reads
+    /// anything), then the session log, the preferences and the save file (<see cref="PlayerStorage.Open"/>),
+    /// then the vendor stand-ins' logs and settings in the data folder. Dispose it at exit: it writes
+    /// unsaved preferences, closes the log and releases the folder.
     /// </summary>
-    public static void UseDataFolder(string dataDirectory)
+    /// <exception cref="DataFolderInUseException">Another copy of the game runs on the folder; nothing was opened or changed.</exception>
+    public static PlayerStorage OpenDataFolder(StoragePaths paths)
+    {
+        var storage = PlayerStorage.Open(paths);
+        VendorLog.DataDirectory = paths.DataDirectory;
+        StandInSettings.Use(paths.DataDirectory);
+        return storage;
+    }
+
+    /// <summary>The player's folders all in <paramref name="dataDirectory"/> (the session logs in its "logs"), as --data-dir puts them.</summary>
+    public static PlayerStorage OpenDataFolder(string dataDirectory)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataDirectory);
-        var folder = Path.GetFullPath(dataDirectory);
-        Directory.CreateDirectory(folder);
-        if (!IsIn(SaveFile.Store.FilePath, folder)) SaveFile.Use(SaveFileStore.Open(folder));
-        if (!IsIn(PlayerPrefs.Store.FilePath, folder)) PlayerPrefs.Use(PreferencesStore.Open(folder));
-        VendorLog.DataDirectory = folder;
-        StandInSettings.Use(folder);
+        return OpenDataFolder(StoragePaths.Resolve(dataDirectory, _ => null));
     }
 
     /// <summary>
@@ -82,7 +88,4 @@ public static class GameBootstrap
     }
 
     private static readonly Func<bool> SavedSound = static () => DataManager.Sound;
-
-    private static bool IsIn(string? file, string folder) =>
-        file is not null && string.Equals(Path.GetDirectoryName(file), folder.TrimEnd(Path.DirectorySeparatorChar), StringComparison.Ordinal);
 }

@@ -48,8 +48,7 @@ internal static class DesktopGame
         try
         {
             // The folder's lock first, then the session log, the preferences and the save file.
-            using var storage = PlayerStorage.Open(paths);
-            GameBootstrap.UseDataFolder(paths.DataDirectory);
+            using var storage = GameBootstrap.OpenDataFolder(paths);
             foreach (var standIn in options.StandIns)
                 Roadline.Vendors.StandInSettings.Current = Roadline.Vendors.StandInSettings.Current.With(standIn);
             Log.Info($"Roadline {Version} starting");

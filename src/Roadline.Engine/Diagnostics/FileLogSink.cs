@@ -30,7 +30,7 @@ public sealed partial class FileLogSink : ILogSink, IDisposable
         _noticeReserve = LimitNotice().Length;
 
         Directory.CreateDirectory(logDirectory);
-        var stamp = (clock ?? TimeProvider.System).GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var stamp = Storage.FileStamp.Of((clock ?? TimeProvider.System).GetUtcNow());
         FilePath = Path.Combine(logDirectory, FilePrefix + stamp + FileExtension);
         for (var n = 1; File.Exists(FilePath); n++)
             FilePath = Path.Combine(logDirectory, $"{FilePrefix}{stamp}-{n.ToString(CultureInfo.InvariantCulture)}{FileExtension}");

@@ -13,7 +13,7 @@ public static class KeptCopy
     /// <summary>A name beside <paramref name="basePath"/> that no file or folder has yet.</summary>
     public static string FreeName(string basePath, TimeProvider clock, string extension = "")
     {
-        var stamp = clock.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var stamp = FileStamp.Of(clock.GetUtcNow());
         var name = basePath + Infix + stamp + extension;
         for (var n = 1; File.Exists(name) || Directory.Exists(name); n++)
             name = basePath + Infix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture) + extension;

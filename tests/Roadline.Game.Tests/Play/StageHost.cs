@@ -28,6 +28,8 @@ internal sealed class StageHost : IDisposable
 {
     public const int StageBuildIndex = 2;
 
+    private readonly PlayerStorage _storage;
+
     public StageHost(Action<StageScene> layout)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "roadline-play-tests", Guid.NewGuid().ToString("N"));
@@ -41,7 +43,7 @@ internal sealed class StageHost : IDisposable
             ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork,
         }, Host.Clock);
         Application.Use(Services);
-        GameBootstrap.UseDataFolder(DataDirectory);
+        _storage = GameBootstrap.OpenDataFolder(DataDirectory);
         AnalyticsManager.SetAction(new GameAnalyticsSDKAdapter());
         GameAnalytics.Initialize();
 
@@ -144,6 +146,7 @@ internal sealed class StageHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        _storage.Dispose();
         GameProcessState.Reset();
         try
         {

@@ -20,6 +20,7 @@ internal sealed class GameProcess : IDisposable
 {
     private readonly int _stages;
     private readonly bool _ownsFolder;
+    private PlayerStorage? _storage;
 
     public GameProcess(int stages = 3, string? dataDirectory = null, int seed = 20260101)
     {
@@ -82,7 +83,7 @@ internal sealed class GameProcess : IDisposable
         ResetGameStatics(Seed);
         var host = new HeadlessHost();
         Application.Use(new ApplicationServices(new ApplicationOptions { DataDirectory = DataDirectory, LanguageOverride = SystemLanguage.English, ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork }, host.Clock));
-        GameBootstrap.UseDataFolder(DataDirectory);
+        _storage = GameBootstrap.OpenDataFolder(DataDirectory);
         GameBootstrap.AddScenes(host.Build, GameBootstrap.PlaceholderStages(_stages));
         return host;
     }
@@ -90,6 +91,8 @@ internal sealed class GameProcess : IDisposable
     private void Stop()
     {
         Host.Dispose();
+        _storage?.Dispose(); // the "process" quits: its preferences are written and the folder let go
+        _storage = null;
         ResetGameStatics();
     }
 

@@ -23,7 +23,7 @@ public sealed class ProcessResetTests : IDisposable
         {
             // What a run leaves behind: files on a folder, a record read and changed, failures, a coin pitch,
             // a revenue handler, a layer name of its own, random numbers drawn.
-            GameBootstrap.UseDataFolder(folder);
+            using var storage = GameBootstrap.OpenDataFolder(folder);
             DataManager.ReverseVibration();
             GameSceneVariable.FailCnt = 4;
             Coin.pitch = 1.8f;

@@ -15,7 +15,7 @@ public class LaunchToStageTests
     public void A_fresh_launch_reaches_stage_1_after_start_up_and_its_start_and_win_reach_game_analytics()
     {
         using var sdk = new SdkFixture().ShippedAssets();
-        GameBootstrap.UseDataFolder(sdk.Root);
+        using var storage = GameBootstrap.OpenDataFolder(sdk.Root);
         var stages = StageLibrary.Load();
         GameBootstrap.AddScenes(sdk.Host.Build, stages.Take(3), StartUpScene.Scene());
         sdk.Host.LoadScene(0);
@@ -44,7 +44,7 @@ public class PrivacyButtonTests
     public void In_the_consent_region_the_stage_s_privacy_button_opens_the_dialog_again_and_its_answer_switches_the_SDKs()
     {
         using var sdk = new SdkFixture().ShippedAssets();
-        GameBootstrap.UseDataFolder(sdk.Root);
+        using var storage = GameBootstrap.OpenDataFolder(sdk.Root);
         Roadline.Vendors.StandInSettings.Current = new Roadline.Vendors.StandInSettings { ConsentRegion = Roadline.Vendors.ConsentRegion.Gdpr };
         GameBootstrap.AddScenes(sdk.Host.Build, StageLibrary.Load().Take(3), StartUpScene.Scene());
         sdk.Host.LoadScene(0);

@@ -29,7 +29,7 @@ public static class DebugConsoleOptions
 
     /// <summary>Where a reset keeps the record it deleted: beside the save file, named by the time of the reset.</summary>
     public static string KeptCopyPath(string savePath, DateTimeOffset at) =>
-        savePath + ".reset-" + at.UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        savePath + ".reset-" + Engine.Storage.FileStamp.Of(at);
 
     /// <summary>
     /// Deletes the record and the preferences, keeping the record as it was in a copy beside the save file, and
