@@ -31,7 +31,7 @@ public sealed class PhysicsWorld2D : EngineModule
 
     public PhysicsWorld2D()
     {
-        AetherWorld = new AWorld(new AVector2(0f, -9.81f));
+        AetherWorld = new AWorld(new BodyAwareBroadPhase()) { Gravity = new AVector2(0f, -9.81f) };
         Queries = new PhysicsQueries(this);
     }
 
@@ -418,7 +418,7 @@ public sealed class PhysicsWorld2D : EngineModule
         if (_bodies.Count > 0 || _waitingJoints.Count > 0) return;
         var gravity = AetherWorld.Gravity;
         AetherWorld.Clear();
-        AetherWorld = new AWorld(gravity);
+        AetherWorld = new AWorld(new BodyAwareBroadPhase()) { Gravity = gravity };
         HookContacts();
         _ground = null;
         _contacts.Clear();
