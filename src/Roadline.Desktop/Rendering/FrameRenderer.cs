@@ -22,10 +22,18 @@ internal sealed class FrameRenderer : IDisposable
         _scene = new SceneRenderer(_lighting);
         _ui = new UiRenderer(_scene.Textures, _fonts);
         _scene.AfterCamera = _ui.DrawCanvasesOf;
+        _paintSky = PaintSky;
         SkinIcons.RenderAll(_scene, _scene.Textures);
     }
 
     public SceneRenderer Scene => _scene;
+
+    // Made once: a fresh closure every frame would be garbage every frame.
+    private readonly Action _paintSky;
+    private int _skyWidth, _skyHeight;
+    private float _skyTime;
+
+    private void PaintSky() => _sky.Draw(_skyWidth, _skyHeight, _skyTime);
 
     public UiRenderer Ui => _ui;
 
@@ -33,7 +41,8 @@ internal sealed class FrameRenderer : IDisposable
     {
         Raylib.ClearBackground(Palette.SkyHorizon);
         _ui.BeginFrame(runtime, height, runtime.Time.UnscaledDeltaTime);
-        _scene.Draw(runtime, () => _sky.Draw(width, height, runtime.Time.UnscaledTime));
+        (_skyWidth, _skyHeight, _skyTime) = (width, height, runtime.Time.UnscaledTime);
+        _scene.Draw(runtime, _paintSky);
         _ui.DrawOverlay(_scene.DrawnCameras);
     }
 
