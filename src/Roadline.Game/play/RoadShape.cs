@@ -29,6 +29,9 @@ public sealed class RoadShape
 {
     private const float CellSize = 0.25f;
 
+    /// <summary>Covered gaps up to this many thicknesses long between open stretches of one run are bridged.</summary>
+    private const float BridgedGaps = 8f;
+
     private readonly float _thickness;
     private readonly float _tolerance;
     private readonly List<Vector2> _run = [];
@@ -205,15 +208,17 @@ public sealed class RoadShape
         if (!float.IsNaN(openFrom)) _open.Add((openFrom, to));
         if (_open.Count == 0) return;
 
-        // Each open stretch reaches half a thickness into the cover on both sides, so the road has no seams;
-        // stretches that close ranks are one box.
+        // Each open stretch reaches half a thickness into the cover on both sides, so the road has no seams.
+        // Open stretches with short covered gaps between them (a stroke across a tangle) are one box over
+        // the gaps too: the gaps are solid already, and a tangle of many short boxes costs the physics dearly.
         var margin = half;
+        var bridge = _thickness * BridgedGaps;
         var start = MathF.Max(from, _open[0].From - margin);
         var end = MathF.Min(to, _open[0].To + margin);
         for (var k = 1; k < _open.Count; k++)
         {
             var nextStart = MathF.Max(from, _open[k].From - margin);
-            if (nextStart <= end)
+            if (nextStart <= end + bridge)
             {
                 end = MathF.Min(to, _open[k].To + margin);
                 continue;
