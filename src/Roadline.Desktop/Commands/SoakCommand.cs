@@ -11,10 +11,11 @@ using Roadline.Game.Stages;
 namespace Roadline.Desktop.Commands;
 
 /// <summary>
-/// "soak [LOADS] [--play]": loads the stages one after another in one headless engine, LOADS times in all
-/// (default 10,000), each for two frames, or with --play drawing its winning stroke and driving until it is
-/// decided. Prints the managed heap after the first hundred loads and at the end; exit code 1 when it grew
-/// by more than a megabyte, or when a played stage was not won.
+/// "soak [LOADS] [--play] [--data-dir DIR]": loads the stages one after another in one headless engine, LOADS
+/// times in all (default 10,000), each for two frames, or with --play drawing its winning stroke and driving
+/// until it is decided. Prints the managed heap after the first hundred loads and at the end; exit code 1 when
+/// it grew by more than a megabyte, or when a played stage was not won. With --data-dir the save file and its
+/// lock are real (every win saves), for the scripts in tools/ that kill it, delete its lock or fill its disk.
 /// </summary>
 internal static class SoakCommand
 {
@@ -27,9 +28,12 @@ internal static class SoakCommand
     {
         var loads = 10_000;
         var play = false;
-        foreach (var a in args)
+        string? dataDir = null;
+        for (var i = 0; i < args.Count; i++)
         {
+            var a = args[i];
             if (a == "--play") { play = true; continue; }
+            if (a == "--data-dir" && i + 1 < args.Count) { dataDir = args[++i]; continue; }
             if (!int.TryParse(a, NumberStyles.None, CultureInfo.InvariantCulture, out loads) || loads <= Warmup)
             {
                 Console.Error.WriteLine($"Roadline: soak takes a number of loads above {Warmup} and --play; '{a}' is neither.");
@@ -42,6 +46,22 @@ internal static class SoakCommand
         var stages = StageLibrary.Load();
         SaveFile.Use(SaveFileStore.InMemory());
         PlayerPrefs.Use(PreferencesStore.InMemory());
+        PlayerStorage? storage = null;
+        if (dataDir is not null)
+        {
+            try
+            {
+                storage = PlayerStorage.Open(StoragePaths.Resolve(dataDir, _ => null));
+            }
+            catch (DataFolderInUseException e)
+            {
+                Console.Error.WriteLine($"Roadline: {e.Message}");
+                return 1;
+            }
+            GameBootstrap.UseDataFolder(dataDir);
+            Console.WriteLine($"soak: pid {Environment.ProcessId}, saving in {storage.SaveFile.FilePath}");
+        }
+        using var closeStorage = storage;
         using var host = new HeadlessHost();
         host.Runtime.RethrowComponentExceptions = false;
         // A long headless run keeps no record of every sound and haptic, as the desktop's own does not.

@@ -49,7 +49,10 @@ public sealed class DataFolderLock : IDisposable
         var lockFile = Path.Combine(directory, FileName);
         try
         {
-            return new DataFolderLock(directory, lockFile, Open(directory, lockFile), null);
+            var stream = Open(directory, lockFile);
+            // Taken on a file that could only be opened for reading: nothing in the folder can be written either.
+            return new DataFolderLock(directory, lockFile, stream,
+                stream.CanWrite ? null : $"the data folder {directory} cannot be written (its lock file opens only for reading)");
         }
         catch (Exception e) when (e is not DataFolderInUseException && (e is IOException or UnauthorizedAccessException))
         {

@@ -49,7 +49,7 @@ public sealed class PlayerStorage : IDisposable
             logSink = OpenSessionLog(paths.LogDirectory);
             if (logSink is not null) Log.AddSink(logSink);
             Log.Info($"Data folder {paths.DataDirectory}, session log {logSink?.FilePath ?? "none"}");
-            if (!folderLock.IsHeld)
+            if (folderLock.Problem is not null)
                 Log.Warning($"Progress will not be kept: {folderLock.Problem}. This session plays from memory and tries again at every save; " +
                             $"to keep progress, choose a folder Roadline may write to with {StoragePaths.DataDirOption} <folder> or the {StoragePaths.DataDirEnvironmentVariable} environment variable.");
 
