@@ -51,14 +51,13 @@ internal static class SoakCommand
         {
             try
             {
-                storage = PlayerStorage.Open(StoragePaths.Resolve(dataDir, _ => null));
+                storage = GameBootstrap.OpenDataFolder(dataDir);
             }
             catch (DataFolderInUseException e)
             {
                 Console.Error.WriteLine($"Roadline: {e.Message}");
                 return 1;
             }
-            GameBootstrap.UseDataFolder(dataDir);
             Console.WriteLine($"soak: pid {Environment.ProcessId}, saving in {storage.SaveFile.FilePath}");
         }
         using var closeStorage = storage;
