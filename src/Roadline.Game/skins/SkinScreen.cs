@@ -94,6 +94,40 @@ public static class SkinScreen
         return manager;
     }
 
+    /// <summary>The open button's size in its compact shape (a low pill: the picture, then the caption beside it).</summary>
+    public static readonly Vector2 CompactOpenButtonSize = new(240f, 96f);
+
+    /// <summary>
+    /// Lays the open button's picture, caption and badge out for its shape: the tall card of
+    /// <see cref="BuildOpenButton"/>, or a low pill as high as the coin balance (<paramref name="caption"/> false
+    /// leaves only the picture, on a square) for a narrow screen, where the card would stand over the stage.
+    /// </summary>
+    public static void LayOutOpenButton(Transform button, bool compact, bool caption)
+    {
+        void Place(string name, Vector2 at, Vector2 size)
+        {
+            if (button.Find(name) is { } child) RectTransform.Of(child.GameObject).Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), at, size);
+        }
+        if (!compact)
+        {
+            Place("Icon", new Vector2(0f, 22f), new Vector2(180f, 130f));
+            Place("Label", new Vector2(0f, -68f), new Vector2(200f, 56f));
+            Place("Badge", new Vector2(92f, 92f), new Vector2(64f, 64f));
+        }
+        else if (caption)
+        {
+            Place("Icon", new Vector2(-62f, 0f), new Vector2(100f, 72f));
+            Place("Label", new Vector2(52f, 0f), new Vector2(130f, 56f));
+            Place("Badge", new Vector2(CompactOpenButtonSize.X * 0.5f - 8f, 40f), new Vector2(48f, 48f));
+        }
+        else
+        {
+            Place("Icon", Vector2.Zero, new Vector2(80f, 58f));
+            Place("Badge", new Vector2(40f, 40f), new Vector2(48f, 48f));
+        }
+        button.Find("Label")?.GameObject.SetActive(!compact || caption);
+    }
+
     /// <summary>
     /// The button that opens the screen, for the stage's main controls: the selected car's picture, a
     /// caption and a badge shown while the coins cover a gacha. Its <see cref="Button"/> is on the same object.

@@ -1,4 +1,6 @@
 using Roadline.Engine;
+using Roadline.Engine.Mathematics;
+using Roadline.Engine.Rendering;
 using Roadline.Engine.UI;
 using Roadline.Game.Progress;
 using Roadline.Game.Tests.Hazards;
@@ -10,7 +12,8 @@ public sealed class UiScaleLayoutTests
 {
     public static TheoryData<int, int, float> Shapes => new()
     {
-        { 540, 960, 1.5f }, { 540, 960, 0.8f }, { 400, 900, 1.5f }, { 1280, 720, 1.5f }, { 1080, 1920, 1.3f },
+        { 540, 960, 1.5f }, { 540, 960, 1.3f }, { 540, 960, 1f }, { 540, 960, 0.8f }, { 400, 900, 1.5f }, { 360, 900, 1.5f },
+        { 1280, 720, 1.5f }, { 1080, 1920, 1.3f },
     };
 
     [Theory]
@@ -36,9 +39,33 @@ public sealed class UiScaleLayoutTests
                 Assert.False(At(top[i]).Overlaps(At(top[j])), $"{top[i]} {At(top[i])} overlaps {top[j]} {At(top[j])}");
         Assert.True(Inside(screen, At("Hint")), $"the hint at {At("Hint")} leaves the window");
 
+        // The skin screen's button: on screen, apart from the top row, and never over the car.
+        var skin = At("Skin Open Button");
+        Assert.True(Inside(screen, skin), $"the skin button at {skin} leaves the window");
+        foreach (var name in top)
+            Assert.False(skin.Overlaps(At(name)), $"the skin button {skin} overlaps {name} {At(name)}");
+        var car = ScreenRectOf(stage.GameManager.Cars[0].GetComponentsInChildren<MeshRenderer>().Select(r => r.Bounds));
+        Assert.False(skin.Overlaps(car), $"the skin button {skin} covers the car {car}");
+
         GameObject.Find("Settings Button")!.GetComponent<Button>()!.Press();
         stage.Host.Step(2);
         Assert.True(Inside(screen, At("Card")), $"the settings card at {At("Card")} leaves the window");
+    }
+
+    private static Rect ScreenRectOf(IEnumerable<Bounds> boxes)
+    {
+        var camera = Camera.Main!;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var b in boxes)
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var p = camera.WorldToScreenPoint(corner);
+                min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            }
+        return Rect.MinMax(min, max);
     }
 
     // Half a pixel of slack for rounding.

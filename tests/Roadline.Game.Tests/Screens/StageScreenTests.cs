@@ -149,6 +149,16 @@ public class StageScreenTests
     }
 
     [Theory]
+    [InlineData(SystemLanguage.ChineseSimplified, "皮肤")]
+    [InlineData(SystemLanguage.English, "Skins")]
+    public void The_skin_button_s_caption_is_in_the_player_s_language(SystemLanguage language, string caption)
+    {
+        using var stage = new ShippedStage(language: language);
+        var label = stage.Ui.skinOpenButton!.Transform.Find("Label")!.GameObject.GetComponent<Roadline.Engine.UI.Text>()!;
+        Assert.Equal(caption, label.Value);
+    }
+
+    [Theory]
     [InlineData(SystemLanguage.ChineseSimplified, true)]
     [InlineData(SystemLanguage.Chinese, true)]
     [InlineData(SystemLanguage.ChineseTraditional, false)]

@@ -5,13 +5,16 @@ namespace Roadline.Game.Screens;
 
 /// <summary>
 /// The stage screen's top on a narrow canvas (a large UI size on a portrait window): the coin balance moves
-/// under the buttons at the top right, the hint narrows to the canvas and moves down below it, and the skin
-/// button with it, so nothing overlaps. On a canvas as wide as the design everything stays where it was laid out.
+/// under the buttons at the top right, the skin button becomes a low pill at the left of that row, and the hint
+/// narrows to the canvas and moves down below it, so nothing overlaps and nothing stands over the stage. On a canvas as wide as the design everything stays where it was laid out.
 /// </summary>
 public sealed class NarrowLayout : Behaviour
 {
     /// <summary>Below this width (canvas units) the top of the screen no longer fits on one row.</summary>
     public const float NarrowBelow = 1000f;
+
+    /// <summary>Where the second row (the coin balance, the skin button) starts on a narrow canvas, below the round buttons.</summary>
+    private const float CoinsRowTop = -222f;
 
     public RectTransform? coins;
     public RectTransform? hint;
@@ -43,9 +46,30 @@ public sealed class NarrowLayout : Behaviour
         _narrow = narrow;
         _width = width;
         var topRight = new Vector2(1f, 1f);
-        Place(coins, narrow ? new Placement(topRight, new Vector2(-40f, -222f), _coins.Size) : _coins);
+        Place(coins, narrow ? new Placement(topRight, new Vector2(-40f, CoinsRowTop), _coins.Size) : _coins);
         Place(hint, narrow ? _hint with { At = _hint.At + new Vector2(0f, -90f), Size = new Vector2(MathF.Min(_hint.Size.X, width - 60f), _hint.Size.Y) } : _hint);
-        Place(skinButton, narrow ? _skin with { At = _skin.At + new Vector2(0f, -110f) } : _skin);
+        PlaceSkinButton(narrow, width);
+    }
+
+    /// <summary>
+    /// On a narrow canvas the skin button's tall card would stand over the stage (over the car, at a large UI
+    /// size): it becomes a low pill on the coin balance's row, at the left; without room for its caption, a square.
+    /// </summary>
+    private void PlaceSkinButton(bool narrow, float width)
+    {
+        if (skinButton is null || _skin.Size == default) return;
+        if (!narrow)
+        {
+            Place(skinButton, _skin);
+            Skins.SkinScreen.LayOutOpenButton(skinButton.Transform, compact: false, caption: true);
+            return;
+        }
+        const float margin = 40f, gap = 24f;
+        var compact = Skins.SkinScreen.CompactOpenButtonSize;
+        var caption = width - 2f * margin - gap - _coins.Size.X >= compact.X;
+        var size = caption ? compact : new Vector2(compact.Y, compact.Y);
+        Place(skinButton, new Placement(new Vector2(0f, 1f), new Vector2(margin, CoinsRowTop), size));
+        Skins.SkinScreen.LayOutOpenButton(skinButton.Transform, compact: true, caption);
     }
 
     private static Placement Of(RectTransform? rect) => rect is null ? default : new(rect.Pivot, rect.AnchoredPosition, rect.SizeDelta);
