@@ -23,19 +23,19 @@ internal static class DesktopProcess
     public static Result Run(IEnumerable<string> args, IReadOnlyList<string>? prefix = null,
         IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 180)
     {
-        var command = prefix is { Count: > 0 } ? prefix[0] : DotnetHost;
-        var start = new ProcessStartInfo(command)
+        // setpriv (util-linux) has the kernel end the game if the test process dies first, so a killed test
+        // run leaves no game behind.
+        List<string> command = FindOnPath("setpriv") is { } setpriv ? [setpriv, "--pdeathsig", "KILL", "--"] : [];
+        command.AddRange(prefix ?? []);
+        command.Add(DotnetHost);
+        var start = new ProcessStartInfo(command[0])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
-        if (prefix is { Count: > 0 })
-        {
-            foreach (var a in prefix.Skip(1)) start.ArgumentList.Add(a);
-            start.ArgumentList.Add(DotnetHost);
-        }
+        foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
         start.ArgumentList.Add(GameDll);
         foreach (var a in args) start.ArgumentList.Add(a);
         if (environment is not null)

@@ -82,7 +82,6 @@ public class DesktopScreenshotTests : IDisposable
         return -1;
     }
 
-    /// <summary>Runs the game under Xvfb if it is installed, else on the display there is; skips, saying why, when there is neither.</summary>
     [SkippableFact]
     public void A_screenshot_that_cannot_be_written_is_reported_with_its_path_and_exit_code_1()
     {
@@ -99,12 +98,16 @@ public class DesktopScreenshotTests : IDisposable
         Assert.Contains("Roadline closed", run.Output);
     }
 
+    /// <summary>Runs the game under Xvfb if it is installed, else on the display there is; skips, saying why, when there is neither.</summary>
     private static DesktopProcess.Result RunInWindow(string[] args)
     {
-        if (DesktopProcess.FindOnPath("xvfb-run") is { } xvfb)
-            return DesktopProcess.Run(args, prefix: [xvfb, "-a", "-s", "-screen 0 1280x1024x24"]);
+        if (XvfbDisplay.Program is not null)
+        {
+            using var display = XvfbDisplay.Start();
+            return DesktopProcess.Run(args, environment: display.Environment);
+        }
         Skip.If(OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "The window test needs a display: there is no DISPLAY and no xvfb-run (install the xvfb package to run it headless).");
+            "The window test needs a display: there is no DISPLAY and no Xvfb (install the xvfb package to run it headless).");
         return DesktopProcess.Run(args);
     }
 
