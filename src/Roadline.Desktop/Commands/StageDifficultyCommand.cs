@@ -6,12 +6,12 @@ using Roadline.Game.Stages;
 namespace Roadline.Desktop.Commands;
 
 /// <summary>
-/// "stage-difficulty [N …] [--seed S] [--strokes K] [--jobs J] [--stroke I]": plays K seeded strokes on
+/// "stage-difficulty [N …] [--seed S] [--strokes K] [--jobs J] [--stroke I [--trace]]": plays K seeded strokes on
 /// every stage headless (the recorded stroke moved, stretched and bent, and a new player's first tries)
 /// and prints the share that wins each stage, flagging a stage that almost any stroke wins or that
 /// nothing but its recorded stroke wins. The engine is one per process, so the runs are spread over J
 /// worker processes (one per core by default). "--stroke I" plays just stroke I of the given stages and
-/// prints it, to look at one run again.
+/// prints it, to look at one run again ("--trace" adds the run frame by frame).
 /// </summary>
 internal static class StageDifficultyCommand
 {
@@ -49,6 +49,7 @@ internal static class StageDifficultyCommand
 
         int seed = 1, strokes = 240, jobs = Environment.ProcessorCount;
         int? strokeIndex = null;
+        var trace = false;
         (int Index, int Count)? worker = null;
         var only = new SortedSet<int>();
         for (var i = 0; i < args.Count; i++)
@@ -63,6 +64,7 @@ internal static class StageDifficultyCommand
                     case "--strokes": strokes = Number(a, Value(), 1); break;
                     case "--jobs": jobs = Number(a, Value(), 1); break;
                     case "--stroke": strokeIndex = Number(a, Value(), 0); break;
+                    case "--trace": trace = true; break;
                     case WorkerFlag:
                         var parts = Value().Split('/');
                         worker = (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
@@ -77,13 +79,13 @@ internal static class StageDifficultyCommand
             catch (Exception e) when (e is ArgumentException or FormatException or IndexOutOfRangeException)
             {
                 Console.Error.WriteLine($"Roadline: {Name}: {e.Message}");
-                Console.Error.WriteLine($"Usage: {Name} [stage numbers] [--seed S] [--strokes K] [--jobs J] [--stroke I]");
+                Console.Error.WriteLine($"Usage: {Name} [stage numbers] [--seed S] [--strokes K] [--jobs J] [--stroke I [--trace]]");
                 return 2;
             }
         }
         var chosen = only.Count > 0 ? only.ToList() : Enumerable.Range(0, stages.Count).ToList();
 
-        if (strokeIndex is { } one) return ShowOne(stages, chosen, seed, one);
+        if (strokeIndex is { } one) return ShowOne(stages, chosen, seed, one, trace);
         if (worker is { } w) return Work(stages, chosen, seed, strokes, w.Index, w.Count);
 
         var clock = Stopwatch.StartNew();
@@ -170,13 +172,13 @@ internal static class StageDifficultyCommand
         return failed ? null : runs;
     }
 
-    private static int ShowOne(IReadOnlyList<StageSceneSource> stages, List<int> chosen, int seed, int strokeIndex)
+    private static int ShowOne(IReadOnlyList<StageSceneSource> stages, List<int> chosen, int seed, int strokeIndex, bool trace)
     {
         foreach (var i in chosen)
         {
             var stage = stages[i].Stage;
             var stroke = StrokeSampler.Sample(stage, seed, strokeIndex);
-            var run = StageDifficulty.Play(stages, i, seed, strokeIndex);
+            var run = StageDifficulty.Play(stages, i, seed, strokeIndex, trace ? Console.WriteLine : null);
             Console.WriteLine($"stage {i + 1} ({stage.FileName}), seed {seed}, stroke {strokeIndex}: {stroke.Source} {stroke.Shape}: {(run.Won ? "won" : "lost")}{(run.Detail.Length > 0 ? " — " + run.Detail : "")}");
             Console.WriteLine("  \"stroke\": [" + string.Join(", ", stroke.Points.Select(p => string.Create(CultureInfo.InvariantCulture, $"[{p.X:0.###}, {p.Y:0.###}]"))) + "]");
         }

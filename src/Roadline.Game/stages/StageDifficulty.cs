@@ -39,13 +39,13 @@ public sealed record StageDifficultyResult(int StageIndex, string File, string N
 /// </summary>
 public static class StageDifficulty
 {
-    public static SampledRun Play(IReadOnlyList<StageSceneSource> stages, int stageIndex, int seed, int strokeIndex)
+    public static SampledRun Play(IReadOnlyList<StageSceneSource> stages, int stageIndex, int seed, int strokeIndex, Action<string>? trace = null)
     {
         var stage = stages[stageIndex].Stage;
         var stroke = StrokeSampler.Sample(stage, seed, strokeIndex);
         var trial = stages.ToArray();
         trial[stageIndex] = new StageSceneSource(stage with { Stroke = stroke.Points }, StagePrefabs.Registry);
-        var result = StageVerifier.Verify(trial, stageIndex, stopWhenStalled: true);
+        var result = StageVerifier.Verify(trial, stageIndex, trace, stopWhenStalled: true);
         return new SampledRun(stageIndex, strokeIndex, stroke.Source, result.Won, stroke.Shape, result.Detail);
     }
 }

@@ -8,7 +8,7 @@ public sealed record SampledStroke(StrokeSource Source, string Shape, IReadOnlyL
 
 /// <summary>
 /// Seeded strokes for measuring how hard a stage is. Two of every three are the stage's recorded winning
-/// stroke moved, stretched and bent the way a hand misses; the third is what a new player tries first:
+/// stroke with its ends missed, drawn higher or lower and bent, the way a hand misses; the third is what a new player tries first:
 /// a straight line, a level line, an arch or a short dash from the front of a car towards its flag. Each
 /// stroke depends only on the seed, the stage's file name and its number, so any one can be drawn again.
 /// </summary>
@@ -41,23 +41,25 @@ public static class StrokeSampler
     }
 
     /// <summary>
-    /// The recorded stroke shifted by up to 0.3 across, up to 0.3 up and 0.08 down (a player sees the
-    /// ground and misses above it rather than into it), stretched or shrunk along its
-    /// chord by up to 15 %, bent by a bow and a wave of up to 0.25 and 0.12, and drawn again by a hand
-    /// of its own speed and unsteadiness.
+    /// The recorded stroke as a hand that aims at its two ends misses them: each end falls up to 0.3
+    /// short of or beyond where it was along the stroke's chord (the stroke between stretches to
+    /// follow), the whole drawn up to 0.3 higher or 0.08 lower (a player sees the ground and misses above
+    /// it rather than into it), bent by a bow and a wave of up to 0.25 and 0.12, and drawn again by a
+    /// hand of its own speed and unsteadiness.
     /// </summary>
     private static SampledStroke Perturbed(StageFile stage, Random rng)
     {
         var recorded = stage.Stroke;
-        var offset = new Vector2(Range(rng, -0.3f, 0.3f), Range(rng, -0.08f, 0.3f));
-        var stretch = Range(rng, 0.85f, 1.15f);
+        var startShift = Range(rng, -0.3f, 0.3f);
+        var endShift = Range(rng, -0.3f, 0.3f);
+        var lift = Range(rng, -0.08f, 0.3f);
         var bow = Range(rng, -0.25f, 0.25f);
         var wave = Range(rng, -0.12f, 0.12f);
 
         var chord = recorded[^1] - recorded[0];
-        var along = chord.LengthSquared() > 1e-6f ? Vector2.Normalize(chord) : Vector2.UnitX;
+        var span = chord.Length();
+        var along = span > 1e-3f ? chord / span : Vector2.UnitX;
         var normal = new Vector2(-along.Y, along.X);
-        var centre = (recorded[0] + recorded[^1]) * 0.5f;
         var lengths = ArcLengths(recorded);
         var total = lengths[^1] > 0f ? lengths[^1] : 1f;
 
@@ -65,12 +67,15 @@ public static class StrokeSampler
         for (var i = 0; i < recorded.Count; i++)
         {
             var t = lengths[i] / total;
-            var p = recorded[i] - centre;
-            var a = Vector2.Dot(p, along) * stretch;
+            var p = recorded[i] - recorded[0];
+            var a = Vector2.Dot(p, along);
+            // The shift runs from the start's to the end's along the chord, so the stroke between stretches evenly.
+            var u = span > 1e-3f ? a / span : t;
+            a += startShift + (endShift - startShift) * u;
             var n = Vector2.Dot(p, normal) + bow * MathF.Sin(MathF.PI * t) + wave * MathF.Sin(2f * MathF.PI * t);
-            path.Add(centre + along * a + normal * n + offset);
+            path.Add(recorded[0] + along * a + normal * n + new Vector2(0f, lift));
         }
-        var shape = $"recorded, moved ({Signed(offset.X)}, {Signed(offset.Y)}), stretched ×{stretch:0.00}, bent {Signed(bow)}/{Signed(wave)}";
+        var shape = $"recorded, ends moved {Signed(startShift)}/{Signed(endShift)} along it, {Signed(lift)} up, bent {Signed(bow)}/{Signed(wave)}";
         return new SampledStroke(StrokeSource.Perturbed, shape, Hand(path, rng));
     }
 
