@@ -24,6 +24,8 @@ public static class DesktopOptionsParser
         Usage: Roadline [options]
                Roadline verify-stages [N …] [--trace]
                Roadline stage-difficulty [N …] [--seed S] [--stroke K]
+               Roadline soak [LOADS] [--play] [--data-dir FOLDER]
+               Roadline fuzz [--seed N] [--seconds S] [--sessions K]
         From the source folder, Roadline is: dotnet run --project src/Roadline.Desktop --
 
         Commands
@@ -31,6 +33,10 @@ public static class DesktopOptionsParser
                                 and print whether each is won; --trace shows a stage frame by frame
           stage-difficulty      play 240 varied strokes on every stage (or stages N …) and print the share
                                 that wins; --seed S repeats a run, --stroke K plays one stroke alone
+          soak                  load (or with --play, play) the stages one after another LOADS times
+                                (default 10,000) in one engine and print the heap; fails if it grew
+          fuzz                  random strokes, fingers and button presses on random stages for S seconds
+                                (default 60); prints the seed and session count that play it again
 
         Window
           --width PIXELS        window width (default {DesktopOptions.DefaultWidth})

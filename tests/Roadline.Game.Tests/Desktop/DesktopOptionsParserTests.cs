@@ -106,7 +106,8 @@ public class DesktopOptionsParserTests
     {
         foreach (var option in new[] { "--width", "--height", "--fullscreen", "--data-dir", "--language", "--offline", "--headless",
                      "--frames", "--screenshot", "--stage", "--scene", "--benchmark", "--replay", "--press", "--replay-part", "--replay-with", "--stand-in", "--help",
-                     Roadline.Desktop.Commands.VerifyStagesCommand.Name, Roadline.Desktop.Commands.StageDifficultyCommand.Name })
+                     Roadline.Desktop.Commands.VerifyStagesCommand.Name, Roadline.Desktop.Commands.StageDifficultyCommand.Name,
+                     Roadline.Desktop.Commands.SoakCommand.Name, Roadline.Desktop.Commands.FuzzCommand.Name })
             Assert.Contains(option, DesktopOptionsParser.HelpText);
         Assert.True(DesktopOptionsParser.Parse(["-h"]).ShowHelp);
     }
