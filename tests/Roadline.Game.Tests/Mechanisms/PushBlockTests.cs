@@ -72,6 +72,24 @@ public sealed class PushBlockTests
     }
 
     [Fact]
+    public void The_plate_s_body_goes_the_whole_push_but_its_look_stops_at_the_far_side_of_the_square()
+    {
+        using var stage = Pusher("");
+        var pusher = stage.Get<PushBlock>("pusher");
+        var (body, look) = (pusher.frontBlock!, pusher.frontLook!);
+        var (bodyStart, lookStart) = (body.Transform.Position, look.Transform.Position);
+        Assert.Null(body.GetComponentInChildren<Roadline.Engine.Rendering.MeshRenderer>()); // only the look is drawn
+
+        pusher.Push();
+        stage.Host.StepSeconds(0.6f);
+
+        Assert.Equal(bodyStart + Offset, body.Transform.Position);
+        var seen = look.Transform.Position - lookStart;
+        Assert.True(Vector3.Dot(Vector3.Normalize(seen), Vector3.Normalize(Offset)) > 0.999f, $"the look moved {seen}");
+        Assert.InRange(seen.Length(), 0.7f, 0.95f);
+    }
+
+    [Fact]
     public void Nothing_outside_the_square_moves()
     {
         using var stage = Pusher("""

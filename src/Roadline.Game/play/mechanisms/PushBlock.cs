@@ -16,6 +16,9 @@ public sealed class PushBlock : Behaviour
 {
     public GameObject? frontBlock;
 
+    /// <summary>What the player sees of the front plate; it crosses the square and stops at its far side.</summary>
+    public GameObject? frontLook;
+
     private static readonly Vector2 Reach = new(0.95f, 0.95f);
     private readonly List<Collider2D> _hits = [];
 
@@ -49,7 +52,20 @@ public sealed class PushBlock : Behaviour
                 var collider = front.GetComponent<Collider2D>();
                 if (collider is not null) collider.Enabled = true;
             });
+        // The plate is seen to clear the square and no more: followed all the way, it would pass through
+        // a road bridged over the square and hang in the sky.
+        frontLook?.Transform.DOMove(PlateTravel(offset), duration).SetRelative().SetEase(ease);
     }
+
+    /// <summary>How far the plate is seen to move: the push's offset, but no further than across the square it clears.</summary>
+    public static Vector3 PlateTravel(Vector3 offset)
+    {
+        var length = offset.Length();
+        var across = Reach.X - FrontThickness;
+        return length <= across ? offset : offset * (across / length);
+    }
+
+    private const float FrontThickness = 0.14f;
 
     /// <summary>Every 2D collider of the target and its active descendants goes, all in this frame.</summary>
     public IEnumerator DestroyCollision(GameObject target)

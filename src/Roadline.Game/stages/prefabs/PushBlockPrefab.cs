@@ -45,9 +45,13 @@ public static class PushBlockPrefab
         var plate = front.AddComponent<BoxCollider2D>();
         plate.Size = new Vector2(0.14f, 0.95f);
         plate.Enabled = false;
-        Parts.Box(front.Transform, "Plate", Vector3.Zero, new Vector3(0.14f, 0.95f, 0.9f), Palette.HazardStripe);
-        Parts.Box(front.Transform, "Face", new Vector3(0.075f, 0f, 0f), new Vector3(0.02f, 0.8f, 0.7f), Palette.Hazard);
+        // The plate's body and its look are apart: the body goes the push's whole way, the look stops at the square's edge.
+        var look = new GameObject("Front Look", t);
+        look.Transform.LocalPosition = front.Transform.LocalPosition;
+        Parts.Box(look.Transform, "Plate", Vector3.Zero, new Vector3(0.14f, 0.95f, 0.9f), Palette.HazardStripe);
+        Parts.Box(look.Transform, "Face", new Vector3(0.075f, 0f, 0f), new Vector3(0.02f, 0.8f, 0.7f), Palette.Hazard);
         push.frontBlock = front;
+        push.frontLook = look;
         return pusher;
     }
 }
