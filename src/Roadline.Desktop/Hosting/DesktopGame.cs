@@ -7,6 +7,7 @@ using Roadline.Engine.Application;
 using Roadline.Engine.Audio;
 using Roadline.Engine.Diagnostics;
 using Roadline.Engine.Haptics;
+using Roadline.Engine.Hosting;
 using Roadline.Engine.Storage;
 using Roadline.Game;
 using Roadline.Vendors.StoreReview;
@@ -78,7 +79,7 @@ internal static class DesktopGame
 
     private static int RunEngine(DesktopOptions options, StoragePaths paths, QuitSignal quit)
     {
-        var clock = options.IsScripted ? FrameClock.Scripted(ScriptedFrameTime) : FrameClock.Live();
+        var clock = options.IsScripted ? FrameClock.Scripted(DateTimeOffset.UtcNow) : FrameClock.Live();
         Application.Configure(new ApplicationOptions
         {
             LanguageOverride = options.Language,
@@ -88,7 +89,10 @@ internal static class DesktopGame
         });
         if (options.Language is { } language) Log.Info($"Language set to {language}");
         if (options.Offline) Log.Info("Offline: the game sees no internet connection");
-        using var runtime = new EngineRuntime(clock.Provider);
+        // Headless, the engine's own host runs the frames; in a window, the window's loop does.
+        using var headless = options.Headless ? new HeadlessHost(clock, ScriptedFrameTime, forTests: false) : null;
+        using var windowed = headless is null ? new EngineRuntime(clock.Provider) : null;
+        var runtime = headless?.Runtime ?? windowed!;
         GameScenes.Register(runtime.Build);
 
         var first = options.FirstScene;
@@ -101,7 +105,7 @@ internal static class DesktopGame
         try
         {
             return options.Headless
-                ? HeadlessLoop.Run(runtime, clock, options, quit, first)
+                ? RunHeadless(headless!, options, quit, first)
                 : WindowedLoop.Run(runtime, clock, options, quit, first);
         }
         finally
@@ -120,6 +124,20 @@ internal static class DesktopGame
             return scene < build.SceneCount ? null : $"--scene {scene}: the build has no scene with that build index; they are 0 to {build.SceneCount - 1}.";
         var stage = options.Stage!.Value;
         return stage <= stages ? null : $"--stage {stage}: there is no stage {stage}; the stages are 1 to {stages}.";
+    }
+
+    /// <summary>The game without a window: it runs, nothing is drawn or heard.</summary>
+    private static int RunHeadless(HeadlessHost host, DesktopOptions options, QuitSignal quit, int firstScene)
+    {
+        host.Runtime.ScreenWidth = options.Width;
+        host.Runtime.ScreenHeight = options.Height;
+        host.LoadScene(firstScene);
+        Log.Info(options.Frames is { } n ? $"Headless: running {n} frames" : "Headless: running until stopped (Ctrl+C)");
+        // Live, each frame lasts what the game's frame rate asks; scripted, every frame is one fixed step.
+        var frames = host.Run(options.Frames, () => quit.Requested,
+            host.IsScripted ? null : () => 1f / TargetFrameRate.Of(host.Runtime));
+        Log.Info($"Headless: {frames} frames run");
+        return 0;
     }
 
     public static string Version =>

@@ -9,6 +9,7 @@ using Roadline.Engine;
 using Roadline.Engine.Audio;
 using Roadline.Engine.Diagnostics;
 using Roadline.Engine.Haptics;
+using Roadline.Engine.Hosting;
 using Roadline.Engine.Input;
 
 namespace Roadline.Desktop.Hosting;
@@ -70,7 +71,7 @@ internal static class WindowedLoop
             benchmark?.BeforeStep(runtime);
             replay?.BeforeStep(runtime);
             presses?.BeforeStep(runtime);
-            runtime.Step(clock.NextDelta(1f / target));
+            runtime.Step(clock.NextDelta(clock.IsScripted ? DesktopGame.ScriptedFrameTime : 1f / target));
             benchmark?.AfterStep();
 
             Raylib.BeginDrawing();

@@ -15,8 +15,11 @@ public sealed class TimeState
     public int FrameCount { get; internal set; }
     public bool InFixedTimeStep { get; internal set; }
 
+    /// <summary>The longest frame the engine simulates, and the longest a live frame clock reports (<see cref="Hosting.FrameClock"/>).</summary>
+    public const float DefaultMaximumDeltaTime = 1f / 3f;
+
     /// <summary>The longest stretch of game time one frame may simulate, so a stall does not spiral.</summary>
-    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+    public float MaximumDeltaTime { get; set; } = DefaultMaximumDeltaTime;
 
     internal float FixedAccumulator;
 }

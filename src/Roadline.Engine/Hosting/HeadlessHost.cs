@@ -8,21 +8,35 @@ using Roadline.Engine.SceneManagement;
 namespace Roadline.Engine.Hosting;
 
 /// <summary>
-/// Runs the real frame loop without a window: a fixed frame time, a fake clock that advances with each
-/// frame (and on demand), injected touches, and recordings of what the game did, for tests and the
-/// desktop's --headless mode.
+/// Runs the real frame loop without a window, for tests and the desktop's --headless mode: frames of a
+/// fixed frame time on a <see cref="FrameClock"/> (scripted: a fake clock that advances with each frame and
+/// on demand; live: the real one, paced), injected touches, and recordings of what the game did.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
     private readonly List<int> _sceneLoads = [];
+    private readonly FrameClock _frames;
+    private readonly bool _keepsLogs;
 
+    /// <summary>A test's host: a scripted clock from <paramref name="start"/>, log lines kept, a component's exception thrown at the test.</summary>
     public HeadlessHost(float frameTime = 1f / 60f, DateTimeOffset? start = null)
+        : this(FrameClock.Scripted(start ?? new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero)), frameTime, forTests: true)
     {
+    }
+
+    /// <summary>
+    /// A host on <paramref name="clock"/>. For tests it keeps every log line (<see cref="Logs"/>) and throws
+    /// a component's exception at the caller; a game run (the desktop's --headless) keeps no lines and
+    /// logs the exception instead.
+    /// </summary>
+    public HeadlessHost(FrameClock clock, float frameTime, bool forTests)
+    {
+        _frames = clock;
+        _keepsLogs = forTests;
         FrameTime = frameTime;
-        Clock = new FakeTimeProvider(start ?? new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero));
-        Runtime = new EngineRuntime(Clock) { RethrowComponentExceptions = true };
+        Runtime = new EngineRuntime(clock.Provider) { RethrowComponentExceptions = forTests };
         Logs = new MemoryLogSink();
-        Log.AddSink(Logs);
+        if (_keepsLogs) Log.AddSink(Logs);
         Runtime.SceneManager.SceneLoaded += s =>
         {
             // A soak of thousands of loads keeps only the latest, like every other record of a long run.
@@ -33,7 +47,11 @@ public sealed class HeadlessHost : IDisposable
 
     public EngineRuntime Runtime { get; }
 
-    public FakeTimeProvider Clock { get; }
+    /// <summary>The scripted clock, which a test may advance between frames.</summary>
+    /// <exception cref="InvalidOperationException">The host runs live, on the system's clock.</exception>
+    public FakeTimeProvider Clock => _frames.Fake ?? throw new InvalidOperationException("This host runs live, on the system's clock: it has no clock to advance.");
+
+    public bool IsScripted => _frames.IsScripted;
 
     public float FrameTime { get; set; }
 
@@ -60,14 +78,33 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Loads a scene by build index at once (between frames).</summary>
     public void LoadScene(int buildIndex) => Runtime.SceneManager.LoadScene(buildIndex);
 
-    /// <summary>Runs <paramref name="frames"/> frames; real time advances by the frame time before each.</summary>
+    /// <summary>Runs <paramref name="frames"/> frames; a scripted clock advances by the frame time before each.</summary>
     public void Step(int frames = 1)
     {
-        for (var i = 0; i < frames; i++)
+        for (var i = 0; i < frames; i++) Runtime.Step(_frames.NextDelta(FrameTime));
+    }
+
+    /// <summary>
+    /// Runs frames until <paramref name="stop"/> says so or <paramref name="frames"/> have run (none: no
+    /// limit), taking each frame's time from <paramref name="frameTime"/> when given. A live host keeps to
+    /// the frame time instead of spinning a core. Returns the frames run.
+    /// </summary>
+    public int Run(int? frames, Func<bool> stop, Func<float>? frameTime = null)
+    {
+        var pace = System.Diagnostics.Stopwatch.StartNew();
+        var due = TimeSpan.Zero;
+        var run = 0;
+        while (!stop() && (frames is not { } limit || run < limit))
         {
-            Clock.Advance(TimeSpan.FromSeconds(FrameTime));
-            Runtime.Step(FrameTime);
+            if (frameTime is not null) FrameTime = frameTime();
+            Step();
+            run++;
+            if (IsScripted) continue;
+            due += TimeSpan.FromSeconds(FrameTime);
+            var wait = due - pace.Elapsed;
+            if (wait > TimeSpan.Zero) Thread.Sleep(wait);
         }
+        return run;
     }
 
     /// <summary>Steps until the condition holds (checked after each frame); false if it never did within the limit.</summary>
@@ -128,7 +165,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void Dispose()
     {
-        Log.RemoveSink(Logs);
+        if (_keepsLogs) Log.RemoveSink(Logs);
         Runtime.Dispose();
     }
 }
