@@ -27,9 +27,6 @@ public abstract class SkinButton : Button
 
     public bool IsUnlocked => _lockData?.isUnlocked ?? false;
 
-    /// <summary>This button's ownership slot (after <see cref="Initialize"/>).</summary>
-    public LockData? Slot => _lockData;
-
     protected override void Awake()
     {
         base.Awake();

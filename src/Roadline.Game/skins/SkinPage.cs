@@ -71,7 +71,7 @@ public sealed class SkinPage : Behaviour
     /// <summary>Glides the page so that the button stands in the middle of the view (as far as the page goes): the gacha's highlight is never out of sight.</summary>
     public void ScrollTo(SkinButton button)
     {
-        if (_scrollRect?.Content is not { } content || _scrollRect.Viewport is null && _scrollRect.GetComponent<RectTransform>() is null) return;
+        if (_scrollRect?.Content is not { } content) return;
         var view = (_scrollRect.Viewport ?? RectTransform.Of(_scrollRect.GameObject)).Rect.Height;
         var hidden = content.Rect.Height - view;
         if (hidden <= 0f) return;

@@ -41,9 +41,6 @@ public sealed class SkinPanelManager : Behaviour
     [NonSerialized] private PlayerSkinNumbers? _playerSkinNumbers;
     [NonSerialized] private UnlockSkin? _unlockSkin;
 
-    /// <summary>Raised after the coins changed on this screen (a buy or a gacha).</summary>
-    public event Action? OnMoneyChanged;
-
     /// <summary>Back to a fresh process (tests): no screen is current.</summary>
     internal static void ResetProcessState() => Instance = null;
 
@@ -99,7 +96,6 @@ public sealed class SkinPanelManager : Behaviour
     {
         foreach (var ui in gachaCheckUIs) ui.SetUI();
         ShowCoins();
-        OnMoneyChanged?.Invoke();
     }
 
     /// <summary>The gacha: for 300 coins, one skin of the current page that the player does not own, chosen at random.</summary>
