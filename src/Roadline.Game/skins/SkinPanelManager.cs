@@ -91,10 +91,13 @@ public sealed class SkinPanelManager : Behaviour
         foreach (var tab in _changeButtons) tab.OnChangePage(skinType);
     }
 
-    /// <summary>Every widget that shows whether a gacha is affordable looks again at the coins.</summary>
+    /// <summary>Every widget that shows whether a gacha or a skin is affordable looks again at the coins.</summary>
     public void RefreshGachaUI()
     {
         foreach (var ui in gachaCheckUIs) ui.SetUI();
+        foreach (var page in _skinPages)
+            foreach (var button in page.GetSkinButtons())
+                if (button is PurchaseSkinButton buy) buy.ShowPrice();
         ShowCoins();
     }
 

@@ -267,13 +267,13 @@ public static class SkinScreen
         RectTransform.Of(locked).Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         var padlock = Widgets.Image(locked.Transform, "Padlock", new Vector2(112f, 127f), new Vector2(52f, 60f), Widgets.Ink, PadlockSprite);
         padlock.RaycastTarget = false;
-        OfferTag(locked.Transform, entry);
+        OfferTag(locked.Transform, entry, button as PurchaseSkinButton);
         button._lock = locked;
         return button;
     }
 
     // What a locked skin asks for, over the foot of its picture.
-    private static void OfferTag(Transform locked, SkinEntry entry)
+    private static void OfferTag(Transform locked, SkinEntry entry, PurchaseSkinButton? buy)
     {
         var (text, colour, ink) = entry.Offer switch
         {
@@ -288,7 +288,12 @@ public static class SkinScreen
         if (entry.Offer == SkinOffer.Coins)
         {
             Widgets.Image(tag.Transform, "Coin", new Vector2(-52f, 0f), new Vector2(40f, 40f), Color.White, CoinSprite).RaycastTarget = false;
-            Widgets.Label(tag.Transform, "Price", text, 36, new Vector2(0.5f), new Vector2(20f, 0f), new Vector2(110f, 50f), TextAnchor.MiddleCenter, ink);
+            var price = Widgets.Label(tag.Transform, "Price", text, 36, new Vector2(0.5f), new Vector2(20f, 0f), new Vector2(110f, 50f), TextAnchor.MiddleCenter, ink);
+            if (buy is not null)
+            {
+                buy.priceTag = tag;
+                buy.priceLabel = price;
+            }
         }
         else Widgets.Label(tag.Transform, "Kind", text, 32, new Vector2(0.5f), Vector2.Zero, size, TextAnchor.MiddleCenter, ink);
     }
