@@ -33,6 +33,9 @@ public static class AllocationProbe
         host.Runtime.ScreenWidth = 540;
         host.Runtime.ScreenHeight = 960;
         host.Runtime.RethrowComponentExceptions = false;
+        // What the headless host records for tests is not the game's: off, as in the window.
+        host.Runtime.GetModule<Roadline.Engine.Audio.AudioModule>().Recording = false;
+        host.Runtime.GetModule<Roadline.Engine.Haptics.HapticsModule>().Recording = false;
         GameBootstrap.AddScenes(host.Build, stages);
         host.LoadScene(DrawSceneManager.StartSceneIndex + stageNumber - 1);
         host.Step(2);
@@ -63,6 +66,7 @@ public static class AllocationProbe
             drawn = gm.LineObjects.Count;
         }
         var drawingTypes = sampler.TakeTop();
+        var logLines = host.Logs.Entries.Count;
         host.Release(recorded[^1]);
         host.Step(30);
         sampler.TakeTop();
@@ -79,6 +83,9 @@ public static class AllocationProbe
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"stage {stageNumber}: drawing {drawn} segments: {drawingBytes / (double)Math.Max(1, drawingFrames):0} B per frame over {drawingFrames} frames; " +
             $"driving: {drivingBytes / (double)Math.Max(1, drivingFrames):0} B per frame over {drivingFrames} frames{(gm.IsGameEnd ? " (the stage was decided)" : "")}"));
+        Console.WriteLine($"log lines by the end of the stroke: {logLines}");
+        foreach (var group in host.Logs.Entries.Take(logLines).GroupBy(e => e.Message.Length > 60 ? e.Message[..60] : e.Message).OrderByDescending(g => g.Count()).Take(3))
+            Console.WriteLine($"  {group.Count()} × {group.Key}");
         Console.WriteLine("sampled while drawing: " + drawingTypes);
         Console.WriteLine("sampled while driving: " + drivingTypes);
         return 0;

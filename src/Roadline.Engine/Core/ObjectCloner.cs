@@ -14,6 +14,7 @@ internal static class ObjectCloner
     private sealed class Map : IReferenceMap
     {
         public readonly Dictionary<object, object> Pairs = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(Component Source, Component Copy)> Components = [];
 
         public T Remap<T>(T original) where T : class =>
             original is not null && Pairs.TryGetValue(original, out var copy) ? (T)copy : original!;
@@ -24,12 +25,12 @@ internal static class ObjectCloner
         if (original.IsDestroyed) throw new InvalidOperationException($"Cannot instantiate destroyed object '{original.Name}'.");
         var runtime = EngineRuntime.Current;
         if (!template && runtime is null) throw new InvalidOperationException("Instantiate needs a running engine.");
-        var map = new Map();
+        var map = RentMap();
         runtime?.BeginDeferredActivation();
         try
         {
             var root = CopyObjects(original, parent, template, map, isRoot: true);
-            var pairs = new List<(Component Source, Component Copy)>();
+            var pairs = map.Components;
             CopyComponents(original, map, pairs);
             foreach (var (_, copy) in pairs) RemapFields(copy, map);
             if (placement is { } p)
@@ -41,8 +42,24 @@ internal static class ObjectCloner
         }
         finally
         {
+            // Back before the copies awake: an Awake that instantiates takes a map of its own.
+            ReturnMap(map);
             runtime?.EndDeferredActivation();
         }
+    }
+
+    // The maps of finished copies, cleared, for the next: a stroke instantiates a segment every frame.
+    [ThreadStatic] private static Stack<Map>? _spareMaps;
+
+    private static Map RentMap() => (_spareMaps ??= new Stack<Map>()).TryPop(out var map) ? map : new Map();
+
+    private static void ReturnMap(Map map)
+    {
+        // A map grown by a large copy would make every later clearing as slow as that copy: let it go.
+        if (map.Pairs.Count > 256) return;
+        map.Pairs.Clear();
+        map.Components.Clear();
+        (_spareMaps ??= new Stack<Map>()).Push(map);
     }
 
     private static GameObject CopyObjects(GameObject source, Transform? parent, bool template, Map map, bool isRoot)

@@ -35,6 +35,48 @@ public sealed class InstantiateTests : IDisposable
         protected internal override void Awake() => _made.Add(new GameObject("piece", Transform).Transform);
     }
 
+    /// <summary>Makes a copy of its template while it awakes, as a spawner does.</summary>
+    private sealed class Spawner : Behaviour
+    {
+        public GameObject? Template;
+        public GameObject? Part;
+        public GameObject? Spawned;
+
+        protected internal override void Awake()
+        {
+            if (Template is not null) Spawned = Instantiate(Template);
+        }
+    }
+
+    [Fact]
+    public void A_copy_made_while_another_copy_awakes_points_at_its_own_parts_and_so_does_the_next()
+    {
+        _host.Build.Add("s", _ => { });
+        _host.LoadScene(0);
+        GameObject Template(string name, GameObject? spawns)
+        {
+            var t = GameObject.CreateTemplate(name);
+            var s = t.AddComponent<Spawner>();
+            s.Part = new GameObject($"{name} part", t.Transform);
+            s.Template = spawns;
+            return t;
+        }
+        var inner = Template("inner", null);
+        var outer = Template("outer", inner);
+
+        var copies = Enumerable.Range(0, 3).Select(_ => EngineObject.Instantiate(outer).GetComponent<Spawner>()!).ToArray();
+
+        foreach (var copy in copies)
+        {
+            Assert.Same(copy.GameObject.Transform.GetChild(0).GameObject, copy.Part);
+            var spawned = copy.Spawned!.GetComponent<Spawner>()!;
+            Assert.Same(spawned.GameObject.Transform.GetChild(0).GameObject, spawned.Part);
+            Assert.NotSame(inner, spawned.GameObject);
+        }
+        Assert.Equal(3, copies.Select(c => c.Part).Distinct().Count());
+        Assert.Same(inner.Transform.GetChild(0).GameObject, inner.GetComponent<Spawner>()!.Part);
+    }
+
     [Fact]
     public void Each_copy_gets_its_own_readonly_list_instead_of_adding_to_its_templates()
     {
