@@ -1,4 +1,5 @@
 using Roadline.Engine;
+using Roadline.Engine.Application;
 using Roadline.Engine.Hosting;
 using Roadline.Engine.Rendering;
 using Roadline.Engine.Storage;
@@ -73,10 +74,22 @@ public static class StageVerifier
             DataManager.Load();
             SkinRecord.Wear(choice);
         }
-        using var host = new HeadlessHost();
-        host.Runtime.RethrowComponentExceptions = false;
-        GameBootstrap.AddScenes(host.Build, stages);
+        using var host = ReplayHost(stages);
         return Play(host, stages, stageIndex, trace, draw, stopWhenStalled);
+    }
+
+    /// <summary>
+    /// A headless engine to replay <paramref name="stages"/> in (after the process reset): their scene list, errors
+    /// logged rather than thrown, and on line whatever this machine's network, since the game takes no touches
+    /// while the device is off line and a replay must end alike on every machine.
+    /// </summary>
+    public static HeadlessHost ReplayHost(IReadOnlyList<StageSceneSource> stages)
+    {
+        var host = new HeadlessHost();
+        host.Runtime.RethrowComponentExceptions = false;
+        Application.Use(new ApplicationServices(new ApplicationOptions { ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork }, host.Clock));
+        GameBootstrap.AddScenes(host.Build, stages);
+        return host;
     }
 
     /// <summary>

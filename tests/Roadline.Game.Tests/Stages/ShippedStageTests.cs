@@ -104,9 +104,7 @@ public sealed class ShippedStageTests
         var fresh = Enumerable.Range(0, Stages.Count).Select(i => StageVerifier.Verify(Stages, i)).ToArray();
 
         GameProcessState.Reset();
-        using var host = new HeadlessHost();
-        host.Runtime.RethrowComponentExceptions = false;
-        GameBootstrap.AddScenes(host.Build, Stages);
+        using var host = StageVerifier.ReplayHost(Stages);
         // Every stage in order, then back again, each stage twice running: whatever a load leaves behind
         // (the physics world's bookkeeping, the fixed-step clock, pooled objects) shows as a changed ending.
         var order = Enumerable.Range(0, Stages.Count).Concat(Enumerable.Range(0, Stages.Count).Reverse()).SelectMany(i => new[] { i, i });
