@@ -14,6 +14,36 @@ internal static class ReviewCard
 {
     public const float Seconds = 4f;
 
+    private const float Height = 230f, Top = 40f, Margin = 30f, Gap = 24f, FullWidth = 760f, NarrowestWidth = 620f;
+
+    /// <summary>
+    /// Where the card stands, in its canvas's units: top centre, unless that covers a coin balance on screen
+    /// (the win panel's, which the reward's coins fly into, or the stage's): then beside it on the left when
+    /// there is room, else just below it.
+    /// </summary>
+    private static (Vector2 Anchor, float X, float Top, float Width) Placement(Canvas canvas)
+    {
+        var scale = canvas.ScaleFactor;
+        if (scale <= 0f) return (new Vector2(0.5f, 1f), 0f, Top, FullWidth);
+        var screen = new Vector2(Screen.Width, Screen.Height) / scale;
+        var width = MathF.Min(FullWidth, screen.X - 2f * Margin);
+        var balances = EngineObject.FindObjectsOfType<RectTransform>()
+            .Where(r => r.Name is "Balance" or "Coins" && r.GameObject.ActiveInHierarchy)
+            .Select(r => r.GetScreenRect())
+            .Select(px => new Rect(px.X / scale, px.Y / scale, px.Width / scale, px.Height / scale)) // bottom-left origin
+            .ToList();
+        bool Covers(float left, float w, float top) =>
+            balances.Any(b => b.XMin < left + w && b.XMax > left && screen.Y - b.YMax < top + Height && screen.Y - b.YMin > top);
+
+        var centred = (screen.X - width) * 0.5f;
+        if (!Covers(centred, width, Top)) return (new Vector2(0.5f, 1f), 0f, Top, width);
+        var leftOf = balances.Where(b => screen.Y - b.YMin > Top && screen.Y - b.YMax < Top + Height).Min(b => b.XMin) - Gap - Margin;
+        if (leftOf >= NarrowestWidth && !Covers(Margin, MathF.Min(width, leftOf), Top))
+            return (new Vector2(0f, 1f), Margin, Top, MathF.Min(width, leftOf));
+        var below = balances.Max(b => screen.Y - b.YMin) + Gap;
+        return (new Vector2(0.5f, 1f), 0f, below, width);
+    }
+
     public static void Show()
     {
         if (EngineRuntime.Current is null) return;
@@ -22,16 +52,19 @@ internal static class ReviewCard
         canvas.SortingOrder = 100;
         EngineObject.DontDestroyOnLoad(root);
 
-        var card = ScreenParts.Box(root.Transform, "Card", new Vector2(0.5f, 1f), new Vector2(0f, 260f), new Vector2(760f, 230f));
-        ScreenParts.Card(card.Transform, "Face", Vector2.Zero, new Vector2(760f, 230f)).RaycastTarget = false;
-        ScreenParts.Label(card.Transform, "Question", "Enjoying Roadline?", 56, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(700f, 80f), ScreenParts.Ink);
+        var (anchor, x, top, width) = Placement(canvas);
+        // It slides in from just above the window to its place.
+        var slide = top + Height + Margin;
+        var card = ScreenParts.Box(root.Transform, "Card", anchor, new Vector2(x, slide - top), new Vector2(width, Height));
+        ScreenParts.Card(card.Transform, "Face", Vector2.Zero, new Vector2(width, Height)).RaycastTarget = false;
+        ScreenParts.Label(card.Transform, "Question", "Enjoying Roadline?", 56, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(width - 40f, 80f), ScreenParts.Ink);
         for (var i = 0; i < 5; i++)
             ScreenParts.Picture(card.Transform, $"Star {i + 1}", "ui/icon-star", new Vector2(0.5f, 0f), new Vector2((i - 2) * 96f, 34f), new Vector2(80f), ScreenParts.Gold);
         ScreenParts.Label(card.Transform, "Store", "Rate it in the store", 30, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(700f, 40f), ScreenParts.Muted);
 
         var t = card.Transform;
         Tweens.Sequence()
-            .Append(t.DOLocalMoveY(t.LocalPosition.Y - 330f, 0.45f).SetEase(Ease.OutBack))
+            .Append(t.DOLocalMoveY(t.LocalPosition.Y - slide, 0.45f).SetEase(Ease.OutBack))
             .AppendInterval(Seconds)
             .Append(t.DOLocalMoveY(t.LocalPosition.Y, 0.35f).SetEase(Ease.InSine))
             .AppendCallback(() => EngineObject.Destroy(root))
