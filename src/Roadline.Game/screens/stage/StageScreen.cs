@@ -71,6 +71,7 @@ public sealed class StageScreen : Behaviour
         ButtonShortcut.Add(settings, 0, KeyCode.Escape);
         var retry = ScreenParts.IconButton(t, "Retry Button", "retry", topRight, new Vector2(-216f, -60f), 140f, Color.White, ScreenParts.Ink, ui.PressRetry);
         ButtonShortcut.Add(retry, 0, KeyCode.R);
+        retry.GameObject.AddComponent<RetryPrompt>();
 
         // The stage's hint, gone once drawing starts and with the other in-game labels when the stage is won.
         var info = FindObjectOfType<StageInfo>();
