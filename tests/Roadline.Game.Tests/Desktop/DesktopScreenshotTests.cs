@@ -99,7 +99,7 @@ public class DesktopScreenshotTests : IDisposable
     }
 
     /// <summary>Runs the game under Xvfb if it is installed, else on the display there is; skips, saying why, when there is neither.</summary>
-    private static DesktopProcess.Result RunInWindow(string[] args)
+    internal static DesktopProcess.Result RunInWindow(string[] args)
     {
         if (XvfbDisplay.Program is not null)
         {
