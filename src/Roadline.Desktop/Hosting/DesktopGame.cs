@@ -84,6 +84,7 @@ internal static class DesktopGame
         {
             LanguageOverride = options.Language,
             SimulateOffline = options.Offline,
+            ReachabilityOverride = options.Online ? NetworkReachability.ReachableViaLocalAreaNetwork : null,
             DataDirectory = paths.DataDirectory,
             Shell = options.Headless ? new SystemDesktopShell() : new WindowDesktopShell(),
         });

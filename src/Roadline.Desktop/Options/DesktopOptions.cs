@@ -21,6 +21,9 @@ public sealed record DesktopOptions
     /// <summary>Behave as if the machine had no internet connection.</summary>
     public bool Offline { get; init; }
 
+    /// <summary>Behave as if the machine had an internet connection whatever its network (<see cref="Offline"/> wins).</summary>
+    public bool Online { get; init; }
+
     /// <summary>Run the frame loop without a window, a GPU or a sound card.</summary>
     public bool Headless { get; init; }
 

@@ -50,6 +50,8 @@ public static class DesktopOptionsParser
                                 a code (en, ja, zh, zh-Hans or zh_CN, zh-Hant or zh_TW, ko, fr …)
                                 or a name (English, Japanese, ChineseSimplified …)
           --offline             behave as if there were no internet connection
+          --online              behave as if there were one, whatever this machine's network
+                                (screenshots and tests on a machine without one; --offline wins)
 
         Testing
           --headless            run the game without a window, GPU or sound card
@@ -110,6 +112,7 @@ public static class DesktopOptionsParser
                 case "--data-dir": o = o with { DataDirectory = Folder(name, Value()) }; break;
                 case "--language": o = o with { Language = Language(Value()) }; break;
                 case "--offline": NoValue(); o = o with { Offline = true }; break;
+                case "--online": NoValue(); o = o with { Online = true }; break;
                 case "--headless": NoValue(); o = o with { Headless = true }; break;
                 case "--screenshot": o = o with { ScreenshotPath = ScreenshotFile(Value()) }; break;
                 case "--frames": o = o with { Frames = WholeNumber(name, Value(), 1, MaxFrames) }; break;

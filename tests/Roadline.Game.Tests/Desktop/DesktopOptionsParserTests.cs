@@ -10,7 +10,7 @@ public class DesktopOptionsParserTests
     {
         var o = DesktopOptionsParser.Parse([]);
         Assert.Equal((540, 960), (o.Width, o.Height));
-        Assert.False(o.Fullscreen || o.Headless || o.Offline || o.ShowHelp || o.Benchmark);
+        Assert.False(o.Fullscreen || o.Headless || o.Offline || o.Online || o.ShowHelp || o.Benchmark);
         Assert.Null(o.Frames);
         Assert.Null(o.Stage);
         Assert.False(o.IsScripted);
@@ -20,12 +20,13 @@ public class DesktopOptionsParserTests
     public void Every_option_is_read_in_both_spellings()
     {
         var spaced = DesktopOptionsParser.Parse(["--width", "720", "--height", "1280", "--fullscreen", "--data-dir", "/tmp/rl", "--language", "ja",
-            "--offline", "--frames", "90", "--stage", "4", "--screenshot", "shot.png"]);
+            "--offline", "--online", "--frames", "90", "--stage", "4", "--screenshot", "shot.png"]);
         var joined = DesktopOptionsParser.Parse(["--width=720", "--height=1280", "--fullscreen", "--data-dir=/tmp/rl", "--language=ja",
-            "--offline", "--frames=90", "--stage=4", "--screenshot=shot.png"]);
+            "--offline", "--online", "--frames=90", "--stage=4", "--screenshot=shot.png"]);
         Assert.Equal(spaced, joined);
         Assert.Equal((720, 1280, true, "/tmp/rl", SystemLanguage.Japanese, true, 90, 4), (spaced.Width, spaced.Height, spaced.Fullscreen,
             spaced.DataDirectory, spaced.Language, spaced.Offline, spaced.Frames, spaced.Stage));
+        Assert.True(spaced.Online);
         Assert.Equal(Path.GetFullPath("shot.png"), spaced.ScreenshotPath);
     }
 

@@ -12,7 +12,7 @@ public class DesktopScreenshotTests : IDisposable
     public void The_first_stage_shows_the_sky_above_the_ground_and_the_player_car_on_the_left()
     {
         var shot = Path.Combine(_folder, "stage.png");
-        var run = RunInWindow(["--stage", "1", "--frames", "45", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data")]);
+        var run = RunInWindow(["--stage", "1", "--frames", "45", "--online", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data")]);
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(shot), $"No screenshot was written.\n{run}");
 
