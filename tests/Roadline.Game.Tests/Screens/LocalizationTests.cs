@@ -83,4 +83,26 @@ public sealed class LocalizationTests : IDisposable
         Assert.Equal("level-zh", loc.levelImage.Sprite);
         Assert.Single(_host.Logs.Entries, e => e.Message.Contains("No Thanks"));
     }
+
+    [Theory]
+    [InlineData(SystemLanguage.ChineseSimplified, true)]
+    [InlineData(SystemLanguage.English, false)]
+    public void The_consent_dialog_asks_in_the_player_s_language(SystemLanguage language, bool chinese)
+    {
+        Speak(language);
+        var dialog = ConsentDialog.Open(Roadline.Vendors.AdMediation.AdMediationSdk.Providers, existingUser: false, _ => { });
+        try
+        {
+            var texts = dialog.GetComponentsInChildren<Text>().Select(t => t.Value).Where(v => v.Length > 0).ToList();
+            Assert.True(texts.Count >= 10, $"only {texts.Count} texts on the dialog");
+            foreach (var text in texts)
+                Assert.True(HasChinese(text) == chinese, $"'{text}' on the dialog is not in {language}");
+        }
+        finally
+        {
+            dialog.RejectAll();
+        }
+    }
+
+    private static bool HasChinese(string s) => s.Any(c => c is >= '\u4e00' and <= '\u9fff');
 }

@@ -50,10 +50,8 @@ public class ConsentDialog : Behaviour
         Widgets.Panel(card.Transform, "Panel", Vector2.Zero, new Vector2(980f, height));
         var c = card.Transform;
         var top = height / 2f;
-        Widgets.Label(c, "Title", "Your privacy", 64, new Vector2(0.5f), new Vector2(0f, top - 90f), new Vector2(900f, 90f), TextAnchor.MiddleCenter, Widgets.Ink);
-        var intro = Widgets.Label(c, "Intro", existingUser
-                ? "Change what our partners may do with data from this device. Your choice applies at once."
-                : "Roadline is free because of ads. Choose which partners may use data from this device for ads and measurement.",
+        Widgets.Label(c, "Title", ConsentTexts.Pick(ConsentTexts.Title), 64, new Vector2(0.5f), new Vector2(0f, top - 90f), new Vector2(900f, 90f), TextAnchor.MiddleCenter, Widgets.Ink);
+        var intro = Widgets.Label(c, "Intro", ConsentTexts.Pick(existingUser ? ConsentTexts.IntroExisting : ConsentTexts.IntroNew),
             36, new Vector2(0.5f), new Vector2(0f, top - 230f), new Vector2(880f, 150f), TextAnchor.MiddleCenter, Widgets.Ink);
         intro.FontStyle = FontStyle.Normal;
 
@@ -61,8 +59,9 @@ public class ConsentDialog : Behaviour
         foreach (var provider in providers)
         {
             _choices[provider.AtpId] = existingUser && AdMediationSdk.GetAdditionalConsentStatus(provider.AtpId) == AdditionalConsentStatus.Yes;
-            Widgets.Label(c, $"Provider {provider.AtpId}", provider.Name, 44, new Vector2(0.5f), new Vector2(-150f, y + 30f), new Vector2(580f, 60f), TextAnchor.MiddleLeft, Widgets.Ink);
-            var purpose = Widgets.Label(c, $"Purpose {provider.AtpId}", provider.Purpose, 30, new Vector2(0.5f), new Vector2(-150f, y - 35f), new Vector2(580f, 80f), TextAnchor.MiddleLeft, Widgets.Ink.WithAlpha(0.7f));
+            var (name, purposeText) = ConsentTexts.Provider(provider.AtpId, provider.Name, provider.Purpose);
+            Widgets.Label(c, $"Provider {provider.AtpId}", name, 44, new Vector2(0.5f), new Vector2(-150f, y + 30f), new Vector2(580f, 60f), TextAnchor.MiddleLeft, Widgets.Ink);
+            var purpose = Widgets.Label(c, $"Purpose {provider.AtpId}", purposeText, 30, new Vector2(0.5f), new Vector2(-150f, y - 35f), new Vector2(580f, 80f), TextAnchor.MiddleLeft, Widgets.Ink.WithAlpha(0.7f));
             purpose.FontStyle = FontStyle.Normal;
             var id = provider.AtpId;
             var toggle = Widgets.Button(c, $"Toggle {id}", "", new Vector2(0.5f), new Vector2(300f, y), new Vector2(280f, 110f), NotAllowed, Widgets.Ink);
@@ -73,9 +72,9 @@ public class ConsentDialog : Behaviour
         }
 
         var bottom = -height / 2f;
-        Widgets.Button(c, "Reject All", "Reject all", new Vector2(0.5f), new Vector2(-240f, bottom + 230f), new Vector2(420f, 120f), NotAllowed, Widgets.Ink).OnClick.AddListener(RejectAll);
-        Widgets.Button(c, "Accept All", "Accept all", new Vector2(0.5f), new Vector2(240f, bottom + 230f), new Vector2(420f, 120f), Allowed, Color.White).OnClick.AddListener(AcceptAll);
-        Widgets.Button(c, "Save", "Save my choices", new Vector2(0.5f), new Vector2(0f, bottom + 90f), new Vector2(900f, 100f), Color.White, Widgets.Ink).OnClick.AddListener(SaveChoices);
+        Widgets.Button(c, "Reject All", ConsentTexts.Pick(ConsentTexts.RejectAll), new Vector2(0.5f), new Vector2(-240f, bottom + 230f), new Vector2(420f, 120f), NotAllowed, Widgets.Ink).OnClick.AddListener(RejectAll);
+        Widgets.Button(c, "Accept All", ConsentTexts.Pick(ConsentTexts.AcceptAll), new Vector2(0.5f), new Vector2(240f, bottom + 230f), new Vector2(420f, 120f), Allowed, Color.White).OnClick.AddListener(AcceptAll);
+        Widgets.Button(c, "Save", ConsentTexts.Pick(ConsentTexts.Save), new Vector2(0.5f), new Vector2(0f, bottom + 90f), new Vector2(900f, 100f), Color.White, Widgets.Ink).OnClick.AddListener(SaveChoices);
     }
 
     public void Set(int atpId, bool allowed)
@@ -103,7 +102,7 @@ public class ConsentDialog : Behaviour
     {
         var (image, caption) = _toggles[id];
         image.Color = _choices[id] ? Allowed : NotAllowed;
-        caption.Value = _choices[id] ? "Allowed" : "Not allowed";
+        caption.Value = ConsentTexts.Pick(_choices[id] ? ConsentTexts.Allowed : ConsentTexts.NotAllowed);
         caption.Color = _choices[id] ? Color.White : Widgets.Ink;
         caption.FontSize = 38;
     }
