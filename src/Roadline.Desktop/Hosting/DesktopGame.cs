@@ -65,6 +65,11 @@ internal static class DesktopGame
             Log.Error(e.Message);
             return 1;
         }
+        catch (Game.Stages.StageFormatException e)
+        {
+            Log.Error($"Roadline cannot start: a stage file is broken. {e.Message}");
+            return 1;
+        }
         catch (Exception e)
         {
             Log.Error($"Roadline stopped on an unexpected error: {e}");

@@ -19,9 +19,9 @@ internal static class DesktopProcess
         : Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p
         : "dotnet";
 
-    /// <summary>Runs <c>[prefix...] dotnet Roadline.dll args...</c>; stdout and stderr together.</summary>
+    /// <summary>Runs <c>[prefix...] dotnet Roadline.dll args...</c> (or another copy of the game); stdout and stderr together.</summary>
     public static Result Run(IEnumerable<string> args, IReadOnlyList<string>? prefix = null,
-        IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 180)
+        IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 180, string? gameDll = null)
     {
         // setpriv (util-linux) has the kernel end the game if the test process dies first, so a killed test
         // run leaves no game behind.
@@ -36,7 +36,7 @@ internal static class DesktopProcess
             WorkingDirectory = AppContext.BaseDirectory,
         };
         foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
-        start.ArgumentList.Add(GameDll);
+        start.ArgumentList.Add(gameDll ?? GameDll);
         foreach (var a in args) start.ArgumentList.Add(a);
         if (environment is not null)
             foreach (var (k, v) in environment)

@@ -47,6 +47,36 @@ public class DesktopRunTests : IDisposable
         Assert.False(Directory.Exists(_data)); // no lock taken, no session log opened
     }
 
+    [Fact]
+    public void A_broken_stage_file_stops_the_start_with_its_file_and_field_and_no_stack_trace()
+    {
+        // A copy of the game whose stage folder holds one file with a member written twice.
+        var copy = Path.Combine(_data + "-game");
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(copy, Path.GetRelativePath(AppContext.BaseDirectory, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target);
+            }
+            var stages = Path.Combine(copy, "content", "stages");
+            File.WriteAllText(Path.Combine(stages, "99-broken.json"), """{ "name": "A", "name": "B", "objects": [], "stroke": [[0, 0], [1, 0]] }""");
+            File.AppendAllText(Path.Combine(stages, "order.txt"), "\n99-broken.json\n");
+
+            var run = DesktopProcess.Run(["--headless", "--frames", "5", "--data-dir", _data], gameDll: Path.Combine(copy, "Roadline.dll"));
+
+            Assert.True(run.ExitCode == 1, run.ToString());
+            Assert.Contains("a stage file is broken. 99-broken.json: top level.name: this member is written twice", run.Output);
+            Assert.DoesNotContain("unexpected error", run.Output);
+            Assert.DoesNotContain("   at ", run.Output);
+        }
+        finally
+        {
+            if (Directory.Exists(copy)) Directory.Delete(copy, recursive: true);
+        }
+    }
+
     private static bool IsLocked(string path)
     {
         try
