@@ -80,21 +80,34 @@ public sealed class MaterialTests : IDisposable
         Assert.Throws<ArgumentException>(() => r.SharedMaterials = [pole, null!]);
     }
 
+    /// <summary>
+    /// Every setting a material has, set away from its default, comes through the copy: a setting added
+    /// later and left out of the copy fails here without this test naming it.
+    /// </summary>
     [Fact]
     public void Copy_constructor_copies_every_setting()
     {
-        var m = new Material(Color.FromHex("#102030"), Shader.Emissive, "coin")
+        var settings = typeof(Material).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+            .Where(p => p.CanRead && p.CanWrite).ToList();
+        var m = new Material();
+        foreach (var p in settings)
         {
-            Name = "Coin",
-            TextureScale = new Vector2(3, 4),
-            TextureOffset = new Vector2(0.5f, 0.25f),
-            EmissionColor = Color.FromHex("#FFCC00"),
-        };
+            var changed = Changed(p.PropertyType, p.GetValue(m));
+            Assert.True(changed is not null, $"Material.{p.Name} is a {p.PropertyType.Name}; give this test a value of that type to set it to");
+            p.SetValue(m, changed);
+            Assert.NotEqual(p.GetValue(new Material()), p.GetValue(m));
+        }
 
         var copy = new Material(m);
 
-        Assert.Equal(
-            (m.Name, m.Color, m.Texture, m.TextureScale, m.TextureOffset, m.Shader, m.EmissionColor),
-            (copy.Name, copy.Color, copy.Texture, copy.TextureScale, copy.TextureOffset, copy.Shader, copy.EmissionColor));
+        Assert.All(settings, p => Assert.True(Equals(p.GetValue(m), p.GetValue(copy)), $"the copy's {p.Name} is {p.GetValue(copy)}, not {p.GetValue(m)}"));
     }
+
+    // A value of the setting's type that differs from its default.
+    private static object? Changed(Type type, object? now) =>
+        type == typeof(string) ? (string?)now + "-changed"
+        : type == typeof(Color) ? Color.FromHex("#102030")
+        : type == typeof(Vector2) ? (Vector2)now! + new Vector2(0.5f, 0.25f)
+        : type.IsEnum ? Enum.GetValues(type).Cast<object>().First(v => !v.Equals(now))
+        : null;
 }

@@ -15,7 +15,7 @@ public class StrokeTests
 
     [Theory]
     [MemberData(nameof(Strokes))]
-    public void A_stroke_of_n_accepted_steps_has_n_segments_and_n_plus_1_points_each_segment_0_01_longer_than_its_points_distance(int steps, float heading)
+    public void A_stroke_of_n_accepted_steps_has_n_segments_and_n_plus_1_points_each_segment_covering_its_points_with_overlap(int steps, float heading)
     {
         using var stage = new StageHost(Layouts.Garage).Start();
         var direction = new Vector2(MathF.Cos(heading * Mathf.Deg2Rad), MathF.Sin(heading * Mathf.Deg2Rad));
@@ -45,16 +45,20 @@ public class StrokeTests
         {
             var (from, to) = (game.Points[i], game.Points[i + 1]);
             var segment = game.LineObjects[i].Transform;
-            Assert.Equal(Vector2.Distance(from, to) + 0.01f, segment.LocalScale.X, 5);
+            // A flat bar in the stage plane, road-thick, from just before its first point to just past its
+            // second: its ends (the unit box's, through the segment's transform) reach 0.005 beyond each
+            // point along the line, so neighbouring segments overlap and the road has no gap.
+            var ends = new[] { -0.5f, 0.5f }.Select(x => segment.TransformPoint(new Vector3(x, 0f, 0f))).ToArray();
+            Assert.All(ends, e => Assert.Equal(0f, e.Z, 5));
+            var (near, far) = Vector2.Distance(ends[0].XY(), from) < Vector2.Distance(ends[1].XY(), from) ? (ends[0], ends[1]) : (ends[1], ends[0]);
+            var along = Vector2.Normalize(to - from);
+            Assert.True(Vector2.Distance(near.XY(), from - along * 0.005f) < 1e-4f, $"segment {i} starts at {near}, not 0.005 before {from}");
+            Assert.True(Vector2.Distance(far.XY(), to + along * 0.005f) < 1e-4f, $"segment {i} ends at {far}, not 0.005 past {to}");
             Assert.Equal(GameSceneVariable.RoadSize, segment.LocalScale.Y);
             Assert.Equal(0.7f, segment.LocalScale.Z); // the template's own depth
-            var middle = (from + to) / 2f;
-            Assert.Equal(new Vector3(middle, 0f), segment.Position);
-            // Turned about z only, along the line between its points (pointing back to the earlier one).
-            var angle = Mathf.Repeat360(MathF.Atan2(from.Y - to.Y, from.X - to.X) * Mathf.Rad2Deg);
+            // Turned about z only.
             Assert.Equal(0f, segment.EulerAngles.X);
             Assert.Equal(0f, segment.EulerAngles.Y);
-            Assert.True(AngleGap(angle, segment.EulerAngles.Z) < 1e-3f, $"segment {i} is turned {segment.EulerAngles.Z}°, not {angle}°");
             Assert.Null(segment.Parent); // at the scene root until the finger lifts
         }
     }
