@@ -194,12 +194,14 @@ public sealed partial class GameManager
 
     /// <summary>
     /// The road's boxes, on the road itself: they cover every drawn segment as long and as thick as it is
-    /// drawn, to within a quarter of the road's thickness, without piling up where the stroke goes over itself.
+    /// drawn, to within half the road's thickness (up to two thicknesses in a tangle of thousands of moves),
+    /// without piling up where the stroke goes over itself.
     /// </summary>
     private void AddColliders(GameObject roadObject)
     {
         var shape = Shape;
         shape.Finish();
+        shape.Coarsen();
         var origin = roadObject.Transform.Position.XY();
         var boxes = shape.Boxes;
         for (var i = 0; i < boxes.Count; i++)

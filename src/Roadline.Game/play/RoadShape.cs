@@ -33,9 +33,11 @@ public sealed class RoadShape
     private const float BridgedGaps = 8f;
 
     private readonly float _thickness;
-    private readonly float _tolerance;
+    private readonly float _fineTolerance;
+    private float _tolerance;
     private readonly List<Vector2> _run = [];
     private readonly List<RoadBox> _boxes = [];
+    private readonly List<RoadBox> _relaid = [];
     private readonly Dictionary<long, List<int>> _cells = [];
     private readonly List<List<int>> _spareCells = [];
     private readonly List<(float From, float To)> _open = [];
@@ -46,12 +48,48 @@ public sealed class RoadShape
     public RoadShape(float thickness, float extension)
     {
         _thickness = thickness;
-        _tolerance = thickness * 0.5f;
+        _fineTolerance = _tolerance = thickness * 0.5f;
         Extension = extension;
     }
 
-    /// <summary>How far the collision may stray from the drawn segments (half the road's thickness).</summary>
+    /// <summary>
+    /// How far the collision may stray from the drawn segments: half the road's thickness, unless
+    /// <see cref="Coarsen"/> had to widen it for a tangle.
+    /// </summary>
     public float Tolerance => _tolerance;
+
+    /// <summary>
+    /// The most boxes a road keeps at the fine tolerance. Past it the stroke is a tangle (thousands of moves
+    /// over a small patch): every box there touches its neighbours and the ground, and the physics pays per contact.
+    /// </summary>
+    public const int BoxBudget = 192;
+
+    /// <summary>How far <see cref="Coarsen"/> may widen the tolerance: four times, two road thicknesses.</summary>
+    public const float MostCoarsening = 4f;
+
+    /// <summary>
+    /// For a finished stroke of more than <paramref name="budget"/> boxes: lays its boxes again, longest first,
+    /// with a tolerance twice as wide (what they already cover is left out, short gaps are bridged), and again,
+    /// up to <see cref="MostCoarsening"/> times the fine tolerance, until they fit. A tangle looks the same to
+    /// within a thickness or two; its physics is far cheaper. The boxes, not the thousands of points, are laid
+    /// again, so the release stays quick.
+    /// </summary>
+    public void Coarsen(int budget = BoxBudget)
+    {
+        for (var scale = 2f; _boxes.Count > budget && scale <= MostCoarsening; scale *= 2f)
+        {
+            _relaid.Clear();
+            _relaid.AddRange(_boxes);
+            _relaid.Sort(static (x, y) => y.Length.CompareTo(x.Length));
+            ClearBoxes();
+            _tolerance = _fineTolerance * scale;
+            foreach (var box in _relaid)
+            {
+                var reach = box.Axis * MathF.Max(0f, box.Length * 0.5f - Extension);
+                Lay(box.Center - reach, box.Center + reach);
+            }
+        }
+    }
 
     /// <summary>How far a box reaches past its end points, as a drawn segment does.</summary>
     public float Extension { get; }
@@ -59,10 +97,17 @@ public sealed class RoadShape
     /// <summary>The boxes laid so far; <see cref="Finish"/> adds the last run's.</summary>
     public IReadOnlyList<RoadBox> Boxes => _boxes;
 
-    /// <summary>Forgets the stroke; the buffers stay for the next one.</summary>
+    /// <summary>Forgets the stroke and any widened tolerance; the buffers stay for the next one.</summary>
     public void Clear()
     {
+        _tolerance = _fineTolerance;
         _run.Clear();
+        ClearBoxes();
+        Restart(0);
+    }
+
+    private void ClearBoxes()
+    {
         _boxes.Clear();
         foreach (var list in _cells.Values)
         {
@@ -70,7 +115,6 @@ public sealed class RoadShape
             _spareCells.Add(list);
         }
         _cells.Clear();
-        Restart(0);
     }
 
     /// <summary>The next point of the stroke.</summary>

@@ -78,14 +78,10 @@ public class RoadShapeTests
         return new RoadBox((a + b) * 0.5f, d.Length() + 2f * Extension, Thickness, MathF.Atan2(d.Y, d.X) * 180f / MathF.PI);
     }
 
-    [Theory]
-    [MemberData(nameof(Strokes))]
-    public void The_boxes_cover_what_was_drawn_and_nothing_more_with_few_boxes(string name, int mostBoxes)
+    /// <summary>Every drawn segment solid and nothing undrawn solid, both to within <paramref name="tolerance"/>.</summary>
+    private static void AssertCovers(string name, Vector2[] points, IReadOnlyList<RoadBox> boxes, float tolerance)
     {
-        var points = StrokeOf(name);
-        var boxes = Build(points);
-        var shape = new RoadShape(Thickness, Extension);
-        var slack = shape.Tolerance * 1.01f;
+        var slack = tolerance * 1.01f;
         var segments = points.Zip(points.Skip(1), SegmentBox).ToArray();
 
         var uncovered = segments.SelectMany((s, i) => Samples(s, 0.01f).Select(p => (i, p)))
@@ -95,8 +91,46 @@ public class RoadShapeTests
         var stray = boxes.SelectMany((b, i) => Samples(b, 0.01f).Select(p => (i, p)))
             .Where(x => !segments.Any(s => s.Contains(x.p, slack))).Take(3).ToList();
         Assert.True(stray.Count == 0, $"{name}: solid where nothing was drawn at {string.Join(", ", stray.Select(u => $"box {u.i} {u.p}"))}");
+    }
 
-        Assert.True(boxes.Count <= mostBoxes, $"{name}: {boxes.Count} boxes for {segments.Length} segments");
+    [Theory]
+    [MemberData(nameof(Strokes))]
+    public void The_boxes_cover_what_was_drawn_and_nothing_more_with_few_boxes(string name, int mostBoxes)
+    {
+        var points = StrokeOf(name);
+        var boxes = Build(points);
+
+        AssertCovers(name, points, boxes, new RoadShape(Thickness, Extension).Tolerance);
+        Assert.True(boxes.Count <= mostBoxes, $"{name}: {boxes.Count} boxes for {points.Length - 1} segments");
+    }
+
+    [Theory]
+    [InlineData("loops over each other")]
+    [InlineData("frantic jumps in a small square")]
+    [InlineData("zig-zag rows drawn twice")]
+    [InlineData("slow drag along an arc")]
+    public void A_tangle_over_the_budget_is_laid_again_coarser_and_a_stroke_within_it_stays_as_it_was(string name)
+    {
+        const int budget = 120;
+        var points = StrokeOf(name);
+        var fine = Build(points);
+        var shape = new RoadShape(Thickness, Extension);
+        foreach (var p in points) shape.Add(p);
+        shape.Finish();
+
+        shape.Coarsen(budget);
+
+        if (fine.Count <= budget)
+        {
+            Assert.Equal(fine, shape.Boxes);
+            return;
+        }
+        // Within the budget, or as coarse as it may go, and far fewer boxes either way.
+        var widest = RoadShape.MostCoarsening * new RoadShape(Thickness, Extension).Tolerance;
+        Assert.True(shape.Boxes.Count <= budget || shape.Tolerance == widest, $"{name}: {shape.Boxes.Count} boxes at a tolerance of {shape.Tolerance}");
+        Assert.InRange(shape.Boxes.Count, 1, fine.Count * 2 / 3);
+        Assert.InRange(shape.Tolerance, 2f * new RoadShape(Thickness, Extension).Tolerance, widest);
+        AssertCovers(name, points, shape.Boxes, shape.Tolerance);
     }
 
     [Fact]
