@@ -252,7 +252,7 @@ public sealed class SkinScreenTests
     [Fact]
     public void Selecting_an_owned_trail_puts_it_on_every_car_and_the_cars_start_that_trail_only()
     {
-        using var stage = new SkinStage(stageIndex: 4, record: Coins(0, (SkinType.Trail, 7)));
+        using var stage = new SkinStage(stageIndex: SkinStage.IndexOf("05-convoy.json"), record: Coins(0, (SkinType.Trail, 7)));
         stage.Open();
         stage.Click(stage.Panel._changeButtons[(int)SkinType.Trail]);
 
@@ -272,7 +272,7 @@ public sealed class SkinScreenTests
     [Fact]
     public void The_saved_body_and_trail_are_on_every_car_in_the_first_frame_of_a_stage()
     {
-        using var stage = new SkinStage(stageIndex: 5, record: () =>
+        using var stage = new SkinStage(stageIndex: SkinStage.IndexOf("06-grey-car.json"), record: () =>
         {
             SkinRecord.Wear(new SkinChoice(9, 6));
         });

@@ -24,8 +24,8 @@ public sealed class SkinSetterTests
     [MemberData(nameof(Bodies))]
     public void Every_body_keeps_each_car_in_its_colour_with_its_emblem_and_adds_nothing_to_the_physics(int body)
     {
-        // Stage 5 has both players' cars, stage 6 a grey car beside player 1.
-        foreach (var stageIndex in new[] { 4, 5 })
+        // The convoy has both players' cars, the grey-car stage a grey car beside player 1.
+        foreach (var stageIndex in new[] { SkinStage.IndexOf("05-convoy.json"), SkinStage.IndexOf("06-grey-car.json") })
         {
             using var stage = new SkinStage(stageIndex);
             var before = stage.Cars.Select(Physics).ToList();
@@ -56,7 +56,7 @@ public sealed class SkinSetterTests
     [Fact]
     public void A_trail_setter_that_cannot_give_a_car_that_trail_is_skipped_with_a_warning_and_the_car_keeps_its_trail()
     {
-        using var stage = new SkinStage(stageIndex: 4);
+        using var stage = new SkinStage(stageIndex: SkinStage.IndexOf("05-convoy.json"));
         var cars = stage.Cars.ToList();
         // One car's setter lost its later trails; a stray setter stands on a sign, not under any car.
         var shortSetter = cars[0].GetComponentsInChildren<SkinSetter>().Single(s => s.GetSkinType == SkinType.Trail);

@@ -32,6 +32,13 @@ internal sealed class SkinStage : IDisposable
         Load();
     }
 
+    /// <summary>Where a shipped stage file stands in the play order, for tests that need its cars.</summary>
+    public static int IndexOf(string file)
+    {
+        var index = Stages.Select(s => s.Stage.FileName).ToList().IndexOf(file);
+        return index >= 0 ? index : throw new ArgumentException($"{file} is not a shipped stage.", nameof(file));
+    }
+
     public HeadlessHost Host { get; }
 
     public int StageIndex { get; }
