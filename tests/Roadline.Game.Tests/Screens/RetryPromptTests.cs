@@ -32,7 +32,7 @@ public class RetryPromptTests
     [Fact]
     public void A_car_wedged_against_the_wall_leaves_the_stage_undecided_and_the_retry_button_pulses_until_the_retry()
     {
-        using var stage = new ShippedStage(buildIndex: 3); // over the wall: the car stops against it without a hump
+        using var stage = new ShippedStage(buildIndex: ShippedStage.BuildIndexOf("02-over-the-wall.json")); // the car stops against the wall without a hump
         var prompt = EngineObject.FindObjectOfType<RetryPrompt>()!;
         var button = prompt.Transform;
         var rest = button.LocalScale;

@@ -34,6 +34,13 @@ internal sealed class ShippedStage : IDisposable
         Host.Step(2);
     }
 
+    /// <summary>The build index of a shipped stage file where the play order puts it.</summary>
+    public static int BuildIndexOf(string file)
+    {
+        var index = Stages.Select(s => s.Stage.FileName).ToList().IndexOf(file);
+        return index >= 0 ? DrawSceneManager.StartSceneIndex + index : throw new ArgumentException($"{file} is not a shipped stage.", nameof(file));
+    }
+
     public HeadlessHost Host { get; }
 
     public IReadOnlyList<Uri> OpenedUrls => _shell.OpenedUrls;
