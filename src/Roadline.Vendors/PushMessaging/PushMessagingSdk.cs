@@ -49,6 +49,7 @@ public static class PushMessagingSdk
     private static bool _tokenRegistrationOnInit;
     private static EventHandler<TokenReceivedEventArgs>? _tokenReceived;
     private static EventHandler<MessageReceivedEventArgs>? _messageReceived;
+    private static readonly List<Task> Working = [];
 
     public static VendorLog Log { get; } = new("push-messaging");
 
@@ -57,13 +58,25 @@ public static class PushMessagingSdk
     {
         var settings = StandInSettings.Current;
         var configured = settings.PushDependencyStatus;
-        return Task.Run(() =>
+        return OnWorker(() =>
         {
             settings.ThrowIfFailing(Log.Name);
             var status = Enum.TryParse<DependencyStatus>(configured, ignoreCase: true, out var s) ? s : DependencyStatus.UnavailableOther;
             Log.Append("checkAndFixDependencies", ("status", status));
             return status;
         });
+    }
+
+    /// <summary>Runs an answer on a worker thread, as the SDK does, and keeps it until it has ended.</summary>
+    private static Task<T> OnWorker<T>(Func<T> work)
+    {
+        var task = Task.Run(work);
+        lock (Gate)
+        {
+            Working.RemoveAll(t => t.IsCompleted);
+            Working.Add(task);
+        }
+        return task;
     }
 
     public static PushApp DefaultInstance => PushApp.Default;
@@ -121,7 +134,7 @@ public static class PushMessagingSdk
     public static Task<string> GetTokenAsync()
     {
         Log.Append("getToken");
-        return Task.Run(() =>
+        return OnWorker(() =>
         {
             var token = Guid.NewGuid().ToString("N");
             EventHandler<TokenReceivedEventArgs>? handlers;
@@ -140,11 +153,17 @@ public static class PushMessagingSdk
         handlers?.Invoke(null, new MessageReceivedEventArgs(from));
     }
 
-    /// <summary>A process that has not started the SDK (tests).</summary>
+    /// <summary>A process that has not started the SDK (tests): answers still on their way land first, not after.</summary>
     internal static void ResetForTests()
     {
+        Task[] working;
+        lock (Gate) working = Working.ToArray();
+        // Outside the lock: an answer's handlers take it. None of them waits for the main thread.
+        try { Task.WaitAll(working, TimeSpan.FromSeconds(30)); }
+        catch (AggregateException) { /* a failed answer is its caller's business */ }
         lock (Gate)
         {
+            Working.Clear();
             _analyticsCollection = null;
             UserProperties.Clear();
             _tokenRegistrationOnInit = false;

@@ -57,6 +57,34 @@ public sealed class ProcessResetTests : IDisposable
         }
     }
 
+    [Fact]
+    public void An_SDK_answer_still_on_its_worker_thread_lands_before_the_reset_not_in_the_next_run()
+    {
+        GameProcessState.Reset();
+        using var arriving = new ManualResetEventSlim();
+        using var answer = new ManualResetEventSlim();
+        Roadline.Vendors.PushMessaging.PushMessagingSdk.TokenReceived += (_, _) =>
+        {
+            arriving.Set();
+            answer.Wait(TimeSpan.FromSeconds(10));
+            Roadline.Vendors.PushMessaging.PushMessagingSdk.TokenRegistrationOnInitEnabled = true;
+        };
+        var token = Roadline.Vendors.PushMessaging.PushMessagingSdk.GetTokenAsync();
+        Assert.True(arriving.Wait(TimeSpan.FromSeconds(20)));
+        // The token is handed over while the reset is under way.
+        _ = Task.Run(async () =>
+        {
+            await Task.Delay(200);
+            answer.Set();
+        });
+
+        GameProcessState.Reset();
+
+        Assert.True(SpinWait.SpinUntil(() => token.IsCompleted, TimeSpan.FromSeconds(20)));
+        Assert.False(Roadline.Vendors.PushMessaging.PushMessagingSdk.TokenRegistrationOnInitEnabled);
+        Assert.Empty(Roadline.Vendors.PushMessaging.PushMessagingSdk.Log.Events);
+    }
+
     /// <summary>
     /// A class that keeps process-wide state offers a "ResetForTests" or "ResetProcessState"; each one must
     /// be called by the one reset, or a harness that uses it leaks that state into the next test.
