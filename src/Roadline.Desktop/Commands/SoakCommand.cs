@@ -15,7 +15,8 @@ namespace Roadline.Desktop.Commands;
 /// times in all (default 10,000), each for two frames, or with --play drawing its winning stroke and driving
 /// until it is decided. Prints the managed heap after the first hundred loads and at the end; exit code 1 when
 /// it grew by more than a megabyte, or when a played stage was not won. With --data-dir the save file and its
-/// lock are real (every win saves), for the scripts in tools/ that kill it, delete its lock or fill its disk.
+/// lock are real (every win saves), for the scripts in tools/ that kill it, delete its lock or fill its disk;
+/// --idle-at N S stops for S seconds after load N (a player looking away), so a script can act meanwhile.
 /// </summary>
 internal static class SoakCommand
 {
@@ -29,14 +30,23 @@ internal static class SoakCommand
         var loads = 10_000;
         var play = false;
         string? dataDir = null;
+        int idleAt = -1;
+        double idleSeconds = 0;
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
             if (a == "--play") { play = true; continue; }
             if (a == "--data-dir" && i + 1 < args.Count) { dataDir = args[++i]; continue; }
+            if (a == "--idle-at" && i + 2 < args.Count && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var at) &&
+                double.TryParse(args[i + 2], NumberStyles.Float, CultureInfo.InvariantCulture, out var idle))
+            {
+                (idleAt, idleSeconds) = (at, idle);
+                i += 2;
+                continue;
+            }
             if (!int.TryParse(a, NumberStyles.None, CultureInfo.InvariantCulture, out loads) || loads <= Warmup)
             {
-                Console.Error.WriteLine($"Roadline: soak takes a number of loads above {Warmup} and --play; '{a}' is neither.");
+                Console.Error.WriteLine($"Roadline: soak takes a number of loads above {Warmup}, --play, --data-dir FOLDER and --idle-at N SECONDS; '{a}' is none of them.");
                 return 2;
             }
         }
@@ -92,6 +102,11 @@ internal static class SoakCommand
                 frames += 2;
             }
             host.Logs.Clear();
+            if (n == idleAt)
+            {
+                Console.WriteLine($"soak: idle for {idleSeconds} s after load {n}");
+                Thread.Sleep(TimeSpan.FromSeconds(idleSeconds));
+            }
 
             if (n == Warmup) baseline = Heap();
             if (n % 1000 == 0 || n == loads || n is 200 or 300 or 500)
