@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Roadline.Engine.Rendering;
 using Roadline.Desktop.Rendering.Scene;
 using Roadline.Desktop.Rendering.Text;
 using Roadline.Desktop.Rendering.Ui;
@@ -29,17 +30,17 @@ internal sealed class FrameRenderer : IDisposable
     public SceneRenderer Scene => _scene;
 
     // Made once: a fresh closure every frame would be garbage every frame.
-    private readonly Action _paintSky;
+    private readonly Action<SkyLook> _paintSky;
     private int _skyWidth, _skyHeight;
     private float _skyTime;
 
-    private void PaintSky() => _sky.Draw(_skyWidth, _skyHeight, _skyTime);
+    private void PaintSky(SkyLook look) => _sky.Draw(look, _skyWidth, _skyHeight, _skyTime);
 
     public UiRenderer Ui => _ui;
 
     public void Draw(EngineRuntime runtime, int width, int height)
     {
-        Raylib.ClearBackground(Palette.SkyHorizon);
+        Raylib.ClearBackground(Raylib_cs.Color.Black); // what shows where no camera clears: nothing to see
         _ui.BeginFrame(runtime, height, runtime.Time.UnscaledDeltaTime);
         (_skyWidth, _skyHeight, _skyTime) = (width, height, runtime.Time.UnscaledTime);
         _scene.Draw(runtime, _paintSky);

@@ -1,11 +1,14 @@
 using System.Numerics;
 using Raylib_cs;
+using Roadline.Desktop.Rendering.Scene;
+using Roadline.Engine.Rendering;
+using Color = Raylib_cs.Color;
 
 namespace Roadline.Desktop.Rendering;
 
 /// <summary>
-/// The calm sky behind every scene: a vertical gradient from light blue to a paler horizon, and a
-/// few soft clouds drifting slowly to the right.
+/// A camera's sky (<see cref="SkyLook"/>): its vertical gradient, and a few soft clouds drifting slowly to
+/// the right. The look is the game's; this is only how it is drawn.
 /// </summary>
 internal sealed class SkyBackground
 {
@@ -24,11 +27,13 @@ internal sealed class SkyBackground
         (-0.30f, 0.06f, 0.17f), (-0.12f, -0.04f, 0.23f), (0.10f, -0.08f, 0.26f), (0.30f, 0.03f, 0.18f),
     ];
 
-    public void Draw(int width, int height, float time)
+    public void Draw(SkyLook look, int width, int height, float time)
     {
+        var (top, middle, horizon) = (DrawSpace.Color(look.Top), DrawSpace.Color(look.Middle), DrawSpace.Color(look.Horizon));
+        var (cloud, shade) = (DrawSpace.Color(look.Cloud), DrawSpace.Color(look.CloudShade));
         var split = (int)(height * 0.55f);
-        Raylib.DrawRectangleGradientV(0, 0, width, split, Palette.SkyTop, Palette.SkyMiddle);
-        Raylib.DrawRectangleGradientV(0, split, width, height - split, Palette.SkyMiddle, Palette.SkyHorizon);
+        Raylib.DrawRectangleGradientV(0, 0, width, split, top, middle);
+        Raylib.DrawRectangleGradientV(0, split, width, height - split, middle, horizon);
 
         // Clouds keep the size they have on a portrait screen of this height when the window is wide.
         var scale = MathF.Min(width, height * 9f / 16f);
@@ -38,18 +43,18 @@ internal sealed class SkyBackground
             var span = width + 2 * size;
             // Wraps round: a cloud leaving on the right comes back from the left.
             var x = ((c.X * width + size + c.Speed * width * time) % span + span) % span - size;
-            DrawCloud(new Vector2(x, c.Y * height), size);
+            DrawCloud(new Vector2(x, c.Y * height), size, cloud, shade);
         }
     }
 
-    private static void DrawCloud(Vector2 centre, float size)
+    private static void DrawCloud(Vector2 centre, float size, Color cloud, Color shade)
     {
         // A shade underneath first, then the bright puffs over it, and a flat rounded base.
         foreach (var p in Puffs)
-            Raylib.DrawCircleV(centre + new Vector2(p.Dx, p.Dy + 0.04f) * size, p.R * size, Palette.CloudShade);
+            Raylib.DrawCircleV(centre + new Vector2(p.Dx, p.Dy + 0.04f) * size, p.R * size, shade);
         var baseRect = new Rectangle(centre.X - 0.42f * size, centre.Y - 0.02f * size, 0.84f * size, 0.2f * size);
-        Raylib.DrawRectangleRounded(baseRect, 1f, 12, Palette.Cloud);
+        Raylib.DrawRectangleRounded(baseRect, 1f, 12, cloud);
         foreach (var p in Puffs)
-            Raylib.DrawCircleV(centre + new Vector2(p.Dx, p.Dy) * size, p.R * size, Palette.Cloud);
+            Raylib.DrawCircleV(centre + new Vector2(p.Dx, p.Dy) * size, p.R * size, cloud);
     }
 }

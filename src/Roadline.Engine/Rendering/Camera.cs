@@ -46,6 +46,9 @@ public sealed class Camera : Behaviour, IRegistryEntry
 
     public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
 
+    /// <summary>The sky painted behind what the camera draws when it clears with <see cref="CameraClearFlags.Sky"/>.</summary>
+    public SkyLook? Sky { get; set; }
+
     /// <summary>Drawing order: cameras with lower depth draw first, higher ones over them.</summary>
     public float Depth { get; set; }
 

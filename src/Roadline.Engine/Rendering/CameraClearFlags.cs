@@ -3,7 +3,7 @@ namespace Roadline.Engine.Rendering;
 /// <summary>What a camera clears before it draws.</summary>
 public enum CameraClearFlags
 {
-    /// <summary>Fills the screen with <see cref="Camera.BackgroundColor"/> (the stage camera; the desktop may paint its sky instead).</summary>
+    /// <summary>Fills the screen with <see cref="Camera.BackgroundColor"/>.</summary>
     SolidColor = 0,
 
     /// <summary>Keeps the picture and clears only depth: a UI camera drawing over the stage.</summary>
@@ -11,4 +11,7 @@ public enum CameraClearFlags
 
     /// <summary>Clears nothing.</summary>
     Nothing = 2,
+
+    /// <summary>Paints the camera's <see cref="Camera.Sky"/> (its <see cref="Camera.BackgroundColor"/> without one).</summary>
+    Sky = 3,
 }

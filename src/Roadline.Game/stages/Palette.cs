@@ -1,10 +1,16 @@
 using Roadline.Engine;
+using Roadline.Engine.Rendering;
 
 namespace Roadline.Game.Stages;
 
 /// <summary>The stage colours. No two things a player must tell apart differ by hue alone.</summary>
 public static class Palette
 {
+    /// <summary>The calm sky behind every stage and screen: light blue to a paler horizon, white clouds.</summary>
+    public static readonly SkyLook Sky = new(
+        Top: Color.FromHex("#69B8E8"), Middle: Color.FromHex("#A8DCF5"), Horizon: Color.FromHex("#E3F5FC"),
+        Cloud: Color.White, CloudShade: Color.FromHex("#DAEEFA"));
+
     public static readonly Color Grass = Color.FromHex("#6BBF59");
     public static readonly Color GrassDark = Color.FromHex("#58A84A");
     public static readonly Color Earth = Color.FromHex("#8C6A4A");

@@ -41,7 +41,9 @@ public static class StageRig
         camera.Transform.Position = stage.CameraPosition;
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = stage.FieldOfView;
-        cam.BackgroundColor = Color.FromHex("#A9DDF3");
+        cam.ClearFlags = CameraClearFlags.Sky;
+        cam.Sky = Palette.Sky;
+        cam.BackgroundColor = Palette.Sky.Middle;
         camera.AddComponent<CameraManager>();
 
         var uiCamera = new GameObject("UI Camera") { Tag = "UICamera", Layer = GameLayers.Ui };

@@ -240,9 +240,4 @@ public class StrokeTests
         Assert.Equal(13, stage.Game.LineObjects.Count);
     }
 
-    private static float AngleGap(float a, float b)
-    {
-        var d = Mathf.Repeat360(a - b);
-        return MathF.Min(d, 360f - d);
-    }
 }

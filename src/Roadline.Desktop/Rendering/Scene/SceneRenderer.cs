@@ -53,19 +53,15 @@ internal sealed class SceneRenderer : IDisposable
 
     private readonly List<EngineCamera> _drawn = [];
 
-    /// <summary>Draws the scene; <paramref name="paintSky"/> fills the background where the stage camera clears.</summary>
-    public void Draw(EngineRuntime runtime, Action paintSky)
+    /// <summary>Draws the scene through its cameras; <paramref name="paintSky"/> paints a camera's sky where it clears with one.</summary>
+    public void Draw(EngineRuntime runtime, Action<SkyLook> paintSky)
     {
         DrawCalls = 0;
         _driverTicks = 0;
         _drawn.Clear();
         var world = runtime.FindModule<RenderWorld>();
         var cameras = world?.CamerasByDepth;
-        if (world is null || cameras is null || cameras.Count == 0)
-        {
-            paintSky();
-            return;
-        }
+        if (world is null || cameras is null || cameras.Count == 0) return;
 
         var prepare = System.Diagnostics.Stopwatch.GetTimestamp();
         _merged.Prepare(world.Renderers, world.RenderersVersion);
@@ -75,9 +71,11 @@ internal sealed class SceneRenderer : IDisposable
             var camera = cameras[c];
             switch (camera.ClearFlags)
             {
-                case CameraClearFlags.SolidColor when c == 0:
-                    paintSky();
+                case CameraClearFlags.Sky when camera.Sky is { } sky:
+                    Rlgl.DrawRenderBatchActive();
+                    paintSky(sky);
                     break;
+                case CameraClearFlags.Sky:
                 case CameraClearFlags.SolidColor:
                     Rlgl.DrawRenderBatchActive();
                     Raylib.ClearBackground(DrawSpace.Color(camera.BackgroundColor));

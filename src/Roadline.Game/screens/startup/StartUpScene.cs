@@ -26,7 +26,9 @@ public static class StartUpScene
 
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
-        camera.AddComponent<Camera>();
+        var view = camera.AddComponent<Camera>();
+        view.ClearFlags = CameraClearFlags.Sky;
+        view.Sky = Stages.Palette.Sky;
 
         new GameObject("ApplicationHandler").AddComponent<ApplicationHandler>();
         var manager = new GameObject("SDKLoadSceneManager").AddComponent<SDKLoadSceneManager>();
