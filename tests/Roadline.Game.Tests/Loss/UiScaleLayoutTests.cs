@@ -47,6 +47,13 @@ public sealed class UiScaleLayoutTests
         var car = ScreenRectOf(stage.GameManager.Cars[0].GetComponentsInChildren<MeshRenderer>().Select(r => r.Bounds));
         Assert.False(skin.Overlaps(car), $"the skin button {skin} covers the car {car}");
 
+        // Drawing by clicks: its hint line at the foot of the screen stays inside the window.
+        ComfortSettings.ClickDrawing = true;
+        stage.Host.Step(2);
+        Assert.True(Inside(screen, At("Click Drawing Hint")), $"the click-drawing hint at {At("Click Drawing Hint")} leaves the window");
+        ComfortSettings.ClickDrawing = false;
+        stage.Host.Step();
+
         GameObject.Find("Settings Button")!.GetComponent<Button>()!.Press();
         stage.Host.Step(2);
         Assert.True(Inside(screen, At("Card")), $"the settings card at {At("Card")} leaves the window");

@@ -25,5 +25,27 @@ public sealed class ClickDrawingHint : Behaviour
     {
         var show = ComfortSettings.ClickDrawing && _game is { gameState: GameState.Start or GameState.Drawing };
         if (_hint is not null && _hint.ActiveSelf != show) _hint.SetActive(show);
+        if (show) FitWidth();
     }
+
+    private float _fittedTo = float.NaN;
+
+    /// <summary>
+    /// On a canvas narrower than the line (a large UI size, a narrow window) the hint keeps a margin on each side
+    /// and wraps onto two lines, instead of running off both edges.
+    /// </summary>
+    private void FitWidth()
+    {
+        var canvas = GetComponentInParent<Canvas>();
+        if (canvas is null || _hint is null) return;
+        var room = canvas.Size.X - 2f * Margin;
+        if (room == _fittedTo) return;
+        _fittedTo = room;
+        var size = room >= FullWidth ? new Vector2(FullWidth, 96f) : new Vector2(MathF.Max(room, 200f), 150f);
+        RectTransform.Of(_hint).SizeDelta = size;
+        if (_hint.Transform.Find("Back") is { } back) RectTransform.Of(back.GameObject).SizeDelta = size;
+        if (_hint.Transform.Find("Text") is { } text) RectTransform.Of(text.GameObject).SizeDelta = size - new Vector2(40f, 6f);
+    }
+
+    private const float FullWidth = 1000f, Margin = 24f;
 }
