@@ -132,6 +132,10 @@ internal static class ObjectCloner
                 foreach (var e in list) copy.Add(valueElements || e is null ? e : RemapValue(e, map));
                 return copy;
             }
+            case not null when value.GetType() is { IsGenericType: true } type &&
+                                                 type.GetGenericTypeDefinition() is var d && (d == typeof(Dictionary<,>) || d == typeof(HashSet<>)):
+                // A copy of its own, with the same comparer; the entries are taken over as they are.
+                return Activator.CreateInstance(type, value, type.GetProperty("Comparer")!.GetValue(value))!;
             default: return value;
         }
     }
@@ -139,7 +143,7 @@ internal static class ObjectCloner
     // A readonly list is still the component's own state: copied like any list, or a copy would share the
     // original's (a prefab's template and every stage object made from it adding to one list).
     private static bool IsCollection(Type type) =>
-        type.IsArray || type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
+        type.IsArray || type.IsGenericType && type.GetGenericTypeDefinition() is var d && (d == typeof(List<>) || d == typeof(Dictionary<,>) || d == typeof(HashSet<>));
 
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 

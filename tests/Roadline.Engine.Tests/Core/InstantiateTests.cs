@@ -29,10 +29,20 @@ public sealed class InstantiateTests : IDisposable
     private sealed class Builder : Behaviour
     {
         private readonly List<Transform> _made = [];
+        private readonly Dictionary<string, int> _byName = new(StringComparer.OrdinalIgnoreCase);
+        private readonly HashSet<int> _seen = [];
 
         public int Made => _made.Count;
+        public int Named => _byName.Count;
+        public int Seen => _seen.Count;
+        public bool IgnoresCase => _byName.Comparer.Equals("A", "a");
 
-        protected internal override void Awake() => _made.Add(new GameObject("piece", Transform).Transform);
+        protected internal override void Awake()
+        {
+            _made.Add(new GameObject("piece", Transform).Transform);
+            _byName["piece"] = _made.Count;
+            _seen.Add(GetHashCode());
+        }
     }
 
     /// <summary>Makes a copy of its template while it awakes, as a spawner does.</summary>
@@ -78,15 +88,15 @@ public sealed class InstantiateTests : IDisposable
     }
 
     [Fact]
-    public void Each_copy_gets_its_own_readonly_list_instead_of_adding_to_its_templates()
+    public void Each_copy_gets_its_own_readonly_lists_maps_and_sets_instead_of_adding_to_its_templates()
     {
         var template = GameObject.CreateTemplate("builder");
         template.AddComponent<Builder>();
 
         var copies = Enumerable.Range(0, 5).Select(_ => EngineObject.Instantiate(template).GetComponent<Builder>()!).ToArray();
 
-        Assert.All(copies, c => Assert.Equal(1, c.Made));
-        Assert.Equal(0, template.GetComponent<Builder>()!.Made);
+        Assert.All(copies, c => Assert.Equal((1, 1, 1, true), (c.Made, c.Named, c.Seen, c.IgnoresCase)));
+        Assert.Equal((0, 0, 0), (template.GetComponent<Builder>()!.Made, template.GetComponent<Builder>()!.Named, template.GetComponent<Builder>()!.Seen));
     }
 
     [Fact]
