@@ -1,5 +1,6 @@
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
 using Roadline.Engine.Mathematics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
@@ -43,8 +44,55 @@ public sealed class PhysicsWorld2D : EngineModule
 
     private void HookContacts()
     {
-        AetherWorld.ContactManager.BeginContact = _contacts.OnBegin;
-        AetherWorld.ContactManager.EndContact = _contacts.OnEnd;
+        AetherWorld.ContactManager.BeginContact = OnBeginContact;
+        AetherWorld.ContactManager.EndContact = OnEndContact;
+    }
+
+    // ---- allocation accounting: what the library allocates in its step, apart from our listeners ----
+
+    /// <summary>
+    /// While on, <see cref="LibraryAllocatedBytes"/> counts the bytes the physics library allocates on this
+    /// thread in its steps, leaving out what the engine's own contact listeners allocate inside them, so
+    /// that a frame's allocation can be split into the library's and ours (the allocation check).
+    /// </summary>
+    public bool CountsLibraryAllocations { get; set; }
+
+    public long LibraryAllocatedBytes { get; private set; }
+
+    private long _listenerBytes;
+
+    private bool OnBeginContact(Contact contact)
+    {
+        if (!CountsLibraryAllocations) return _contacts.OnBegin(contact);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var keep = _contacts.OnBegin(contact);
+        _listenerBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        return keep;
+    }
+
+    private void OnEndContact(Contact contact)
+    {
+        if (!CountsLibraryAllocations)
+        {
+            _contacts.OnEnd(contact);
+            return;
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _contacts.OnEnd(contact);
+        _listenerBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private void LibraryStep(float dt)
+    {
+        if (!CountsLibraryAllocations)
+        {
+            AetherWorld.Step(dt);
+            return;
+        }
+        _listenerBytes = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        AetherWorld.Step(dt);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before - _listenerBytes;
     }
 
     /// <summary>Physics steps before the modules that react to its notifications.</summary>
@@ -90,7 +138,7 @@ public sealed class PhysicsWorld2D : EngineModule
     {
         SyncTransforms();
         PrepareStep(fixedDeltaTime);
-        AetherWorld.Step(fixedDeltaTime);
+        LibraryStep(fixedDeltaTime);
         FinishMoves();
         RunAfterStep();
         PushTransforms();
