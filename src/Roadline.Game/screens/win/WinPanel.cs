@@ -13,11 +13,18 @@ namespace Roadline.Game.Screens;
 /// </summary>
 public static class WinPanel
 {
-    /// <summary>Where the roulette and the claim button are shown; they wait 450 units higher until then.</summary>
-    public static readonly Vector2 RouletteAt = new(0f, -150f), ClaimAt = new(0f, -520f);
+    /// <summary>Where the roulette and the claim button are shown, in the middle column; they wait 450 units higher until then.</summary>
+    public static readonly Vector2 RouletteAt = new(0f, -102.5f), ClaimAt = new(0f, -472.5f);
 
     /// <summary>The needle's swing, in degrees either side of upright: past every zone, and a little into none.</summary>
     public const float SwingLeft = 24.5f, SwingRight = -23.3f, SwingSeconds = 0.85f;
+
+    /// <summary>
+    /// The middle column, centred on the canvas: the roulette's width with a margin, and from the title's top to the
+    /// next-stage tap's foot (725 to −820 from the centre as first laid out, moved up by <see cref="Centring"/> so
+    /// that the column stays centred when it shrinks).
+    /// </summary>
+    private static readonly Vector2 MiddleSize = new(1000f, 1545f), Centring = new(0f, 47.5f);
 
     public static GameObject Build(Transform canvas, UIManager ui, Localization localization)
     {
@@ -42,11 +49,18 @@ public static class WinPanel
         win.playerCoin = ScreenParts.Picture(balance.Transform, "Coin", ScreenParts.CoinSprite, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(92f), Color.White).GameObject;
         win.playerCoinText = ScreenParts.Label(balance.Transform, "Amount", "000", 60, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(190f, 90f), ScreenParts.Ink, TextAnchor.MiddleRight);
 
-        localization.completeText = ScreenParts.Picture(t, "Complete", ImageTexts.English("complete"), centre, new Vector2(0f, 640f), new Vector2(820f, 170f), ScreenParts.Gold);
+        // Everything in the middle keeps to one column that shrinks to fit a short canvas (a large UI size on any
+        // window); the balance stays in the corner.
+        var middle = ScreenParts.Box(t, "Middle", centre, Vector2.Zero, MiddleSize);
+        middle.AddComponent<WinColumnFit>();
+        t = middle.Transform;
+        var offset = Centring;
+
+        localization.completeText = ScreenParts.Picture(t, "Complete", ImageTexts.English("complete"), centre, new Vector2(0f, 640f) + offset, new Vector2(820f, 170f), ScreenParts.Gold);
         localization.completeTexts = ImageTexts.Of("complete");
 
         // The halo turns behind the reward for as long as the panel is up.
-        var halo = ScreenParts.Picture(t, "Aureola", "ui/halo", centre, new Vector2(0f, 300f), new Vector2(820f), Color.White);
+        var halo = ScreenParts.Picture(t, "Aureola", "ui/halo", centre, new Vector2(0f, 300f) + offset, new Vector2(820f), Color.White);
         var turn = halo.GameObject.AddComponent<TweenAnimation>();
         turn.AnimationType = TweenAnimationType.LocalRotate;
         turn.EndValue = new Vector3(0f, 0f, -360f);
@@ -56,7 +70,7 @@ public static class WinPanel
         turn.Loops = -1;
         win.aureola = halo.GameObject;
 
-        var group = ScreenParts.Box(t, "Reward", centre, new Vector2(0f, 300f), new Vector2(620f, 240f));
+        var group = ScreenParts.Box(t, "Reward", centre, new Vector2(0f, 300f) + offset, new Vector2(620f, 240f));
         win.rewardGroup = group;
         win.rewardCoinImage = ScreenParts.Picture(group.Transform, "Reward Coin", ScreenParts.CoinSprite, centre, new Vector2(-130f, 0f), new Vector2(190f), Color.White).GameObject;
         var amount = ScreenParts.Label(group.Transform, "Reward Amount", "0", 170, centre, new Vector2(110f, 4f), new Vector2(330f, 220f), Color.White, TextAnchor.MiddleLeft);
@@ -68,7 +82,7 @@ public static class WinPanel
         win.roulette = BuildRoulette(t);
         win.rouletteClaimButton = BuildClaim(t, ui, win.roulette, localization);
 
-        var next = ScreenParts.Box(t, "Next", centre, new Vector2(0f, -760f), new Vector2(520f, 120f));
+        var next = ScreenParts.Box(t, "Next", centre, new Vector2(0f, -760f) + offset, new Vector2(520f, 120f));
         var hit = next.AddComponent<Image>();
         hit.Color = new Color(1f, 1f, 1f, 0f); // the whole box takes the tap, not only the letters
         var nextButton = next.AddComponent<Button>();
@@ -81,12 +95,12 @@ public static class WinPanel
         win.nextCast = next;
 
         // Kept for the panel's layout, never shown: the next-stage target says all there is to say.
-        var tap = ScreenParts.Picture(t, "Tap To Continue", ImageTexts.English("continue"), centre, new Vector2(0f, -880f), new Vector2(600f, 80f), Color.White);
+        var tap = ScreenParts.Picture(t, "Tap To Continue", ImageTexts.English("continue"), centre, new Vector2(0f, -880f) + offset, new Vector2(600f, 80f), Color.White);
         localization.continueText = tap;
         localization.continueTexts = ImageTexts.Of("continue");
         tap.GameObject.SetActive(false);
         win.tapContinue = tap.GameObject;
-        var noThanks = ScreenParts.Box(t, "No Thanks", centre, new Vector2(0f, -880f), new Vector2(400f, 80f));
+        var noThanks = ScreenParts.Box(t, "No Thanks", centre, new Vector2(0f, -880f) + offset, new Vector2(400f, 80f));
         noThanks.SetActive(false);
         win.noThanks = noThanks;
 
