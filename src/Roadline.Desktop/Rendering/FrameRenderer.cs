@@ -1,10 +1,10 @@
 using Raylib_cs;
-using Roadline.Engine.Rendering;
 using Roadline.Desktop.Rendering.Scene;
 using Roadline.Desktop.Rendering.Text;
 using Roadline.Desktop.Rendering.Ui;
 using Roadline.Engine;
 using Roadline.Engine.Application;
+using Roadline.Engine.Rendering;
 
 namespace Roadline.Desktop.Rendering;
 
