@@ -40,9 +40,11 @@ public sealed class BlockLook : Behaviour
 {
     public bool grass;
     public Color colour;
-    public float depth = 2.4f;
+    // Not much deeper than a car (about 1): a car falling beside a cliff would otherwise seem to sink into its side.
+    public float depth = 1.4f;
 
     private const float GrassThickness = 0.2f;
+    private const float SolidDepth = 2.4f;
 
     protected override void Awake()
     {
@@ -51,8 +53,9 @@ public sealed class BlockLook : Behaviour
         Parts.Box(Transform, "Body", Vector3.Zero, new Vector3(1f, 1f, zScale), colour);
         // A solid for the loose 3D pieces (debris, a ragdoll) to land on; on their layer, so the
         // stroke's screen rays pass through it.
+        // It keeps the old, deeper extent: debris thrown a little towards the camera still lands on it.
         var solid = new GameObject("Solid", Transform) { Layer = Play.Hazards.LoosePieces.Layer };
-        solid.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, zScale);
+        solid.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, SolidDepth / MathF.Max(MathF.Abs(scale.Z), 1e-3f));
         if (!grass) return;
         var h = GrassThickness / MathF.Max(MathF.Abs(scale.Y), 1e-3f);
         var overhang = 0.06f / MathF.Max(MathF.Abs(scale.X), 1e-3f);
