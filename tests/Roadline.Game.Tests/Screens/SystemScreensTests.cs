@@ -78,6 +78,30 @@ public class SystemScreensTests
         Assert.Equal("38400000-8cf0-11bd-b23e-10b96e40000d", shell.GetClipboardText());
     }
 
+    [Theory]
+    [InlineData(540, 960, 1f)]
+    [InlineData(540, 960, 1.5f)] // the advertising id's line reached over the version and took its taps
+    [InlineData(400, 900, 1f)]
+    public void Five_taps_on_the_version_where_it_shows_turn_the_console_on_on_every_window_shape(int width, int height, float uiScale)
+    {
+        using var stage = new ShippedStage();
+        stage.Host.Runtime.ScreenWidth = width;
+        stage.Host.Runtime.ScreenHeight = height;
+        Roadline.Game.Progress.ComfortSettings.UiScale = uiScale;
+        stage.Host.Step(2);
+
+        for (var i = 0; i < 5; i++) stage.Tap("Version");
+
+        Assert.True(DebugConsole.IsOpen, $"five taps on the version did not open the debug console on {width}×{height} at {uiScale:0%}");
+        var version = RectTransform.Of(GameObject.Find("Version")!).GetScreenRect();
+        var id = RectTransform.Of(GameObject.Find("Advertising ID")!).GetScreenRect();
+        Assert.False(version.Overlaps(id), $"the advertising id {id} lies over the version {version}");
+        stage.Host.Step();
+        var card = RectTransform.Of(GameObject.Find("Debug Console")!.Transform.Find("Card")!.GameObject).GetScreenRect();
+        Assert.True(card.XMin >= -0.5f && card.YMin >= -0.5f && card.XMax <= width + 0.5f && card.YMax <= height + 0.5f, $"the console's card {card} leaves the window");
+        DebugConsole.Close();
+    }
+
     [Fact]
     public void The_fifth_tap_turns_the_debug_console_on_and_later_taps_do_not_again()
     {

@@ -43,6 +43,7 @@ public class DebugConsolePanel : Behaviour
         _panel.AddComponent<Image>().Color = new Color(0.05f, 0.1f, 0.16f, 0.35f);
         var card = new GameObject("Card", _panel.Transform);
         RectTransform.Of(card).Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(960f, height));
+        card.AddComponent<FitToCanvas>(); // a large UI size on a narrow window
         var p = card.Transform;
         Widgets.Panel(p, "Panel", Vector2.Zero, new Vector2(960f, height));
         var top = height / 2f;

@@ -10,6 +10,9 @@ namespace Roadline.Game.Screens;
 /// </summary>
 public static class SystemCorner
 {
+    /// <summary>The version's right edge from the canvas's left, with a gap: where the identifier's line may start.</summary>
+    private const float VersionRight = 16f + 220f + 24f;
+
     public static GameObject Place()
     {
         var root = new GameObject("System Corner");
@@ -28,11 +31,15 @@ public static class SystemCorner
         tap.TargetGraphic = hit;
         tap.OnClick.AddListener(counter.Tap);
 
+        // The identifier's line runs from beside the version to the right edge (at most 780 wide), so on a narrow
+        // canvas (a large UI size) it never lies over the version and takes its taps.
         var idButton = new GameObject("Advertising ID", t);
-        RectTransform.Of(idButton).Set(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-16f, 12f), new Vector2(780f, 56f));
+        RectTransform.Of(idButton).Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-16f, 12f), new Vector2(-(VersionRight + 16f), 56f));
+        idButton.AddComponent<MaxWidth>().width = 780f;
         var idHit = idButton.AddComponent<Image>();
         idHit.Color = Color.Clear;
         var idLabel = Widgets.Label(idButton.Transform, "Label", "", 26, new Vector2(0.5f), Vector2.Zero, new Vector2(780f, 56f), TextAnchor.MiddleRight, ink);
+        RectTransform.Of(idLabel.GameObject).Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         idButton.AddComponent<Button>().TargetGraphic = idHit;
         var display = idButton.AddComponent<AdvertisingID>();
         display._idText = idLabel;
@@ -65,5 +72,27 @@ public class ShowWhileDebugConsoleOn : Behaviour
     private void Refresh()
     {
         if (_target is { IsDestroyed: false }) _target.SetActive(DebugConsole.IsInitialized && !DebugConsole.IsOpen);
+    }
+}
+
+/// <summary>Keeps a rectangle stretched across its parent no wider than <see cref="width"/>, on the side of its pivot.</summary>
+public sealed class MaxWidth : Behaviour
+{
+    public float width;
+    private float _insetFor = float.NaN;
+    private float _baseInset = float.NaN;
+
+    protected override void LateUpdate()
+    {
+        var rect = GetComponent<RectTransform>();
+        var parent = Transform.Parent is { } p ? RectTransform.Of(p.GameObject) : null;
+        if (rect is null || parent is null) return;
+        if (float.IsNaN(_baseInset)) _baseInset = -rect.SizeDelta.X;
+        var across = parent.Rect.Size.X;
+        if (across == _insetFor) return;
+        _insetFor = across;
+        // Stretched, the rectangle is as wide as its parent less its insets; past the width, the inset grows.
+        var inset = MathF.Max(_baseInset, across - width);
+        rect.SizeDelta = new Vector2(-inset, rect.SizeDelta.Y);
     }
 }
