@@ -1,0 +1,107 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+using Roadline.Engine.Mathematics;
+
+namespace Roadline.Engine.Physics;
+
+/// <summary>The 3D world's colliders, bodies and joints, as their components are enabled and disabled.</summary>
+public sealed partial class PhysicsWorld3D
+{
+    // ---- registration (from the components' enable and disable) ----
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.InWorld) return;
+        c.InWorld = true;
+        c.Owner = null;
+        c.StaticBody = null;
+        c.Shape = null;
+        c.GeometryDirty = true;
+        _colliders.Add(c);
+        _structureDirty = true;
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.InWorld) return;
+        Detach(c);
+        c.InWorld = false;
+        _colliders.Remove(c);
+        _structureDirty = true;
+    }
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.Body is not null) return;
+        var body = _world.CreateRigidBody();
+        body.Tag = rb;
+        var t = rb.Transform;
+        body.Position = t.Position.ToJ();
+        body.Orientation = t.Rotation.ToJ();
+        rb.ConfigureBody(body);
+        rb.Colliders ??= [];
+        rb.Colliders.Clear();
+        rb.CenterOfMass = Vector3.Zero;
+        rb.ShapesDirty = true;
+        rb.Stamp = t.ChangeStamp;
+        _bodies.Add(rb);
+        _structureDirty = true;
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body is null) return;
+        if (rb.Colliders is { } list)
+        {
+            // Its colliders find their new owner (an ancestor's body, or none: static) at the next sync.
+            foreach (var c in list)
+            {
+                c.Owner = null;
+                c.Shape = null;
+                c.GeometryDirty = true;
+            }
+            list.Clear();
+        }
+        rb.ReleaseBody();
+        _world.Remove(body);
+        _bodies.Remove(rb);
+        _structureDirty = true;
+    }
+
+    internal void AddJoint(CharacterJoint j)
+    {
+        if (j.InWorld) return;
+        j.InWorld = true;
+        j.Dirty = true;
+        _joints.Add(j);
+    }
+
+    internal void RemoveJoint(CharacterJoint j)
+    {
+        if (!j.InWorld) return;
+        DropConstraints(j);
+        j.InWorld = false;
+        _joints.Remove(j);
+    }
+
+    private void Detach(Collider c)
+    {
+        if (c.Owner is { } owner)
+        {
+            owner.Colliders?.Remove(c);
+            owner.ShapesDirty = true;
+            c.Owner = null;
+        }
+        if (c.StaticBody is { } staticBody)
+        {
+            _world.Remove(staticBody);
+            c.StaticBody = null;
+        }
+        c.Shape = null;
+    }
+}
