@@ -45,3 +45,4 @@ stroke 38-piston-to-the-left.json    2.3,0.1 0.6,1.05 -0.6,1.05 -2.3,0.1
 stroke 39-going-up-left.json         -0.3,2.1 -2.8,2.1
 stroke 40-chain-reaction.json        -2.2,0.1 -1.6,0.1 -0.3,-0.52 0.9,0.1 1.0,0.1
 stroke 41-grey-car-over-lava.json    -2.2,0.1 2.1,1.52 2.7,1.5
+stroke 42-needle-to-the-left.json    2.6,0.1 0.2,0.1

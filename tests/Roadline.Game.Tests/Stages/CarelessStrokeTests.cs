@@ -32,6 +32,7 @@ public sealed class CarelessStrokeTests
     [InlineData("37-bounce-to-the-left.json", "2.3,0.1 1.5,0.1", "Player1 destroyed")]
     [InlineData("38-piston-to-the-left.json", "2.3,0.1 -2.3,0.1", "Player1 destroyed")]
     [InlineData("39-going-up-left.json", "-0.3,2.1 -1.2,2.1", "Player1 destroyed")]
+    [InlineData("42-needle-to-the-left.json", "2.6,0.1 -3.0,0.1", "Player1 destroyed")]
     [InlineData("41-grey-car-over-lava.json", "-2.2,0.1 1.0,0.1", "Player1 destroyed")]
     [InlineData("40-chain-reaction.json", "-2.2,0.1 1.0,0.1", "Player1 destroyed")]
     public void A_careless_stroke_loses(string file, string waypoints, string fate)
