@@ -97,6 +97,23 @@ public sealed class ConnectionCheckerTests : IDisposable
         Assert.Equal(offline, PlacedChecker().panel!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(540, 960, 1f)]
+    [InlineData(540, 960, 1.5f)]
+    [InlineData(400, 900, 1.5f)]
+    public void The_offline_card_stays_inside_the_window_at_every_UI_size(int width, int height, float uiScale)
+    {
+        UseApplication(SystemLanguage.English, offline: true);
+        _host.Runtime.ScreenWidth = width;
+        _host.Runtime.ScreenHeight = height;
+        _host.Runtime.GetModule<UiWorld>().UserScale = uiScale;
+        OfflineWarning.Place();
+        _host.Step(2);
+
+        var card = RectTransform.Of(GameObject.Find("Offline Panel")!).GetScreenRect();
+        Assert.True(card.XMin >= -0.5f && card.XMax <= width + 0.5f && card.YMin >= -0.5f && card.YMax <= height + 0.5f, $"the offline card {card} leaves the {width}×{height} window");
+    }
+
     [Fact]
     public void IsOffline_is_asked_afresh_at_every_call()
     {
