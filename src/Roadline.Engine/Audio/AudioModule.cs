@@ -183,13 +183,27 @@ public sealed class AudioModule : EngineModule
 
     // ---- voices, for effects and audio sources ----
 
-    internal PlaybackVoice Start(AudioClip clip, float volume, float pitch, bool loop, string source, PlayedSoundKind kind)
+    /// <param name="reuse">A finished voice its only holder gives back (an audio source played again), or null.</param>
+    internal PlaybackVoice Start(AudioClip clip, float volume, float pitch, bool loop, string source, PlayedSoundKind kind, PlaybackVoice? reuse = null)
     {
         var handle = AudioVoice.None;
         try { handle = _backend.Play(clip, volume, pitch, loop); }
         catch (Exception e) { Log.Error($"Sound: '{clip.Name}' ({clip.FilePath}) could not be played: {e.Message}"); }
         // The engine's clock runs even when the device failed, so the game behaves the same.
-        var voice = new PlaybackVoice { Clip = clip, Handle = handle, Volume = volume, Pitch = pitch, Loop = loop };
+        PlaybackVoice voice;
+        if (reuse is { Active: false, Effect: null })
+        {
+            voice = reuse;
+            voice.Clip = clip;
+            voice.Handle = handle;
+            voice.Volume = volume;
+            voice.Pitch = pitch;
+            voice.Loop = loop;
+            voice.Paused = false;
+            voice.Position = 0;
+            voice.Active = true;
+        }
+        else voice = new PlaybackVoice { Clip = clip, Handle = handle, Volume = volume, Pitch = pitch, Loop = loop };
         _voices.Add(voice);
         if (Recording) _played.Add(Record(clip, volume, pitch, loop, source, kind));
         return voice;

@@ -100,9 +100,11 @@ public sealed class AudioSource : Behaviour
             Log.Warning($"AudioSource on '{Name}' cannot play while it is disabled or its object is inactive.");
             return;
         }
+        // The source is its voice's only holder: a sound played again and again (the drawing sound) takes no new one.
+        var last = _voice;
         Stop();
         _module ??= GameObject.Runtime!.GetModule<AudioModule>();
-        _voice = _module.Start(_clip, SpeakerVolume, _pitch, _loop, Name, PlayedSoundKind.AudioSource);
+        _voice = _module.Start(_clip, SpeakerVolume, _pitch, _loop, Name, PlayedSoundKind.AudioSource, last);
     }
 
     public void Stop()

@@ -23,6 +23,7 @@ public sealed class EngineRuntime : IDisposable
     private readonly List<Component?> _updateList = [], _fixedList = [], _lateList = [];
     private bool _updateDirty, _fixedDirty, _lateDirty;
     private readonly List<Component> _startQueue = [];
+    private List<Component>? _spareStartBatch;
     private readonly List<EngineObject> _destroyQueue = [];
     private readonly List<Component> _deferred = [];
     private int _deferDepth;
@@ -212,10 +213,15 @@ public sealed class EngineRuntime : IDisposable
     {
         while (_startQueue.Count > 0)
         {
-            var batch = _startQueue.ToArray();
+            // A spare list rather than a new array a frame: every instantiated object queues its components.
+            // A Start that runs pending starts again finds no spare and takes a list of its own.
+            var batch = _spareStartBatch ?? [];
+            _spareStartBatch = null;
+            batch.AddRange(_startQueue);
             _startQueue.Clear();
-            foreach (var c in batch)
+            for (var i = 0; i < batch.Count; i++)
             {
+                var c = batch[i];
                 c.StartQueued = false;
                 if (!c.Registered || c.Started || c.IsDestroyed) continue;
                 c.Started = true;
@@ -223,6 +229,8 @@ public sealed class EngineRuntime : IDisposable
                 catch (Exception e) { ReportException(e, $"{c.GetType().Name}.Start on '{SafeName(c)}'"); }
                 if (c.Registered) AddToLists(c);
             }
+            batch.Clear();
+            _spareStartBatch = batch;
         }
     }
 

@@ -43,6 +43,13 @@ internal sealed class RegistryList<T> where T : class, IRegistryEntry
         if (++_holes > 64 && _holes * 2 > _items.Count) Close();
     }
 
+    /// <summary>Room for <paramref name="more"/> entries beyond those held, so that adding them allocates nothing.</summary>
+    public void Reserve(int more)
+    {
+        _items.EnsureCapacity(_items.Count + more);
+        _view.EnsureCapacity(_items.Count + more);
+    }
+
     /// <summary>Entries and holes held now (what a long headless run must keep flat).</summary>
     public int Capacity => _items.Count;
 

@@ -20,6 +20,9 @@ public sealed class RenderWorld : EngineModule
     /// <summary>Changes whenever a renderer joins or leaves <see cref="Renderers"/>.</summary>
     public int RenderersVersion => _renderers.Version;
 
+    /// <summary>Room for <paramref name="more"/> renderers to come, for a caller about to wake many of them one a frame.</summary>
+    public void ReserveRenderers(int more) => _renderers.Reserve(more);
+
     /// <summary>Particle systems on active objects, playing or not (their live particles are in <see cref="ParticleSystem.Particles"/>).</summary>
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particles.Items;
 

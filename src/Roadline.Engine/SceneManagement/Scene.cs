@@ -26,6 +26,9 @@ public sealed class Scene
 
     internal void AddRoot(GameObject go) => _roots.Add(go);
 
+    /// <summary>Room for <paramref name="more"/> root objects to come, for a caller about to add many of them one a frame.</summary>
+    public void ReserveRoots(int more) => _roots.EnsureCapacity(_roots.Count + more);
+
     internal void RemoveRoot(GameObject go) => _roots.Remove(go);
 
     internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);

@@ -160,7 +160,16 @@ public sealed partial class GameManager
         OnCreateMesh?.Invoke();
         PlayCreateRoad();
         var last = points[^1];
-        var segment = Instantiate(road!,
+        var segments = Segments;
+        if (segments.KeepAhead())
+        {
+            // The stroke's own lists grow with the spares, not a doubling at a time mid-stroke.
+            lineObjects.EnsureCapacity(lineObjects.Count + SegmentPool.Reserve + SegmentPool.Chunk);
+            points.EnsureCapacity(points.Count + SegmentPool.Reserve + SegmentPool.Chunk);
+            RenderWorld.Current.ReserveRenderers(SegmentPool.Reserve + SegmentPool.Chunk);
+            Shape.Reserve();
+        }
+        var segment = segments.Take(
             new Vector3((pos.X + last.X) * 0.5f, (pos.Y + last.Y) * 0.5f, 0f),
             Rotation.Euler(0f, 0f, GetRadian(pos, last) * 57.29578f));
         var length = MathF.Sqrt((pos.X - last.X) * (pos.X - last.X) + (pos.Y - last.Y) * (pos.Y - last.Y));
@@ -169,6 +178,8 @@ public sealed partial class GameManager
         points.Add(pos);
         Shape.Add(pos);
     }
+
+    private SegmentPool Segments => segmentPool ??= new SegmentPool(road!);
 
     // The road's collision follows the stroke as it is drawn (a few long boxes rather than one per segment).
     private RoadShape Shape => roadShape ??= new RoadShape(GameSceneVariable.RoadSize, SegmentOverlap * 0.5f);

@@ -39,6 +39,7 @@ public sealed partial class GameManager : Behaviour
     private bool isDrawWall;
     private AudioSource? createRoadSource;
     [NonSerialized] private RoadShape? roadShape;
+    [NonSerialized] private SegmentPool? segmentPool;
     private static bool _isMaxInitialized;
 
     public event Action? OnDrawStart;

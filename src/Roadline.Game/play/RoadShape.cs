@@ -97,6 +97,19 @@ public sealed class RoadShape
     /// <summary>The boxes laid so far; <see cref="Finish"/> adds the last run's.</summary>
     public IReadOnlyList<RoadBox> Boxes => _boxes;
 
+    /// <summary>
+    /// Room for a long stroke's boxes and their grid cells made now, at the start of a stroke, so that the
+    /// frames that follow allocate nothing for the collision.
+    /// </summary>
+    public void Reserve(int boxes = 512, int cells = 1024)
+    {
+        _boxes.EnsureCapacity(boxes);
+        _run.EnsureCapacity(256);
+        _open.EnsureCapacity(64);
+        _cells.EnsureCapacity(cells);
+        while (_spareCells.Count + _cells.Count < cells) _spareCells.Add(new List<int>(16));
+    }
+
     /// <summary>Forgets the stroke and any widened tolerance; the buffers stay for the next one.</summary>
     public void Clear()
     {
@@ -294,7 +307,7 @@ public sealed class RoadShape
                         list = _spareCells[^1];
                         _spareCells.RemoveAt(_spareCells.Count - 1);
                     }
-                    else list = new List<int>(8);
+                    else list = new List<int>(16);
                     _cells[key] = list;
                 }
                 list.Add(index);

@@ -1,3 +1,5 @@
+using Roadline.Engine;
+using Roadline.Engine.Rendering;
 using Roadline.Engine.Mathematics;
 using Roadline.Game.Play;
 
@@ -240,4 +242,40 @@ public class StrokeTests
         Assert.Equal(13, stage.Game.LineObjects.Count);
     }
 
+
+    [Fact]
+    public void A_stroke_longer_than_the_segments_made_ahead_for_it_gets_a_fresh_drawn_root_segment_for_every_move_and_nothing_else_is_drawn()
+    {
+        using var stage = new StageHost(Layouts.Garage).Start();
+        var renderers = RenderWorld.Current.Renderers.Count;
+        // Round and round a small circle, a short step a frame: more moves than one batch of spares holds.
+        var moves = SegmentPool.Reserve + 300;
+        var path = new Vector2[moves + 1];
+        for (var i = 0; i <= moves; i++)
+        {
+            var a = i * 0.05f;
+            path[i] = Layouts.Centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (0.3f + 0.0001f * (i % 7));
+        }
+        stage.Trace([path[0] - new Vector2(0.05f, 0f), .. path]);
+
+        var segments = stage.Game.LineObjects;
+        Assert.Equal(moves, segments.Count);
+        Assert.Equal(moves, segments.Distinct().Count());
+        Assert.All(segments, s =>
+        {
+            Assert.True(s.ActiveInHierarchy);
+            Assert.Null(s.Transform.Parent);
+        });
+        // The last segment lies where the last move went, like the first.
+        var (from, to) = (stage.Game.Points[^2], stage.Game.Points[^1]);
+        Assert.True(Vector2.Distance(segments[^1].Transform.Position.XY(), (from + to) * 0.5f) < 1e-5f);
+        // Spares waiting for later moves are not drawn: the stage's renderers and one per segment.
+        Assert.Equal(renderers + moves, RenderWorld.Current.Renderers.Count);
+
+        stage.Release(path[^1]);
+
+        var road = EngineObject.FindObjectOfType<DrawBlock>()!;
+        Assert.Equal(moves, road.Transform.ChildCount);
+        Assert.Equal(renderers + moves, RenderWorld.Current.Renderers.Count);
+    }
 }

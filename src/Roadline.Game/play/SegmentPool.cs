@@ -1,0 +1,83 @@
+using Roadline.Engine;
+
+namespace Roadline.Game.Play;
+
+/// <summary>
+/// Road segments made ahead of the moves that need them, so that a long stroke creates no objects while
+/// it is drawn. The spares wait in small hidden holders; a taken one becomes a root object of the scene
+/// and wakes up there, as a fresh copy of the segment would.
+/// The spares are made in the first frames of a stroke, a chunk a frame, enough for a long stroke; only a
+/// stroke that nearly uses them up makes more, again a chunk a frame.
+/// </summary>
+internal sealed class SegmentPool
+{
+    /// <summary>How many spares a stroke asks for at once: about 25 s of drawing at one move a frame.</summary>
+    public const int Reserve = 1536;
+
+    /// <summary>How many spares one frame makes.</summary>
+    public const int Chunk = 128;
+
+    // A spare leaving its holder is looked up in the holder's child list: small holders keep that short.
+    private const int PerHolder = 64;
+
+    private readonly GameObject _template;
+    private readonly List<GameObject> _spares = new(Reserve + Chunk);
+    private int _toMake;
+
+    public SegmentPool(GameObject template) => _template = template;
+
+    /// <summary>Spares ready to be taken.</summary>
+    public int Spares => _spares.Count;
+
+    /// <summary>
+    /// Called with every move of a stroke: when the spares run low, asks for <see cref="Reserve"/> more and
+    /// makes them at most one <see cref="Chunk"/> a frame. True on the frames that asked for more.
+    /// </summary>
+    public bool KeepAhead()
+    {
+        var asked = false;
+        if (_toMake == 0 && _spares.Count < Chunk)
+        {
+            _toMake = Reserve;
+            asked = true;
+        }
+        var make = Math.Min(Chunk, _toMake);
+        _toMake -= make;
+        for (var first = true; make > 0; first = false)
+        {
+            var n = Math.Min(PerHolder, make);
+            var scene = Fill(n);
+            // The scene's list of roots grows once for all of them, not a doubling at a time mid-stroke.
+            if (asked && first) scene?.ReserveRoots(Reserve + Chunk);
+            make -= n;
+        }
+        return asked;
+    }
+
+    /// <summary>A spare placed as a new root object and woken, or a fresh copy when none is ready.</summary>
+    public GameObject Take(Vector3 position, Quaternion rotation)
+    {
+        GameObject? segment = null;
+        while (segment is null && _spares.Count > 0)
+        {
+            segment = _spares[^1];
+            _spares.RemoveAt(_spares.Count - 1);
+            if (segment.IsDestroyed) segment = null;
+        }
+        if (segment is null) return EngineObject.Instantiate(_template, position, rotation);
+        var t = segment.Transform;
+        t.SetParent(null, worldPositionStays: false);
+        t.Rotation = rotation;
+        t.Position = position;
+        return segment;
+    }
+
+    // The holder stays off: its spares sleep until they leave it.
+    private Roadline.Engine.SceneManagement.Scene? Fill(int count)
+    {
+        var holder = new GameObject("Spare road segments");
+        holder.SetActive(false);
+        for (var i = 0; i < count; i++) _spares.Add(EngineObject.Instantiate(_template, holder.Transform));
+        return holder.Scene;
+    }
+}
