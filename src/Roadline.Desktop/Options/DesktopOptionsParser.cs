@@ -23,7 +23,7 @@ public static class DesktopOptionsParser
 
         Usage: Roadline [options]
                Roadline verify-stages [N …] [--trace]
-               Roadline stage-difficulty [N …] [--seed S] [--stroke K]
+               Roadline stage-difficulty [N …] [--seed S] [--strokes K] [--jobs J] [--stroke I [--trace]]
                Roadline soak [LOADS] [--play] [--data-dir FOLDER]
                Roadline fuzz [--seed N] [--seconds S] [--sessions K]
         From the source folder, Roadline is: dotnet run --project src/Roadline.Desktop --
@@ -32,7 +32,8 @@ public static class DesktopOptionsParser
           verify-stages         replay every stage's winning stroke without a window (or only stages N …)
                                 and print whether each is won; --trace shows a stage frame by frame
           stage-difficulty      play 240 varied strokes on every stage (or stages N …) and print the share
-                                that wins; --seed S repeats a run, --stroke K plays one stroke alone
+                                that wins, on every core (--jobs J); --seed S repeats a run, --strokes K
+                                sets how many, --stroke I [--trace] plays one stroke alone
           soak                  load (or with --play, play) the stages one after another LOADS times
                                 (default 10,000) in one engine and print the heap; fails if it grew
           fuzz                  random strokes, fingers and button presses on random stages for S seconds
