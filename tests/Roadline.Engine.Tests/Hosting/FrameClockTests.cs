@@ -25,8 +25,12 @@ public sealed class FrameClockTests
 
         Assert.Equal(1f / 60f, clock.NextDelta(1f / 60f));
         Thread.Sleep(TimeSpan.FromSeconds(TimeState.DefaultMaximumDeltaTime + 0.1f)); // a stall
+        var sinceTheStall = System.Diagnostics.Stopwatch.StartNew();
         Assert.Equal(TimeState.DefaultMaximumDeltaTime, clock.NextDelta(1f / 60f));
-        Assert.InRange(clock.NextDelta(1f / 60f), 0f, 0.1f); // the next frame counts from the last one
+        var next = clock.NextDelta(1f / 60f);
+        // The next frame counts from the last one, not from before the stall: no longer than the real time
+        // around the two frames (however long a busy machine made that).
+        Assert.InRange(next, 0f, (float)sinceTheStall.Elapsed.TotalSeconds + 1e-6f);
     }
 
     [Fact]
