@@ -1,6 +1,6 @@
 using Roadline.Engine;
-using Roadline.Engine.Rendering;
 using Roadline.Engine.Mathematics;
+using Roadline.Engine.Rendering;
 using Roadline.Game.Play;
 
 namespace Roadline.Game.Tests.Play;
