@@ -22,8 +22,10 @@ public static class EffectPrefabs
         fx.AddComponent<Debris>();
         fx.AddComponent<ReducedMotionEffect>();
 
-        var flash = Parts.Sphere(fx.Transform, "Flash", new Vector3(0f, 0f, -0.3f), 0.4f, Color.FromHex("#FFE08A"));
-        flash.GetComponent<MeshRenderer>()!.SharedMaterial = Parts.MaterialFor(Color.FromHex("#FFE08A"), Shader.Emissive);
+        // A small, hot, short flash in front of the blocks (their front face is 0.7 towards the camera): a pale
+        // slow ball half inside the cliff read as a lamp, not a burst.
+        var flash = Parts.Sphere(fx.Transform, "Flash", new Vector3(0f, 0f, -0.85f), 0.2f, Color.FromHex("#FFB347"));
+        flash.GetComponent<MeshRenderer>()!.SharedMaterial = Parts.MaterialFor(Color.FromHex("#FFB347"), Shader.Emissive);
         flash.AddComponent<FlashOut>();
 
         var fire = new GameObject("Fire", fx.Transform).AddComponent<ParticleSystem>();
@@ -87,9 +89,10 @@ public sealed class FlashOut : Behaviour
     {
         // With reduced motion the flash is a slow, soft glow rather than a pop.
         var slow = Progress.ComfortSettings.ReducedMotion;
-        Transform.DOScale(slow ? 1.2f : 1.6f, slow ? 0.6f : 0.25f).SetEase(Ease.OutQuad);
+        // Relative to its own size: DOScale sets the scale itself, and a 1.6 scale made a ball 1.6 across.
+        Transform.DOScale(Transform.LocalScale * (slow ? 1.5f : 2.5f), slow ? 0.6f : 0.12f).SetEase(Ease.OutQuad);
         var renderer = GetComponent<MeshRenderer>();
-        renderer?.Material.DOFade(0f, slow ? 0.7f : 0.3f).SetEase(Ease.InQuad);
+        renderer?.Material.DOFade(0f, slow ? 0.7f : 0.2f).SetEase(Ease.InQuad);
     }
 }
 
