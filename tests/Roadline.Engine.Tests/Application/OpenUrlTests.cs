@@ -60,8 +60,10 @@ public class OpenUrlTests
 
         Assert.True(new SystemDesktopShell(opener).OpenUrl(new Uri(url)));
 
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        // The opener runs on its own; a busy machine may take a while to start it.
+        var deadline = DateTime.UtcNow.AddSeconds(60);
         while (!File.Exists(record) && DateTime.UtcNow < deadline) Thread.Sleep(10);
+        Assert.True(File.Exists(record), "the opener did not run within 60 s");
         var lines = File.ReadAllLines(record);
         Assert.Equal("1", lines[0]);
         Assert.Equal(new Uri(url).AbsoluteUri, lines[1]);
