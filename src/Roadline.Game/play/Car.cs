@@ -98,9 +98,11 @@ public sealed class Car : Behaviour, IBrokenObject, ICollisionEnter2D
         if (flag is null) return;
         var car = Transform.Position;
         var target = flag.Transform.Position;
-        if (Physics2D.Linecast(car.XY(), target.XY(), GameLayers.GroundMask)) return;
         var sideOk = Transform.LocalScale.X >= 0f ? car.X > target.X - 0.5f : car.X < target.X + 0.5f;
-        isGoal = car.Y > target.Y - 1f && sideOk;
+        // The cheap tests first: the line of sight is only asked for once the car is by its flag.
+        if (!(car.Y > target.Y - 1f && sideOk)) return;
+        if (Physics2D.Linecast(car.XY(), target.XY(), GameLayers.GroundMask)) return;
+        isGoal = true;
     }
 
     public void OnCollisionEnter2D(Collision2D collision)
