@@ -52,6 +52,7 @@ public static class GameProcessState
         Skins.SkinPanelManager.ResetProcessState();
         ComfortSettings.ResetForTests();
         Languages.ResetForTests();
+        Stages.Sounds.ResetForTests();
         GameSceneVariable.FailCnt = 0;
         Coin.pitch = 1f;
 

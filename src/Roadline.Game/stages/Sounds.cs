@@ -15,4 +15,10 @@ public static class Sounds
             if (Reported.Add(name)) Log.Warning($"Sound '{name}' is missing from {AudioClips.Default.Folder}; it will not play.");
         return null;
     }
+
+    /// <summary>Every missing clip is reported again, as in a fresh process.</summary>
+    internal static void ResetForTests()
+    {
+        lock (Reported) Reported.Clear();
+    }
 }
