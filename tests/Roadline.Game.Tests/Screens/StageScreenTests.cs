@@ -4,6 +4,7 @@ using Roadline.Engine.Rendering;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
 using Roadline.Game.Screens;
+using Roadline.Game.Stages;
 
 namespace Roadline.Game.Tests.Screens;
 
@@ -146,6 +147,36 @@ public class StageScreenTests
         stage.Host.Press(ScreenAt(camera, new Vector2(-1f, 3f)));
         stage.Host.Step();
         Assert.Equal(GameState.Drawing, stage.Game.gameState);
+    }
+
+    [Theory]
+    [InlineData("consent dialog")]
+    [InlineData("debug console")]
+    [InlineData("key list")]
+    public void A_dialog_over_a_stage_keeps_every_press_off_the_stage_and_its_buttons(string dialog)
+    {
+        using var stage = new ShippedStage();
+        ConsentDialog? consent = null;
+        if (dialog == "consent dialog") consent = ConsentDialog.Open(Roadline.Vendors.AdMediation.AdMediationSdk.Providers, existingUser: true, _ => { });
+        else if (dialog == "debug console") for (var i = 0; i < 5; i++) stage.Tap("Version");
+        else stage.Host.Runtime.GetModule<Roadline.Engine.Input.KeyInput>().Tap(Roadline.Engine.Input.KeyCode.F1);
+        try
+        {
+            stage.Host.Step();
+            // The recorded winning stroke, drawn where the dialog's dimmer lies over the stage.
+            var index = stage.BuildIndex - DrawSceneManager.StartSceneIndex;
+            stage.Host.Drag(StageVerifier.ScreenPointsOf(StageLibrary.Load()[index].Stage, Camera.Main!));
+            stage.Host.Step(5);
+            Assert.Equal(GameState.Start, stage.Game.gameState);
+            stage.Tap("Retry Button"); // under the dimmer too
+            stage.Host.StepSeconds(0.4f);
+            Assert.Equal([2], stage.Host.SceneLoads);
+        }
+        finally
+        {
+            consent?.RejectAll();
+            Roadline.Engine.Diagnostics.DebugConsole.Close();
+        }
     }
 
     [Theory]

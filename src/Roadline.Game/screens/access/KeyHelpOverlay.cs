@@ -20,7 +20,7 @@ public sealed class KeyHelpOverlay : Behaviour, IKeyShortcut
         var height = 260f + rows.Length * 92f;
         _panel = new GameObject("Key List", Transform);
         RectTransform.Of(_panel).Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-        Widgets.Image(_panel.Transform, "Dim", Vector2.Zero, new Vector2(4000f), new Color(0f, 0f, 0f, 0.45f), null);
+        Widgets.Image(_panel.Transform, "Dim", Vector2.Zero, new Vector2(4000f), new Color(0f, 0f, 0f, 0.45f), null).GameObject.AddComponent<PressBlocker>();
         var card = new GameObject("Card", _panel.Transform);
         RectTransform.Of(card).Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(940f, height));
         card.AddComponent<FitToCanvas>();

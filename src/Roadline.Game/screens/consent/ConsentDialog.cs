@@ -42,6 +42,7 @@ public class ConsentDialog : Behaviour
         var dimmer = new GameObject("Dimmer", t);
         RectTransform.Of(dimmer).Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         dimmer.AddComponent<Image>().Color = new Color(0.05f, 0.1f, 0.16f, 0.55f);
+        dimmer.AddComponent<PressBlocker>();
 
         var height = 680f + providers.Count * 190f;
         var card = new GameObject("Card", t);

@@ -41,6 +41,7 @@ public class DebugConsolePanel : Behaviour
         RectTransform.Of(_panel).Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         // While the console is open, a press anywhere else must not start a road.
         _panel.AddComponent<Image>().Color = new Color(0.05f, 0.1f, 0.16f, 0.35f);
+        _panel.AddComponent<PressBlocker>();
         var card = new GameObject("Card", _panel.Transform);
         RectTransform.Of(card).Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(960f, height));
         card.AddComponent<FitToCanvas>(); // a large UI size on a narrow window
