@@ -65,8 +65,14 @@ internal static class FuzzCommand
         Console.WriteLine($"fuzz: seed {seed}, {(sessionLimit is { } l ? $"{l} sessions" : $"{seconds} s")} over {stages.Count} stages");
 
         var loads = 0;
-        host.Runtime.SceneManager.SceneLoaded += _ => loads++;
-        var clearedBefore = DataManager.GetCleardStageNumber();
+        var wins = 0;
+        // Wins are counted as the stages report them: the saved stage counter is no measure, since the fuzzer's taps
+        // may open the debug console and step the counter down or reset it.
+        host.Runtime.SceneManager.SceneLoaded += _ =>
+        {
+            loads++;
+            if (EngineObject.FindObjectOfType<Roadline.Game.Play.GameManager>() is { } game) game.OnWin += _ => wins++;
+        };
         // The game's own draws (rewards, the next random stage) come from the same seed, or a rerun would differ.
         GameRandom.InitState(seed);
         var random = new Random(seed);
@@ -110,7 +116,7 @@ internal static class FuzzCommand
 
         Console.WriteLine($"fuzz seed {seed}: {sessions} sessions, {frames} frames in {clock.Elapsed.TotalSeconds:0} s; " +
                           $"{exceptions} exceptions, {nans} NaN positions, {slow} frames over {SlowFrameMs} ms (slowest {slowest:0} ms); " +
-                          $"{DataManager.GetCleardStageNumber() - clearedBefore} wins, {loads} scene loads, {_buttonPresses} button presses");
+                          $"{wins} wins, {loads} scene loads, {_buttonPresses} button presses");
         Console.WriteLine($"rerun: fuzz --seed {seed} --sessions {sessions}");
         return exceptions > 0 || nans > 0 ? 1 : 0;
     }
