@@ -212,7 +212,7 @@ public sealed partial class GameManager
     {
         var shape = Shape;
         shape.Finish();
-        shape.Coarsen();
+        shape.Coarsen(shape.BudgetForExtent());
         var origin = roadObject.Transform.Position.XY();
         var boxes = shape.Boxes;
         for (var i = 0; i < boxes.Count; i++)

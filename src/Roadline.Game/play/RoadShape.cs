@@ -64,6 +64,32 @@ public sealed class RoadShape
     /// </summary>
     public const int BoxBudget = 192;
 
+    /// <summary>The fewest boxes <see cref="BudgetForExtent"/> allows: a short road keeps its boxes.</summary>
+    public const int SmallestBudget = 64;
+
+    /// <summary>Boxes a road keeps at the fine tolerance per road thickness of its extent (the diagonal of its bounds).</summary>
+    public const float BoxesPerThickness = 1.5f;
+
+    /// <summary>
+    /// The budget for this road: <see cref="BoxBudget"/> for a road that spreads over the stage, down to
+    /// <see cref="SmallestBudget"/> for one packed into a small patch. A hundred boxes crossing each other in a
+    /// finger-sized scribble cost the physics far more than a hundred laid side by side along a long zig-zag.
+    /// </summary>
+    public int BudgetForExtent()
+    {
+        if (_boxes.Count <= SmallestBudget) return BoxBudget;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var b in _boxes)
+        {
+            var reach = new Vector2(b.Length * 0.5f);
+            min = Vector2.Min(min, b.Center - reach);
+            max = Vector2.Max(max, b.Center + reach);
+        }
+        var extent = Vector2.Distance(min, max) / _thickness;
+        return (int)Math.Clamp(BoxesPerThickness * extent, SmallestBudget, BoxBudget);
+    }
+
     /// <summary>How far <see cref="Coarsen"/> may widen the tolerance: four times, two road thicknesses.</summary>
     public const float MostCoarsening = 4f;
 

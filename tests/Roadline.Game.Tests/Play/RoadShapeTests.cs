@@ -133,6 +133,20 @@ public class RoadShapeTests
         AssertCovers(name, points, shape.Boxes, shape.Tolerance);
     }
 
+    [Theory]
+    [InlineData("frantic jumps in a small square", RoadShape.SmallestBudget, RoadShape.SmallestBudget + 8)]
+    [InlineData("loops over each other", RoadShape.SmallestBudget, RoadShape.BoxBudget - 1)]
+    [InlineData("zig-zag rows drawn twice", RoadShape.BoxBudget, RoadShape.BoxBudget)]
+    [InlineData("straight slow drag", RoadShape.BoxBudget, RoadShape.BoxBudget)]
+    public void A_tangle_packed_into_a_small_patch_gets_a_smaller_budget_than_a_road_spread_over_the_stage(string name, int least, int most)
+    {
+        var shape = new RoadShape(Thickness, Extension);
+        foreach (var p in StrokeOf(name)) shape.Add(p);
+        shape.Finish();
+
+        Assert.InRange(shape.BudgetForExtent(), least, most);
+    }
+
     [Fact]
     public void One_segment_is_one_box_exactly_as_drawn()
     {
