@@ -4,7 +4,7 @@ namespace Roadline.Engine.UI;
 
 /// <summary>
 /// Keys that press the button on the same object, exactly as a click would: only while the button is
-/// shown (active, not faded out) and interactable, and through the same click, so whatever guards the
+/// shown (active, not faded out, not under another screen) and interactable, and through the same click, so whatever guards the
 /// button's action also guards the key. When several shortcuts share a key the highest priority takes it.
 /// </summary>
 public sealed class ButtonShortcut : Behaviour, IKeyShortcut
@@ -21,7 +21,7 @@ public sealed class ButtonShortcut : Behaviour, IKeyShortcut
 
     public bool Handles(KeyCode key) => Array.IndexOf(_keys, key) >= 0;
 
-    public bool CanFire => GetComponent<Button>() is { } button && button.IsActiveAndEnabled && button.IsInteractable() && !FadedOut();
+    public bool CanFire => GetComponent<Button>() is { } button && button.IsActiveAndEnabled && button.IsInteractable() && !FadedOut() && !Covered();
 
     public void Fire() => GetComponent<Button>()?.Press();
 
@@ -37,6 +37,20 @@ public sealed class ButtonShortcut : Behaviour, IKeyShortcut
         for (var t = Transform; t is not null; t = t.Parent)
             if (t.GameObject.GetComponent<CanvasGroup>() is { Enabled: true } g && g.Alpha < 0.05f) return true;
         return false;
+    }
+
+    /// <summary>
+    /// A button another screen lies over (a dialog's dimmer that takes presses) is not shown either: a click at its
+    /// middle would land on that screen, so its key does nothing there.
+    /// </summary>
+    private bool Covered()
+    {
+        if (EngineRuntime.Current is null || GetComponent<RectTransform>() is not { } rect) return false;
+        var top = EventSystem.Current.Raycast(rect.GetScreenRect().Center);
+        if (top is null) return false;
+        for (var t = top.Transform; t is not null; t = t.Parent)
+            if (t == Transform) return false;
+        return true;
     }
 
     /// <summary>Adds a shortcut for <paramref name="keys"/> to <paramref name="button"/>'s object.</summary>

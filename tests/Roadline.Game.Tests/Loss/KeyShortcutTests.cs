@@ -21,6 +21,32 @@ public sealed class KeyShortcutTests
     }
 
     [Fact]
+    public void Keys_do_nothing_to_buttons_a_dialog_lies_over()
+    {
+        var (stage, loads, keys) = Play();
+        using var _ = stage;
+        var ui = EngineObject.FindObjectOfType<UIManager>()!;
+        keys.Tap(KeyCode.Escape);
+        stage.Host.Step(2);
+        Assert.True(ui.settingPanel!.ActiveSelf);
+
+        // The consent dialog the privacy button opens over the settings.
+        var dialog = ConsentDialog.Open(Roadline.Vendors.AdMediation.AdMediationSdk.Providers, existingUser: true, _ => { });
+        stage.Host.Step();
+        keys.Tap(KeyCode.Escape);
+        keys.Tap(KeyCode.R);
+        stage.Host.StepSeconds(0.4f);
+        Assert.True(ui.settingPanel.ActiveSelf, "Esc closed the settings under the dialog");
+        Assert.Equal(0, loads());
+
+        dialog.RejectAll();
+        stage.Host.Step();
+        keys.Tap(KeyCode.Escape);
+        stage.Host.Step(2);
+        Assert.False(ui.settingPanel.ActiveSelf);
+    }
+
+    [Fact]
     public void R_retries_once_however_often_it_is_pressed_at_once()
     {
         var (stage, loads, keys) = Play();
