@@ -35,6 +35,8 @@ public static class StartUpScene
 
         var root = new GameObject("StartUp UI");
         root.AddComponent<Canvas>().SortingOrder = 10;
+        // The player's UI size from the first screen on, as the stages have it.
+        root.AddComponent<ComfortApplier>();
         var t = root.Transform;
         Widgets.Label(t, "Title", "Roadline", 150, new Vector2(0.5f), new Vector2(0f, 260f), new Vector2(1000f, 210f), TextAnchor.MiddleCenter, Color.White).Shadow = true;
         Widgets.Label(t, "Tagline", "Draw the road. Drive it home.", 46, new Vector2(0.5f), new Vector2(0f, 120f), new Vector2(1000f, 70f), TextAnchor.MiddleCenter, Color.FromHex("#24507A"));
