@@ -103,7 +103,8 @@ internal sealed class XvfbDisplay : IDisposable
     {
         try
         {
-            if (!server.HasExited) server.Kill();
+            // Asked to stop, the server removes its lock file and socket; killed, it leaves them behind.
+            if (!server.HasExited && (Terminate(server.Id) != 0 || !server.WaitForExit(5_000))) server.Kill();
             server.WaitForExit(10_000);
         }
         catch (InvalidOperationException)
@@ -113,6 +114,11 @@ internal sealed class XvfbDisplay : IDisposable
         server.Dispose();
         try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
+    private static int Terminate(int pid) => OperatingSystem.IsWindows() ? -1 : Kill(pid, 15); // SIGTERM
 
     private static string Text(StringBuilder b)
     {
