@@ -24,11 +24,9 @@ public static class AllocationProbe
     public static int Run(string[] args)
     {
         var stageNumber = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 15;
-        StageRig.NameLayers();
+        // The reset also names the game's layers.
+        GameProcessState.Reset();
         var stages = StageLibrary.Load();
-        SaveFile.Use(SaveFileStore.InMemory());
-        PlayerPrefs.Use(PreferencesStore.InMemory());
-        GameSceneVariable.FailCnt = 0;
         using var host = new HeadlessHost();
         host.Runtime.ScreenWidth = 540;
         host.Runtime.ScreenHeight = 960;
@@ -157,9 +155,7 @@ public static class HeadlessRate
 
     private static (double Game, double Wall) Measure(IReadOnlyList<StageSceneSource> stages, int index, string[] args)
     {
-        SaveFile.Use(SaveFileStore.InMemory());
-        PlayerPrefs.Use(PreferencesStore.InMemory());
-        GameSceneVariable.FailCnt = 0;
+        GameProcessState.Reset();
         using var host = new HeadlessHost();
         host.Runtime.RethrowComponentExceptions = false;
         GameBootstrap.AddScenes(host.Build, stages);

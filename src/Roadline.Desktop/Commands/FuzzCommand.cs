@@ -52,11 +52,9 @@ internal static class FuzzCommand
         }
 
         Log.MinimumLevel = LogLevel.Warning;
-        StageRig.NameLayers();
+        // The reset also names the game's layers.
+        GameProcessState.Reset();
         var stages = StageLibrary.Load();
-        SaveFile.Use(SaveFileStore.InMemory());
-        PlayerPrefs.Use(PreferencesStore.InMemory());
-        GameSceneVariable.FailCnt = 0;
         using var host = new HeadlessHost();
         host.Runtime.RethrowComponentExceptions = false;
         host.Runtime.GetModule<Engine.Audio.AudioModule>().Recording = false;

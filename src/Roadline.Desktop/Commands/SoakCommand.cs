@@ -52,10 +52,9 @@ internal static class SoakCommand
         }
 
         Log.MinimumLevel = LogLevel.Warning;
-        StageRig.NameLayers();
+        // The reset also names the game's layers.
+        GameProcessState.Reset();
         var stages = StageLibrary.Load();
-        SaveFile.Use(SaveFileStore.InMemory());
-        PlayerPrefs.Use(PreferencesStore.InMemory());
         PlayerStorage? storage = null;
         if (dataDir is not null)
         {

@@ -14,12 +14,20 @@ public sealed class FitToCanvas : Behaviour
 
     protected internal override void LateUpdate() => Fit();
 
-    protected internal override void Start() => Fit();
+    private Canvas? _canvas;
+    private RectTransform? _rect;
+
+    protected internal override void Start()
+    {
+        _canvas = GetComponentInParent<Canvas>();
+        _rect = GetComponent<RectTransform>();
+        Fit();
+    }
 
     public void Fit()
     {
-        var canvas = GetComponentInParent<Canvas>();
-        var rect = GetComponent<RectTransform>();
+        var canvas = _canvas ??= GetComponentInParent<Canvas>();
+        var rect = _rect ??= GetComponent<RectTransform>();
         if (canvas is null || rect is null) return;
         var room = canvas.Size - new Vector2(2f * Margin);
         var size = rect.Rect.Size;

@@ -29,7 +29,7 @@ public static class AccessTexts
 
     public static string Pick((string English, string Chinese) text) => IsChinese ? text.Chinese : text.English;
 
-    public static bool IsChinese => Application.SystemLanguage is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional;
+    public static bool IsChinese => Languages.Current == LocalizeTarget.Ch;
 
     public static IEnumerable<string> ChineseTexts =>
         new[] { Title, ClickHint, Close, Comfort, ReducedMotion, UiSize, EffectsVolume, RoadVolume, Ghosts, ClickDrawing }.Select(t => t.Chinese)

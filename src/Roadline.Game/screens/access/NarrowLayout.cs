@@ -21,6 +21,7 @@ public sealed class NarrowLayout : Behaviour
     public RectTransform? skinButton;
 
     private Placement _coins, _hint, _skin;
+    private Canvas? _canvas;
     private bool? _narrow;
     private float _width = float.NaN;
 
@@ -38,7 +39,7 @@ public sealed class NarrowLayout : Behaviour
 
     private void Apply()
     {
-        var canvas = GetComponentInParent<Canvas>();
+        var canvas = _canvas ??= GetComponentInParent<Canvas>();
         if (canvas is null) return;
         var width = canvas.Size.X;
         var narrow = width < NarrowBelow;

@@ -18,7 +18,7 @@ public static class LossCauseText
         [LossCause.None] = ("The car was lost", "小车失败了", "cause unknown"),
     };
 
-    /// <summary>The words shown on screen, in the player's language (Chinese locales read Chinese).</summary>
+    /// <summary>The words shown on screen, in the player's language by the stage screens' one rule.</summary>
     public static string For(LossCause cause, SystemLanguage language) =>
         IsChinese(language) ? Texts[cause].Chinese : Texts[cause].English;
 
@@ -28,6 +28,5 @@ public static class LossCauseText
     /// <summary>Every Chinese string shown for a loss, for the font coverage check.</summary>
     public static IEnumerable<string> ChineseTexts => Texts.Values.Select(t => t.Chinese);
 
-    private static bool IsChinese(SystemLanguage language) =>
-        language is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional;
+    private static bool IsChinese(SystemLanguage language) => Languages.TargetFor(language) == LocalizeTarget.Ch;
 }

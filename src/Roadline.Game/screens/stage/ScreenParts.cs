@@ -60,17 +60,8 @@ public static class ScreenParts
     }
 
     /// <summary>Text in the game's font, centred in its box unless told otherwise.</summary>
-    public static Text Label(Transform parent, string name, string text, int size, Vector2 anchor, Vector2 at, Vector2 box, Color colour, TextAnchor align = TextAnchor.MiddleCenter)
-    {
-        var label = Box(parent, name, anchor, at, box).AddComponent<Text>();
-        label.Value = text;
-        label.FontSize = size;
-        label.Color = colour;
-        label.Alignment = align;
-        label.FontStyle = FontStyle.Bold;
-        label.RaycastTarget = false;
-        return label;
-    }
+    public static Text Label(Transform parent, string name, string text, int size, Vector2 anchor, Vector2 at, Vector2 box, Color colour, TextAnchor align = TextAnchor.MiddleCenter) =>
+        Widgets.Label(parent, name, text, size, anchor, at, box, align, colour);
 
     /// <summary>A round button: a disc of <paramref name="face"/> colour with a white-drawn icon tinted <paramref name="ink"/>.</summary>
     public static Button IconButton(Transform parent, string name, string icon, Vector2 anchor, Vector2 at, float diameter, Color face, Color ink, Action onClick)
