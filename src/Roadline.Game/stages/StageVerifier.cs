@@ -1,8 +1,6 @@
 using Roadline.Engine;
-using Roadline.Engine.Application;
 using Roadline.Engine.Hosting;
 using Roadline.Engine.Rendering;
-using Roadline.Engine.Storage;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
 using Roadline.Game.Skins;
@@ -68,33 +66,34 @@ public static class StageVerifier
     /// <param name="skins">The body and trail every car wears, from a new saved record; without it, the record as it is.</param>
     public static StageVerification Verify(IReadOnlyList<StageSceneSource> stages, int stageIndex, Action<string>? trace = null, StrokeDrawer? draw = null, bool stopWhenStalled = false, SkinChoice? skins = null)
     {
-        GameProcessState.Reset();
+        var setup = Replay(stages);
         if (skins is { } choice)
         {
-            DataManager.Load();
-            SkinRecord.Wear(choice);
+            setup = setup with
+            {
+                PrepareRecord = () =>
+                {
+                    DataManager.Load();
+                    SkinRecord.Wear(choice);
+                },
+            };
         }
-        using var host = ReplayHost(stages);
-        return Play(host, stages, stageIndex, trace, draw, stopWhenStalled);
+        using var run = HeadlessGame.Start(setup);
+        return Play(run.Host, stages, stageIndex, trace, draw, stopWhenStalled);
     }
 
     /// <summary>
-    /// A headless engine to replay <paramref name="stages"/> in (after the process reset): their scene list, errors
-    /// logged rather than thrown, and on line whatever this machine's network, since the game takes no touches
-    /// while the device is off line and a replay must end alike on every machine.
+    /// How a replay of <paramref name="stages"/> starts (<see cref="HeadlessGame.Start"/>): their scene list, the record
+    /// in memory, errors logged rather than thrown (a stage that raised any is not verified), and on line whatever
+    /// this machine's network, since the game takes no touches while the device is off line and a replay must end
+    /// alike on every machine.
     /// </summary>
-    public static HeadlessHost ReplayHost(IReadOnlyList<StageSceneSource> stages)
-    {
-        var host = new HeadlessHost();
-        host.Runtime.RethrowComponentExceptions = false;
-        Application.Use(new ApplicationServices(new ApplicationOptions { ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork }, host.Clock));
-        GameBootstrap.AddScenes(host.Build, stages);
-        return host;
-    }
+    public static HeadlessGameSetup Replay(IReadOnlyList<StageSceneSource> stages) =>
+        new() { Stages = stages, Application = HeadlessGameSetup.OnLine, ThrowsComponentErrors = false };
 
     /// <summary>
     /// Replays stage <paramref name="stageIndex"/> in an engine that may have played other stages before
-    /// (its scene list filled by <see cref="GameBootstrap.AddScenes"/>): the outcome and the fingerprint must
+    /// (a run started from <see cref="Replay"/>): the outcome and the fingerprint must
     /// be those of a fresh engine.
     /// </summary>
     public static StageVerification Play(HeadlessHost host, IReadOnlyList<StageSceneSource> stages, int stageIndex, Action<string>? trace = null, StrokeDrawer? draw = null, bool stopWhenStalled = false)

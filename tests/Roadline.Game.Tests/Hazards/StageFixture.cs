@@ -5,7 +5,6 @@ using Roadline.Engine.Haptics;
 using Roadline.Engine.Hosting;
 using Roadline.Engine.Rendering;
 using Roadline.Engine.SceneManagement;
-using Roadline.Engine.Storage;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
 using Roadline.Game.Stages;
@@ -20,23 +19,21 @@ namespace Roadline.Game.Tests.Hazards;
 internal sealed class StageFixture : IDisposable
 {
     private readonly List<CapturingStage> _stages;
+    private readonly HeadlessGame _game;
 
     private StageFixture(IReadOnlyList<string> stageFiles, ApplicationOptions? application)
     {
-        GameProcessState.Reset();
-        Host = new HeadlessHost();
+        _stages = stageFiles.Select((json, i) => new CapturingStage(StageFileReader.Parse($"{11 + i}-test.json", json, StagePrefabs.Registry, requireWinnable: false))).ToList();
         // English and on line unless the test asks otherwise, whatever this machine's language and network
         // (touches count only while the device is reachable).
-        Application.Use(new ApplicationServices(application ?? new ApplicationOptions
+        _game = HeadlessGame.Start(new HeadlessGameSetup
         {
-            LanguageOverride = SystemLanguage.English,
-            ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork,
-        }, Host.Clock));
-        _stages = stageFiles.Select((json, i) => new CapturingStage(StageFileReader.Parse($"{11 + i}-test.json", json, StagePrefabs.Registry, requireWinnable: false))).ToList();
-        GameBootstrap.AddScenes(Host.Build, _stages);
+            Stages = _stages,
+            Application = application ?? HeadlessGameSetup.OnLine with { LanguageOverride = SystemLanguage.English },
+        });
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _game.Host;
 
     /// <summary>A stage file around the given objects and wiring (JSON lists without their brackets).</summary>
     public static string Stage(string objects, string wiring = "") => $$"""
@@ -94,11 +91,7 @@ internal sealed class StageFixture : IDisposable
         return points.ToArray();
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        GameProcessState.Reset();
-    }
+    public void Dispose() => _game.Dispose();
 
     private sealed class CapturingStage(StageFile stage) : ISceneSource
     {

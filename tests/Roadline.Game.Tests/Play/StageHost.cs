@@ -1,26 +1,17 @@
-using Roadline.Engine;
 using Roadline.Engine.Application;
 using Roadline.Engine.Audio;
 using Roadline.Engine.Hosting;
 using Roadline.Engine.Rendering;
+using Roadline.Engine.SceneManagement;
 using Roadline.Engine.Storage;
 using Roadline.Game.Play;
-using Roadline.Game.Progress;
-using Roadline.Game.Sdk;
-using Roadline.Vendors;
-using Roadline.Vendors.AdMediation;
-using Roadline.Vendors.Attribution;
-using Roadline.Vendors.GameAnalytics;
-using Roadline.Vendors.StoreReview;
-using Tavrin.SDKManagement.Runtime;
 
 namespace Roadline.Game.Tests.Play;
 
 /// <summary>
-/// One stage played headless, as a fresh process would play it: the game's process-wide state as at
-/// start, the player's files in a temporary folder, game analytics started with the game's adapter, and a
-/// build of two empty scenes (start-up and boot) and the stage at build index 2, laid out by
-/// <paramref name="layout"/> every time it loads (a retry rebuilds it the same way).
+/// One stage played headless, as a fresh process would play it (<see cref="HeadlessGame"/>): the player's
+/// files in a temporary folder, game analytics started with the game's adapter, and the stage at build
+/// index 2, laid out by <paramref name="layout"/> every time it loads (a retry rebuilds it the same way).
 /// Touches are given in world coordinates of the stage plane (z = 0) and turned into the screen points
 /// whose lifted tap ray meets them.
 /// </summary>
@@ -28,40 +19,30 @@ internal sealed class StageHost : IDisposable
 {
     public const int StageBuildIndex = 2;
 
-    private readonly PlayerStorage _storage;
+    private readonly HeadlessGame _game;
 
     public StageHost(Action<StageScene> layout)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "roadline-play-tests", Guid.NewGuid().ToString("N"));
-        GameProcessState.Reset();
-        Host = new HeadlessHost();
-        // On line whatever this machine's network: touches count only while the device is reachable.
-        Services = new ApplicationServices(new ApplicationOptions
+        _game = HeadlessGame.Start(new HeadlessGameSetup
         {
+            Stages = [new CodeSceneSource("Stage1", _ =>
+            {
+                var scene = new StageScene();
+                layout(scene);
+                Scene = scene;
+                Loads++;
+            })],
+            Application = HeadlessGameSetup.OnLine with { LanguageOverride = SystemLanguage.English },
             DataDirectory = DataDirectory,
-            LanguageOverride = SystemLanguage.English,
-            ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork,
-        }, Host.Clock);
-        Application.Use(Services);
-        _storage = GameBootstrap.OpenDataFolder(DataDirectory);
-        AnalyticsManager.SetAction(new GameAnalyticsSDKAdapter());
-        GameAnalytics.Initialize();
-
-        Host.Build.Add("StartUp", _ => { });
-        Host.Build.Add("Boot", _ => { });
-        Host.Build.Add("Stage1", _ =>
-        {
-            var scene = new StageScene();
-            layout(scene);
-            Scene = scene;
-            Loads++;
+            StartsAnalytics = true,
         });
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _game.Host;
 
     /// <summary>The application services of this run; <see cref="ApplicationServices.SimulateOffline"/> takes the device off line.</summary>
-    public ApplicationServices Services { get; }
+    public ApplicationServices Services => _game.Services;
 
     public string DataDirectory { get; }
 
@@ -145,9 +126,7 @@ internal sealed class StageHost : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        _storage.Dispose();
-        GameProcessState.Reset();
+        _game.Dispose();
         try
         {
             if (Directory.Exists(DataDirectory)) Directory.Delete(DataDirectory, recursive: true);

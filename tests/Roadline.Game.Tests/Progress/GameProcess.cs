@@ -1,10 +1,7 @@
-using Roadline.Engine;
 using Roadline.Engine.Application;
 using Roadline.Engine.Hosting;
-using Roadline.Engine.SceneManagement;
 using Roadline.Engine.Storage;
 using Roadline.Game.Progress;
-using Roadline.Vendors;
 using Roadline.Vendors.AdMediation;
 using Roadline.Vendors.GameAnalytics;
 using Tavrin.SDKManagement.Runtime;
@@ -20,7 +17,7 @@ internal sealed class GameProcess : IDisposable
 {
     private readonly int _stages;
     private readonly bool _ownsFolder;
-    private PlayerStorage? _storage;
+    private HeadlessGame _game;
 
     public GameProcess(int stages = 3, string? dataDirectory = null, int seed = 20260101)
     {
@@ -28,14 +25,14 @@ internal sealed class GameProcess : IDisposable
         _ownsFolder = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "roadline-game-tests", Guid.NewGuid().ToString("N"));
         Seed = seed;
-        Host = Start();
+        _game = Start();
     }
 
     public string DataDirectory { get; }
 
     public int Seed { get; }
 
-    public HeadlessHost Host { get; private set; }
+    public HeadlessHost Host => _game.Host;
 
     public int SceneCount => Host.Build.SceneCount;
 
@@ -60,14 +57,14 @@ internal sealed class GameProcess : IDisposable
     {
         Stop();
         SaveFileText.Write(SaveFilePath, valuesJson);
-        Host = Start();
+        _game = Start();
     }
 
     /// <summary>Ends this "process" and starts a new one on the same data folder.</summary>
     public void Restart()
     {
         Stop();
-        Host = Start();
+        _game = Start();
     }
 
     public IEnumerable<string> LogLines => Host.Logs.Entries.Select(e => e.Message);
@@ -78,22 +75,23 @@ internal sealed class GameProcess : IDisposable
         if (_ownsFolder && Directory.Exists(DataDirectory)) Directory.Delete(DataDirectory, recursive: true);
     }
 
-    private HeadlessHost Start()
+    private HeadlessGame Start()
     {
-        ResetGameStatics(Seed);
-        var host = new HeadlessHost();
-        Application.Use(new ApplicationServices(new ApplicationOptions { DataDirectory = DataDirectory, LanguageOverride = SystemLanguage.English, ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork }, host.Clock));
-        _storage = GameBootstrap.OpenDataFolder(DataDirectory);
-        GameBootstrap.AddScenes(host.Build, GameBootstrap.PlaceholderStages(_stages));
-        return host;
+        Sdk.SdkJournal.Clear();
+        return HeadlessGame.Start(new HeadlessGameSetup
+        {
+            Stages = GameBootstrap.PlaceholderStages(_stages),
+            Seed = Seed,
+            Application = HeadlessGameSetup.OnLine with { LanguageOverride = SystemLanguage.English },
+            DataDirectory = DataDirectory,
+        });
     }
 
+    /// <summary>The "process" quits: its preferences are written, the folder let go and the process-wide state reset.</summary>
     private void Stop()
     {
-        Host.Dispose();
-        _storage?.Dispose(); // the "process" quits: its preferences are written and the folder let go
-        _storage = null;
-        ResetGameStatics();
+        _game.Dispose();
+        Sdk.SdkJournal.Clear();
     }
 
     /// <summary>The game's process reset (<see cref="GameProcessState.Reset"/>), and the tests' own fake SDK assets forget their calls.</summary>

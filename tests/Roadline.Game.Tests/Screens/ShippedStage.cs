@@ -3,14 +3,11 @@ using Roadline.Engine.Application;
 using Roadline.Engine.Audio;
 using Roadline.Engine.Hosting;
 using Roadline.Engine.Rendering;
-using Roadline.Engine.Storage;
 using Roadline.Engine.UI;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
 using Roadline.Game.Screens;
-using Roadline.Game.Skins;
 using Roadline.Game.Stages;
-using Roadline.Vendors.StoreReview;
 
 namespace Roadline.Game.Tests.Screens;
 
@@ -23,13 +20,16 @@ internal sealed class ShippedStage : IDisposable
     private static readonly IReadOnlyList<StageSceneSource> Stages = StageLibrary.Load();
     private readonly RecordingDesktopShell _shell = new();
 
+    private readonly HeadlessGame _game;
+
     public ShippedStage(int buildIndex = 2, SystemLanguage language = SystemLanguage.English, int failures = 0)
     {
-        GameProcessState.Reset();
+        _game = HeadlessGame.Start(new HeadlessGameSetup
+        {
+            Stages = Stages,
+            Application = HeadlessGameSetup.OnLine with { LanguageOverride = language, Shell = _shell },
+        });
         GameSceneVariable.FailCnt = failures;
-        Host = new HeadlessHost();
-        Application.Use(new ApplicationServices(new ApplicationOptions { LanguageOverride = language, Shell = _shell, ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork }, Host.Clock));
-        GameBootstrap.AddScenes(Host.Build, Stages);
         Host.LoadScene(buildIndex);
         Host.Step(2);
     }
@@ -41,7 +41,7 @@ internal sealed class ShippedStage : IDisposable
         return index >= 0 ? DrawSceneManager.StartSceneIndex + index : throw new ArgumentException($"{file} is not a shipped stage.", nameof(file));
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _game.Host;
 
     public IReadOnlyList<Uri> OpenedUrls => _shell.OpenedUrls;
 
@@ -86,9 +86,5 @@ internal sealed class ShippedStage : IDisposable
 
     public IEnumerable<string> Effects => Audio.Played.Where(p => p.Source == PlayedSound.EffectSource).Select(p => p.ClipName);
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        GameProcessState.Reset();
-    }
+    public void Dispose() => _game.Dispose();
 }

@@ -1,7 +1,6 @@
 using Roadline.Engine;
 using Roadline.Engine.Application;
 using Roadline.Engine.Hosting;
-using Roadline.Engine.Storage;
 using Roadline.Engine.UI;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
@@ -19,16 +18,23 @@ internal sealed class SkinStage : IDisposable
 {
     private static readonly IReadOnlyList<StageSceneSource> Stages = StageLibrary.Load();
 
+    private readonly HeadlessGame _game;
+
     public SkinStage(int stageIndex = 0, Action? record = null, int seed = GameProcessState.DefaultSeed)
     {
-        GameProcessState.Reset(seed);
-        DataManager.Load();
-        record?.Invoke();
-        DataManager.Save();
         StageIndex = stageIndex;
-        Host = new HeadlessHost();
-        Application.Use(new ApplicationServices(new ApplicationOptions { LanguageOverride = SystemLanguage.English, ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork }, Host.Clock));
-        GameBootstrap.AddScenes(Host.Build, Stages);
+        _game = HeadlessGame.Start(new HeadlessGameSetup
+        {
+            Stages = Stages,
+            Seed = seed,
+            Application = HeadlessGameSetup.OnLine with { LanguageOverride = SystemLanguage.English },
+            PrepareRecord = () =>
+            {
+                DataManager.Load();
+                record?.Invoke();
+                DataManager.Save();
+            },
+        });
         Load();
     }
 
@@ -39,7 +45,7 @@ internal sealed class SkinStage : IDisposable
         return index >= 0 ? index : throw new ArgumentException($"{file} is not a shipped stage.", nameof(file));
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _game.Host;
 
     public int StageIndex { get; }
 
@@ -126,9 +132,5 @@ internal sealed class SkinStage : IDisposable
         return shown[0];
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        GameProcessState.Reset();
-    }
+    public void Dispose() => _game.Dispose();
 }

@@ -1,4 +1,3 @@
-using Roadline.Engine.Hosting;
 using Roadline.Engine.Storage;
 using Roadline.Game.Stages;
 using Roadline.Game.Tests.Desktop;
@@ -103,15 +102,14 @@ public sealed class ShippedStageTests
     {
         var fresh = Enumerable.Range(0, Stages.Count).Select(i => StageVerifier.Verify(Stages, i)).ToArray();
 
-        GameProcessState.Reset();
-        using var host = StageVerifier.ReplayHost(Stages);
+        using var run = HeadlessGame.Start(StageVerifier.Replay(Stages));
         // Every stage in order, then back again, each stage twice running: whatever a load leaves behind
         // (the physics world's bookkeeping, the fixed-step clock, pooled objects) shows as a changed ending.
         var order = Enumerable.Range(0, Stages.Count).Concat(Enumerable.Range(0, Stages.Count).Reverse()).SelectMany(i => new[] { i, i });
         var differences = new List<string>();
         foreach (var i in order)
         {
-            var again = StageVerifier.Play(host, Stages, i);
+            var again = StageVerifier.Play(run.Host, Stages, i);
             if (again.Won != fresh[i].Won || again.Frames != fresh[i].Frames || again.Fingerprint != fresh[i].Fingerprint)
                 differences.Add($"{again} (fresh: {fresh[i]})");
         }
