@@ -22,9 +22,12 @@ public sealed partial class PhysicsWorld3D
         var intact = socket is { IsValid: true } && ReferenceEquals(socket.Body1, own)
             && ReferenceEquals(socket.Body2, other ?? _world.NullBody) && (j.Cone is null || j.Cone.IsValid);
         if (intact && !j.Dirty) return;
+        // A joint made, dropped or remade changes what the next step does, even among sleeping bodies.
+        if (j.Socket is not null || j.Cone is not null) _touched = true;
         DropConstraints(j);
         if (own is null || (wantsOther && other is null)) return; // waits until both bodies exist
         j.Dirty = false;
+        _touched = true;
 
         var body2 = other ?? _world.NullBody;
         var t = j.Transform;

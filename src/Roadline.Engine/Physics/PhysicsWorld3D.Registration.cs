@@ -84,6 +84,7 @@ public sealed partial class PhysicsWorld3D
     internal void RemoveJoint(CharacterJoint j)
     {
         if (!j.InWorld) return;
+        if (j.Socket is not null || j.Cone is not null) _touched = true;
         DropConstraints(j);
         j.InWorld = false;
         _joints.Remove(j);

@@ -111,8 +111,8 @@ public sealed partial class PhysicsWorld3D : EngineModule
     public override void OnFixedStep(float fixedDeltaTime)
     {
         SyncTransforms();
-        // Most of a stage's 3D world is still (the drawing surfaces): a step would change nothing.
-        if (!_touched && _joints.Count == 0 && !AnyBodyMoves()) return;
+        // Most of a stage's 3D world is still (the drawing surfaces, a chain at rest): a step would change nothing.
+        if (!_touched && !AnyBodyMoves()) return;
         _touched = false;
         StepsRun++;
         _world.Step(fixedDeltaTime, multiThread: false);

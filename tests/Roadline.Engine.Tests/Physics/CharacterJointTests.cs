@@ -93,4 +93,23 @@ public sealed class CharacterJointTests : IDisposable
         _host.StepSeconds(0.5f);
         Assert.True(arm.Transform.Position.Y < 1.5f, "still held after the joint was removed");
     }
+
+    [Fact]
+    public void A_limb_hanging_at_rest_lets_the_world_sleep_and_falls_when_its_joint_goes()
+    {
+        var arm = Limb("arm", new Vector3(0, 2.5f, 0));        // hanging straight under its shoulder at y = 3
+        var shoulder = arm.GameObject.AddComponent<CharacterJoint>();
+        shoulder.Anchor = new Vector3(0, 0.5f, 0);
+        var world = _host.Runtime.GetModule<PhysicsWorld3D>();
+        Assert.True(_host.StepUntil(() => arm.IsSleeping, 1200), "the hanging arm never went to sleep");
+        _host.Step();
+        var resting = world.StepsRun;
+        _host.StepSeconds(1f);
+        Assert.Equal(resting, world.StepsRun);
+        Assert.True(Vector3.Distance(new Vector3(0, 2.5f, 0), arm.Transform.Position) < 0.05f, $"hangs at {arm.Transform.Position}");
+
+        EngineObject.Destroy(shoulder);
+        _host.StepSeconds(0.5f);
+        Assert.True(arm.Transform.Position.Y < 1.5f, $"still held at {arm.Transform.Position.Y} after the joint was removed");
+    }
 }

@@ -1,0 +1,160 @@
+using System.Diagnostics;
+using System.Globalization;
+using Roadline.Engine;
+using Roadline.Engine.Hosting;
+using Roadline.Engine.Rendering;
+using Roadline.Game;
+using Roadline.Game.Play;
+using Roadline.Game.Progress;
+using Roadline.Game.Stages;
+
+namespace Roadline.Bench;
+
+/// <summary>
+/// "headless-rate": how many times faster than real time the headless game simulates each stage while its
+/// cars drive its recorded road (from the 10th frame after the release until the stage is decided or 20 s
+/// of game time have run), single-threaded, 60 frames a second.
+/// <para>
+/// The runtime first runs new code unoptimised (with counters for profile-guided optimisation) and compiles
+/// it again, optimised, only once it has run a while and no new code has appeared for a moment. A process
+/// that has played a few stages is still mostly in that first tier, so a cold figure says how quickly the
+/// runtime warms up, not how fast the game is. The command therefore plays every stage in turn until two
+/// rounds running are no faster than the best before them (at least <c>--warm-rounds</c> rounds, default 6,
+/// and 10 s; at most 90 s), prints the first and the last round, and then measures each stage, best of
+/// <c>--runs</c> (default 3).
+/// </para>
+/// Options: <c>--stage N</c> only stage N; <c>--runs K</c>; <c>--warm-rounds K</c>; <c>--physics</c> adds
+/// how much of the time the 2D and the 3D physics steps took. Exits 1 if a stage measured no frame.
+/// </summary>
+public static class HeadlessRate
+{
+    public const string Command = "headless-rate";
+
+    public static int Run(string[] args)
+    {
+        StageRig.NameLayers();
+        var stages = StageLibrary.Load();
+        var only = OptionValue(args, "--stage");
+        var runs = OptionValue(args, "--runs") ?? 3;
+        var minimumRounds = OptionValue(args, "--warm-rounds") ?? 6;
+        var chosen = Enumerable.Range(0, stages.Count).Where(s => only is not { } n || s == n - 1).ToList();
+        if (chosen.Count == 0)
+        {
+            Console.WriteLine($"Benchmark FAILED: there is no stage {only} (the game has {stages.Count})");
+            return 1;
+        }
+
+        var watch = Stopwatch.StartNew();
+        double first = 0, bestRound = 0, last = 0;
+        var rounds = 0;
+        var flat = 0;
+        // Warm until two rounds in a row are no faster than the best (after a minimum of rounds and seconds),
+        // so that background compilation on a busy machine is not taken for the end of the warming.
+        while (rounds < 200 && watch.Elapsed.TotalSeconds < 90)
+        {
+            double game = 0, wall = 0;
+            foreach (var s in chosen)
+            {
+                var (g, w, _) = Measure(stages, s, physics: false);
+                game += g;
+                wall += w;
+            }
+            last = game / wall;
+            if (rounds++ == 0) first = last;
+            flat = last < bestRound * 1.02 ? flat + 1 : 0;
+            bestRound = Math.Max(bestRound, last);
+            if (rounds >= minimumRounds && watch.Elapsed.TotalSeconds >= 10 && flat >= 2) break;
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"warming up: first round {first:0} × real time, round {rounds} {last:0} ×, best round {bestRound:0} × ({watch.Elapsed.TotalSeconds:0.0} s)"));
+
+        double gameTotal = 0, wallTotal = 0;
+        var failed = 0;
+        foreach (var s in chosen)
+        {
+            var best = 0.0;
+            double game = 0, wall = 0;
+            var parts = (Flat: 0.0, Solid: 0.0);
+            for (var run = 0; run < runs; run++)
+            {
+                var (g, w, p) = Measure(stages, s, args.Contains("--physics"));
+                if (g > 0 && g / w > best) (best, game, wall, parts) = (g / w, g, w, p);
+            }
+            if (game <= 0)
+            {
+                Console.WriteLine($"stage {s + 1}: measured no frame (decided before the measurement began)");
+                failed++;
+                continue;
+            }
+            gameTotal += game;
+            wallTotal += wall;
+            var physics = args.Contains("--physics")
+                ? string.Create(CultureInfo.InvariantCulture, $"; 2D physics {parts.Flat:0.00} ms, 3D physics {parts.Solid:0.00} ms of it")
+                : "";
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"stage {s + 1}: {best:0} × real time ({game:0.0} s of game in {wall * 1000:0.0} ms{physics})"));
+        }
+        if (wallTotal > 0)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"all stages: {gameTotal / wallTotal:0} × real time"));
+        if (failed == 0) return 0;
+        Console.WriteLine($"Benchmark FAILED: {failed} stage(s) measured nothing");
+        return 1;
+    }
+
+    private static int? OptionValue(string[] args, string name)
+    {
+        var at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : null;
+    }
+
+    private static (double Game, double Wall, (double Flat, double Solid) PhysicsMs) Measure(IReadOnlyList<StageSceneSource> stages, int index, bool physics)
+    {
+        GameProcessState.Reset();
+        using var host = new HeadlessHost();
+        host.Runtime.RethrowComponentExceptions = false;
+        GameBootstrap.AddScenes(host.Build, stages);
+        host.LoadScene(DrawSceneManager.StartSceneIndex + index);
+        host.Step(2);
+        var gm = EngineObject.FindObjectOfType<GameManager>()!;
+        host.Drag(StageVerifier.ScreenPointsOf(stages[index].Stage, Camera.Main!));
+        host.Step(10);
+        var flat = physics ? StrokeBenchmark.StepTimer.AttachTo(host.Runtime) : null;
+        var solid = physics ? SolidStepTimer.AttachTo(host.Runtime) : null;
+        var frames = 0;
+        var watch = Stopwatch.StartNew();
+        for (; frames < 1200 && !gm.IsGameEnd; frames++) host.Step();
+        var wall = watch.Elapsed.TotalSeconds;
+        return (frames * host.FrameTime, wall, (flat?.Steps.Sum() ?? 0, solid?.Milliseconds ?? 0));
+    }
+
+    /// <summary>Times the 3D world's fixed steps (it steps at order 10) by two modules either side of it.</summary>
+    private sealed class SolidStepTimer
+    {
+        private readonly Stopwatch _watch = new();
+
+        public double Milliseconds { get; private set; }
+
+        public static SolidStepTimer AttachTo(EngineRuntime runtime)
+        {
+            var timer = new SolidStepTimer();
+            runtime.GetModule<Roadline.Engine.Physics.PhysicsWorld3D>();
+            runtime.GetModule<Before>().Timer = timer;
+            runtime.GetModule<After>().Timer = timer;
+            return timer;
+        }
+
+        private sealed class Before : EngineModule
+        {
+            public SolidStepTimer Timer = null!;
+            public override int Order => 9;
+            public override void OnFixedStep(float fixedDeltaTime) => Timer._watch.Restart();
+        }
+
+        private sealed class After : EngineModule
+        {
+            public SolidStepTimer Timer = null!;
+            public override int Order => 11;
+            public override void OnFixedStep(float fixedDeltaTime) => Timer.Milliseconds += Timer._watch.Elapsed.TotalMilliseconds;
+        }
+    }
+}
