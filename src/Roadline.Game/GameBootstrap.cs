@@ -20,6 +20,17 @@ public static class GameBootstrap
     public const int BootBuildIndex = 1;
 
     /// <summary>
+    /// Roadline to the player's machine: its data folder "Roadline" in the platform's data folder, moved by
+    /// ROADLINE_DATA_DIR, the lock file "roadline.lock" and the session logs "roadline-…". Every player's
+    /// saves are found by these names: changing one of them loses them.
+    /// </summary>
+    public static AppIdentity Identity { get; } = new(name: "Roadline", folderName: "Roadline", fileStem: "roadline", dataDirectoryEnvironmentVariable: "ROADLINE_DATA_DIR");
+
+    /// <summary>Roadline's folders on this machine: <paramref name="dataDirOption"/>, else ROADLINE_DATA_DIR, else the platform's.</summary>
+    public static StoragePaths ResolvePaths(string? dataDirOption, Func<string, string?> getEnv) =>
+        StoragePaths.Resolve(Identity, dataDirOption, getEnv);
+
+    /// <summary>
     /// Opens the player's folders the one way: the folder's lock first (a second copy stops before it reads
     /// anything), then the session log, the preferences and the save file (<see cref="PlayerStorage.Open"/>),
     /// then the vendor stand-ins' logs and settings in the data folder. Dispose it at exit: it writes
@@ -38,7 +49,7 @@ public static class GameBootstrap
     public static PlayerStorage OpenDataFolder(string dataDirectory)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataDirectory);
-        return OpenDataFolder(StoragePaths.Resolve(dataDirectory, _ => null));
+        return OpenDataFolder(StoragePaths.Resolve(Identity, dataDirectory, _ => null));
     }
 
     /// <summary>

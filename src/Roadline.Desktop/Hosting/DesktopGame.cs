@@ -29,7 +29,7 @@ internal static class DesktopGame
         StoragePaths paths;
         try
         {
-            paths = StoragePaths.Resolve(options.DataDirectory, Environment.GetEnvironmentVariable);
+            paths = GameBootstrap.ResolvePaths(options.DataDirectory, Environment.GetEnvironmentVariable);
         }
         catch (IOException e)
         {
@@ -91,6 +91,7 @@ internal static class DesktopGame
             SimulateOffline = options.Offline,
             ReachabilityOverride = options.Online ? NetworkReachability.ReachableViaLocalAreaNetwork : null,
             DataDirectory = paths.DataDirectory,
+            Identity = paths.Identity,
             Shell = options.Headless ? new SystemDesktopShell() : new WindowDesktopShell(),
         });
         if (options.Language is { } language) Log.Info($"Language set to {language}");

@@ -46,7 +46,7 @@ public static class DesktopOptionsParser
 
         Player
           --data-dir FOLDER     keep the save file, settings and logs in FOLDER
-                                (default: the platform's data folder, or $ROADLINE_DATA_DIR)
+                                (default: the platform's data folder, or ${Game.GameBootstrap.Identity.DataDirectoryEnvironmentVariable})
           --language LANG       play as if the system language were LANG:
                                 a code (en, ja, zh, zh-Hans or zh_CN, zh-Hant or zh_TW, ko, fr …)
                                 or a name (English, Japanese, ChineseSimplified …)

@@ -1,3 +1,5 @@
+using Roadline.Engine.Storage;
+
 namespace Roadline.Engine.Application;
 
 /// <summary>What the host decides about the application services at start-up (from the command line, in tests).</summary>
@@ -15,8 +17,11 @@ public sealed record ApplicationOptions
     /// <summary>Whether this is a development build; null: a debug build of the engine is one.</summary>
     public bool? DevelopmentBuild { get; init; }
 
-    /// <summary>The player's data folder; null: the platform's default (see <c>StoragePaths</c>).</summary>
+    /// <summary>The player's data folder; null: the <see cref="Identity"/>'s folder as <c>StoragePaths</c> finds it.</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>Who the program is: its data folder when <see cref="DataDirectory"/> is not given. Without either, there is no data folder to report.</summary>
+    public AppIdentity? Identity { get; init; }
 
     /// <summary>The desktop's opener and clipboard; null: <see cref="SystemDesktopShell"/>.</summary>
     public IDesktopShell? Shell { get; init; }

@@ -41,9 +41,9 @@ public sealed class ApplicationServices
         _language = new Lazy<SystemLanguage>(() =>
             _options.LanguageOverride ?? SystemLanguages.Detect(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture));
         _version = new Lazy<string>(() => _options.Version ?? VersionOf(Assembly.GetEntryAssembly() ?? typeof(ApplicationServices).Assembly));
-        _dataPath = new Lazy<string>(() => _options.DataDirectory is { } dir
-            ? Path.GetFullPath(dir)
-            : StoragePaths.Peek(null, Environment.GetEnvironmentVariable).DataDirectory);
+        _dataPath = new Lazy<string>(() => _options.DataDirectory is { } dir ? Path.GetFullPath(dir)
+            : _options.Identity is { } identity ? StoragePaths.Resolve(identity, null, Environment.GetEnvironmentVariable).DataDirectory
+            : throw new InvalidOperationException("There is no data folder to report: the application options give neither a data folder nor the program's identity."));
     }
 
     public IDesktopShell Shell { get; }

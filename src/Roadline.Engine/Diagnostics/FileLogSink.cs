@@ -5,29 +5,37 @@ using System.Text.RegularExpressions;
 namespace Roadline.Engine.Diagnostics;
 
 /// <summary>
-/// Writes this session's log to <c>roadline-&lt;UTC start time&gt;.log</c> in the log folder, keeping the newest
+/// Writes this session's log to <c>&lt;stem&gt;-&lt;UTC start time&gt;.log</c> in the log folder, keeping the newest
 /// few session logs and deleting older ones. A session log is capped in size: at the cap it ends with a line
 /// that says so and writes nothing more, so a runaway loop cannot fill the player's disk.
 /// </summary>
-public sealed partial class FileLogSink : ILogSink, IDisposable
+public sealed class FileLogSink : ILogSink, IDisposable
 {
     public const long DefaultMaxBytes = 5L * 1024 * 1024;
     public const int DefaultKeptSessions = 5;
-    public const string FilePrefix = "roadline-";
     public const string FileExtension = ".log";
 
     private readonly object _gate = new();
     private readonly long _maxBytes;
     private readonly int _noticeReserve;
+    private readonly Regex _sessionName;
     private FileStream? _stream;
     private long _written;
 
-    public FileLogSink(string logDirectory, long maxBytes = DefaultMaxBytes, int keptSessions = DefaultKeptSessions, TimeProvider? clock = null)
+    /// <param name="fileStem">The start of the session logs' names (<see cref="Storage.AppIdentity.FileStem"/>): only
+    /// logs of that name are counted and deleted, whatever else the folder holds.</param>
+    public FileLogSink(string logDirectory, string fileStem, long maxBytes = DefaultMaxBytes, int keptSessions = DefaultKeptSessions, TimeProvider? clock = null)
     {
+        ArgumentException.ThrowIfNullOrWhiteSpace(fileStem);
+        if (fileStem.AsSpan().IndexOfAny('/', '\\') >= 0)
+            throw new ArgumentException($"The session logs' stem '{fileStem}' holds a path separator; it must be a name inside the log folder.", nameof(fileStem));
         ArgumentOutOfRangeException.ThrowIfLessThan(maxBytes, 256);
         ArgumentOutOfRangeException.ThrowIfLessThan(keptSessions, 1);
         _maxBytes = maxBytes;
         _noticeReserve = LimitNotice().Length;
+        FilePrefix = fileStem + "-";
+        _sessionName = new Regex("^" + Regex.Escape(FilePrefix) + @"(?<stamp>\d{8}T\d{6}Z)(-(?<n>\d{1,9}))?" + Regex.Escape(FileExtension) + "$",
+            RegexOptions.CultureInvariant | RegexOptions.ExplicitCapture);
 
         Directory.CreateDirectory(logDirectory);
         var stamp = Storage.FileStamp.Of((clock ?? TimeProvider.System).GetUtcNow());
@@ -40,6 +48,9 @@ public sealed partial class FileLogSink : ILogSink, IDisposable
     }
 
     public string FilePath { get; }
+
+    /// <summary>How this program's session logs begin: the stem and a dash.</summary>
+    public string FilePrefix { get; }
 
     /// <summary>Whether the session log reached its cap and takes no more lines.</summary>
     public bool IsFull { get; private set; }
@@ -105,7 +116,7 @@ public sealed partial class FileLogSink : ILogSink, IDisposable
     private void DeleteOldSessions(string logDirectory, int keptSessions)
     {
         var sessions = Directory.EnumerateFiles(logDirectory, FilePrefix + "*" + FileExtension)
-            .Select(path => (path, match: SessionName().Match(Path.GetFileName(path))))
+            .Select(path => (path, match: _sessionName.Match(Path.GetFileName(path))))
             .Where(s => s.match.Success)
             .OrderByDescending(s => s.match.Groups["stamp"].Value, StringComparer.Ordinal)
             .ThenByDescending(s => s.match.Groups["n"].Success ? int.Parse(s.match.Groups["n"].Value, CultureInfo.InvariantCulture) : 0)
@@ -129,7 +140,4 @@ public sealed partial class FileLogSink : ILogSink, IDisposable
         bytes % (1024 * 1024) == 0 ? $"{bytes / (1024 * 1024)} MB"
         : bytes % 1024 == 0 ? $"{bytes / 1024} KB"
         : $"{bytes} bytes";
-
-    [GeneratedRegex(@"^roadline-(?<stamp>\d{8}T\d{6}Z)(-(?<n>\d{1,9}))?\.log$")]
-    private static partial Regex SessionName();
 }

@@ -5,7 +5,8 @@ using Roadline.Engine.Diagnostics;
 namespace Roadline.Engine.Storage;
 
 /// <summary>
-/// Keeps a second copy of the game off the player's data folder: an exclusive lock on <c>roadline.lock</c>,
+/// Keeps a second copy of the game off the player's data folder: an exclusive lock on its lock file
+/// (<see cref="AppIdentity.LockFileName"/>),
 /// held on the open file for the life of the process. The operating system releases it when the process ends,
 /// however it ends, so a crash never leaves the folder locked.
 /// </summary>
@@ -19,21 +20,21 @@ namespace Roadline.Engine.Storage;
 /// </remarks>
 public sealed class DataFolderLock : IDisposable
 {
-    public const string FileName = "roadline.lock";
-
     private readonly object _gate = new();
     private FileStream? _stream;
     private string? _takenOver;
     private bool _disposed;
 
-    private DataFolderLock(string dataDirectory, string lockFilePath, FileStream? stream, string? problem)
+    private DataFolderLock(AppIdentity identity, string dataDirectory, string lockFilePath, FileStream? stream, string? problem)
     {
+        Identity = identity;
         DataDirectory = dataDirectory;
         LockFilePath = lockFilePath;
         _stream = stream;
         Problem = problem;
     }
 
+    public AppIdentity Identity { get; }
     public string DataDirectory { get; }
     public string LockFilePath { get; }
     public bool IsHeld => _stream is not null;
@@ -43,20 +44,21 @@ public sealed class DataFolderLock : IDisposable
 
     /// <summary>Takes the folder's lock; when the folder cannot be written, the lock returned is not held (see <see cref="Problem"/>).</summary>
     /// <exception cref="DataFolderInUseException">Another process (or another holder in this one) has the folder.</exception>
-    public static DataFolderLock Acquire(string dataDirectory)
+    public static DataFolderLock Acquire(string dataDirectory, AppIdentity identity)
     {
+        ArgumentNullException.ThrowIfNull(identity);
         var directory = Path.GetFullPath(dataDirectory);
-        var lockFile = Path.Combine(directory, FileName);
+        var lockFile = Path.Combine(directory, identity.LockFileName);
         try
         {
-            var stream = Open(directory, lockFile);
+            var stream = Open(identity, directory, lockFile);
             // Taken on a file that could only be opened for reading: nothing in the folder can be written either.
-            return new DataFolderLock(directory, lockFile, stream,
+            return new DataFolderLock(identity, directory, lockFile, stream,
                 stream.CanWrite ? null : $"the data folder {directory} cannot be written (its lock file opens only for reading)");
         }
         catch (Exception e) when (e is not DataFolderInUseException && (e is IOException or UnauthorizedAccessException))
         {
-            return new DataFolderLock(directory, lockFile, null, CannotWrite(directory, e));
+            return new DataFolderLock(identity, directory, lockFile, null, CannotWrite(directory, e));
         }
     }
 
@@ -80,11 +82,11 @@ public sealed class DataFolderLock : IDisposable
 
             try
             {
-                _stream = Open(DataDirectory, LockFilePath);
+                _stream = Open(Identity, DataDirectory, LockFilePath);
             }
             catch (DataFolderInUseException)
             {
-                _takenOver = $"another copy of Roadline took over the data folder {DataDirectory} while this one ran; " +
+                _takenOver = $"another copy of {Identity.Name} took over the data folder {DataDirectory} while this one ran; " +
                              "this copy saves nothing more, so that it cannot put its progress over the other's";
                 Problem = _takenOver; // the refused write reports it
                 problem = _takenOver;
@@ -115,7 +117,7 @@ public sealed class DataFolderLock : IDisposable
 
     private static string CannotWrite(string directory, Exception e) => $"the data folder {directory} cannot be written ({e.Message})";
 
-    private static FileStream Open(string directory, string lockFile)
+    private static FileStream Open(AppIdentity identity, string directory, string lockFile)
     {
         Directory.CreateDirectory(directory);
         FileStream stream;
@@ -133,7 +135,7 @@ public sealed class DataFolderLock : IDisposable
             }
             catch (IOException busy) when (busy.GetType() == typeof(IOException))
             {
-                throw new DataFolderInUseException(directory, busy);
+                throw new DataFolderInUseException(directory, identity, busy);
             }
         }
 

@@ -42,20 +42,21 @@ public sealed class PlayerStorage : IDisposable
     public static PlayerStorage Open(StoragePaths paths, AtomicFileWriter? writer = null)
     {
         ArgumentNullException.ThrowIfNull(paths);
-        var folderLock = DataFolderLock.Acquire(paths.DataDirectory);
+        var identity = paths.Identity;
+        var folderLock = DataFolderLock.Acquire(paths.DataDirectory, identity);
         FileLogSink? logSink = null;
         try
         {
-            logSink = OpenSessionLog(paths.LogDirectory);
+            logSink = OpenSessionLog(paths.LogDirectory, identity.FileStem);
             if (logSink is not null) Log.AddSink(logSink);
             Log.Info($"Data folder {paths.DataDirectory}, session log {logSink?.FilePath ?? "none"}");
             if (folderLock.Problem is not null)
                 Log.Warning($"Progress will not be kept: {folderLock.Problem}. This session plays from memory and tries again at every save; " +
-                            $"to keep progress, choose a folder Roadline may write to with {StoragePaths.DataDirOption} <folder> or the {StoragePaths.DataDirEnvironmentVariable} environment variable.");
+                            $"to keep progress, choose a folder {identity.Name} may write to with {StoragePaths.DataDirOption} <folder> or the {identity.DataDirectoryEnvironmentVariable} environment variable.");
 
             var guarded = (writer ?? AtomicFileWriter.Default).WithPermit(_ => folderLock.EnsureHeld(out var problem) ? null : problem);
-            var preferences = PreferencesStore.Open(paths.DataDirectory, guarded);
-            var saveFile = SaveFileStore.Open(paths.DataDirectory, guarded);
+            var preferences = PreferencesStore.Open(paths.DataDirectory, guarded, identity);
+            var saveFile = SaveFileStore.Open(paths.DataDirectory, guarded, identity: identity);
             PlayerPrefs.Use(preferences);
             Storage.SaveFile.Use(saveFile);
             return new PlayerStorage(paths, folderLock, logSink, guarded, preferences, saveFile);
@@ -79,7 +80,7 @@ public sealed class PlayerStorage : IDisposable
         Preferences.Save();
         foreach (var file in new[] { SaveFile.FilePath, Preferences.FilePath })
             if (file is not null && _writer.LastFailure(file) is { } failure)
-                Log.Error($"Roadline closes without its latest progress in {file}: the last save failed ({failure}). The previous save is kept.");
+                Log.Error($"{Paths.Identity.Name} closes without its latest progress in {file}: the last save failed ({failure}). The previous save is kept.");
         if (_logSink is not null)
         {
             Log.RemoveSink(_logSink);
@@ -88,11 +89,11 @@ public sealed class PlayerStorage : IDisposable
         _lock.Dispose();
     }
 
-    private static FileLogSink? OpenSessionLog(string logDirectory)
+    private static FileLogSink? OpenSessionLog(string logDirectory, string fileStem)
     {
         try
         {
-            return new FileLogSink(logDirectory);
+            return new FileLogSink(logDirectory, fileStem);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -33,9 +33,10 @@ public sealed class PreferencesStore
     }
 
     /// <summary>Reads <c>prefs.json</c> from <paramref name="dataDirectory"/> (or its backup); a missing file is an empty store.</summary>
-    public static PreferencesStore Open(string dataDirectory, AtomicFileWriter? writer = null)
+    /// <param name="identity">Whose file it is, for the messages about it; null: they say "the game".</param>
+    public static PreferencesStore Open(string dataDirectory, AtomicFileWriter? writer = null, AppIdentity? identity = null)
     {
-        var file = new StoreFile(Path.Combine(dataDirectory, FileName), writer ?? AtomicFileWriter.Default);
+        var file = new StoreFile(Path.Combine(dataDirectory, FileName), writer ?? AtomicFileWriter.Default, identity);
         var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         foreach (var (key, element) in file.Load().Values)
         {

@@ -47,9 +47,10 @@ public sealed class SaveFileStore
     }
 
     /// <summary>Reads <c>save.json</c> from <paramref name="dataDirectory"/> (or its backup); a missing file is an empty save.</summary>
-    public static SaveFileStore Open(string dataDirectory, AtomicFileWriter? writer = null, JsonSerializerOptions? options = null)
+    /// <param name="identity">Whose file it is, for the messages about it; null: they say "the game".</param>
+    public static SaveFileStore Open(string dataDirectory, AtomicFileWriter? writer = null, JsonSerializerOptions? options = null, AppIdentity? identity = null)
     {
-        var file = new StoreFile(Path.Combine(dataDirectory, FileName), writer ?? AtomicFileWriter.Default);
+        var file = new StoreFile(Path.Combine(dataDirectory, FileName), writer ?? AtomicFileWriter.Default, identity);
         return new SaveFileStore(file, file.Load().Values, options);
     }
 

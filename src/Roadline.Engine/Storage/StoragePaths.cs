@@ -5,30 +5,27 @@ namespace Roadline.Engine.Storage;
 /// and the folder of the session logs.
 /// </summary>
 /// <remarks>
-/// Override order: the <c>--data-dir</c> option, then the <c>ROADLINE_DATA_DIR</c> environment variable,
-/// then the platform's default. An overridden data folder keeps its session logs in <c>&lt;data&gt;/logs</c>,
-/// so that a tester's throw-away folder holds everything of that run.
+/// Override order: the <c>--data-dir</c> option, then the identity's environment variable
+/// (<see cref="AppIdentity.DataDirectoryEnvironmentVariable"/>), then the identity's folder in the platform's
+/// default. An overridden data folder keeps its session logs in <c>&lt;data&gt;/logs</c>, so that a tester's
+/// throw-away folder holds everything of that run. The identity travels with the folders: it names the lock
+/// file, the session logs and the program in messages.
 /// </remarks>
-public sealed record StoragePaths(string DataDirectory, string LogDirectory)
+public sealed record StoragePaths(AppIdentity Identity, string DataDirectory, string LogDirectory)
 {
     public const string DataDirOption = "--data-dir";
-    public const string DataDirEnvironmentVariable = "ROADLINE_DATA_DIR";
-    public const string AppFolderName = "Roadline";
     public const string LogFolderName = "logs";
 
     /// <summary>
-    /// Resolves the folders for this machine. They are made when the game opens them (<see cref="PlayerStorage"/>),
+    /// Resolves the folders for this machine, without creating anything. They are made when the game opens them (<see cref="PlayerStorage"/>),
     /// so that an option refused first leaves nothing behind, and a folder that cannot be made does not stop the game.
     /// </summary>
-    public static StoragePaths Resolve(string? dataDirOption, Func<string, string?> getEnv)
+    public static StoragePaths Resolve(AppIdentity identity, string? dataDirOption, Func<string, string?> getEnv)
     {
+        ArgumentNullException.ThrowIfNull(identity);
         ArgumentNullException.ThrowIfNull(getEnv);
-        return Compute(dataDirOption, getEnv, CurrentHost(), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        return Compute(identity, dataDirOption, getEnv, CurrentHost(), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
     }
-
-    /// <summary>The folders this machine would use, without creating anything.</summary>
-    public static StoragePaths Peek(string? dataDirOption, Func<string, string?> getEnv) =>
-        Compute(dataDirOption, getEnv, CurrentHost(), Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
     /// <summary>The value of <c>--data-dir FOLDER</c> or <c>--data-dir=FOLDER</c> in a command line, if any (the last one wins).</summary>
     public static string? FindDataDirOption(IReadOnlyList<string> args)
@@ -43,14 +40,16 @@ public sealed record StoragePaths(string DataDirectory, string LogDirectory)
         return found;
     }
 
-    internal static StoragePaths Compute(string? dataDirOption, Func<string, string?> getEnv, HostOS os, string home)
+    internal static StoragePaths Compute(AppIdentity identity, string? dataDirOption, Func<string, string?> getEnv, HostOS os, string home)
     {
-        var overridden = NonEmpty(dataDirOption) ?? NonEmpty(getEnv(DataDirEnvironmentVariable));
+        var overridden = NonEmpty(dataDirOption) ?? NonEmpty(getEnv(identity.DataDirectoryEnvironmentVariable));
         if (overridden is not null)
         {
             var data = Path.GetFullPath(overridden);
-            return new StoragePaths(data, Path.Combine(data, LogFolderName));
+            return new StoragePaths(identity, data, Path.Combine(data, LogFolderName));
         }
+
+        var folder = identity.FolderName;
 
         switch (os)
         {
@@ -58,20 +57,20 @@ public sealed record StoragePaths(string DataDirectory, string LogDirectory)
             {
                 var dataHome = AbsoluteOrNull(getEnv("XDG_DATA_HOME")) ?? Path.Combine(home, ".local", "share");
                 var stateHome = AbsoluteOrNull(getEnv("XDG_STATE_HOME")) ?? Path.Combine(home, ".local", "state");
-                return new StoragePaths(Path.Combine(dataHome, AppFolderName), Path.Combine(stateHome, AppFolderName, LogFolderName));
+                return new StoragePaths(identity, Path.Combine(dataHome, folder), Path.Combine(stateHome, folder, LogFolderName));
             }
             case HostOS.MacOS:
             {
-                var data = Path.Combine(home, "Library", "Application Support", AppFolderName);
-                return new StoragePaths(data, Path.Combine(data, LogFolderName));
+                var data = Path.Combine(home, "Library", "Application Support", folder);
+                return new StoragePaths(identity, data, Path.Combine(data, LogFolderName));
             }
             default:
             {
                 var localAppData = AbsoluteOrNull(getEnv("LOCALAPPDATA"))
                     ?? NonEmpty(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData))
                     ?? Path.Combine(home, "AppData", "Local");
-                var data = Path.Combine(localAppData, AppFolderName);
-                return new StoragePaths(data, Path.Combine(data, LogFolderName));
+                var data = Path.Combine(localAppData, folder);
+                return new StoragePaths(identity, data, Path.Combine(data, LogFolderName));
             }
         }
     }

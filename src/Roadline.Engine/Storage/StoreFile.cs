@@ -9,9 +9,12 @@ namespace Roadline.Engine.Storage;
 /// Writes go through the <see cref="AtomicFileWriter"/>; they are refused while a damaged file could not be
 /// set aside, while the file could not be read, and when the file came from a newer build.
 /// </summary>
-internal sealed class StoreFile(string path, AtomicFileWriter writer, TimeProvider? clock = null)
+internal sealed class StoreFile(string path, AtomicFileWriter writer, AppIdentity? identity = null, TimeProvider? clock = null)
 {
     public const string CorruptInfix = KeptCopy.Infix;
+
+    // What the messages call the program whose file this is.
+    private readonly string _program = identity?.Name ?? "the game";
 
     private readonly TimeProvider _clock = clock ?? TimeProvider.System;
     private readonly object _writeGate = new();
@@ -62,9 +65,9 @@ internal sealed class StoreFile(string path, AtomicFileWriter writer, TimeProvid
 
             if (document.IsNewerThanThisBuild)
             {
-                Refuse($"{candidate} was written by a newer version of Roadline");
-                Log.Error($"{candidate} was written by a newer version of Roadline (save format {document.FormatVersion}; this version writes format {StoreDocument.CurrentFormatVersion}). " +
-                          "It is left untouched: this session plays from memory and saves nothing to it. Update Roadline to go on with that progress.");
+                Refuse($"{candidate} was written by a newer version of {_program}");
+                Log.Error($"{candidate} was written by a newer version of {_program} (save format {document.FormatVersion}; this version writes format {StoreDocument.CurrentFormatVersion}). " +
+                          $"It is left untouched: this session plays from memory and saves nothing to it. Update {_program} to go on with that progress.");
             }
             if (!ReferenceEquals(candidate, Path))
                 Log.Warning($"Loaded {candidate}, the previous version of {Path}.");

@@ -55,9 +55,21 @@ public class ApplicationFacadeTests
         Assert.Matches(@"^\d+\.\d+(\.\d+)*(-[0-9A-Za-z.-]+)?$", services.Version);
         Assert.Equal(OperatingSystem.IsLinux(), services.Platform == RuntimePlatform.LinuxPlayer);
         Assert.IsType<SystemDesktopShell>(services.Shell);
-        Assert.True(Path.IsPathFullyQualified(services.PersistentDataPath));
-        Assert.EndsWith("Roadline", services.PersistentDataPath);
         services.SystemCopyBuffer = "copied";
         Assert.Equal("copied", services.SystemCopyBuffer);
+        // The engine has no folder of its own: without a folder or a program's identity there is none to report.
+        Assert.Throws<InvalidOperationException>(() => services.PersistentDataPath);
+    }
+
+    [Fact]
+    public void The_data_path_is_the_identity_s_folder_unless_a_folder_is_given()
+    {
+        using var temp = new TempFolder();
+        var identified = new ApplicationServices(new ApplicationOptions { Identity = TestApp.Identity });
+        var given = new ApplicationServices(new ApplicationOptions { Identity = TestApp.Identity, DataDirectory = temp.Path });
+
+        Assert.True(Path.IsPathFullyQualified(identified.PersistentDataPath));
+        Assert.Equal(TestApp.Identity.FolderName, Path.GetFileName(identified.PersistentDataPath));
+        Assert.Equal(temp.Path, given.PersistentDataPath);
     }
 }

@@ -9,13 +9,14 @@ public class DataFolderLockTests
     public void A_second_holder_is_refused_with_a_message_for_the_player()
     {
         using var temp = new TempFolder();
-        using var first = DataFolderLock.Acquire(temp.Path);
+        using var first = DataFolderLock.Acquire(temp.Path, TestApp.Identity);
 
-        var refused = Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Acquire(temp.Path));
+        var refused = Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Acquire(temp.Path, TestApp.Identity));
 
-        Assert.Contains("Another copy of Roadline", refused.Message);
-        Assert.Contains(temp.Path, refused.Message);
+        Assert.StartsWith($"Another copy of Kiln Racer is already running on the data folder {temp.Path}.", refused.Message);
         Assert.Contains("--data-dir", refused.Message);
+        Assert.Contains("the KILN_DATA_DIR environment variable", refused.Message);
+        Assert.Equal(temp.File("kiln.lock"), first.LockFilePath);
         Assert.Throws<IOException>(() => new FileStream(first.LockFilePath, FileMode.Open, FileAccess.ReadWrite, FileShare.None));
     }
 
@@ -23,9 +24,9 @@ public class DataFolderLockTests
     public void The_lock_is_released_when_its_holder_lets_go()
     {
         using var temp = new TempFolder();
-        DataFolderLock.Acquire(temp.Path).Dispose();
+        DataFolderLock.Acquire(temp.Path, TestApp.Identity).Dispose();
 
-        var again = DataFolderLock.Acquire(temp.Path);
+        var again = DataFolderLock.Acquire(temp.Path, TestApp.Identity);
         Assert.True(again.IsHeld);
         again.Dispose();
 
@@ -37,7 +38,7 @@ public class DataFolderLockTests
     public void Another_process_cannot_take_the_lock_while_it_is_held()
     {
         using var temp = new TempFolder();
-        var held = DataFolderLock.Acquire(temp.Path);
+        var held = DataFolderLock.Acquire(temp.Path, TestApp.Identity);
 
         Assert.Equal(1, TryLockFromAnotherProcess(held.LockFilePath));
         held.Dispose();

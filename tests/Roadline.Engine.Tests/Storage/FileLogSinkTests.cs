@@ -13,16 +13,16 @@ public class FileLogSinkTests
         using var temp = new TempFolder();
         var clock = new FakeTimeProvider(Start);
 
-        using (var sink = new FileLogSink(temp.Path, clock: clock))
+        using (var sink = new FileLogSink(temp.Path, "kiln", clock: clock))
         {
             sink.Write(new LogEntry(Start, LogLevel.Info, "stage 1 loaded"));
             sink.Write(new LogEntry(Start, LogLevel.Error, "a broken file"));
-            Assert.Equal(temp.File("roadline-20260304T050607Z.log"), sink.FilePath);
+            Assert.Equal(temp.File("kiln-20260304T050607Z.log"), sink.FilePath);
         }
-        using (var sameSecond = new FileLogSink(temp.Path, clock: clock))
-            Assert.Equal(temp.File("roadline-20260304T050607Z-1.log"), sameSecond.FilePath);
+        using (var sameSecond = new FileLogSink(temp.Path, "kiln", clock: clock))
+            Assert.Equal(temp.File("kiln-20260304T050607Z-1.log"), sameSecond.FilePath);
 
-        var lines = File.ReadAllLines(temp.File("roadline-20260304T050607Z.log"));
+        var lines = File.ReadAllLines(temp.File("kiln-20260304T050607Z.log"));
         Assert.Equal(2, lines.Length);
         Assert.EndsWith("[Info] stage 1 loaded", lines[0]);
         Assert.EndsWith("[Error] a broken file", lines[1]);
@@ -34,18 +34,20 @@ public class FileLogSinkTests
         using var temp = new TempFolder();
         string[] old =
         [
-            "roadline-20260101T000000Z.log", "roadline-20260102T000000Z.log", "roadline-20260102T000000Z-1.log",
-            "roadline-20260102T000000Z-2.log", "roadline-20260103T000000Z.log", "roadline-20260104T000000Z.log",
+            "kiln-20260101T000000Z.log", "kiln-20260102T000000Z.log", "kiln-20260102T000000Z-1.log",
+            "kiln-20260102T000000Z-2.log", "kiln-20260103T000000Z.log", "kiln-20260104T000000Z.log",
         ];
         foreach (var name in old) File.WriteAllText(temp.File(name), name);
         File.WriteAllText(temp.File("notes.txt"), "not a session log");
+        File.WriteAllText(temp.File("other-20250101T000000Z.log"), "another program's session log");
 
-        using var sink = new FileLogSink(temp.Path, keptSessions: 5, clock: new FakeTimeProvider(Start));
+        using var sink = new FileLogSink(temp.Path, "kiln", keptSessions: 5, clock: new FakeTimeProvider(Start));
 
         Assert.Equal(
             [
-                "notes.txt", "roadline-20260102T000000Z-1.log", "roadline-20260102T000000Z-2.log",
-                "roadline-20260103T000000Z.log", "roadline-20260104T000000Z.log", "roadline-20260304T050607Z.log",
+                "kiln-20260102T000000Z-1.log", "kiln-20260102T000000Z-2.log",
+                "kiln-20260103T000000Z.log", "kiln-20260104T000000Z.log", "kiln-20260304T050607Z.log",
+                "notes.txt", "other-20250101T000000Z.log",
             ],
             temp.FileNames());
     }
@@ -54,7 +56,7 @@ public class FileLogSinkTests
     public void A_session_log_stops_at_its_cap_with_a_last_line_saying_so()
     {
         using var temp = new TempFolder();
-        using var sink = new FileLogSink(temp.Path, maxBytes: 2048, clock: new FakeTimeProvider(Start));
+        using var sink = new FileLogSink(temp.Path, "kiln", maxBytes: 2048, clock: new FakeTimeProvider(Start));
 
         for (var i = 0; i < 200; i++) sink.Write(new LogEntry(Start, LogLevel.Debug, $"line {i} of a loop that logs too much"));
         var length = new FileInfo(sink.FilePath).Length;
@@ -72,7 +74,7 @@ public class FileLogSinkTests
     public void The_engine_log_reaches_the_file()
     {
         using var temp = new TempFolder();
-        using var sink = new FileLogSink(temp.Path);
+        using var sink = new FileLogSink(temp.Path, "kiln");
         Log.AddSink(sink);
         try
         {

@@ -9,7 +9,7 @@ public class PlayerStorageTests
     public void Opening_the_folders_puts_the_player_s_files_behind_the_facades()
     {
         using var temp = new TempFolder();
-        var paths = new StoragePaths(temp.File("data"), temp.File("logs"));
+        var paths = new StoragePaths(TestApp.Identity, temp.File("data"), temp.File("logs"));
         var (prefsBefore, saveBefore) = (PlayerPrefs.Store, SaveFile.Store);
         string firstLog;
         try
@@ -64,14 +64,14 @@ public class PlayerStorageTests
         // A file where the folder should be: nothing can be made there, as on a read-only disk (tests run as root).
         var blocker = temp.File("blocked");
         File.WriteAllText(blocker, "");
-        var paths = new StoragePaths(Path.Combine(blocker, "data"), Path.Combine(blocker, "logs"));
+        var paths = new StoragePaths(TestApp.Identity, Path.Combine(blocker, "data"), Path.Combine(blocker, "logs"));
 
         WithStorage(paths, storage =>
         {
             Assert.False(storage.FolderLock.IsHeld);
             Assert.Null(storage.SessionLogPath);
             var warning = Assert.Single(log.About("Progress will not be kept: the data folder " + paths.DataDirectory, LogLevel.Warning));
-            Assert.Contains("--data-dir", warning.Message);
+            Assert.Contains("choose a folder Kiln Racer may write to with --data-dir <folder> or the KILN_DATA_DIR environment variable", warning.Message);
 
             Assert.False(storage.SaveFile.Save("data", ProgressRecord.Numbered(3)));
             Assert.False(storage.SaveFile.Save("data", ProgressRecord.Numbered(4)));
@@ -81,7 +81,7 @@ public class PlayerStorageTests
             File.Delete(blocker);
             Assert.True(storage.SaveFile.Save("data", ProgressRecord.Numbered(5)));
             Assert.True(storage.FolderLock.IsHeld);
-            Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Acquire(paths.DataDirectory));
+            Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Acquire(paths.DataDirectory, TestApp.Identity));
             Assert.Equal(5, SaveFileStore.Open(paths.DataDirectory).Load("data", new ProgressRecord()).progress);
         });
     }
@@ -93,18 +93,18 @@ public class PlayerStorageTests
     {
         using var temp = new TempFolder();
         using var log = new LogCapture();
-        var paths = new StoragePaths(temp.File("data"), temp.File("logs"));
+        var paths = new StoragePaths(TestApp.Identity, temp.File("data"), temp.File("logs"));
 
         WithStorage(paths, storage =>
         {
             Assert.True(storage.SaveFile.Save("data", ProgressRecord.Numbered(1)));
-            if (removed == "the lock file") File.Delete(Path.Combine(paths.DataDirectory, DataFolderLock.FileName));
+            if (removed == "the lock file") File.Delete(Path.Combine(paths.DataDirectory, TestApp.Identity.LockFileName));
             else Directory.Delete(paths.DataDirectory, recursive: true);
 
             Assert.True(storage.SaveFile.Save("data", ProgressRecord.Numbered(2)), removed);
 
             Assert.Single(log.About("was removed while the game ran", LogLevel.Warning));
-            Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Acquire(paths.DataDirectory));
+            Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Acquire(paths.DataDirectory, TestApp.Identity));
             Assert.Equal(2, SaveFileStore.Open(paths.DataDirectory).Load("data", new ProgressRecord()).progress);
         });
     }
@@ -114,15 +114,15 @@ public class PlayerStorageTests
     {
         using var temp = new TempFolder();
         using var log = new LogCapture();
-        var paths = new StoragePaths(temp.File("data"), temp.File("logs"));
+        var paths = new StoragePaths(TestApp.Identity, temp.File("data"), temp.File("logs"));
 
         WithStorage(paths, storage =>
         {
             Assert.True(storage.SaveFile.Save("data", ProgressRecord.Numbered(5)));
-            File.Delete(Path.Combine(paths.DataDirectory, DataFolderLock.FileName));
+            File.Delete(Path.Combine(paths.DataDirectory, TestApp.Identity.LockFileName));
 
             // A second copy starts on the folder, takes the new lock and saves further progress.
-            using (DataFolderLock.Acquire(paths.DataDirectory))
+            using (DataFolderLock.Acquire(paths.DataDirectory, TestApp.Identity))
             {
                 Assert.True(SaveFileStore.Open(paths.DataDirectory).Save("data", ProgressRecord.Numbered(9)));
                 Assert.False(storage.SaveFile.Save("data", ProgressRecord.Numbered(6)));
@@ -131,7 +131,7 @@ public class PlayerStorageTests
             Assert.False(storage.SaveFile.Save("data", ProgressRecord.Numbered(7)));
 
             Assert.Equal(9, SaveFileStore.Open(paths.DataDirectory).Load("data", new ProgressRecord()).progress);
-            Assert.Single(log.About("another copy of Roadline took over the data folder " + paths.DataDirectory, LogLevel.Error));
+            Assert.Single(log.About("another copy of Kiln Racer took over the data folder " + paths.DataDirectory, LogLevel.Error));
         });
     }
 }

@@ -258,7 +258,7 @@ public class SaveFileStoreTests
         const string newer = """{ "formatVersion": 9, "values": { "money": 120 }, "checksum": "abc" }""";
         File.WriteAllText(main, newer);
 
-        var store = SaveFileStore.Open(temp.Path);
+        var store = SaveFileStore.Open(temp.Path, identity: TestApp.Identity);
         Assert.Equal(120, store.Load("money", 0));
         Assert.False(store.Save("money", 130));
         Assert.False(store.DeleteKey("money"));
@@ -266,7 +266,7 @@ public class SaveFileStoreTests
         Assert.Equal(newer, File.ReadAllText(main));
         Assert.Equal(["save.json"], temp.FileNames());
         Assert.False(store.KeyExists("money"), "the game goes on from memory");
-        Assert.Contains(log.About(main, LogLevel.Error), e => e.Message.Contains("newer version") && e.Message.Contains("format 9"));
+        Assert.Contains(log.About(main, LogLevel.Error), e => e.Message.Contains("written by a newer version of Kiln Racer (save format 9;") && e.Message.Contains("Update Kiln Racer to go on"));
         Assert.Single(log.About(main, LogLevel.Warning));
     }
 

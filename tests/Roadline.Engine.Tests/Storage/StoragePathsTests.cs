@@ -9,16 +9,17 @@ public class StoragePathsTests
     public static TheoryData<string, string?, string, string, string, string> Cases => new()
     {
         // case, --data-dir, environment (NAME=value;...), os, expected data folder, expected log folder
-        { "option wins over the variable", "/games/rl", "ROADLINE_DATA_DIR=/env/rl;XDG_DATA_HOME=/xdg", "Linux", "/games/rl", "/games/rl/logs" },
-        { "variable wins over XDG", null, "ROADLINE_DATA_DIR=/env/rl;XDG_DATA_HOME=/xdg;XDG_STATE_HOME=/state", "Linux", "/env/rl", "/env/rl/logs" },
-        { "blank option falls through", "  ", "ROADLINE_DATA_DIR=/env/rl", "Linux", "/env/rl", "/env/rl/logs" },
-        { "XDG homes", null, "XDG_DATA_HOME=/xdg/data;XDG_STATE_HOME=/xdg/state", "Linux", "/xdg/data/Roadline", "/xdg/state/Roadline/logs" },
-        { "Linux defaults", null, "", "Linux", Home + "/.local/share/Roadline", Home + "/.local/state/Roadline/logs" },
-        { "relative XDG paths are ignored", null, "XDG_DATA_HOME=rel/data;XDG_STATE_HOME=./state", "Linux", Home + "/.local/share/Roadline", Home + "/.local/state/Roadline/logs" },
-        { "one relative XDG path", null, "XDG_DATA_HOME=/abs/data;XDG_STATE_HOME=state", "Linux", "/abs/data/Roadline", Home + "/.local/state/Roadline/logs" },
-        { "macOS", null, "XDG_DATA_HOME=/xdg", "MacOS", Home + "/Library/Application Support/Roadline", Home + "/Library/Application Support/Roadline/logs" },
-        { "Windows", null, "LOCALAPPDATA=/users/p/AppData/Local", "Windows", "/users/p/AppData/Local/Roadline", "/users/p/AppData/Local/Roadline/logs" },
+        { "option wins over the variable", "/games/rl", "KILN_DATA_DIR=/env/rl;XDG_DATA_HOME=/xdg", "Linux", "/games/rl", "/games/rl/logs" },
+        { "variable wins over XDG", null, "KILN_DATA_DIR=/env/rl;XDG_DATA_HOME=/xdg;XDG_STATE_HOME=/state", "Linux", "/env/rl", "/env/rl/logs" },
+        { "blank option falls through", "  ", "KILN_DATA_DIR=/env/rl", "Linux", "/env/rl", "/env/rl/logs" },
+        { "XDG homes", null, "XDG_DATA_HOME=/xdg/data;XDG_STATE_HOME=/xdg/state", "Linux", "/xdg/data/KilnRacer", "/xdg/state/KilnRacer/logs" },
+        { "Linux defaults", null, "", "Linux", Home + "/.local/share/KilnRacer", Home + "/.local/state/KilnRacer/logs" },
+        { "relative XDG paths are ignored", null, "XDG_DATA_HOME=rel/data;XDG_STATE_HOME=./state", "Linux", Home + "/.local/share/KilnRacer", Home + "/.local/state/KilnRacer/logs" },
+        { "one relative XDG path", null, "XDG_DATA_HOME=/abs/data;XDG_STATE_HOME=state", "Linux", "/abs/data/KilnRacer", Home + "/.local/state/KilnRacer/logs" },
+        { "macOS", null, "XDG_DATA_HOME=/xdg", "MacOS", Home + "/Library/Application Support/KilnRacer", Home + "/Library/Application Support/KilnRacer/logs" },
+        { "Windows", null, "LOCALAPPDATA=/users/p/AppData/Local", "Windows", "/users/p/AppData/Local/KilnRacer", "/users/p/AppData/Local/KilnRacer/logs" },
         { "override on macOS", "/tmp/rl", "", "MacOS", "/tmp/rl", "/tmp/rl/logs" },
+        { "another program's variable moves nothing", null, "ROADLINE_DATA_DIR=/env/other;OTHER_DATA_DIR=/env/o", "Linux", Home + "/.local/share/KilnRacer", Home + "/.local/state/KilnRacer/logs" },
     };
 
     [Theory]
@@ -29,16 +30,17 @@ public class StoragePathsTests
             .Select(pair => pair.Split('=', 2))
             .ToDictionary(p => p[0], p => p[1]);
 
-        var paths = StoragePaths.Compute(option, name => env.GetValueOrDefault(name), Enum.Parse<HostOS>(os), Home);
+        var paths = StoragePaths.Compute(TestApp.Identity, option, name => env.GetValueOrDefault(name), Enum.Parse<HostOS>(os), Home);
 
         Assert.True(data == paths.DataDirectory, $"{@case}: data {paths.DataDirectory}");
         Assert.True(logs == paths.LogDirectory, $"{@case}: logs {paths.LogDirectory}");
+        Assert.Same(TestApp.Identity, paths.Identity);
     }
 
     [Fact]
     public void A_relative_override_is_taken_from_the_working_folder()
     {
-        var paths = StoragePaths.Compute("saves/one", _ => null, HostOS.Linux, Home);
+        var paths = StoragePaths.Compute(TestApp.Identity, "saves/one", _ => null, HostOS.Linux, Home);
 
         Assert.Equal(Path.GetFullPath("saves/one"), paths.DataDirectory);
     }
@@ -50,7 +52,7 @@ public class StoragePathsTests
         using var temp = new TempFolder();
         var data = Path.Combine(temp.Path, "nested", "data");
 
-        var paths = StoragePaths.Resolve(null, name => name == StoragePaths.DataDirEnvironmentVariable ? data : null);
+        var paths = StoragePaths.Resolve(TestApp.Identity, null, name => name == "KILN_DATA_DIR" ? data : null);
 
         Assert.Equal(data, paths.DataDirectory);
         Assert.False(Directory.Exists(Path.Combine(temp.Path, "nested")));
