@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Roadline.Engine.SceneManagement;
+using Roadline.Engine.Storage;
 using Roadline.Game.Progress;
 
 namespace Roadline.Game.Tests.Progress;
@@ -46,5 +47,44 @@ public class GameBootstrapTests
 
         Assert.Equal([GameBootstrap.StartUpSceneName, GameBootstrap.BootSceneName, "Bridge", "Ramp", "Cliff"], build.Scenes.Select(s => s.Name));
         Assert.Throws<InvalidOperationException>(() => GameBootstrap.AddScenes(build, stages));
+    }
+
+    [Fact]
+    public void A_player_s_folder_from_an_earlier_build_is_found_and_opened_under_the_same_names()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "roadline-game-tests", Guid.NewGuid().ToString("N"));
+        var folder = Path.Combine(root, "moved");
+        try
+        {
+            if (OperatingSystem.IsLinux())
+            {
+                var xdg = GameBootstrap.ResolvePaths(null, name => name switch { "XDG_DATA_HOME" => "/xdg/data", "XDG_STATE_HOME" => "/xdg/state", _ => null });
+                Assert.Equal(("/xdg/data/Roadline", "/xdg/state/Roadline/logs"), (xdg.DataDirectory, xdg.LogDirectory));
+            }
+
+            // The folder as an earlier build left it: its save, its lock file and a session log.
+            Directory.CreateDirectory(Path.Combine(folder, "logs"));
+            Assert.True(SaveFileStore.Open(folder).Save("kept", 7));
+            File.WriteAllText(Path.Combine(folder, "roadline.lock"), "1\n");
+            File.WriteAllText(Path.Combine(folder, "logs", "roadline-20260101T000000Z.log"), "an earlier session\n");
+
+            var paths = GameBootstrap.ResolvePaths(null, name => name == "ROADLINE_DATA_DIR" ? folder : null);
+            using (var storage = GameBootstrap.OpenDataFolder(paths))
+            {
+                Assert.Equal(7, storage.SaveFile.Load("kept", 0));
+                Assert.Equal(Path.Combine(folder, "roadline.lock"), storage.FolderLock.LockFilePath);
+                Assert.Matches(@"/logs/roadline-\d{8}T\d{6}Z\.log$", storage.SessionLogPath);
+                var refused = Assert.Throws<DataFolderInUseException>(() => GameBootstrap.OpenDataFolder(folder));
+                Assert.StartsWith("Another copy of Roadline is already running", refused.Message);
+                Assert.Contains("the ROADLINE_DATA_DIR environment variable", refused.Message);
+            }
+            Assert.Equal(["roadline.lock"], Directory.GetFiles(folder, "*.lock").Select(Path.GetFileName));
+            Assert.Equal(2, Directory.GetFiles(Path.Combine(folder, "logs"), "roadline-*.log").Length); // the earlier one is kept
+        }
+        finally
+        {
+            GameProcessState.Reset();
+            if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+        }
     }
 }
