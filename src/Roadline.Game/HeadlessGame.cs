@@ -51,7 +51,8 @@ public sealed class HeadlessGame : IDisposable
             host.Runtime.GetModule<AudioModule>().Recording = setup.RecordsPlayback;
             host.Runtime.GetModule<HapticsModule>().Recording = setup.RecordsPlayback;
 
-            var options = setup.DataDirectory is { } folder ? setup.Application with { DataDirectory = folder } : setup.Application;
+            var options = setup.Application with { Identity = setup.Application.Identity ?? GameBootstrap.Identity };
+            if (setup.DataDirectory is { } folder) options = options with { DataDirectory = folder };
             var services = new ApplicationServices(options, host.Clock);
             Application.Use(services);
             if (setup.DataDirectory is { } dataDirectory) storage = GameBootstrap.OpenDataFolder(dataDirectory);

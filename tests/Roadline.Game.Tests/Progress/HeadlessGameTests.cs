@@ -19,7 +19,7 @@ public sealed class HeadlessGameTests : IDisposable
     public void A_run_whose_data_folder_another_copy_holds_starts_nothing_and_the_next_run_gets_the_folder()
     {
         var setup = new HeadlessGameSetup { Stages = GameBootstrap.PlaceholderStages(3), DataDirectory = _folder };
-        using (DataFolderLock.Acquire(_folder))
+        using (DataFolderLock.Acquire(_folder, GameBootstrap.Identity))
         {
             Assert.Throws<DataFolderInUseException>(() => HeadlessGame.Start(setup));
 
@@ -33,10 +33,10 @@ public sealed class HeadlessGameTests : IDisposable
         {
             Assert.Equal(Path.Combine(_folder, SaveFileStore.FileName), SaveFile.Store.FilePath);
             Assert.Same(run.Services, Engine.Application.Application.Services);
-            Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Acquire(_folder).Dispose());
+            Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Acquire(_folder, GameBootstrap.Identity).Dispose());
         }
         // Ended, the run has let the folder go and put the process back.
-        DataFolderLock.Acquire(_folder).Dispose();
+        DataFolderLock.Acquire(_folder, GameBootstrap.Identity).Dispose();
         Assert.Null(SaveFile.Store.FilePath);
     }
 }
