@@ -24,6 +24,8 @@ internal sealed class ContactEvents
     private readonly EngineRuntime _runtime;
     private readonly Dictionary<long, int> _touching = [];
     private readonly List<Pending> _pending = [];
+    // Every notification of a step is handed this one instance, filled anew for each receiver's side.
+    private readonly Collision2D _collision = new();
 
     public ContactEvents(EngineRuntime runtime) => _runtime = runtime;
 
@@ -107,14 +109,13 @@ internal sealed class ContactEvents
         // an end also reaches a collider switched off, as long as it exists.
         if (own.IsDestroyed || own.GameObject.IsDestroyed) return;
         if (!e.Exit && !own.IsActiveAndEnabled) return;
-        Collision2D? collision = null;
-        DeliverTo(own.GameObject, e, own, other, ownBody, otherBody, normal, relativeVelocity, ref collision);
+        DeliverTo(own.GameObject, e, own, other, ownBody, otherBody, normal, relativeVelocity);
         if (ownBody is not null && !ownBody.IsDestroyed && ownBody.GameObject != own.GameObject)
-            DeliverTo(ownBody.GameObject, e, own, other, ownBody, otherBody, normal, relativeVelocity, ref collision);
+            DeliverTo(ownBody.GameObject, e, own, other, ownBody, otherBody, normal, relativeVelocity);
     }
 
     private void DeliverTo(GameObject target, in Pending e, Collider2D own, Collider2D other, Rigidbody2D? ownBody, Rigidbody2D? otherBody,
-        Vector2 normal, Vector2 relativeVelocity, ref Collision2D? collision)
+        Vector2 normal, Vector2 relativeVelocity)
     {
         var list = target.ComponentList;
         for (var i = 0; i < list.Count; i++)
@@ -130,11 +131,11 @@ internal sealed class ContactEvents
                 }
                 else if (e.Exit)
                 {
-                    if (c is ICollisionExit2D exit) exit.OnCollisionExit2D(collision ??= new Collision2D(other, own, otherBody, ownBody, [], relativeVelocity));
+                    if (c is ICollisionExit2D exit) exit.OnCollisionExit2D(Fill(e, other, own, otherBody, ownBody, default, relativeVelocity));
                 }
                 else if (c is ICollisionEnter2D enter)
                 {
-                    enter.OnCollisionEnter2D(collision ??= new Collision2D(other, own, otherBody, ownBody, Contacts(e, normal), relativeVelocity));
+                    enter.OnCollisionEnter2D(Fill(e, other, own, otherBody, ownBody, normal, relativeVelocity));
                 }
             }
             catch (Exception ex)
@@ -144,10 +145,13 @@ internal sealed class ContactEvents
         }
     }
 
-    private static ContactPoint2D[] Contacts(in Pending e, Vector2 normal)
+    /// <summary>The shared notification, filled for one receiver (each one's, since a callback may have kept or read another's).</summary>
+    private Collision2D Fill(in Pending e, Collider2D other, Collider2D own, Rigidbody2D? otherBody, Rigidbody2D? ownBody, Vector2 normal, Vector2 relativeVelocity)
     {
-        var points = new ContactPoint2D[e.PointCount];
-        for (var i = 0; i < points.Length; i++) points[i] = new ContactPoint2D(e.Points[i].ToNumerics(), normal);
-        return points;
+        Span<ContactPoint2D> points = stackalloc ContactPoint2D[2];
+        var count = e.Exit ? 0 : Math.Min(e.PointCount, 2);
+        for (var i = 0; i < count; i++) points[i] = new ContactPoint2D(e.Points[i].ToNumerics(), normal);
+        _collision.Set(other, own, otherBody, ownBody, points[..count], relativeVelocity);
+        return _collision;
     }
 }

@@ -8,7 +8,9 @@ namespace Roadline.Engine.Rendering;
 /// <see cref="EmissionRate"/> per second, <see cref="EmissionRateOverDistance"/> per unit the emitter
 /// moves, and in <see cref="Bursts"/>, for <see cref="Duration"/> seconds (repeating while
 /// <see cref="Looping"/>). Random picks come from <see cref="GameRandom"/>, so a seeded test repeats.
-/// Particles live in a pooled array that grows up to <see cref="MaxParticles"/> and is never shrunk.
+/// Particles live in a pooled array, made when the system is switched on at room for
+/// <see cref="ExpectedParticles"/> (so that a burst or a trail later allocates nothing), grown up to
+/// <see cref="MaxParticles"/> if more come, and never shrunk.
 /// Note: <see cref="EngineObject.IsAlive"/> is about the component itself; whether the effect is still
 /// going is <see cref="IsSystemAlive"/>.
 /// </summary>
@@ -104,6 +106,43 @@ public sealed class ParticleSystem : Component, IRegistryEntry
         set => _maxParticles = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), $"ParticleSystem on '{Name}': max particles must be 0 or more, not {value}.");
     }
 
+    /// <summary>
+    /// How many particles may be alive at once, made room for when the system is switched on. 0 (the default)
+    /// reckons it from the rate, the lifetime and the bursts; a system that emits by distance travelled sets it
+    /// from the emitter's top speed, which only its owner knows.
+    /// </summary>
+    public int ExpectedParticles
+    {
+        get => _expectedParticles;
+        set => _expectedParticles = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), $"ParticleSystem on '{Name}': expected particles must be 0 or more, not {value}.");
+    }
+
+    private int _expectedParticles;
+
+    /// <summary>Live particles the pool has room for without growing.</summary>
+    public int ParticleCapacity => _particles?.Length ?? 0;
+
+    /// <summary>At most how many particles the rate and the bursts keep alive at once.</summary>
+    private int ReckonedPeak()
+    {
+        var life = MathF.Max(StartLifetime.Min, StartLifetime.Max);
+        var perCycle = 0;
+        for (var b = 0; b < _bursts.Count; b++) perCycle += _bursts[b].Count * Math.Max(1, _bursts[b].Cycles);
+        // A looping cycle shorter than a particle's life has several cycles' bursts out at once.
+        var cycles = Looping ? (int)MathF.Ceiling(life / _duration) + 1 : 1;
+        var peak = (double)MathF.Ceiling(_emissionRate * life) + 1 + (double)perCycle * cycles;
+        return (int)Math.Min(peak, _maxParticles);
+    }
+
+    private void ReservePool()
+    {
+        var room = Math.Min(_maxParticles, _expectedParticles > 0 ? _expectedParticles : ReckonedPeak());
+        if (room <= (_particles?.Length ?? 0)) return;
+        var pool = new Particle[room];
+        _particles?.AsSpan(0, _count).CopyTo(pool);
+        _particles = pool;
+    }
+
     // ---- state ----
 
     /// <summary>Between <see cref="Play"/> and <see cref="Stop(ParticleSystemStopBehavior)"/> (a one-shot system also stops by itself once its cycle ended and its last particle died).</summary>
@@ -179,6 +218,8 @@ public sealed class ParticleSystem : Component, IRegistryEntry
     private void PlaySelf()
     {
         if (_playing && _emitting) return;
+        // Settings changed since the system was switched on may want more room.
+        ReservePool();
         _playing = true;
         _emitting = true;
         _time = 0f;
@@ -325,6 +366,7 @@ public sealed class ParticleSystem : Component, IRegistryEntry
     protected internal override void OnEnable()
     {
         RenderWorld.Of(GameObject.Runtime!).Add(this);
+        ReservePool();
         if (!PlayOnAwake) return;
         _count = 0;
         _playing = _emitting = false;

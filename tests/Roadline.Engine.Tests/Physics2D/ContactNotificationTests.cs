@@ -190,4 +190,29 @@ public sealed class ContactNotificationTests : IDisposable
         Assert.Contains("boom", e.Message);
         Assert.Single(second.Enters);
     }
+
+    [Fact]
+    public void Every_notification_shares_one_instance_and_a_copy_keeps_what_it_was_told()
+    {
+        var floor = Block("floor", new Vector2(0, -0.5f), new Vector2(20, 1));
+        var early = DynamicBox("early", new Vector2(-3, 0.6f), new Vector2(1, 1));
+        var late = DynamicBox("late", new Vector2(3, 3f), new Vector2(1, 1));
+        var kept = new List<(Collision2D Live, Collision2D Copy)>();
+        floor.GameObject.AddComponent<ContactRecorder>().OnEnter = c => kept.Add((c, c.Copy()));
+
+        _host.Step(60); // the early box lands first, the late one a few steps later
+
+        Assert.Equal(2, kept.Count);
+        Assert.Same(kept[0].Live, kept[1].Live);
+        Assert.Same(late.GetComponent<BoxCollider2D>(), kept[0].Live.Collider); // the live one tells the last contact
+        Assert.Same(early.GetComponent<BoxCollider2D>(), kept[0].Copy.Collider);
+        Assert.Same(late.GetComponent<BoxCollider2D>(), kept[1].Copy.Collider);
+        foreach (var (_, copy) in kept)
+        {
+            Assert.Same(floor, copy.OtherCollider);
+            Assert.InRange(copy.ContactCount, 1, 2);
+            Assert.All(copy.Contacts, p => Near(new Vector2(0, -1), p.Normal, 1e-4f, "normal from the box to the floor"));
+        }
+        Assert.True(kept[0].Copy.Contacts[0].Point.X < 0 && kept[1].Copy.Contacts[0].Point.X > 0, "each copy keeps its own points");
+    }
 }

@@ -88,11 +88,12 @@ internal sealed class ContactRecorder : Behaviour, ICollisionEnter2D, ICollision
 
     public void OnCollisionEnter2D(Collision2D collision)
     {
-        Enters.Add(collision);
+        // The world reuses the instance for the next notification: keep a copy.
+        Enters.Add(collision.Copy());
         OnEnter?.Invoke(collision);
     }
 
-    public void OnCollisionExit2D(Collision2D collision) => Exits.Add(collision);
+    public void OnCollisionExit2D(Collision2D collision) => Exits.Add(collision.Copy());
 
     public void OnTriggerEnter2D(Collider2D other) => TriggerEnters.Add(other);
 

@@ -163,4 +163,75 @@ public sealed class ParticleSystemTests : IDisposable
         copy.Bursts.Clear();
         Assert.Single(fx.Bursts);             // the copy has its own list
     }
+
+    // What a run of each kind of effect needs room for is made when it is switched on: a frame that emits later allocates nothing.
+    [Theory]
+    [InlineData("one burst", 0f)]
+    [InlineData("looping bursts", 0f)]
+    [InlineData("steady rate", 0f)]
+    [InlineData("trail behind a moving emitter", 9f)]
+    public void The_pool_made_when_a_system_is_switched_on_holds_its_whole_run(string kind, float speed)
+    {
+        var template = GameObject.CreateTemplate(kind);
+        var ps = template.AddComponent<ParticleSystem>();
+        ps.SimulationSpace = ParticleSystemSimulationSpace.World;
+        ps.EmissionRate = 0f;
+        switch (kind)
+        {
+            case "one burst":
+                ps.Looping = false;
+                ps.Duration = 0.2f;
+                ps.StartLifetime = new FloatRange(0.35f, 0.8f);
+                ps.Bursts.Add(new ParticleBurst(0f, 28));
+                break;
+            case "looping bursts":
+                ps.Duration = 0.3f;
+                ps.StartLifetime = 1f;
+                ps.Bursts.Add(new ParticleBurst(0f, 10, Cycles: 2, Interval: 0.1f));
+                break;
+            case "steady rate":
+                ps.EmissionRate = 40f;
+                ps.StartLifetime = new FloatRange(0.5f, 1.5f);
+                break;
+            default:
+                ps.EmissionRateOverDistance = 7f;
+                ps.StartLifetime = new FloatRange(0.5f, 0.9f);
+                ps.ExpectedParticles = (int)MathF.Ceiling(7f * 0.9f * speed);
+                break;
+        }
+
+        var copy = EngineObject.Instantiate(template).GetComponent<ParticleSystem>()!;
+        var room = copy.ParticleCapacity;
+        var most = 0;
+        for (var frame = 0; frame < 180; frame++)
+        {
+            copy.Transform.Position += new Vector3(speed / 60f, 0f, 0f);
+            _host.Step();
+            most = Math.Max(most, copy.ParticleCount);
+        }
+
+        Assert.True(most > 0, $"{kind}: nothing was emitted");
+        Assert.True(most <= room, $"{kind}: {most} particles alive at once, room made for {room}");
+        Assert.Equal(room, copy.ParticleCapacity);
+        Assert.Equal(0, template.GetComponent<ParticleSystem>()!.ParticleCapacity); // a template never simulates
+    }
+
+    [Fact]
+    public void The_room_expected_is_capped_at_the_maximum_and_more_particles_than_expected_still_come()
+    {
+        var go = GameObject.CreateTemplate("fx");
+        var ps = go.AddComponent<ParticleSystem>();
+        ps.PlayOnAwake = false;
+        ps.MaxParticles = 300;
+        ps.ExpectedParticles = 5000;
+        var big = EngineObject.Instantiate(go).GetComponent<ParticleSystem>()!;
+        Assert.Equal(300, big.ParticleCapacity);
+
+        ps.ExpectedParticles = 10;
+        var small = EngineObject.Instantiate(go).GetComponent<ParticleSystem>()!;
+        Assert.Equal(10, small.ParticleCapacity);
+        small.Emit(40);
+        Assert.Equal(40, small.ParticleCount);
+        Assert.Throws<ArgumentOutOfRangeException>(() => ps.ExpectedParticles = -1);
+    }
 }

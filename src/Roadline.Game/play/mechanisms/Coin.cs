@@ -42,7 +42,9 @@ public sealed class Coin : Behaviour, ITriggerEnter2D
         Transform.DOMove(new Vector3(0f, 1f, 0f), 0.25f).SetRelative();
         Transform.DORotate(new Vector3(0f, 1800f, 0f), 0.5f).SetRelative();
         Transform.DOScale(0f, 0.2f).SetDelay(0.3f);
-        // The coin shrinks away where it is; without this component it cannot be taken twice.
+        // The coin shrinks away where it is; without this component it cannot be taken twice. Its trigger has
+        // done its work: left on, every frame of the spin and the shrink would rebuild it in the physics world.
+        if (GetComponent<Collider2D>() is { } trigger) trigger.Enabled = false;
         Destroy(this);
     }
 }

@@ -20,6 +20,9 @@ public static class CarTrails
 
     private static readonly Vector3 Back = new(-1.05f, -0.18f, 0.1f);
 
+    // Units a second: the shipped stages' cars reach about 10 on their recorded roads; a fall is faster, rarely for long.
+    private const float TopSpeed = 15f;
+
     public delegate void Builder(Transform trail);
 
     public static readonly IReadOnlyList<Builder> Slots = [Dust, Sparkles, Hearts, Bubbles, Confetti, Flames, Notes, Rainbow, Stars];
@@ -31,6 +34,10 @@ public static class CarTrails
         var trail = go.AddComponent<Trail>();
         Slots[slot](go.Transform);
         trail.particles.AddRange(go.GetComponentsInChildren<ParticleSystem>(includeInactive: true));
+        // Room, made when the stage loads, for what a car at full speed leaves behind: a trail that grew its
+        // pool while the car drove would allocate in the middle of the run.
+        foreach (var ps in trail.particles)
+            ps.ExpectedParticles = (int)MathF.Ceiling(ps.EmissionRateOverDistance * ps.StartLifetime.Max * TopSpeed);
         return go;
     }
 
