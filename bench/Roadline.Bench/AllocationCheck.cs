@@ -1,5 +1,4 @@
 using Roadline.Engine;
-using Roadline.Engine.Application;
 using Roadline.Engine.Hosting;
 using Roadline.Engine.Physics2D;
 using Roadline.Engine.Rendering;
@@ -56,14 +55,9 @@ public static class AllocationCheck
 
     private static (int Frames, long Library, long Ours, long Worst) Weigh(IReadOnlyList<StageSceneSource> stages, int index, bool trace)
     {
-        GameProcessState.Reset();
-        using var host = new HeadlessHost();
-        host.Runtime.RethrowComponentExceptions = false;
         // What the headless host records for tests is not the game's: off, as in the window.
-        host.Runtime.GetModule<Roadline.Engine.Audio.AudioModule>().Recording = false;
-        host.Runtime.GetModule<Roadline.Engine.Haptics.HapticsModule>().Recording = false;
-        Application.Use(new ApplicationServices(new ApplicationOptions { ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork }, host.Clock));
-        GameBootstrap.AddScenes(host.Build, stages);
+        using var run = HeadlessGame.Start(new HeadlessGameSetup { Stages = stages, ThrowsComponentErrors = false, RecordsPlayback = false });
+        var host = run.Host;
         host.LoadScene(DrawSceneManager.StartSceneIndex + index);
         host.Step(2);
         var game = EngineObject.FindObjectOfType<GameManager>()!;

@@ -1,9 +1,7 @@
 using System.Diagnostics.Tracing;
 using System.Globalization;
 using Roadline.Engine;
-using Roadline.Engine.Hosting;
 using Roadline.Engine.Rendering;
-using Roadline.Engine.Storage;
 using Roadline.Game;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
@@ -24,17 +22,13 @@ public static class AllocationProbe
     public static int Run(string[] args)
     {
         var stageNumber = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 15;
-        // The reset also names the game's layers.
-        GameProcessState.Reset();
+        StageRig.NameLayers();
         var stages = StageLibrary.Load();
-        using var host = new HeadlessHost();
+        // What the headless host records for tests is not the game's: off, as in the window.
+        using var run = HeadlessGame.Start(new HeadlessGameSetup { Stages = stages, ThrowsComponentErrors = false, RecordsPlayback = false });
+        var host = run.Host;
         host.Runtime.ScreenWidth = 540;
         host.Runtime.ScreenHeight = 960;
-        host.Runtime.RethrowComponentExceptions = false;
-        // What the headless host records for tests is not the game's: off, as in the window.
-        host.Runtime.GetModule<Roadline.Engine.Audio.AudioModule>().Recording = false;
-        host.Runtime.GetModule<Roadline.Engine.Haptics.HapticsModule>().Recording = false;
-        GameBootstrap.AddScenes(host.Build, stages);
         host.LoadScene(DrawSceneManager.StartSceneIndex + stageNumber - 1);
         host.Step(2);
         var gm = EngineObject.FindObjectOfType<GameManager>()!;

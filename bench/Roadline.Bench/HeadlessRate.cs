@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Roadline.Engine;
-using Roadline.Engine.Hosting;
 using Roadline.Engine.Rendering;
 using Roadline.Game;
 using Roadline.Game.Play;
@@ -109,10 +108,8 @@ public static class HeadlessRate
 
     private static (double Game, double Wall, (double Flat, double Solid) PhysicsMs) Measure(IReadOnlyList<StageSceneSource> stages, int index, bool physics)
     {
-        GameProcessState.Reset();
-        using var host = new HeadlessHost();
-        host.Runtime.RethrowComponentExceptions = false;
-        GameBootstrap.AddScenes(host.Build, stages);
+        using var run = HeadlessGame.Start(new HeadlessGameSetup { Stages = stages, ThrowsComponentErrors = false });
+        var host = run.Host;
         host.LoadScene(DrawSceneManager.StartSceneIndex + index);
         host.Step(2);
         var gm = EngineObject.FindObjectOfType<GameManager>()!;

@@ -1,13 +1,14 @@
 using BenchmarkDotNet.Attributes;
 using nkast.Aether.Physics2D.Dynamics;
 using Roadline.Engine;
-using Roadline.Engine.Application;
 using Roadline.Engine.Hosting;
 using Roadline.Engine.Mathematics;
 using Roadline.Engine.Physics2D;
 using Roadline.Engine.Rendering;
+using Roadline.Engine.SceneManagement;
 using Roadline.Game;
 using Roadline.Game.Play;
+using Roadline.Game.Progress;
 using Roadline.Game.Stages;
 using Roadline.Game.Stages.Prefabs;
 using NVector2 = System.Numerics.Vector2;
@@ -44,6 +45,7 @@ public class StageFrameBenchmarks
     [Params(100, 1000, 5000)]
     public int Segments { get; set; }
 
+    private HeadlessGame _run = null!;
     private HeadlessHost _host = null!;
     private GameManager _game = null!;
     private Car[] _cars = null!;
@@ -65,12 +67,10 @@ public class StageFrameBenchmarks
     private void Setup()
     {
         // Nothing of this run may touch a player's files.
-        GameProcessState.Reset();
-        Application.Use(new ApplicationServices(new ApplicationOptions { ReachabilityOverride = NetworkReachability.ReachableViaLocalAreaNetwork }));
-
-        _host = new HeadlessHost(frameTime: Dt);
-        _host.Build.Add("StageFrame", _ => BuildStage());
-        _host.LoadScene(0);
+        _run = HeadlessGame.Start(new HeadlessGameSetup { Stages = [new CodeSceneSource("StageFrame", _ => BuildStage())] });
+        _host = _run.Host;
+        _host.FrameTime = Dt;
+        _host.LoadScene(DrawSceneManager.StartSceneIndex);
         _host.Step();
         _game = EngineObject.FindObjectOfType<GameManager>()!;
         _cars = EngineObject.FindObjectsOfType<Car>().ToArray();
@@ -135,7 +135,7 @@ public class StageFrameBenchmarks
         if (_game.gameState != GameState.CarMoving || _cars.Any(c => c.IsDeath || c.Goal))
             Console.WriteLine($"WARNING: the stage left play during the run: {_game.gameState}, " +
                               string.Join(", ", _cars.Select(c => $"{c.carType} at {c.Transform.Position} dead {c.IsDeath} goal {c.Goal}")));
-        _host.Dispose();
+        _run.Dispose();
     }
 
     /// <summary>

@@ -1,9 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Roadline.Engine;
-using Roadline.Engine.Hosting;
 using Roadline.Engine.Rendering;
-using Roadline.Engine.Storage;
 using Roadline.Game;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
@@ -110,17 +108,13 @@ public static class StrokeBenchmark
 
     public static Result Measure(IReadOnlyList<StageSceneSource> stages, int stageIndex, string kind, int target, float driveSeconds, TimeSpan budget)
     {
-        SaveFile.Use(SaveFileStore.InMemory());
-        PlayerPrefs.Use(PreferencesStore.InMemory());
-        GameSceneVariable.FailCnt = 0;
         var stage = stages[stageIndex].Stage;
         var result = new Result { Stage = $"{stageIndex + 1} {stage.Name}", Kind = kind, Target = target };
         var clock = Stopwatch.StartNew();
-        using var host = new HeadlessHost();
+        using var run = HeadlessGame.Start(new HeadlessGameSetup { Stages = stages, ThrowsComponentErrors = false });
+        var host = run.Host;
         host.Runtime.ScreenWidth = ScreenWidth;
         host.Runtime.ScreenHeight = ScreenHeight;
-        host.Runtime.RethrowComponentExceptions = false;
-        GameBootstrap.AddScenes(host.Build, stages);
         var buildIndex = DrawSceneManager.StartSceneIndex + stageIndex;
         host.LoadScene(buildIndex);
         var timer = StepTimer.AttachTo(host.Runtime);

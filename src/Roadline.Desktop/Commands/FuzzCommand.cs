@@ -3,13 +3,10 @@ using System.Globalization;
 using Roadline.Engine;
 using Roadline.Engine.Diagnostics;
 using Roadline.Engine.Hosting;
-using Roadline.Engine.Input;
 using Roadline.Engine.Physics2D;
 using Roadline.Engine.Rendering;
-using Roadline.Engine.Storage;
 using Roadline.Engine.UI;
 using Roadline.Game;
-using Roadline.Game.Play;
 using Roadline.Game.Progress;
 using Roadline.Game.Stages;
 
@@ -52,14 +49,11 @@ internal static class FuzzCommand
         }
 
         Log.MinimumLevel = LogLevel.Warning;
-        // The reset also names the game's layers.
-        GameProcessState.Reset();
+        // The stage files name the game's layers.
+        StageRig.NameLayers();
         var stages = StageLibrary.Load();
-        using var host = new HeadlessHost();
-        host.Runtime.RethrowComponentExceptions = false;
-        host.Runtime.GetModule<Engine.Audio.AudioModule>().Recording = false;
-        host.Runtime.GetModule<Engine.Haptics.HapticsModule>().Recording = false;
-        GameBootstrap.AddScenes(host.Build, stages);
+        using var run = HeadlessGame.Start(new HeadlessGameSetup { Stages = stages, ThrowsComponentErrors = false, RecordsPlayback = false });
+        var host = run.Host;
         Console.WriteLine($"fuzz: seed {seed}, {(sessionLimit is { } l ? $"{l} sessions" : $"{seconds} s")} over {stages.Count} stages");
 
         var loads = 0;

@@ -1,11 +1,9 @@
 using System.Globalization;
 using Roadline.Engine.Diagnostics;
-using Roadline.Engine.Hosting;
 using Roadline.Engine.Rendering;
 using Roadline.Engine.Storage;
 using Roadline.Game;
 using Roadline.Game.Play;
-using Roadline.Game.Progress;
 using Roadline.Game.Stages;
 
 namespace Roadline.Desktop.Commands;
@@ -52,30 +50,29 @@ internal static class SoakCommand
         }
 
         Log.MinimumLevel = LogLevel.Warning;
-        // The reset also names the game's layers.
-        GameProcessState.Reset();
+        // The stage files name the game's layers.
+        StageRig.NameLayers();
         var stages = StageLibrary.Load();
-        PlayerStorage? storage = null;
-        if (dataDir is not null)
+        HeadlessGame run;
+        try
         {
-            try
+            // A long headless run keeps no record of every sound and haptic, as the desktop's own does not.
+            run = HeadlessGame.Start(new HeadlessGameSetup
             {
-                storage = GameBootstrap.OpenDataFolder(dataDir);
-            }
-            catch (DataFolderInUseException e)
-            {
-                Console.Error.WriteLine($"Roadline: {e.Message}");
-                return 1;
-            }
-            Console.WriteLine($"soak: pid {Environment.ProcessId}, saving in {storage.SaveFile.FilePath}");
+                Stages = stages,
+                DataDirectory = dataDir,
+                ThrowsComponentErrors = false,
+                RecordsPlayback = false,
+            });
         }
-        using var closeStorage = storage;
-        using var host = new HeadlessHost();
-        host.Runtime.RethrowComponentExceptions = false;
-        // A long headless run keeps no record of every sound and haptic, as the desktop's own does not.
-        host.Runtime.GetModule<Engine.Audio.AudioModule>().Recording = false;
-        host.Runtime.GetModule<Engine.Haptics.HapticsModule>().Recording = false;
-        GameBootstrap.AddScenes(host.Build, stages);
+        catch (DataFolderInUseException e)
+        {
+            Console.Error.WriteLine($"Roadline: {e.Message}");
+            return 1;
+        }
+        using var closeRun = run;
+        var host = run.Host;
+        if (run.Storage is { } storage) Console.WriteLine($"soak: pid {Environment.ProcessId}, saving in {storage.SaveFile.FilePath}");
 
         long baseline = 0;
         int lost = 0, frames = 0;
