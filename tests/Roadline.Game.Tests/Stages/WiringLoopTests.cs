@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Roadline.Engine.Events;
-using Roadline.Engine.Hosting;
 using Roadline.Engine.Storage;
 using Roadline.Game.Progress;
 using Roadline.Game.Stages;
@@ -28,10 +27,8 @@ public sealed class WiringLoopTests
     public void Platforms_that_restart_each_other_at_once_are_stopped_in_the_first_frame_with_an_error_naming_the_loop()
     {
         var file = StageFileReader.Parse("11-loop.json", StageFixture.Stage(LoopObjects, LoopWiring), StagePrefabs.Registry, requireWinnable: false);
-        GameProcessState.Reset();
-        using var host = new HeadlessHost();
-        host.Runtime.RethrowComponentExceptions = false;
-        GameBootstrap.AddScenes(host.Build, [new StageSceneSource(file, StagePrefabs.Registry)]);
+        using var run = HeadlessGame.Start(new HeadlessGameSetup { Stages = [new StageSceneSource(file, StagePrefabs.Registry)], ThrowsComponentErrors = false });
+        var host = run.Host;
         host.LoadScene(DrawSceneManager.StartSceneIndex);
 
         host.Step(10);
