@@ -357,8 +357,8 @@ public sealed class EngineRuntime : IDisposable
 
     public void Dispose()
     {
-        foreach (var root in SceneManager.ActiveScene.Roots.ToArray()) root.DestroyNow();
-        foreach (var root in SceneManager.PersistentScene.Roots.ToArray()) root.DestroyNow();
+        foreach (var root in SceneManager.ActiveScene.GetRootGameObjects()) root.DestroyNow();
+        foreach (var root in SceneManager.PersistentScene.GetRootGameObjects()) root.DestroyNow();
         for (var i = _modules.Count - 1; i >= 0; i--) _modules[i].Dispose();
         _modules.Clear();
         _moduleByType.Clear();

@@ -65,6 +65,9 @@ public sealed class GameObject : EngineObject
     /// <summary>The scene the object's root belongs to; null for templates.</summary>
     public Scene? Scene { get; internal set; }
 
+    /// <summary>Where this object stands in its scene's list of roots; -1 when it is not a root.</summary>
+    internal int RootSlot = -1;
+
     public string Tag { get; set; } = "Untagged";
 
     public int Layer { get; set; }

@@ -3,7 +3,11 @@ namespace Roadline.Engine.SceneManagement;
 /// <summary>A loaded scene: its root objects in creation order.</summary>
 public sealed class Scene
 {
-    private readonly List<GameObject> _roots = [];
+    // Removed roots leave a hole that is closed up, in order, when the list is next read or when the holes
+    // outnumber the roots: a road that takes thousands of segments off the root list at once would otherwise
+    // shift the whole list for every one of them.
+    private readonly List<GameObject?> _roots = [];
+    private int _holes;
 
     internal Scene(string name, int buildIndex)
     {
@@ -18,20 +22,59 @@ public sealed class Scene
 
     public bool IsLoaded { get; internal set; }
 
-    public int RootCount => _roots.Count;
+    public int RootCount => _roots.Count - _holes;
 
-    public GameObject[] GetRootGameObjects() => _roots.ToArray();
+    public GameObject[] GetRootGameObjects()
+    {
+        var roots = Compacted();
+        var copy = new GameObject[roots.Count];
+        for (var i = 0; i < copy.Length; i++) copy[i] = roots[i]!;
+        return copy;
+    }
 
-    internal IReadOnlyList<GameObject> Roots => _roots;
+    /// <summary>The roots in order. A root removed while this is walked leaves a null in its place.</summary>
+    internal IReadOnlyList<GameObject?> Roots => Compacted();
 
-    internal void AddRoot(GameObject go) => _roots.Add(go);
+    internal void AddRoot(GameObject go)
+    {
+        go.RootSlot = _roots.Count;
+        _roots.Add(go);
+    }
 
     /// <summary>Room for <paramref name="more"/> root objects to come, for a caller about to add many of them one a frame.</summary>
     public void ReserveRoots(int more) => _roots.EnsureCapacity(_roots.Count + more);
 
-    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal void RemoveRoot(GameObject go)
+    {
+        var slot = go.RootSlot;
+        if ((uint)slot >= (uint)_roots.Count || _roots[slot] != go) return;
+        _roots[slot] = null;
+        go.RootSlot = -1;
+        if (slot == _roots.Count - 1) _roots.RemoveAt(slot);
+        else _holes++;
+        if (_holes > 64 && _holes * 2 > _roots.Count) Compact();
+    }
 
-    internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
+    internal int RootIndexOf(GameObject go) => Compacted().IndexOf(go);
+
+    private List<GameObject?> Compacted()
+    {
+        if (_holes > 0) Compact();
+        return _roots;
+    }
+
+    private void Compact()
+    {
+        var w = 0;
+        for (var r = 0; r < _roots.Count; r++)
+        {
+            if (_roots[r] is not { } go) continue;
+            go.RootSlot = w;
+            _roots[w++] = go;
+        }
+        _roots.RemoveRange(w, _roots.Count - w);
+        _holes = 0;
+    }
 
     public override string ToString() => $"scene '{Name}' (build index {BuildIndex})";
 }

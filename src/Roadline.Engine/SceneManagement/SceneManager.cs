@@ -74,7 +74,7 @@ public sealed class SceneManager
         var source = _runtime.Build.Get(index);
 
         var old = ActiveScene;
-        foreach (var root in old.Roots.ToArray()) root.DestroyNow();
+        foreach (var root in old.GetRootGameObjects()) root.DestroyNow();
         old.IsLoaded = false;
         _runtime.OnSceneUnloaded(old);
 
@@ -103,8 +103,9 @@ public sealed class SceneManager
         {
             var roots = scene.Roots;
             for (var i = 0; i < roots.Count; i++)
-                foreach (var c in EnumerateTree<T>(roots[i], includeInactive))
-                    yield return c;
+                if (roots[i] is { } root)
+                    foreach (var c in EnumerateTree<T>(root, includeInactive))
+                        yield return c;
         }
     }
 

@@ -194,11 +194,12 @@ public sealed partial class GameManager
         var roadObject = new GameObject("Road");
         roadObject.Transform.Position = GetCenterPos(lineObjects);
         roadObject.AddComponent<DrawBlock>();
-        SetParent(roadObject, lineObjects);
-        AddColliders(roadObject);
+        // The body comes first: it then has no children to look through for colliders.
         var body = roadObject.AddComponent<Rigidbody2D>();
         body.CollisionDetectionMode = CollisionDetectionMode2D.Continuous;
         body.Mass = 0.5f;
+        SetParent(roadObject, lineObjects);
+        AddColliders(roadObject);
         points = [];
         lineObjects = [];
     }

@@ -6,10 +6,12 @@ public readonly record struct RoadBox(Vector2 Center, float Length, float Thickn
     public Vector2 Axis => new(MathF.Cos(Angle * (MathF.PI / 180f)), MathF.Sin(Angle * (MathF.PI / 180f)));
 
     /// <summary>Whether the point lies in the box grown by <paramref name="margin"/> on every side.</summary>
-    public bool Contains(Vector2 point, float margin = 0f)
+    public bool Contains(Vector2 point, float margin = 0f) => Contains(point, Axis, margin);
+
+    /// <summary><see cref="Contains(Vector2, float)"/> with the box's <see cref="Axis"/> worked out already.</summary>
+    internal bool Contains(Vector2 point, Vector2 axis, float margin)
     {
         var d = point - Center;
-        var axis = Axis;
         var along = MathF.Abs(Vector2.Dot(d, axis));
         var across = MathF.Abs(axis.X * d.Y - axis.Y * d.X);
         return along <= Length * 0.5f + margin && across <= Thickness * 0.5f + margin;
@@ -37,6 +39,8 @@ public sealed class RoadShape
     private float _tolerance;
     private readonly List<Vector2> _run = [];
     private readonly List<RoadBox> _boxes = [];
+    // Each box's axis, worked out once: the cover test asks for it many times a box.
+    private readonly List<Vector2> _axes = [];
     private readonly List<RoadBox> _relaid = [];
     private readonly Dictionary<long, List<int>> _cells = [];
     private readonly List<List<int>> _spareCells = [];
@@ -130,6 +134,7 @@ public sealed class RoadShape
     public void Reserve(int boxes = 512, int cells = 1024)
     {
         _boxes.EnsureCapacity(boxes);
+        _axes.EnsureCapacity(boxes);
         _run.EnsureCapacity(256);
         _open.EnsureCapacity(64);
         _cells.EnsureCapacity(cells);
@@ -148,6 +153,7 @@ public sealed class RoadShape
     private void ClearBoxes()
     {
         _boxes.Clear();
+        _axes.Clear();
         foreach (var list in _cells.Values)
         {
             list.Clear();
@@ -318,6 +324,7 @@ public sealed class RoadShape
         var box = new RoadBox(a + axis * ((from + to) * 0.5f), to - from, _thickness, MathF.Atan2(axis.Y, axis.X) * (180f / MathF.PI));
         var index = _boxes.Count;
         _boxes.Add(box);
+        _axes.Add(box.Axis);
         var p = a + axis * from;
         var q = a + axis * to;
         int x0 = Cell(MathF.Min(p.X, q.X) - _thickness), x1 = Cell(MathF.Max(p.X, q.X) + _thickness);
@@ -344,7 +351,10 @@ public sealed class RoadShape
     {
         if (!_cells.TryGetValue(Key(Cell(point.X), Cell(point.Y)), out var list)) return false;
         for (var i = 0; i < list.Count; i++)
-            if (_boxes[list[i]].Contains(point, _tolerance * 0.45f)) return true;
+        {
+            var k = list[i];
+            if (_boxes[k].Contains(point, _axes[k], _tolerance * 0.45f)) return true;
+        }
         return false;
     }
 

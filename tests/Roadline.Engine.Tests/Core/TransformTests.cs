@@ -52,6 +52,41 @@ public sealed class TransformTests : IDisposable
     }
 
     [Theory]
+    [InlineData(40, 2)] // a few leave: the list keeps its holes until it is read
+    [InlineData(400, 3)] // most leave at once, as a road's segments do
+    public void The_scene_keeps_its_roots_in_order_while_many_leave_and_come_back(int count, int keepEvery)
+    {
+        var scene = _host.ActiveScene;
+        var before = scene.GetRootGameObjects();
+        var holder = new GameObject("holder").Transform;
+        var made = Enumerable.Range(0, count).Select(i => new GameObject($"r{i}")).ToList();
+        var expected = before.Append(holder.GameObject).ToList();
+        for (var i = 0; i < count; i++)
+        {
+            if (i % keepEvery == 0) expected.Add(made[i]);
+            else if (i % 7 == 1) EngineObject.DestroyImmediate(made[i]);
+            else made[i].Transform.SetParent(holder);
+        }
+        // The last object leaves and comes back: it is a root again, now the newest one.
+        var back = made[^2];
+        back.Transform.SetParent(holder);
+        expected.Remove(back);
+        Assert.Equal(expected.Count, scene.RootCount);
+        back.Transform.SetParent(null);
+        expected.Add(back);
+
+        Assert.Equal(expected.Count, scene.RootCount);
+        Assert.Equal(expected.Select(g => g.Name), scene.GetRootGameObjects().Select(g => g.Name));
+        Assert.Equal(expected.IndexOf(made[0]), made[0].Transform.GetSiblingIndex());
+        Assert.Equal(expected.Count - 1, back.Transform.GetSiblingIndex());
+        // Lookups walk the roots in the same order.
+        var ours = expected.Skip(before.Length).ToList();
+        var walked = EngineObject.FindObjectsOfType<Transform>().Where(t => t.Parent is null).Select(t => t.GameObject).ToList();
+        Assert.Equal(ours, walked.Where(ours.Contains).ToList());
+        Assert.Equal(count - (ours.Count - 1) - made.Count(g => g.IsDestroyed), holder.ChildCount);
+    }
+
+    [Theory]
     [InlineData(0, 0, 45)]
     [InlineData(0, 0, 270)]
     [InlineData(30, 0, 0)]
