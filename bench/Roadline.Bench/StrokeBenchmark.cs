@@ -15,7 +15,8 @@ namespace Roadline.Bench;
 /// prints one table row per stage, stroke and length: the 2D physics step while the cars drive (median,
 /// 99th percentile, maximum), the slowest step of the whole run, drawing included, the slowest drawing
 /// frame, and the frame that turns the stroke into the road with what it allocated. A run that measured
-/// no step after the release fails the command.
+/// no step after the release fails the command. The first road of the process, made before the code is
+/// warm, is reported on a line of its own before the table.
 /// Options: --stages 1,15 (default all) --kinds slow,scribble (default all) --segments 500,2000,5000
 /// --drive-seconds 3 --budget-seconds 120 (a run that has taken longer stops at the next frame).
 /// </summary>
@@ -41,9 +42,15 @@ public static class StrokeBenchmark
         var stages = StageLibrary.Load();
         var stageIndices = stagesArg is null ? Enumerable.Range(0, stages.Count).ToArray() : stagesArg.Split(',').Select(s => int.Parse(s) - 1).ToArray();
 
-        // Warm the JIT up on a short stroke so that the first measured run is not the compiler's.
-        for (var i = 0; i < 3; i++) Measure(stages, 0, "zigzag", 300, 1f, budget);
-        Measure(stages, 0, "scribble", 300, 1f, budget);
+        // The first road of the process runs code the runtime has not compiled yet (the road's release, its
+        // first contacts): a player's first stroke of a session pays that once. It is shown on its own line.
+        var first = Measure(stages, stageIndices[0], kinds[0], segments.Max(), 1f, budget);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"First road of the process ({first.Stage}, {first.Kind}, {first.Segments} segments, code not compiled yet): road frame {first.RoadFrameMs:0.0} ms, slowest step {first.Driving.DefaultIfEmpty(double.NaN).Max():0.00} ms."));
+        // Then every kind of stroke once at each length, so that the runs measured below find the code compiled.
+        foreach (var kind in Kinds)
+            foreach (var n in segments.Where(n => n <= 2000).DefaultIfEmpty(segments.Min()))
+                Measure(stages, 0, kind, n, 0.5f, budget);
 
         Console.WriteLine("| stage | stroke | segments | road boxes | slowest driving step (1 = first) | driving step median ms | p99 ms | max ms | any step max ms | slowest drawing frame ms | road frame ms | road frame MB | outcome |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");

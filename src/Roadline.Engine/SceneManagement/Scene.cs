@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Roadline.Engine.SceneManagement;
 
 /// <summary>A loaded scene: its root objects in creation order.</summary>
@@ -63,6 +65,7 @@ public sealed class Scene
         return _roots;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // rare, over thousands of roots
     private void Compact()
     {
         var w = 0;

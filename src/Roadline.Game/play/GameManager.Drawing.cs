@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Roadline.Engine;
 using Roadline.Engine.Audio;
 using Roadline.Engine.Gestures;
@@ -209,6 +210,8 @@ public sealed partial class GameManager
     /// drawn, to within half the road's thickness (up to two thicknesses in a tangle of thousands of moves),
     /// without piling up where the stroke goes over itself.
     /// </summary>
+    // Runs once a road, over every segment: compiled optimized at once rather than first as quick, slow code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void AddColliders(GameObject roadObject)
     {
         var shape = Shape;
@@ -228,6 +231,8 @@ public sealed partial class GameManager
         shape.Clear();
     }
 
+    // Runs once a road, over every segment: compiled optimized at once rather than first as quick, slow code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Vector3 GetCenterPos(List<GameObject> segments)
     {
         var sum = Vector3.Zero;
@@ -235,6 +240,8 @@ public sealed partial class GameManager
         return sum / segments.Count;
     }
 
+    // Runs once a road, over every segment: compiled optimized at once rather than first as quick, slow code.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void SetParent(GameObject parent, List<GameObject> segments)
     {
         foreach (var s in segments) s.Transform.SetParent(parent.Transform, worldPositionStays: true);

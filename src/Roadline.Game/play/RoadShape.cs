@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Roadline.Game.Play;
 
 /// <summary>One box of the road's collision: its centre, length, thickness and angle (degrees), in world space.</summary>
@@ -79,6 +81,7 @@ public sealed class RoadShape
     /// <see cref="SmallestBudget"/> for one packed into a small patch. A hundred boxes crossing each other in a
     /// finger-sized scribble cost the physics far more than a hundred laid side by side along a long zig-zag.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // once a road, over all its boxes
     public int BudgetForExtent()
     {
         if (_boxes.Count <= SmallestBudget) return BoxBudget;
@@ -104,6 +107,7 @@ public sealed class RoadShape
     /// within a thickness or two; its physics is far cheaper. The boxes, not the thousands of points, are laid
     /// again, so the release stays quick.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // once a road, over all its boxes
     public void Coarsen(int budget = BoxBudget)
     {
         for (var scale = 2f; _boxes.Count > budget && scale <= MostCoarsening; scale *= 2f)
