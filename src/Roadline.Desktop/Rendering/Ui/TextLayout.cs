@@ -18,8 +18,12 @@ internal static class TextLayout
         var key = (text, MathF.Round(em, 1), MathF.Round(width, 1), wrap);
         if (Cache.TryGetValue(key, out var lines)) return lines;
         if (Cache.Count > 512) Cache.Clear();
-        return Cache[key] = Break(text, s => fonts.MeasureLine(s, em), width, wrap).ToArray();
+        return Cache[key] = Lay(text, fonts, em, width, wrap);
     }
+
+    // Apart from Lines: the measuring closure would otherwise be made on every call, the cached ones too.
+    private static string[] Lay(string text, FontSet fonts, float em, float width, bool wrap) =>
+        Break(text, s => fonts.MeasureLine(s, em), width, wrap).ToArray();
 
     /// <summary>The lines of <paramref name="text"/> as wide as <paramref name="width"/> at most, measured by <paramref name="measure"/>.</summary>
     public static List<string> Break(string text, Func<string, float> measure, float width, bool wrap)

@@ -243,10 +243,11 @@ internal sealed class UiRenderer : IDisposable
         if (width <= 0f || height <= 0f) return;
         float left = border.X, bottom = border.Y, right = border.Z, top = border.W;
         var fit = MathF.Min(1f, MathF.Min(width / MathF.Max(left + right, 1e-3f), height / MathF.Max(bottom + top, 1e-3f)));
-        float[] s = [0f, left * fit / width, 1f - right * fit / width, 1f];
-        float[] t = [0f, bottom * fit / height, 1f - top * fit / height, 1f];
-        float[] u = [0f, left / p.Width, 1f - right / p.Width, 1f];
-        float[] v = [0f, bottom / p.Height, 1f - top / p.Height, 1f];
+        // On the stack: arrays here would be four small pieces of garbage per panel per frame.
+        Span<float> s = [0f, left * fit / width, 1f - right * fit / width, 1f];
+        Span<float> t = [0f, bottom * fit / height, 1f - top * fit / height, 1f];
+        Span<float> u = [0f, left / p.Width, 1f - right / p.Width, 1f];
+        Span<float> v = [0f, bottom / p.Height, 1f - top / p.Height, 1f];
         for (var row = 0; row < 3; row++)
             for (var col = 0; col < 3; col++)
             {
@@ -296,8 +297,10 @@ internal sealed class UiRenderer : IDisposable
         var row = (int)text.Alignment / 3;
         var y = box.Y + row switch { 0 => 0f, 1 => (box.Height - total) / 2f, _ => box.Height - total };
         var ppu = item.PixelsPerUnit * scale;
-        foreach (var line in lines)
+        // By index: a foreach over the list's interface would box an enumerator for every label every frame.
+        for (var l = 0; l < lines.Count; l++)
         {
+            var line = lines[l];
             var w = _fonts.MeasureLine(line, em);
             var x = box.X + column switch { 0 => 0f, 1 => (box.Width - w) / 2f, _ => box.Width - w };
             var at = new Vector2(x, y);
