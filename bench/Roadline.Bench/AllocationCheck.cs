@@ -11,9 +11,11 @@ namespace Roadline.Bench;
 
 /// <summary>
 /// "allocation-share": drives every shipped stage with its recorded stroke and weighs what each frame allocates
-/// on the game's thread while the cars drive (until one reaches its flag or breaks), split into the physics library's share (its step, without
-/// the engine's contact listeners inside it) and ours (everything else: the engine, the game, our
-/// listeners). Ours must be 0 bytes; the exit code is 1 when it is not, or when nothing was measured.
+/// on the game's thread while the cars drive (up to the frame in which one reaches its flag or breaks), split
+/// into the physics libraries' share (the 2D library's step without the engine's contact listeners inside it,
+/// and the 3D library's step, whose contact filter allocates nothing) and ours (everything else: the engine,
+/// the game, our listeners, the effects a frame sets off). Ours must be 0 bytes; the exit code is 1 when it is
+/// not, or when nothing was measured.
 /// "allocation-share --trace" prints each frame in which we allocated.
 /// </summary>
 public static class AllocationCheck
@@ -28,22 +30,24 @@ public static class AllocationCheck
     public static int Run(bool trace = false)
     {
         var stages = StageLibrary.Load();
-        long ourTotal = 0, libraryTotal = 0;
+        long ourTotal = 0, library2DTotal = 0, library3DTotal = 0;
         var frames = 0;
         var failures = new List<string>();
-        Console.WriteLine($"{"stage",-30} {"frames",6} {"library B/frame",16} {"ours B/frame",13}");
+        Console.WriteLine($"{"stage",-30} {"frames",6} {"2D library B/frame",19} {"3D library B/frame",19} {"ours B/frame",13}");
         for (var i = 0; i < stages.Count; i++)
         {
-            var (measured, library, ours, worst) = Weigh(stages, i, trace);
+            var (measured, library2D, library3D, ours, worst) = Weigh(stages, i, trace);
             frames += measured;
-            libraryTotal += library;
+            library2DTotal += library2D;
+            library3DTotal += library3D;
             ourTotal += ours;
             var file = stages[i].Stage.FileName;
-            Console.WriteLine($"{file,-30} {measured,6} {(measured == 0 ? 0 : library / measured),16} {(measured == 0 ? 0 : ours / measured),13}");
+            Console.WriteLine($"{file,-30} {measured,6} {PerFrame(library2D, measured),19} {PerFrame(library3D, measured),19} {PerFrame(ours, measured),13}");
             if (ours > 0) failures.Add($"{file}: {ours} bytes of ours in {measured} frames (most in one frame: {worst})");
         }
 
-        Console.WriteLine($"all stages: {frames} frames, library {(frames == 0 ? 0 : libraryTotal / frames)} B/frame, ours {(frames == 0 ? 0 : ourTotal / frames)} B/frame");
+        Console.WriteLine($"all stages: {frames} frames, library {PerFrame(library2DTotal + library3DTotal, frames)} B/frame " +
+            $"(2D {PerFrame(library2DTotal, frames)}, 3D {PerFrame(library3DTotal, frames)}), ours {PerFrame(ourTotal, frames)} B/frame");
         if (frames == 0)
         {
             Console.WriteLine("FAILED: no frame was measured (every stage ended before its cars drove).");
@@ -53,7 +57,9 @@ public static class AllocationCheck
         return failures.Count == 0 ? 0 : 1;
     }
 
-    private static (int Frames, long Library, long Ours, long Worst) Weigh(IReadOnlyList<StageSceneSource> stages, int index, bool trace)
+    private static long PerFrame(long bytes, int frames) => frames == 0 ? 0 : bytes / frames;
+
+    private static (int Frames, long Library2D, long Library3D, long Ours, long Worst) Weigh(IReadOnlyList<StageSceneSource> stages, int index, bool trace)
     {
         // What the headless host records for tests is not the game's: off, as in the window.
         using var run = HeadlessGame.Start(new HeadlessGameSetup { Stages = stages, ThrowsComponentErrors = false, RecordsPlayback = false });
@@ -65,25 +71,30 @@ public static class AllocationCheck
         host.Step(WarmUpFrames);
 
         var physics = host.Runtime.GetModule<PhysicsWorld2D>();
-        physics.CountsLibraryAllocations = true;
+        var physics3D = host.Runtime.GetModule<Roadline.Engine.Physics.PhysicsWorld3D>();
+        physics.CountsLibraryAllocations = physics3D.CountsLibraryAllocations = true;
         int frames = 0;
-        long library = 0, ours = 0, worst = 0;
+        long library2D = 0, library3D = 0, ours = 0, worst = 0;
         // Steady driving only: a car reaching its flag or breaking makes its effects, which allocate once.
         while (frames < MeasuredFrames && game.gameState == GameState.CarMoving && !game.Cars.Any(c => c.Goal || c.IsDeath))
         {
-            var libraryBefore = physics.LibraryAllocatedBytes;
+            var library2DBefore = physics.LibraryAllocatedBytes;
+            var library3DBefore = physics3D.LibraryAllocatedBytes;
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             var total = GC.GetAllocatedBytesForCurrentThread() - before;
-            var theirs = physics.LibraryAllocatedBytes - libraryBefore;
-            library += theirs;
+            var theirs2D = physics.LibraryAllocatedBytes - library2DBefore;
+            var theirs3D = physics3D.LibraryAllocatedBytes - library3DBefore;
+            var theirs = theirs2D + theirs3D;
+            library2D += theirs2D;
+            library3D += theirs3D;
             ours += total - theirs;
             if (total - theirs > 0 && trace)
                 Console.WriteLine($"  {stages[index].Stage.FileName} frame {WarmUpFrames + frames} after the release: ours {total - theirs} B");
             worst = Math.Max(worst, total - theirs);
             frames++;
         }
-        physics.CountsLibraryAllocations = false;
-        return (frames, library, ours, worst);
+        physics.CountsLibraryAllocations = physics3D.CountsLibraryAllocations = false;
+        return (frames, library2D, library3D, ours, worst);
     }
 }

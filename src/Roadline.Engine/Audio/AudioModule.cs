@@ -21,6 +21,11 @@ public sealed class AudioModule : EngineModule
     private readonly List<PlayedSound> _played = [];
     private readonly List<PlayedSound> _suppressed = [];
 
+    // One-shot sounds reuse these: made with the module, enough for the sounds of one busy moment.
+    private const int SpareOneShots = 8;
+    private readonly Stack<SoundEffect> _spareEffects = new(SpareOneShots * 2);
+    private readonly Stack<PlaybackVoice> _spareVoices = new(SpareOneShots * 2);
+
     /// <summary>
     /// Before touch input (-1000): voices have advanced before anything else of the frame runs, so a
     /// touch handler in the frame a clip ends already sees it ended.
@@ -65,6 +70,18 @@ public sealed class AudioModule : EngineModule
 
     /// <summary>Sound effects waiting out their delay.</summary>
     public int WaitingEffectCount => _waiting.Count;
+
+    protected override void OnAttached()
+    {
+        for (var i = 0; i < SpareOneShots; i++)
+        {
+            _spareEffects.Push(new SoundEffect(this));
+            _spareVoices.Push(new PlaybackVoice { Clip = null!, Handle = AudioVoice.None, Active = false });
+        }
+    }
+
+    /// <summary>One-shot effects and voices waiting to be used.</summary>
+    public int SpareOneShotCount => Math.Min(_spareEffects.Count, _spareVoices.Count);
 
     public void ClearRecords()
     {
@@ -121,11 +138,31 @@ public sealed class AudioModule : EngineModule
 
     internal SoundEffect PlayEffect(AudioClip clip, float volume, float delay, float pitch, bool loop)
     {
+        var scaled = CheckEffect(clip, volume, delay);
+        var effect = new SoundEffect(this, clip, scaled, delay, CheckPitch(pitch, clip), loop);
+        Begin(effect, delay);
+        return effect;
+    }
+
+    internal void PlayOneShot(AudioClip clip, float volume, float delay, float pitch)
+    {
+        var scaled = CheckEffect(clip, volume, delay);
+        pitch = CheckPitch(pitch, clip);
+        var effect = _spareEffects.TryPop(out var spare) ? spare : new SoundEffect(this);
+        effect.Set(clip, scaled, delay, pitch, loop: false);
+        Begin(effect, delay);
+    }
+
+    private float CheckEffect(AudioClip clip, float volume, float delay)
+    {
         ArgumentNullException.ThrowIfNull(clip, nameof(clip));
         if (!(delay >= 0f) || float.IsInfinity(delay))
             throw new ArgumentOutOfRangeException(nameof(delay), delay, $"Sound effect '{clip.Name}': the delay must be a finite number of seconds, 0 or more.");
-        var scaled = ClampVolume(volume, clip) * Math.Clamp(EffectsVolume?.Invoke() ?? 1f, 0f, 1f);
-        var effect = new SoundEffect(this, clip, scaled, delay, CheckPitch(pitch, clip), loop);
+        return ClampVolume(volume, clip) * Math.Clamp(EffectsVolume?.Invoke() ?? 1f, 0f, 1f);
+    }
+
+    private void Begin(SoundEffect effect, float delay)
+    {
         if (delay > 0f)
         {
             // The delay is real time: a paused game (time scale 0) still hears its delayed effects.
@@ -135,7 +172,19 @@ public sealed class AudioModule : EngineModule
         }
         else if (SoundOn) StartEffect(effect);
         else Suppress(effect);
-        return effect;
+    }
+
+    /// <summary>A one-shot effect that has ended goes back to the spares, with its voice.</summary>
+    private void Recycle(SoundEffect effect)
+    {
+        if (!effect.OneShot) return;
+        if (effect.Voice is { } voice)
+        {
+            voice.Effect = null;
+            effect.Voice = null;
+            _spareVoices.Push(voice);
+        }
+        _spareEffects.Push(effect);
     }
 
     internal void StopEffect(SoundEffect effect)
@@ -154,7 +203,11 @@ public sealed class AudioModule : EngineModule
 
     internal void StopAllEffects()
     {
-        foreach (var effect in _waiting) effect.State = SoundEffectState.Stopped;
+        foreach (var effect in _waiting)
+        {
+            effect.State = SoundEffectState.Stopped;
+            Recycle(effect);
+        }
         _waiting.Clear();
         for (var i = _voices.Count - 1; i >= 0; i--)
             if (_voices[i].Effect is not null) End(_voices[i], i, SoundEffectState.Stopped);
@@ -162,7 +215,8 @@ public sealed class AudioModule : EngineModule
 
     private void StartEffect(SoundEffect effect)
     {
-        var voice = Start(effect.Clip, effect.Volume, effect.Pitch, effect.Loop, PlayedSound.EffectSource, PlayedSoundKind.Effect);
+        var spare = effect.OneShot && _spareVoices.TryPop(out var v) ? v : null;
+        var voice = Start(effect.Clip, effect.Volume, effect.Pitch, effect.Loop, PlayedSound.EffectSource, PlayedSoundKind.Effect, spare);
         voice.Effect = effect;
         effect.Voice = voice;
         effect.State = SoundEffectState.Playing;
@@ -172,6 +226,7 @@ public sealed class AudioModule : EngineModule
     {
         effect.State = SoundEffectState.Suppressed;
         if (Recording) _suppressed.Add(Record(effect.Clip, effect.Volume, effect.Pitch, effect.Loop, PlayedSound.EffectSource, PlayedSoundKind.Effect));
+        Recycle(effect);
     }
 
     private bool AnyEffectPlaying()
@@ -247,8 +302,10 @@ public sealed class AudioModule : EngineModule
     {
         voice.Active = false;
         if (index >= 0) _voices.RemoveAt(index);
-        if (voice.Effect is { } effect) effect.State = how;
+        var effect = voice.Effect;
+        if (effect is not null) effect.State = how;
         CallBackend(voice, static (b, v, _) => b.Stop(v), 0f);
+        if (effect is not null) Recycle(effect);
     }
 
     private void CallBackend(PlaybackVoice voice, Action<IAudioBackend, AudioVoice, float> call, float value)

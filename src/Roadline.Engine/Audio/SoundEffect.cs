@@ -8,18 +8,36 @@ public sealed class SoundEffect
     internal SoundEffect(AudioModule module, AudioClip clip, float volume, float delay, float pitch, bool loop)
     {
         _module = module;
+        Set(clip, volume, delay, pitch, loop);
+    }
+
+    /// <summary>A spare for one-shot sounds, filled by <see cref="Set"/> when it is used.</summary>
+    internal SoundEffect(AudioModule module)
+    {
+        _module = module;
+        OneShot = true;
+    }
+
+    internal void Set(AudioClip clip, float volume, float delay, float pitch, bool loop)
+    {
         Clip = clip;
         Volume = volume;
         Delay = delay;
         Pitch = pitch;
         Loop = loop;
+        State = SoundEffectState.Waiting;
+        DueAt = default;
+        Voice = null;
     }
 
-    public AudioClip Clip { get; }
-    public float Volume { get; }
-    public float Delay { get; }
-    public float Pitch { get; }
-    public bool Loop { get; }
+    public AudioClip Clip { get; private set; } = null!;
+    public float Volume { get; private set; }
+    public float Delay { get; private set; }
+    public float Pitch { get; private set; }
+    public bool Loop { get; private set; }
+
+    /// <summary>Played by <see cref="SoundEffects.PlayOneShot"/>: nobody holds it, and it goes back to the spares when it ends.</summary>
+    internal bool OneShot { get; }
 
     public SoundEffectState State { get; internal set; }
 

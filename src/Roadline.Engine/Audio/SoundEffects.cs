@@ -26,6 +26,13 @@ public static class SoundEffects
     public static SoundEffect Play(AudioClip clip, float volume = 1f, float delay = 0f, float pitch = 1f, bool loop = false) =>
         Module.PlayEffect(clip, volume, delay, pitch, loop);
 
+    /// <summary>
+    /// As <see cref="Play"/>, for a sound nobody stops or asks about: its effect and voice come from spares the
+    /// player keeps and go back when it ends, so that the frame a car arrives or breaks allocates nothing for it.
+    /// </summary>
+    public static void PlayOneShot(AudioClip clip, float volume = 1f, float delay = 0f, float pitch = 1f) =>
+        Module.PlayOneShot(clip, volume, delay, pitch);
+
     /// <summary>Stops every effect playing and cancels every one waiting. Audio sources play on.</summary>
     public static void StopAll() => Module.StopAllEffects();
 }

@@ -115,13 +115,34 @@ public sealed partial class PhysicsWorld3D : EngineModule
         if (!_touched && !AnyBodyMoves()) return;
         _touched = false;
         StepsRun++;
-        _world.Step(fixedDeltaTime, multiThread: false);
+        LibraryStep(fixedDeltaTime);
         // Requested sleep and wake have now taken effect: the bodies' own state answers again.
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].SleepRequested = _bodies[i].WakeRequested = false;
         WriteBack();
     }
 
     public override void Dispose() => _world.Dispose();
+
+    /// <summary>
+    /// Weigh what the library's step allocates on this thread (its contact and island bookkeeping, which grows
+    /// as new bodies meet), so that a measurement can tell the library's bytes from ours (the allocation check).
+    /// Our contact filter runs inside the step and allocates nothing.
+    /// </summary>
+    public bool CountsLibraryAllocations { get; set; }
+
+    public long LibraryAllocatedBytes { get; private set; }
+
+    private void LibraryStep(float dt)
+    {
+        if (!CountsLibraryAllocations)
+        {
+            _world.Step(dt, multiThread: false);
+            return;
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _world.Step(dt, multiThread: false);
+        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 
     /// <summary>Library steps run so far: fixed steps in which nothing could move are left out.</summary>
     public int StepsRun { get; private set; }

@@ -31,6 +31,19 @@ internal sealed class ContactEvents
 
     public int PendingCount => _pending.Count;
 
+    /// <summary>
+    /// Room for the contacts of <paramref name="fixtures"/> colliders, made when colliders are added (a stage
+    /// loading, a road built) rather than in the step in which the pair book or the step's list would grow.
+    /// </summary>
+    public void Reserve(int fixtures)
+    {
+        // Doubling, so that a road growing by a segment a frame does not rehash the book each time.
+        var pairs = fixtures * 2;
+        var room = _touching.EnsureCapacity(0);
+        if (room < pairs) _touching.EnsureCapacity(Math.Max(pairs, room * 2));
+        if (_pending.Capacity < fixtures) _pending.EnsureCapacity(fixtures);
+    }
+
     private static long PairKey(Collider2D a, Collider2D b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 

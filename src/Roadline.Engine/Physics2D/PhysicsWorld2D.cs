@@ -29,6 +29,7 @@ public sealed class PhysicsWorld2D : EngineModule
     private Body? _ground;
     private bool _orderDirty;
     private int _nextColliderId;
+    private int _fixtureCount;
 
     public PhysicsWorld2D()
     {
@@ -226,6 +227,7 @@ public sealed class PhysicsWorld2D : EngineModule
             c.Dirty = false;
             Rebuild(c);
         }
+        if (_dirtyColliders.Count > 0) _contacts.Reserve(_fixtureCount);
         _dirtyColliders.Clear();
         for (var i = 0; i < _massDirty.Count; i++) _massDirty[i].ApplyMass();
         _massDirty.Clear();
@@ -256,6 +258,7 @@ public sealed class PhysicsWorld2D : EngineModule
         {
             if (!body.Removed) body.Body.Remove(f);
             c.Fixture = null;
+            _fixtureCount--;
             MarkMassDirty(body);
         }
         body.RemoveCollider(c);
@@ -284,6 +287,7 @@ public sealed class PhysicsWorld2D : EngineModule
         fixture.CollisionCategories = CollisionMatrix.CategoryOf(layer);
         fixture.CollidesWith = _matrix.CollidesWith(layer);
         c.Fixture = fixture;
+        _fixtureCount++;
         c.Proxy = new nkast.Aether.Physics2D.Collision.DistanceProxy(shape, 0);
         MarkMassDirty(body);
     }
@@ -469,6 +473,7 @@ public sealed class PhysicsWorld2D : EngineModule
         AetherWorld = new AWorld(new BodyAwareBroadPhase()) { Gravity = gravity };
         HookContacts();
         _ground = null;
+        _fixtureCount = 0;
         _contacts.Clear();
     }
 

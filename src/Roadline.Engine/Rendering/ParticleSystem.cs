@@ -134,6 +134,12 @@ public sealed class ParticleSystem : Component, IRegistryEntry
         return (int)Math.Min(peak, _maxParticles);
     }
 
+    /// <summary>
+    /// Makes the pool now, as switching the system on would: for an effect made ahead and kept switched off
+    /// until it plays, so that the frame it plays in allocates nothing.
+    /// </summary>
+    public void Reserve() => ReservePool();
+
     private void ReservePool()
     {
         var room = Math.Min(_maxParticles, _expectedParticles > 0 ? _expectedParticles : ReckonedPeak());

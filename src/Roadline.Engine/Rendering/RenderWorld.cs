@@ -23,6 +23,9 @@ public sealed class RenderWorld : EngineModule
     /// <summary>Room for <paramref name="more"/> renderers to come, for a caller about to wake many of them one a frame.</summary>
     public void ReserveRenderers(int more) => _renderers.Reserve(more);
 
+    /// <summary>Room for <paramref name="more"/> particle systems to come (effects made ahead, switched on later).</summary>
+    public void ReserveParticleSystems(int more) => _particles.Reserve(more);
+
     /// <summary>Particle systems on active objects, playing or not (their live particles are in <see cref="ParticleSystem.Particles"/>).</summary>
     public IReadOnlyList<ParticleSystem> ParticleSystems => _particles.Items;
 

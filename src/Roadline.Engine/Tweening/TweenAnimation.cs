@@ -62,6 +62,8 @@ public sealed class TweenAnimation : Behaviour
 
     protected internal override void Start()
     {
+        // Made now, when the scene starts, rather than in the frame of a later DOPlay (a flag's hop on arrival).
+        _raiseComplete ??= RaiseComplete;
         if (AutoPlay) DOPlay();
     }
 

@@ -26,6 +26,7 @@ public sealed class Car : Behaviour, IBrokenObject, ICollisionEnter2D
     public WheelJoint2D? front;
     public float speed = 2000f;
     private CarFate fate;
+    private EffectStock? stock;
     // What a heavy falling or pushing block last touched this car, and when: a death soon after is a crush.
     private float lastHeavyContact = float.NegativeInfinity;
     private Vector2 lastHeavyPoint;
@@ -43,6 +44,8 @@ public sealed class Car : Behaviour, IBrokenObject, ICollisionEnter2D
 
     protected override void Start()
     {
+        // The explosion of this car, ready before the run: the frame it breaks in makes nothing.
+        if (explosion is not null) (stock = EffectStock.Current()).Prepare(explosion, 1);
         gameManager = FindObjectOfType<GameManager>();
         if (gameManager is not null) gameManager.OnCarStart += DashStart;
         if (carType != CarType.NPC)
@@ -141,8 +144,12 @@ public sealed class Car : Behaviour, IBrokenObject, ICollisionEnter2D
     public void Exprosion()
     {
         var renderer = GetComponentInChildren<MeshRenderer>();
-        if (renderer is not null && renderer.IsVisible && explosionClip is not null) SoundEffects.Play(explosionClip);
-        if (explosion is not null) Instantiate(explosion, Transform.Position, Quaternion.Identity);
+        if (renderer is not null && renderer.IsVisible && explosionClip is not null) SoundEffects.PlayOneShot(explosionClip);
+        if (explosion is not null)
+        {
+            if (stock is not null) stock.Spawn(explosion, Transform.Position, Quaternion.Identity);
+            else Instantiate(explosion, Transform.Position, Quaternion.Identity);
+        }
         foreach (var r in GetComponentsInChildren<MeshRenderer>()) r.Enabled = false;
         foreach (var c in GetComponentsInChildren<Collider2D>()) c.Enabled = false;
         trail?.Stop();

@@ -9,6 +9,6 @@ public sealed class CarAudioSource : Behaviour
 
     public void Play()
     {
-        if (clip is not null) SoundEffects.Play(clip);
+        if (clip is not null) SoundEffects.PlayOneShot(clip);
     }
 }

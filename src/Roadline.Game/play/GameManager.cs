@@ -158,7 +158,7 @@ public sealed partial class GameManager : Behaviour
         // Bound to this stage: a reload before the second is up drops the call with the stage.
         Tweens.DelayedCall(1f, () =>
         {
-            if (goal is not null) SoundEffects.Play(goal, 1f, 0f, 1f, false);
+            if (goal is not null) SoundEffects.PlayOneShot(goal, 1f, 0f, 1f);
             OnWin?.Invoke(stageNumber);
         }).SetTarget(this);
     }
@@ -174,9 +174,9 @@ public sealed partial class GameManager : Behaviour
         DataManager.AddCleardStage();
         DataManager.Save();
         GameSceneVariable.FailCnt = 0;
-        if (clacker is not null) SoundEffects.Play(clacker, 0.5f);
+        if (clacker is not null) SoundEffects.PlayOneShot(clacker, 0.5f);
         gameState = GameState.End;
-        if (goal is not null) SoundEffects.Play(goal, 1f);
+        if (goal is not null) SoundEffects.PlayOneShot(goal, 1f);
     }
 
     private void Lose()

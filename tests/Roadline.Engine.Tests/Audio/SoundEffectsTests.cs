@@ -143,4 +143,42 @@ public sealed class SoundEffectsTests : IDisposable
         Assert.Equal(1f, SoundEffects.Play(_goal, volume: 4f).Volume);
         Assert.Single(Audio.Played);
     }
+
+    [Fact]
+    public void One_shots_play_like_effects_from_spares_that_come_back_and_leave_held_effects_alone()
+    {
+        var soundOn = true;
+        SoundEffects.IsSoundOn = () => soundOn;
+        var spares = Audio.SpareOneShotCount;
+        Assert.True(spares > 0);
+        var held = SoundEffects.Play(_click); // 0.05 s
+
+        SoundEffects.PlayOneShot(_click, volume: 0.5f, pitch: 1.4f);
+        SoundEffects.PlayOneShot(_goal, delay: 0.1f);
+        Assert.Equal(spares - 2, Audio.SpareOneShotCount);
+        _host.StepSeconds(0.2f);             // the click ended; the goal is playing
+
+        Assert.Equal(SoundEffectState.Finished, held.State);
+        Assert.Equal(["click", "click", "goal"], Audio.Played.Select(p => p.ClipName));
+        Assert.Equal((0.5f, 1.4f), (Audio.Played[1].Volume, Audio.Played[1].Pitch));
+        Assert.Equal(spares - 1, Audio.SpareOneShotCount);
+        Assert.Single(_backend.Live);
+
+        // Many more one-shots than spares, one after another, never take from the effect the game holds.
+        for (var i = 0; i < 3 * spares; i++)
+        {
+            SoundEffects.PlayOneShot(_click);
+            _host.StepSeconds(0.1f);
+        }
+        Assert.Equal(SoundEffectState.Finished, held.State);
+        Assert.Same(_click, held.Clip);
+
+        soundOn = false;
+        SoundEffects.PlayOneShot(_goal);
+        Assert.Equal("goal", Audio.Suppressed[^1].ClipName);
+        SoundEffects.StopAll();
+        _host.StepSeconds(3f);
+        Assert.Equal(spares, Audio.SpareOneShotCount); // every spare is back
+        Assert.Empty(_backend.Live);
+    }
 }

@@ -10,7 +10,7 @@ public sealed class BreakableBlock : Behaviour, IBrokenObject
 
     public void Break()
     {
-        if (se is not null) SoundEffects.Play(se, 1f, 0f, 1f);
+        if (se is not null) SoundEffects.PlayOneShot(se, 1f, 0f, 1f);
         LoosePieces.Release(GameObject);
         Destroy(GameObject);
     }

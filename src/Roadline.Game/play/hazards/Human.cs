@@ -47,6 +47,6 @@ public sealed class Human : Behaviour, IBrokenObject, ICollisionEnter2D
             car.HumanAccident();
         }
         GameObject.SetActive(false);
-        if (death is not null) SoundEffects.Play(death, 1.5f, 0f, 1.2f);
+        if (death is not null) SoundEffects.PlayOneShot(death, 1.5f, 0f, 1.2f);
     }
 }

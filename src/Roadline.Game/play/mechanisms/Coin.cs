@@ -36,7 +36,7 @@ public sealed class Coin : Behaviour, ITriggerEnter2D
 
     private void OnGet()
     {
-        if (clip is not null) SoundEffects.Play(clip, 1f, 0f, pitch);
+        if (clip is not null) SoundEffects.PlayOneShot(clip, 1f, 0f, pitch);
         if (DataManager.Vibration) Haptics.Play(HapticPreset.SoftImpact);
         pitch += PitchStep;
         Transform.DOMove(new Vector3(0f, 1f, 0f), 0.25f).SetRelative();
