@@ -201,6 +201,9 @@ public sealed partial class GameManager
         body.Mass = 0.5f;
         SetParent(roadObject, lineObjects);
         AddColliders(roadObject);
+        // The road's shapes join the simulation now, in the frame that makes the road, not inside the next
+        // physics step, which then only has to step them.
+        Physics2D.SyncTransforms();
         points = [];
         lineObjects = [];
     }
