@@ -154,6 +154,19 @@ public class SystemScreensTests
         var kept = Assert.Single(Directory.GetFiles(game.DataDirectory, Path.GetFileName(game.SaveFilePath) + ".reset-*"));
         Assert.Equal(before, File.ReadAllText(kept));
         Assert.False(DebugConsole.IsOpen);
+
+        // A second reset moments later keeps the empty record beside the first copy, not over it.
+        SystemCorner.Place();
+        game.Host.Step();
+        DebugConsole.Open();
+        game.Host.Step();
+        console = GameObject.Find("Debug Console")!;
+        PressButton(console, DebugConsoleOptions.ResetName);
+        PressButton(console, DebugConsoleOptions.ResetName);
+        game.StepUntilLoaded();
+        var copies = Directory.GetFiles(game.DataDirectory, Path.GetFileName(game.SaveFilePath) + ".reset-*");
+        Assert.Equal(2, copies.Length);
+        Assert.Equal(before, File.ReadAllText(kept));
     }
 
     [Fact]

@@ -27,9 +27,8 @@ public static class DebugConsoleOptions
         }));
     }
 
-    /// <summary>Where a reset keeps the record it deleted: beside the save file, named by the time of the reset.</summary>
-    public static string KeptCopyPath(string savePath, DateTimeOffset at) =>
-        savePath + ".reset-" + Engine.Storage.FileStamp.Of(at);
+    /// <summary>What names a reset's copy of the record it deleted: beside the save file, then the time of the reset.</summary>
+    public const string KeptCopyInfix = ".reset-";
 
     /// <summary>
     /// Deletes the record and the preferences, keeping the record as it was in a copy beside the save file, and
@@ -45,23 +44,19 @@ public static class DebugConsoleOptions
             catch (IOException e) { Log.Warning($"{path}: could not be kept before the reset: {e.Message}"); }
         }
 
+        if (before is not null && path is not null)
+        {
+            // Kept before the reset, so that no moment has the record gone and its copy not yet written.
+            // Not the writer's own ".bak": the next save would turn that into the empty record. Never over an
+            // earlier reset's copy either: a second reset in the same second would keep only the empty record.
+            var clock = EngineRuntime.Current?.Clock ?? TimeProvider.System;
+            var backup = KeptCopy.Write(path, before, clock, out var error, infix: KeptCopyInfix);
+            if (backup is not null) Log.Info($"Saved data reset; the record before it is kept in {backup}");
+            else Log.Warning($"{path}: the record before the reset could not be kept: {error}");
+        }
         DataManager.Reset();
         PlayerPrefs.DeleteAll();
         PlayerPrefs.Save();
-        if (before is not null && path is not null)
-        {
-            // Not the writer's own ".bak": the next save would turn that into the empty record.
-            var backup = KeptCopyPath(path, (EngineRuntime.Current?.Clock ?? TimeProvider.System).GetUtcNow());
-            try
-            {
-                File.WriteAllBytes(backup, before);
-                Log.Info($"Saved data reset; the record before it is kept in {backup}");
-            }
-            catch (IOException e)
-            {
-                Log.Warning($"{backup}: the record before the reset could not be kept: {e.Message}");
-            }
-        }
 
         DebugConsole.Close();
         Boot.BootAgain();
