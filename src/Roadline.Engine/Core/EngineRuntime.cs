@@ -25,6 +25,7 @@ public sealed class EngineRuntime : IDisposable
     private readonly List<Component> _startQueue = [];
     private List<Component>? _spareStartBatch;
     private readonly List<EngineObject> _destroyQueue = [];
+    private readonly List<EngineObject> _destroyBatch = [];
     private readonly List<Component> _deferred = [];
     private int _deferDepth;
     private readonly long _startTimestamp;
@@ -323,13 +324,17 @@ public sealed class EngineRuntime : IDisposable
     {
         while (_destroyQueue.Count > 0)
         {
-            var batch = _destroyQueue.ToArray();
+            // A spare list rather than a new array a frame; a destruction that destroys more queues them for the next pass.
+            var batch = _destroyBatch;
+            batch.AddRange(_destroyQueue);
             _destroyQueue.Clear();
-            foreach (var obj in batch)
+            for (var i = 0; i < batch.Count; i++)
             {
+                var obj = batch[i];
                 try { EngineObject.DestroyImmediate(obj); }
                 catch (Exception e) { ReportException(e, $"destroying {obj}"); }
             }
+            batch.Clear();
         }
     }
 

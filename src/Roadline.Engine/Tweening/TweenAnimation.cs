@@ -115,14 +115,19 @@ public sealed class TweenAnimation : Behaviour
             if (a.Id == id) action(a);
     }
 
+    // Both enumerations run from 0 without gaps. Enum.IsDefined allocated now and then in the frame a tween
+    // first played (a flag's hop on arrival); a range check does not.
+    private static readonly uint AnimationTypeCount = (uint)Enum.GetValues<TweenAnimationType>().Length;
+    private static readonly uint EaseCount = (uint)Enum.GetValues<Ease>().Length;
+
     /// <summary>What is wrong with the settings (naming the field), or null when they can play.</summary>
     public string? Validate()
     {
         if (!(Duration >= 0f) || float.IsInfinity(Duration)) return $"Duration is {Duration}: it must be zero or more seconds.";
         if (!(Delay >= 0f) || float.IsInfinity(Delay)) return $"Delay is {Delay}: it must be zero or more seconds.";
         if (Loops is 0 or < -1) return $"Loops is {Loops}: it counts the plays in all, 1 or more, or -1 for endless.";
-        if (!Enum.IsDefined(AnimationType)) return $"AnimationType {(int)AnimationType} is not an animation type.";
-        if (!Enum.IsDefined(Ease)) return $"Ease {(int)Ease} is not an ease.";
+        if ((uint)AnimationType >= AnimationTypeCount) return $"AnimationType {(int)AnimationType} is not an animation type.";
+        if ((uint)Ease >= EaseCount) return $"Ease {(int)Ease} is not an ease.";
         if (AnimationType is TweenAnimationType.PunchScale or TweenAnimationType.PunchPosition)
         {
             if (Vibrato < 0) return $"Vibrato is {Vibrato}: it must be zero or more swings per second.";

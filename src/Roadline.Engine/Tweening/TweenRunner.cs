@@ -30,6 +30,15 @@ public sealed class TweenRunner : EngineModule
 
     internal int Frame => Runtime.Time.FrameCount;
 
+    /// <summary>
+    /// Makes tweens for the pool until <paramref name="count"/> wait there: a scene that starts with this many
+    /// spare starts its later tweens (a flag's hop, a coin's spin away) without allocating.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        while (_pool.Count < count) _pool.Push(new TweenCore(this));
+    }
+
     public override void OnAfterUpdate()
     {
         var time = Runtime.Time;

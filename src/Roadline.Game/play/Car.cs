@@ -27,6 +27,9 @@ public sealed class Car : Behaviour, IBrokenObject, ICollisionEnter2D
     public float speed = 2000f;
     private CarFate fate;
     private EffectStock? stock;
+    // Lists for what a break switches off, with room made at the start for every part the car carries.
+    private readonly List<MeshRenderer> brokenRenderers = [];
+    private readonly List<Collider2D> brokenColliders = [];
     // What a heavy falling or pushing block last touched this car, and when: a death soon after is a crush.
     private float lastHeavyContact = float.NegativeInfinity;
     private Vector2 lastHeavyPoint;
@@ -46,6 +49,8 @@ public sealed class Car : Behaviour, IBrokenObject, ICollisionEnter2D
     {
         // The explosion of this car, ready before the run: the frame it breaks in makes nothing.
         if (explosion is not null) (stock = EffectStock.Current()).Prepare(explosion, 1);
+        GetComponentsInChildren(brokenRenderers, includeInactive: true);
+        GetComponentsInChildren(brokenColliders, includeInactive: true);
         gameManager = FindObjectOfType<GameManager>();
         if (gameManager is not null) gameManager.OnCarStart += DashStart;
         if (carType != CarType.NPC)
@@ -150,8 +155,10 @@ public sealed class Car : Behaviour, IBrokenObject, ICollisionEnter2D
             if (stock is not null) stock.Spawn(explosion, Transform.Position, Quaternion.Identity);
             else Instantiate(explosion, Transform.Position, Quaternion.Identity);
         }
-        foreach (var r in GetComponentsInChildren<MeshRenderer>()) r.Enabled = false;
-        foreach (var c in GetComponentsInChildren<Collider2D>()) c.Enabled = false;
+        GetComponentsInChildren(brokenRenderers);
+        foreach (var r in brokenRenderers) r.Enabled = false;
+        GetComponentsInChildren(brokenColliders);
+        foreach (var c in brokenColliders) c.Enabled = false;
         trail?.Stop();
         Stop();
         isDied = true;

@@ -35,6 +35,9 @@ public sealed partial class GameManager : Behaviour
     private List<Vector2> points = [];
     private List<GameObject> lineObjects = [];
     private List<Car> cars = [];
+
+    // Spare tweens a stage starts with: a few cars' arrivals, coins and breaks at once.
+    private const int SpareTweens = 32;
     private bool isStartTouching;
     private bool isDrawWall;
     private AudioSource? createRoadSource;
@@ -113,6 +116,8 @@ public sealed partial class GameManager : Behaviour
         var runtime = EngineRuntime.Current!;
         stageNumber = runtime.SceneManager.ActiveScene.BuildIndex - DrawSceneManager.StartSceneIndex + 1;
         cars = FindObjectsOfType<Car>();
+        // The tweens of arrivals, coins and breaks, made now rather than in the frame they start.
+        Tweens.Runner.Reserve(SpareTweens);
         cam = Camera.Main;
         isStartTouching = Input.TouchCount > 0;
         AnalyticsManager.StartEvent(stageNumber);

@@ -137,6 +137,8 @@ public sealed class TweenAnimationTests
     [InlineData("Loops")]
     [InlineData("Elasticity")]
     [InlineData("colour")]
+    [InlineData("AnimationType")]
+    [InlineData("Ease")]
     public void Animation_with_impossible_settings_says_which_field_and_which_object(string problem)
     {
         using var stage = new TweenStage();
@@ -148,6 +150,8 @@ public sealed class TweenAnimationTests
             case "Loops": a.Loops = 0; break;
             case "Elasticity": a.AnimationType = TweenAnimationType.PunchScale; a.Elasticity = 2f; break;
             case "colour": a.AnimationType = TweenAnimationType.Fade; break;
+            case "AnimationType": a.AnimationType = (TweenAnimationType)(-1); break; // as a broken stage file could give
+            case "Ease": a.Ease = (Ease)Enum.GetValues<Ease>().Length; break;
         }
 
         Assert.Contains(problem, a.Validate());

@@ -2,6 +2,7 @@ using Roadline.Engine;
 using Roadline.Engine.Physics;
 using Roadline.Engine.Rendering;
 using Roadline.Engine.Tweening;
+using Roadline.Game.Play;
 
 namespace Roadline.Game.Stages.Prefabs;
 
@@ -83,8 +84,11 @@ public sealed class TimedDestroy : Behaviour
 }
 
 /// <summary>The flash of an explosion: it swells and fades in a fraction of a second.</summary>
-public sealed class FlashOut : Behaviour
+public sealed class FlashOut : Behaviour, IPreparedEffect
 {
+    // Its own copy of the material, which the fade changes, made before the blast.
+    public void PrepareAhead() => _ = GetComponent<MeshRenderer>()?.Material;
+
     protected override void Start()
     {
         // With reduced motion the flash is a slow, soft glow rather than a pop.
@@ -97,30 +101,66 @@ public sealed class FlashOut : Behaviour
 }
 
 /// <summary>Chunks of the broken car thrown out by the blast; real 3D bodies that tumble and fall.</summary>
-public sealed class Debris : Behaviour
+public sealed class Debris : Behaviour, IPreparedEffect
 {
     public int pieces = 7;
+
+    private const float ChunkMass = 0.1f;
+    private const float ChunkSeconds = 2.5f;
+    private static readonly Color[] Colours = [Palette.Tyre, Palette.Hazard, Palette.Npc, Palette.Coin];
+
+    // Chunks made while the explosion waited in the stage's stock, asleep under this object; sized and thrown at the blast.
+    private readonly List<GameObject> ready = [];
+
+    public void PrepareAhead()
+    {
+        for (var i = ready.Count; i < pieces; i++)
+        {
+            var chunk = Parts.Box(Transform, "Chunk", Vector3.Zero, Vector3.One, Colours[i % Colours.Length]);
+            chunk.Layer = Play.Hazards.LoosePieces.Layer;
+            chunk.AddComponent<BoxCollider>();
+            chunk.AddComponent<Rigidbody>().Mass = ChunkMass;
+            chunk.AddComponent<TimedDestroy>().seconds = ChunkSeconds;
+            chunk.SetActive(false);
+            ready.Add(chunk);
+        }
+    }
 
     protected override void Start()
     {
         Play.Hazards.LoosePieces.KeepClearOfDrawingSurfaces();
         var pieces = Progress.ComfortSettings.ReducedMotion ? Math.Min(this.pieces, 3) : this.pieces;
-        Color[] colours = [Palette.Tyre, Palette.Hazard, Palette.Npc, Palette.Coin];
         for (var i = 0; i < pieces; i++)
         {
             var size = GameRandom.Range(0.08f, 0.2f);
-            var chunk = Parts.Box(Transform, "Chunk", new Vector3(GameRandom.Range(-0.2f, 0.2f), GameRandom.Range(-0.1f, 0.2f), 0f),
-                new Vector3(size, size * GameRandom.Range(0.6f, 1.4f), size), colours[i % colours.Length]);
-            chunk.Transform.SetParent(null);
-            chunk.Layer = Play.Hazards.LoosePieces.Layer;
-            chunk.AddComponent<BoxCollider>();
-            var body = chunk.AddComponent<Rigidbody>();
-            body.Mass = 0.1f;
+            var at = new Vector3(GameRandom.Range(-0.2f, 0.2f), GameRandom.Range(-0.1f, 0.2f), 0f);
+            var scale = new Vector3(size, size * GameRandom.Range(0.6f, 1.4f), size);
+            GameObject chunk;
+            Rigidbody body;
+            var made = i >= ready.Count;
+            if (!made)
+            {
+                chunk = ready[i];
+                chunk.Transform.LocalPosition = at;
+                chunk.Transform.LocalScale = scale;
+                chunk.Transform.SetParent(null);
+                chunk.SetActive(true);
+                body = chunk.GetComponent<Rigidbody>()!;
+            }
+            else
+            {
+                chunk = Parts.Box(Transform, "Chunk", at, scale, Colours[i % Colours.Length]);
+                chunk.Transform.SetParent(null);
+                chunk.Layer = Play.Hazards.LoosePieces.Layer;
+                chunk.AddComponent<BoxCollider>();
+                body = chunk.AddComponent<Rigidbody>();
+                body.Mass = ChunkMass;
+            }
             // Mostly sideways and up, little towards the camera: the pieces stay over the blocks they land on.
             var dir = new Vector3(GameRandom.Range(-1f, 1f), GameRandom.Range(0.4f, 1.2f), GameRandom.Range(-0.15f, 0.15f));
             body.AddForce(dir * GameRandom.Range(2.5f, 5f), ForceMode.VelocityChange);
             body.AddTorque(new Vector3(GameRandom.Range(-8f, 8f), GameRandom.Range(-8f, 8f), GameRandom.Range(-8f, 8f)), ForceMode.VelocityChange);
-            chunk.AddComponent<TimedDestroy>().seconds = 2.5f;
+            if (made) chunk.AddComponent<TimedDestroy>().seconds = ChunkSeconds;
         }
     }
 }
