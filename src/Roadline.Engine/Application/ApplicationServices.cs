@@ -10,6 +10,7 @@ public sealed class ApplicationServices
 {
     // Reading the interface list costs most of a millisecond and the game asks every frame, so the answer
     // is kept until the system reports a network change, and for a second at most where it reports none.
+    // That once-a-second look runs off the game's thread: on it, it was a hitch in every 60th frame.
     private static readonly TimeSpan ReachabilityRefresh = TimeSpan.FromSeconds(1);
 
     private readonly ApplicationOptions _options;
@@ -24,6 +25,10 @@ public sealed class ApplicationServices
     private long _lastProbe;
     private long _changesAtProbe;
     private bool _probed;
+    private int _probeGeneration;
+    private int _refreshGeneration;
+    private bool _refreshing;
+    private RefreshWork? _refresh;
 
     public ApplicationServices(ApplicationOptions? options = null, TimeProvider? clock = null)
         : this(options, clock, options?.ReachabilityOverride is { } reachability ? () => reachability : NetworkReachabilityProbe.Check)
@@ -65,16 +70,46 @@ public sealed class ApplicationServices
             {
                 var now = _clock.GetTimestamp();
                 var changes = _changes();
-                if (!_probed || changes != _changesAtProbe || _clock.GetElapsedTime(_lastProbe, now) >= ReachabilityRefresh)
+                if (!_probed || changes != _changesAtProbe)
                 {
+                    // The first answer, and the answer after a change the system reported, are wanted now.
+                    _probeGeneration++;
                     _lastReachability = _probe();
                     _lastProbe = now;
                     _changesAtProbe = changes;
                     _probed = true;
                 }
+                else if (!_refreshing && _clock.GetElapsedTime(_lastProbe, now) >= ReachabilityRefresh)
+                {
+                    _lastProbe = now;
+                    _refreshing = true;
+                    _refreshGeneration = ++_probeGeneration;
+                    ThreadPool.UnsafeQueueUserWorkItem(_refresh ??= new RefreshWork(this), preferLocal: false);
+                }
                 return _lastReachability;
             }
         }
+    }
+
+    // A look started before a newer one (after a reported change) must not overwrite the newer answer.
+    private void Refresh()
+    {
+        try
+        {
+            var answer = _probe();
+            lock (_gate)
+                if (_refreshGeneration == _probeGeneration) _lastReachability = answer;
+        }
+        finally
+        {
+            lock (_gate) _refreshing = false;
+        }
+    }
+
+    // One work item for every refresh: queuing it allocates nothing.
+    private sealed class RefreshWork(ApplicationServices services) : IThreadPoolWorkItem
+    {
+        public void Execute() => services.Refresh();
     }
 
     public RuntimePlatform Platform { get; } =

@@ -59,22 +59,66 @@ public class ReachabilityTests
     }
 
     [Fact]
-    public void The_machine_is_asked_again_once_a_second_has_passed()
+    public void Once_a_second_the_machine_is_asked_again_off_the_game_s_thread_and_its_answer_comes_in_after()
     {
         var clock = new FakeTimeProvider();
         var answer = NetworkReachability.ReachableViaLocalAreaNetwork;
         var probes = 0;
-        var services = new ApplicationServices(null, clock, () => { probes++; return answer; }, () => 0);
+        var game = Environment.CurrentManagedThreadId;
+        var askedOn = new List<int>();
+        var services = new ApplicationServices(null, clock, () =>
+        {
+            lock (askedOn) askedOn.Add(Environment.CurrentManagedThreadId);
+            Interlocked.Increment(ref probes);
+            return answer;
+        }, () => 0);
 
         for (var frame = 0; frame < 30; frame++) Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, services.InternetReachability);
         answer = NetworkReachability.NotReachable;
         clock.Advance(TimeSpan.FromMilliseconds(990));
         Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, services.InternetReachability);
+        Assert.Equal(1, Volatile.Read(ref probes));
+
+        // A second on: the call answers at once with what it knew and sets the machine to be asked.
         clock.Advance(TimeSpan.FromMilliseconds(10));
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, services.InternetReachability);
+        Assert.True(SpinWait.SpinUntil(() => services.InternetReachability == NetworkReachability.NotReachable, TimeSpan.FromSeconds(10)),
+            "the new answer never came in");
+        for (var frame = 0; frame < 30; frame++) services.InternetReachability.ToString();
+        Assert.Equal(2, Volatile.Read(ref probes));
+        lock (askedOn) Assert.Equal([game], askedOn.Take(1)); // the first answer is wanted at once
+        lock (askedOn) Assert.NotEqual(game, askedOn[1]);
+    }
+
+    [Fact]
+    public void An_answer_that_comes_in_late_does_not_replace_one_asked_for_a_network_change_since()
+    {
+        var clock = new FakeTimeProvider();
+        var answer = NetworkReachability.ReachableViaLocalAreaNetwork;
+        long changes = 0;
+        using var slowLook = new ManualResetEventSlim(false);
+        // The look off the game's thread saw the network as it was before the change, and ends after it.
+        var services = new ApplicationServices(null, clock, () =>
+        {
+            if (Environment.CurrentManagedThreadId == _testThread) return answer;
+            slowLook.Wait(TimeSpan.FromSeconds(10));
+            return NetworkReachability.ReachableViaLocalAreaNetwork;
+        }, () => Interlocked.Read(ref changes));
+        _testThread = Environment.CurrentManagedThreadId;
+
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, services.InternetReachability);
+        clock.Advance(TimeSpan.FromSeconds(1));
+        services.InternetReachability.ToString();               // the once-a-second look starts, and waits
+        answer = NetworkReachability.NotReachable;
+        Interlocked.Increment(ref changes);                      // the cable is pulled, the system says so
         Assert.Equal(NetworkReachability.NotReachable, services.InternetReachability);
 
-        Assert.Equal(2, probes);
+        slowLook.Set();                                          // the old look ends, with its old answer
+        Thread.Sleep(50);
+        for (var i = 0; i < 20; i++) Assert.Equal(NetworkReachability.NotReachable, services.InternetReachability);
     }
+
+    private int _testThread;
 
     [Fact]
     public void A_network_change_the_system_reports_is_seen_at_the_next_call_and_without_one_the_machine_is_not_asked_again()
