@@ -11,6 +11,11 @@ public sealed class GameEvent : ICloneRemappable
 {
     private readonly List<PersistentCall> _persistent = [];
     private readonly List<Action> _listeners = [];
+    // What the outermost raise runs from, sized as calls and listeners are added (while a stage is built);
+    // a raise within a raise takes arrays of its own.
+    private PersistentCall[] _callSnapshot = [];
+    private Action[] _listenerSnapshot = [];
+    private int _depth;
 
     public IReadOnlyList<PersistentCall> PersistentCalls => _persistent;
 
@@ -18,12 +23,27 @@ public sealed class GameEvent : ICloneRemappable
 
     /// <summary>Adds a call of <paramref name="methodName"/> (public, no parameters or one bool/int/float/string) on a component.</summary>
     public void AddPersistentCall(Component target, string methodName, object? argument = null) =>
-        _persistent.Add(PersistentCall.Create(target, methodName, argument));
+        AddCall(PersistentCall.Create(target, methodName, argument));
 
     public void AddPersistentCall(GameObject target, PersistentCallKind kind, bool value) =>
-        _persistent.Add(new PersistentCall(target, null, kind == PersistentCallKind.SetActive ? "SetActive" : throw new ArgumentOutOfRangeException(nameof(kind)), value));
+        AddCall(new PersistentCall(target, null, kind == PersistentCallKind.SetActive ? "SetActive" : throw new ArgumentOutOfRangeException(nameof(kind)), value));
 
-    public void AddListener(Action listener) => _listeners.Add(listener);
+    private void AddCall(PersistentCall call)
+    {
+        _persistent.Add(call);
+        Room(ref _callSnapshot, _persistent.Count);
+    }
+
+    public void AddListener(Action listener)
+    {
+        _listeners.Add(listener);
+        Room(ref _listenerSnapshot, _listeners.Count);
+    }
+
+    private static void Room<T>(ref T[] snapshot, int count)
+    {
+        if (snapshot.Length < count) snapshot = new T[Math.Max(4, count * 2)];
+    }
 
     public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
@@ -43,8 +63,30 @@ public sealed class GameEvent : ICloneRemappable
     public void Invoke()
     {
         if (IsLooping()) return;
-        foreach (var call in _persistent.ToArray()) call.Invoke();
-        foreach (var l in _listeners.ToArray()) l();
+        // Each part runs from a snapshot, so that calls which change the lists (or raise this event again)
+        // see the event as it stood.
+        var outermost = _depth++ == 0;
+        try
+        {
+            var calls = Snapshot(_persistent, _callSnapshot, outermost);
+            for (var i = 0; i < calls.Count; i++) calls.Array![i].Invoke();
+            Array.Clear(calls.Array!, 0, calls.Count);
+            var listeners = Snapshot(_listeners, _listenerSnapshot, outermost);
+            for (var i = 0; i < listeners.Count; i++) listeners.Array![i]();
+            Array.Clear(listeners.Array!, 0, listeners.Count);
+        }
+        finally
+        {
+            _depth--;
+        }
+    }
+
+    private static ArraySegment<T> Snapshot<T>(List<T> list, T[] own, bool outermost)
+    {
+        var count = list.Count;
+        var array = outermost && own.Length >= count ? own : new T[count];
+        list.CopyTo(array);
+        return new ArraySegment<T>(array, 0, count);
     }
 
     private bool IsLooping()
@@ -73,7 +115,7 @@ public sealed class GameEvent : ICloneRemappable
     public object CloneFor(IReferenceMap map)
     {
         var copy = new GameEvent();
-        foreach (var c in _persistent) copy._persistent.Add(c.Remapped(map));
+        foreach (var c in _persistent) copy.AddCall(c.Remapped(map));
         return copy;
     }
 }
@@ -87,6 +129,9 @@ public enum PersistentCallKind
 public sealed class PersistentCall
 {
     private readonly MethodInfo? _method;
+    // The call bound to its target when the call is made (a stage built, an object instantiated): raising
+    // the event then calls a delegate, where reflection allocated now and then (its invokers, the argument list).
+    private readonly Action? _call;
 
     internal PersistentCall(EngineObject target, MethodInfo? method, string methodName, object? argument)
     {
@@ -94,7 +139,27 @@ public sealed class PersistentCall
         _method = method;
         MethodName = methodName;
         Argument = argument;
+        if (method is not null) _call = Bind(target, method, argument);
     }
+
+    private static Action Bind(EngineObject target, MethodInfo method, object? argument)
+    {
+        if (method.ReturnType == typeof(void))
+        {
+            switch (argument)
+            {
+                case null: return method.CreateDelegate<Action>(target);
+                case bool b: return With(method.CreateDelegate<Action<bool>>(target), b);
+                case int i: return With(method.CreateDelegate<Action<int>>(target), i);
+                case float f: return With(method.CreateDelegate<Action<float>>(target), f);
+                case string s: return With(method.CreateDelegate<Action<string>>(target), s);
+            }
+        }
+        object?[]? arguments = argument is null ? null : [argument];
+        return () => method.Invoke(target, arguments);
+    }
+
+    private static Action With<T>(Action<T> call, T argument) => () => call(argument);
 
     public EngineObject Target { get; }
     public string MethodName { get; }
@@ -122,6 +187,6 @@ public sealed class PersistentCall
     {
         if (!Target.IsAlive) return;
         if (Target is GameObject go) { go.SetActive((bool)Argument!); return; }
-        _method!.Invoke(Target, Argument is null ? null : [Argument]);
+        _call!();
     }
 }

@@ -171,7 +171,7 @@ public sealed class PhysicsWorld2D : EngineModule
         if (body.Removed) return;
         if (IsLocked)
         {
-            AfterStep(() => DestroyBody(body));
+            DestroyAfterStep(body);
             return;
         }
         body.Removed = true;
@@ -186,6 +186,9 @@ public sealed class PhysicsWorld2D : EngineModule
         }
         _orderDirty = true;
     }
+
+    // Apart, so that the closure is made only when the world is locked (a captured parameter costs an allocation at every call).
+    private void DestroyAfterStep(PhysicsBody body) => AfterStep(() => DestroyBody(body));
 
     /// <summary>A static body at the origin for joints that hold on to the world.</summary>
     internal Body Ground => _ground ??= AetherWorld.CreateBody(AVector2.Zero, 0f, BodyType.Static);

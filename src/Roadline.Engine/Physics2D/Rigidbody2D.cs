@@ -117,7 +117,7 @@ public sealed class Rigidbody2D : Component
         {
             _velocity = value;
             if (Physics is not { } p) return;
-            if (Locked) { World!.AfterStep(() => Velocity = value); return; }
+            if (Locked) { VelocityAfterStep(value); return; }
             p.Body.LinearVelocity = value.ToAether();
         }
     }
@@ -130,7 +130,7 @@ public sealed class Rigidbody2D : Component
         {
             _angularVelocity = value;
             if (Physics is not { } p) return;
-            if (Locked) { World!.AfterStep(() => AngularVelocity = value); return; }
+            if (Locked) { AngularVelocityAfterStep(value); return; }
             p.Body.AngularVelocity = value * Mathf.Deg2Rad;
         }
     }
@@ -142,7 +142,7 @@ public sealed class Rigidbody2D : Component
         set
         {
             var p = RequireBody();
-            if (Locked) { World!.AfterStep(() => Position = value); return; }
+            if (Locked) { PositionAfterStep(value); return; }
             World!.SyncTransforms(); // script moves made before this one are seen first
             p.Body.SetTransform(value.ToAether(), p.Body.Rotation);
             Teleported(p);
@@ -156,7 +156,7 @@ public sealed class Rigidbody2D : Component
         set
         {
             var p = RequireBody();
-            if (Locked) { World!.AfterStep(() => Rotation = value); return; }
+            if (Locked) { RotationAfterStep(value); return; }
             World!.SyncTransforms();
             p.Body.SetTransform(p.Body.Position, value * Mathf.Deg2Rad);
             Teleported(p);
@@ -327,4 +327,11 @@ public sealed class Rigidbody2D : Component
     }
 
     public override string ToString() => $"Rigidbody2D '{Name}' ({_bodyType})";
+
+    // A change asked for while the library steps waits for the step's end. Apart from the setters, so that
+    // the closure is only made then: a captured setter value costs an allocation at every set otherwise.
+    private void VelocityAfterStep(Vector2 value) => World!.AfterStep(() => Velocity = value);
+    private void AngularVelocityAfterStep(float value) => World!.AfterStep(() => AngularVelocity = value);
+    private void PositionAfterStep(Vector2 value) => World!.AfterStep(() => Position = value);
+    private void RotationAfterStep(float value) => World!.AfterStep(() => Rotation = value);
 }

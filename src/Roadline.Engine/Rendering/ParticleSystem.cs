@@ -177,7 +177,7 @@ public sealed class ParticleSystem : Component, IRegistryEntry
     public void Play(bool withChildren = true)
     {
         if (!withChildren) { PlaySelf(); return; }
-        foreach (var ps in GameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) ps.PlaySelf();
+        ForEachInChildren(GameObject, static (ps, _) => ps.PlaySelf(), default);
     }
 
     /// <summary>Ends emission; by default the particles already out live out their lifetime.</summary>
@@ -186,7 +186,17 @@ public sealed class ParticleSystem : Component, IRegistryEntry
     public void Stop(bool withChildren, ParticleSystemStopBehavior stopBehavior = ParticleSystemStopBehavior.StopEmitting)
     {
         if (!withChildren) { StopSelf(stopBehavior); return; }
-        foreach (var ps in GameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) ps.StopSelf(stopBehavior);
+        ForEachInChildren(GameObject, static (ps, how) => ps.StopSelf(how), stopBehavior);
+    }
+
+    /// <summary>Every system on <paramref name="go"/> and its descendants, active or not, depth first: a trail started or stopped allocates nothing.</summary>
+    private static void ForEachInChildren(GameObject go, Action<ParticleSystem, ParticleSystemStopBehavior> action, ParticleSystemStopBehavior how)
+    {
+        var list = go.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is ParticleSystem { IsDestroyed: false } ps) action(ps, how);
+        var children = go.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++) ForEachInChildren(children[i].GameObject, action, how);
     }
 
     /// <summary>Removes every particle at once; emission goes on if playing.</summary>

@@ -15,16 +15,21 @@ public static class LoosePieces
     /// </summary>
     public const int Layer = GameLayers.LoosePieces;
 
+    // The bodies of the piece being let go, gathered into one list (main thread only) rather than a new array each break.
+    private static readonly List<Rigidbody> Released = new(64);
+
     /// <summary>Every 3D body among the active descendants (the object itself first): detached, made free, woken.</summary>
     public static void Release(GameObject holder)
     {
         KeepClearOfDrawingSurfaces();
-        foreach (var body in holder.GetComponentsInChildren<Rigidbody>())
+        holder.GetComponentsInChildren(Released);
+        foreach (var body in Released)
         {
             body.Transform.SetParent(null, worldPositionStays: true);
             body.IsKinematic = false;
             body.WakeUp();
         }
+        Released.Clear();
     }
 
     /// <summary>Loose pieces pass through the drawing panels and the backdrop behind the stage.</summary>

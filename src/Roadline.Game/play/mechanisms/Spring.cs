@@ -13,13 +13,19 @@ public sealed class Spring : Behaviour, ICollisionEnter2D
 {
     public float impluse = 10f;
     public GameEvent? OnJump = new();
+    // What one landing launches (a car and its wheels), in a list kept from landing to landing.
+    private readonly List<Rigidbody2D> launched = [];
+
+    // A copy's list starts empty: room for a car and its wheels, and then some, before the first landing.
+    protected override void Start() => launched.EnsureCapacity(8);
 
     public void OnCollisionEnter2D(Collision2D collision)
     {
         OnJump?.Invoke();
         var up = Transform.Up;
         var s = impluse;
-        foreach (var body in collision.GameObject.Transform.Root.GameObject.GetComponentsInChildren<Rigidbody2D>())
+        collision.GameObject.Transform.Root.GameObject.GetComponentsInChildren(launched);
+        foreach (var body in launched)
         {
             var v = body.Velocity;
             body.Velocity = new Vector2(up.X * s + MathF.Abs(up.Y) * v.X, up.Y * s + MathF.Abs(up.X) * v.Y);
