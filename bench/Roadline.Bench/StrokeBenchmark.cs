@@ -13,8 +13,8 @@ namespace Roadline.Bench;
 /// "strokes": draws strokes a player can make with a mouse on the shipped stages, through the real touch
 /// handlers (press, one move a frame, release) in a 540 × 960 headless game, lets the cars drive, and
 /// prints one table row per stage, stroke and length: the 2D physics step while the cars drive (median,
-/// 99th percentile, maximum), the slowest step of the whole run, drawing included, the slowest drawing
-/// frame, and the frame that turns the stroke into the road with what it allocated. A run that measured
+/// 99th percentile, maximum, and whether a garbage collection ran inside the slowest one), the slowest step
+/// of the whole run, drawing included, the slowest drawing frame, and the frame that turns the stroke into the road with what it allocated. A run that measured
 /// no step after the release fails the command. The first road of the process, made before the code is
 /// warm, is reported on a line of its own before the table.
 /// Options: --stages 1,15 (default all) --kinds slow,scribble (default all) --segments 500,2000,5000
@@ -52,8 +52,8 @@ public static class StrokeBenchmark
             foreach (var n in segments.Where(n => n <= 2000).DefaultIfEmpty(segments.Min()))
                 Measure(stages, 0, kind, n, 0.5f, budget);
 
-        Console.WriteLine("| stage | stroke | segments | road boxes | slowest driving step (1 = first) | driving step median ms | p99 ms | max ms | any step max ms | slowest drawing frame ms | road frame ms | road frame MB | outcome |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| stage | stroke | segments | road boxes | slowest driving step (1 = first) | driving step median ms | p99 ms | max ms | collection in it | any step max ms | slowest drawing frame ms | road frame ms | road frame MB | outcome |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         var failures = 0;
         foreach (var s in stageIndices)
             foreach (var kind in kinds)
@@ -84,6 +84,8 @@ public static class StrokeBenchmark
         public int Target;
         public int Segments;
         public readonly List<double> Steps = [];
+        /// <summary>For each step, the garbage collections that ran inside it: 0, or the oldest generation collected plus one.</summary>
+        public readonly List<int> StepCollections = [];
         public int DrawingSteps;
         public int Boxes;
         public double DrawFrameMax;
@@ -92,7 +94,16 @@ public static class StrokeBenchmark
         public string Outcome = "";
 
         public string Row() => string.Create(CultureInfo.InvariantCulture,
-            $"| {Stage} | {Kind} | {Segments} | {Boxes} | {SlowestAt()} | {P(0.5):0.00} | {P(0.99):0.00} | {Max(Driving):0.00} | {Max(Steps):0.00} | {DrawFrameMax:0.00} | {RoadFrameMs:0.0} | {RoadFrameBytes / 1e6:0.0} | {Outcome} |");
+            $"| {Stage} | {Kind} | {Segments} | {Boxes} | {SlowestAt()} | {P(0.5):0.00} | {P(0.99):0.00} | {Max(Driving):0.00} | {SlowestCollection()} | {Max(Steps):0.00} | {DrawFrameMax:0.00} | {RoadFrameMs:0.0} | {RoadFrameBytes / 1e6:0.0} | {Outcome} |");
+
+        // A collection inside the slowest driving step: its pause is the runtime's, not the physics'.
+        private string SlowestCollection()
+        {
+            var driving = Driving.ToList();
+            if (driving.Count == 0) return "";
+            var gen = StepCollections[DrawingSteps + driving.IndexOf(driving.Max())];
+            return gen == 0 ? "none" : $"gen {gen - 1}";
+        }
 
         private string SlowestAt()
         {
@@ -163,6 +174,7 @@ public static class StrokeBenchmark
                 gm.IsGameEnd ? (gm.Cars.Any(c => c.IsDeath) ? "lost" : "won") : "driving";
         if (host.ActiveScene != scene) result.Outcome += ", stage reloaded";
         result.Steps.AddRange(timer.Steps);
+        result.StepCollections.AddRange(timer.Collections);
         return result;
     }
 
@@ -170,7 +182,9 @@ public static class StrokeBenchmark
     internal sealed class StepTimer
     {
         public readonly List<double> Steps = new(20000);
+        public readonly List<int> Collections = new(20000);
         private readonly Stopwatch _watch = new();
+        private int _gen0, _gen1, _gen2;
 
         public static StepTimer AttachTo(EngineRuntime runtime)
         {
@@ -185,14 +199,24 @@ public static class StrokeBenchmark
         {
             public StepTimer Timer = null!;
             public override int Order => -101;
-            public override void OnFixedStep(float fixedDeltaTime) => Timer._watch.Restart();
+            public override void OnFixedStep(float fixedDeltaTime)
+            {
+                var t = Timer;
+                (t._gen0, t._gen1, t._gen2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+                t._watch.Restart();
+            }
         }
 
         private sealed class After : EngineModule
         {
             public StepTimer Timer = null!;
             public override int Order => -99;
-            public override void OnFixedStep(float fixedDeltaTime) => Timer.Steps.Add(Timer._watch.Elapsed.TotalMilliseconds);
+            public override void OnFixedStep(float fixedDeltaTime)
+            {
+                var t = Timer;
+                t.Steps.Add(t._watch.Elapsed.TotalMilliseconds);
+                t.Collections.Add(GC.CollectionCount(2) != t._gen2 ? 3 : GC.CollectionCount(1) != t._gen1 ? 2 : GC.CollectionCount(0) != t._gen0 ? 1 : 0);
+            }
         }
     }
 
