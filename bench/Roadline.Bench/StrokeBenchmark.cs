@@ -130,6 +130,8 @@ public static class StrokeBenchmark
         var result = new Result { Stage = $"{stageIndex + 1} {stage.Name}", Kind = kind, Target = target };
         var clock = Stopwatch.StartNew();
         using var run = HeadlessGame.Start(new HeadlessGameSetup { Stages = stages, ThrowsComponentErrors = false });
+        // As in the desktop game: a stage's objects are collected old once it has started.
+        run.Host.Runtime.SceneManager.CollectsGarbageAfterLoad = true;
         var host = run.Host;
         host.Runtime.ScreenWidth = ScreenWidth;
         host.Runtime.ScreenHeight = ScreenHeight;

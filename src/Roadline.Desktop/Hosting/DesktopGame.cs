@@ -101,6 +101,8 @@ internal static class DesktopGame
         using var windowed = headless is null ? new EngineRuntime(clock.Provider) : null;
         var runtime = headless?.Runtime ?? windowed!;
         GameScenes.Register(runtime.Build);
+        // A stage's first frame ends with a collection, so that none has to copy the young stage while it plays.
+        runtime.SceneManager.CollectsGarbageAfterLoad = true;
 
         var first = options.FirstScene;
         // Long sessions keep no record of every sound and haptic; scripted runs do, for whoever checks them.

@@ -151,6 +151,7 @@ public sealed class EngineRuntime : IDisposable
 
             if (_timedDestroy.Count > 0) QueueTimedDestroys();
             ProcessDestroyQueue();
+            CollectIfDue();
             SceneManager.ApplyPendingLoad();
         }
         finally
@@ -164,6 +165,18 @@ public sealed class EngineRuntime : IDisposable
             _exceptions.Clear();
             throw new InvalidOperationException($"A component failed during frame {Time.FrameCount}: {first.Message}", first);
         }
+    }
+
+    // The first frame of a scene loaded with SceneManager.CollectsGarbageAfterLoad ends with a full collection.
+    // Loads happen between frames or at a frame's end, after this: the frame that runs next starts the scene's objects.
+    private void CollectIfDue()
+    {
+        if (!SceneManager.CollectionDue) return;
+        SceneManager.CollectionDue = false;
+        // Twice: the first frees the old scene and moves the new one's objects up a generation, the second
+        // moves them into the oldest, which collections while the scene plays leave alone.
+        GC.Collect();
+        GC.Collect();
     }
 
     internal void ReportException(Exception e, string where)

@@ -13,6 +13,17 @@ public sealed class SceneManager
     private int? _requested;
     private bool _applying;
 
+    /// <summary>
+    /// Whether the garbage left by the scene before and the new scene's own objects are collected at the end
+    /// of the new scene's first frame (its objects have started by then). A loading frame may take that time;
+    /// a collection later, while the scene plays, would have to copy the whole young scene in the middle of a
+    /// frame. Off by default (tests load thousands of scenes); the desktop game and its benchmarks turn it on.
+    /// </summary>
+    public bool CollectsGarbageAfterLoad { get; set; }
+
+    /// <summary>Set by a load; the next frame to end collects (see <see cref="CollectsGarbageAfterLoad"/>).</summary>
+    internal bool CollectionDue;
+
     internal SceneManager(EngineRuntime runtime)
     {
         _runtime = runtime;
@@ -92,6 +103,7 @@ public sealed class SceneManager
             _runtime.EndDeferredActivation();
         }
         scene.IsLoaded = true;
+        CollectionDue = CollectsGarbageAfterLoad;
         Log.Debug($"Loaded {scene}");
         SceneLoaded?.Invoke(scene);
     }

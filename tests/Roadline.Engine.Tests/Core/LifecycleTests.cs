@@ -206,4 +206,28 @@ public sealed class LifecycleTests : IDisposable
     {
         protected internal override void Update() => throw new InvalidOperationException("boom");
     }
+
+    /// <summary>Makes an object of its own in Start, as a stage's pools and effects do.</summary>
+    private sealed class MakesInStart : Behaviour
+    {
+        public object? Made;
+        protected internal override void Start() => Made = new byte[64];
+    }
+
+    [Fact]
+    public void A_scene_loaded_with_collection_after_load_has_its_started_objects_collected_old_at_the_end_of_its_first_frame()
+    {
+        MakesInStart? maker = null;
+        _host.Build.Add("stage", _ => maker = new GameObject("maker").AddComponent<MakesInStart>());
+        _host.Runtime.SceneManager.CollectsGarbageAfterLoad = true;
+        _host.LoadScene(0);
+        var gen2Before = GC.CollectionCount(2);
+
+        _host.Step();
+
+        // Full collections after Start: what Start made has survived them into the oldest generation.
+        Assert.True(GC.CollectionCount(2) > gen2Before);
+        Assert.Equal(GC.MaxGeneration, GC.GetGeneration(maker!.Made!));
+        Assert.Equal(GC.MaxGeneration, GC.GetGeneration(maker));
+    }
 }
