@@ -28,7 +28,7 @@ public sealed class ApplicationServices
     private int _probeGeneration;
     private int _refreshGeneration;
     private bool _refreshing;
-    private RefreshWork? _refresh;
+    private readonly RefreshWork _refresh;
 
     public ApplicationServices(ApplicationOptions? options = null, TimeProvider? clock = null)
         : this(options, clock, options?.ReachabilityOverride is { } reachability ? () => reachability : NetworkReachabilityProbe.Check)
@@ -40,6 +40,8 @@ public sealed class ApplicationServices
         _options = options ?? new ApplicationOptions();
         _clock = clock ?? TimeProvider.System;
         _probe = probe;
+        // Made now: made at the first refresh, it was an allocation in the middle of a run, a second in.
+        _refresh = new RefreshWork(this);
         _changes = networkChanges ?? (() => NetworkChanges.Count);
         Shell = _options.Shell ?? new SystemDesktopShell();
         SimulateOffline = _options.SimulateOffline;
@@ -84,7 +86,7 @@ public sealed class ApplicationServices
                     _lastProbe = now;
                     _refreshing = true;
                     _refreshGeneration = ++_probeGeneration;
-                    ThreadPool.UnsafeQueueUserWorkItem(_refresh ??= new RefreshWork(this), preferLocal: false);
+                    ThreadPool.UnsafeQueueUserWorkItem(_refresh, preferLocal: false);
                 }
                 return _lastReachability;
             }

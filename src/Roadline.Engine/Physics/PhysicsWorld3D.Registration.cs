@@ -37,7 +37,9 @@ public sealed partial class PhysicsWorld3D
     internal void AddBody(Rigidbody rb)
     {
         if (rb.Body is not null) return;
+        var call = BeginLibraryCall();
         var body = _world.CreateRigidBody();
+        EndLibraryCall(call);
         body.Tag = rb;
         var t = rb.Transform;
         body.Position = t.Position.ToJ();
@@ -68,7 +70,9 @@ public sealed partial class PhysicsWorld3D
             list.Clear();
         }
         rb.ReleaseBody();
+        var call = BeginLibraryCall();
         _world.Remove(body);
+        EndLibraryCall(call);
         _bodies.Remove(rb);
         _structureDirty = true;
     }
@@ -100,7 +104,9 @@ public sealed partial class PhysicsWorld3D
         }
         if (c.StaticBody is { } staticBody)
         {
+            var call = BeginLibraryCall();
             _world.Remove(staticBody);
+            EndLibraryCall(call);
             c.StaticBody = null;
         }
         c.Shape = null;

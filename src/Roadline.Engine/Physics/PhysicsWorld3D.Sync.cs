@@ -81,7 +81,9 @@ public sealed partial class PhysicsWorld3D
         var created = false;
         if (body is null)
         {
+            var call = BeginLibraryCall();
             body = _world.CreateRigidBody();
+            EndLibraryCall(call);
             body.MotionType = MotionType.Static;
             c.StaticBody = body;
             created = true;
@@ -89,10 +91,14 @@ public sealed partial class PhysicsWorld3D
         var rebuilt = created || c.GeometryDirty || !Near(relative, c.Relative);
         if (rebuilt)
         {
+            var call = BeginLibraryCall();
             if (c.Shape is not null) body.ClearShapes();
+            EndLibraryCall(call);
             c.Shape = c.CreateShape(relative);
             c.Relative = relative;
+            call = BeginLibraryCall();
             body.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            EndLibraryCall(call);
         }
         // Setting a pose wakes whatever rests on the body: only when it really moved.
         if (!rebuilt && !moved) return;
@@ -118,7 +124,9 @@ public sealed partial class PhysicsWorld3D
         var t = rb.Transform;
         var invPose = Inverse(Pose(t));
         var list = rb.Colliders!;
+        var call = BeginLibraryCall();
         if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
+        EndLibraryCall(call);
 
         var shapes = new ColliderShape[list.Count];
         var massSum = 0f;
@@ -138,8 +146,10 @@ public sealed partial class PhysicsWorld3D
         var center = massSum > 0f ? weighted / massSum : Vector3.Zero;
         foreach (var shape in shapes) shape.Translation -= center.ToJ();
         rb.CenterOfMass = center;
+        call = BeginLibraryCall();
         if (shapes.Length > 0) body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
         body.SetMassInertia(rb.Mass);
+        EndLibraryCall(call);
         rb.ShapesDirty = false;
         Teleport(rb);
     }

@@ -132,6 +132,18 @@ public sealed partial class PhysicsWorld3D : EngineModule
 
     public long LibraryAllocatedBytes { get; private set; }
 
+    /// <summary>
+    /// Start of a library call outside the step that makes, fills or removes a body: what the library allocates
+    /// inside it (the body itself, which only the world can make, its shape list and broad-phase proxies) is the
+    /// library's share.
+    /// </summary>
+    internal long BeginLibraryCall() => CountsLibraryAllocations ? GC.GetAllocatedBytesForCurrentThread() : 0;
+
+    internal void EndLibraryCall(long before)
+    {
+        if (CountsLibraryAllocations) LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     private void LibraryStep(float dt)
     {
         if (!CountsLibraryAllocations)

@@ -22,7 +22,9 @@ internal sealed class PhysicsBody
         Frame = frame;
         Rigidbody = rigidbody;
         var (position, angle) = FramePose();
+        var call = world.BeginLibraryCall();
         Body = world.AetherWorld.CreateBody(position.ToAether(), angle, type);
+        world.EndLibraryCall(call);
         Body.Tag = this;
         Depth = DepthOf(frame);
         MarkWritten();

@@ -83,6 +83,17 @@ public sealed class PhysicsWorld2D : EngineModule
         _listenerBytes += GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
+    /// <summary>
+    /// Start of a library call outside the step that adds or removes a body or fixture: what the library
+    /// allocates inside it (its bookkeeping of the new body, the broad-phase proxies) is the library's share.
+    /// </summary>
+    internal long BeginLibraryCall() => CountsLibraryAllocations ? GC.GetAllocatedBytesForCurrentThread() : 0;
+
+    internal void EndLibraryCall(long before)
+    {
+        if (CountsLibraryAllocations) LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     private void LibraryStep(float dt)
     {
         if (!CountsLibraryAllocations)
@@ -175,7 +186,9 @@ public sealed class PhysicsWorld2D : EngineModule
             return;
         }
         body.Removed = true;
+        var call = BeginLibraryCall();
         AetherWorld.Remove(body.Body);
+        EndLibraryCall(call);
         var last = _bodies.Count - 1;
         var slot = body.Slot;
         if (slot <= last && _bodies[slot] == body)
@@ -259,7 +272,9 @@ public sealed class PhysicsWorld2D : EngineModule
         if (c.Body is not { } body) return;
         if (c.Fixture is { } f)
         {
+            var call = BeginLibraryCall();
             if (!body.Removed) body.Body.Remove(f);
+            EndLibraryCall(call);
             c.Fixture = null;
             _fixtureCount--;
             MarkMassDirty(body);
@@ -283,7 +298,9 @@ public sealed class PhysicsWorld2D : EngineModule
         if (shape is null) return; // no area: kept in the body so that a later scale brings it back
         // The fixture's setters reach for its body: add it first.
         var fixture = new Fixture(shape) { Tag = c };
+        var call = BeginLibraryCall();
         body.Body.Add(fixture);
+        EndLibraryCall(call);
         fixture.Friction = c.Friction;
         fixture.Restitution = c.Bounciness;
         fixture.IsSensor = c.IsTrigger;

@@ -11,6 +11,8 @@ namespace Roadline.Game.Play.Hazards;
 public sealed class Ammo : Behaviour, ICollisionEnter2D
 {
     public GameObject? explosive;
+    // The stage's stock its cannon fired it from, where its burst waits.
+    internal EffectStock? stock;
 
     public void OnCollisionEnter2D(Collision2D collision)
     {
@@ -18,7 +20,11 @@ public sealed class Ammo : Behaviour, ICollisionEnter2D
         if (target is null) return;
         if (target is Car car) car.Blame(LossCause.CannonBall, Transform.Position.XY());
         target.Break();
-        if (explosive is not null) Instantiate(explosive, Transform.Position, Quaternion.Identity);
+        if (explosive is not null)
+        {
+            if (stock is not null) stock.Spawn(explosive, Transform.Position, Quaternion.Identity);
+            else Instantiate(explosive, Transform.Position, Quaternion.Identity);
+        }
         Destroy(GameObject);
     }
 }
