@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Roadline.Engine;
+using Roadline.Engine.Hosting;
 using Roadline.Engine.Rendering;
 using Roadline.Game;
 using Roadline.Game.Play;
@@ -15,8 +16,8 @@ namespace Roadline.Bench;
 /// prints one table row per stage, stroke and length: the 2D physics step while the cars drive (median,
 /// 99th percentile, maximum, and whether a garbage collection ran inside the slowest one), the slowest step
 /// of the whole run, drawing included, the slowest drawing frame, and the frame that turns the stroke into the road with what it allocated. A run that measured
-/// no step after the release fails the command. The first road of the process, made before the code is
-/// warm, is reported on a line of its own before the table.
+/// no step after the release fails the command. The code is compiled ahead first, as the desktop game does at
+/// start-up; the first road of the process, made before the code has run, is reported on a line of its own.
 /// Options: --stages 1,15 (default all) --kinds slow,scribble (default all) --segments 500,2000,5000
 /// --drive-seconds 3 --budget-seconds 120 (a run that has taken longer stops at the next frame).
 /// </summary>
@@ -42,11 +43,15 @@ public static class StrokeBenchmark
         var stages = StageLibrary.Load();
         var stageIndices = stagesArg is null ? Enumerable.Range(0, stages.Count).ToArray() : stagesArg.Split(',').Select(s => int.Parse(s) - 1).ToArray();
 
-        // The first road of the process runs code the runtime has not compiled yet (the road's release, its
+        // As the desktop game does at start-up, long before a player's first stroke: compile the code ahead.
+        var warmUp = Stopwatch.StartNew();
+        CodeWarmUp.Start(typeof(GameManager).Assembly).Wait();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Code compiled ahead in {warmUp.Elapsed.TotalSeconds:0.00} s."));
+        // The first road of the process runs code that has been compiled but never run (the road's release, its
         // first contacts): a player's first stroke of a session pays that once. It is shown on its own line.
         var first = Measure(stages, stageIndices[0], kinds[0], segments.Max(), 1f, budget);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"First road of the process ({first.Stage}, {first.Kind}, {first.Segments} segments, code not compiled yet): road frame {first.RoadFrameMs:0.0} ms, slowest step {first.Driving.DefaultIfEmpty(double.NaN).Max():0.00} ms."));
+            $"First road of the process ({first.Stage}, {first.Kind}, {first.Segments} segments, code compiled but not run yet): road frame {first.RoadFrameMs:0.0} ms, slowest step {first.Driving.DefaultIfEmpty(double.NaN).Max():0.00} ms."));
         // Then every kind of stroke once at each length, so that the runs measured below find the code compiled.
         foreach (var kind in Kinds)
             foreach (var n in segments.Where(n => n <= 2000).DefaultIfEmpty(segments.Min()))

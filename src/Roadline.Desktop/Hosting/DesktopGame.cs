@@ -25,6 +25,8 @@ internal static class DesktopGame
     public static int Run(DesktopOptions options)
     {
         using var quit = QuitSignal.Install();
+        // The game's code is compiled in the background while the window opens and the title shows.
+        _ = CodeWarmUp.Start(typeof(Game.Play.GameManager).Assembly, typeof(DesktopGame).Assembly);
 
         StoragePaths paths;
         try
