@@ -254,6 +254,9 @@ public sealed class EngineRuntime : IDisposable
 
     internal void OnComponentAdded(Component component)
     {
+        // Which steps the type has is read by reflection once per type: now, while it is made (a stage loading,
+        // an effect made ahead), rather than when it first starts in the middle of a run.
+        _ = StepsOf(component.GetType());
         if (_deferDepth > 0) { _deferred.Add(component); return; }
         if (component.GameObject.ActiveInHierarchy) component.OnActivated();
     }
@@ -317,7 +320,8 @@ public sealed class EngineRuntime : IDisposable
 
     internal void QueueDestroy(EngineObject obj) => _destroyQueue.Add(obj);
 
-    private readonly List<(EngineObject Target, float Time)> _timedDestroy = [];
+    // Room for the timed removals of a few effects at once (an explosion, its chunks, confetti) from the start.
+    private readonly List<(EngineObject Target, float Time)> _timedDestroy = new(64);
 
     internal void QueueDestroyAt(EngineObject obj, float gameTime) => _timedDestroy.Add((obj, gameTime));
 

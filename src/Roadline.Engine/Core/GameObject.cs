@@ -86,6 +86,19 @@ public sealed class GameObject : EngineObject
 
     public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
 
+    /// <summary>
+    /// For an object kept asleep to be woken later (an effect made ahead): its components make now what they
+    /// would otherwise make in the frame they wake (a 3D body's collider list and shapes), on this object and
+    /// every descendant. Nothing about how they behave changes.
+    /// </summary>
+    public void PrepareToWake()
+    {
+        var list = ComponentList;
+        for (var i = 0; i < list.Count; i++) list[i].PrepareToWake();
+        var children = Transform.ChildList;
+        for (var i = 0; i < children.Count; i++) children[i].GameObject.PrepareToWake();
+    }
+
     public void SetActive(bool value)
     {
         if (_activeSelf == value) return;

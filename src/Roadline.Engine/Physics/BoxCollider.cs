@@ -1,4 +1,5 @@
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Roadline.Engine.Mathematics;
 
 namespace Roadline.Engine.Physics;
@@ -32,7 +33,19 @@ public sealed class BoxCollider : Collider
 
     internal override ColliderShape CreateShape(in Matrix4x4 toBody)
     {
-        var box = new BoxShape(Positive(_size.X), Positive(_size.Y), Positive(_size.Z));
-        return new ColliderShape(this, box, Vector3.Transform(_center, toBody).ToJ(), SafeLinear(toBody));
+        var size = new JVector(Positive(_size.X), Positive(_size.Y), Positive(_size.Z));
+        var translation = Vector3.Transform(_center, toBody).ToJ();
+        var linear = SafeLinear(toBody);
+        if (Spare is { OriginalShape: BoxShape made } spare && made.Size == size)
+        {
+            Spare = null;
+            spare.Translation = translation;
+            spare.Transformation = linear;
+            return spare;
+        }
+        return new ColliderShape(this, new BoxShape(size), translation, linear);
     }
+
+    // The box as it will be built, placed when it is: only where it sits in its body is left to the first build.
+    internal override void PrepareToWake() => Spare ??= CreateShape(Matrix4x4.Identity);
 }

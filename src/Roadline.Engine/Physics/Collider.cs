@@ -21,6 +21,8 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal Rigidbody? Owner;
     [NonSerialized] internal RigidBody? StaticBody;
     [NonSerialized] internal ColliderShape? Shape;
+    // A shape made before the collider woke, taken by its first build (see GameObject.PrepareToWake).
+    [NonSerialized] private protected ColliderShape? Spare;
     [NonSerialized] internal int Stamp;
     [NonSerialized] internal Matrix4x4 Relative;
     [NonSerialized] internal bool GeometryDirty;

@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld3D
         body.Position = t.Position.ToJ();
         body.Orientation = t.Rotation.ToJ();
         rb.ConfigureBody(body);
-        rb.Colliders ??= [];
+        rb.Colliders ??= new List<Collider>(2);
         rb.Colliders.Clear();
         rb.CenterOfMass = Vector3.Zero;
         rb.ShapesDirty = true;

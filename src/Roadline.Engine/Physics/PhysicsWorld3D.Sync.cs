@@ -117,6 +117,11 @@ public sealed partial class PhysicsWorld3D
         return null;
     }
 
+    // The arrays a rebuild hands the library, one of each small length, reused: a body woken mid-run makes none.
+    private readonly ColliderShape[][] _shapeArrays = [[], new ColliderShape[1], new ColliderShape[2], new ColliderShape[3], new ColliderShape[4]];
+
+    private ColliderShape[] ShapeArray(int count) => count < _shapeArrays.Length ? _shapeArrays[count] : new ColliderShape[count];
+
     /// <summary>Replaces all shapes of a body, recentres it on their centre of mass and keeps the transform where it is.</summary>
     private void RebuildShapes(Rigidbody rb)
     {
@@ -128,7 +133,7 @@ public sealed partial class PhysicsWorld3D
         if (body.Shapes.Count > 0) body.ClearShapes(MassInertiaUpdateMode.Preserve);
         EndLibraryCall(call);
 
-        var shapes = new ColliderShape[list.Count];
+        var shapes = ShapeArray(list.Count);
         var massSum = 0f;
         var weighted = Vector3.Zero;
         for (var i = 0; i < list.Count; i++)
@@ -150,6 +155,7 @@ public sealed partial class PhysicsWorld3D
         if (shapes.Length > 0) body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
         body.SetMassInertia(rb.Mass);
         EndLibraryCall(call);
+        Array.Clear(shapes);
         rb.ShapesDirty = false;
         Teleport(rb);
     }

@@ -25,6 +25,8 @@ public sealed class Rigidbody : Component
 
     [NonSerialized] internal RigidBody? Body;
     [NonSerialized] internal List<Collider>? Colliders;
+
+    internal override void PrepareToWake() => Colliders ??= new List<Collider>(2);
     [NonSerialized] internal bool ShapesDirty;
     [NonSerialized] internal int Stamp;
     [NonSerialized] internal Vector3 CenterOfMass;

@@ -34,6 +34,7 @@ public sealed class EffectStock : Behaviour
         {
             var copy = Instantiate(template, Transform);
             foreach (var part in copy.GetComponentsInChildren<IPreparedEffect>(includeInactive: true)) part.PrepareAhead();
+            copy.PrepareToWake();
             // Asleep, a particle system has not made its pool yet: make it now rather than in the frame it bursts.
             var systems = copy.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
             foreach (var particles in systems) particles.Reserve();
