@@ -25,8 +25,16 @@ public static class CodeWarmUp
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var thread = new Thread(() =>
         {
-            foreach (var assembly in assemblies.Distinct()) Prepare(assembly);
-            done.SetResult();
+            // Compiling ahead is only a head start: nothing that goes wrong here may reach the game.
+            try
+            {
+                foreach (var assembly in assemblies.Distinct()) Prepare(assembly);
+                done.SetResult();
+            }
+            catch (Exception e)
+            {
+                done.SetException(e);
+            }
         })
         { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Code warm-up" };
         thread.Start();
@@ -57,7 +65,7 @@ public static class CodeWarmUp
         {
             RuntimeHelpers.PrepareMethod(method.MethodHandle);
         }
-        catch (Exception e) when (e is ArgumentException or InvalidOperationException or TypeLoadException or BadImageFormatException or NotSupportedException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             // A method the runtime cannot compile ahead is compiled when it is first called, as it would be anyway.
         }
