@@ -47,5 +47,9 @@ public sealed class BoxCollider : Collider
     }
 
     // The box as it will be built, placed when it is: only where it sits in its body is left to the first build.
-    internal override void PrepareToWake() => Spare ??= CreateShape(Matrix4x4.Identity);
+    internal override void PrepareToWake()
+    {
+        base.PrepareToWake();
+        Spare ??= CreateShape(Matrix4x4.Identity);
+    }
 }

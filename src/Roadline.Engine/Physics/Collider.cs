@@ -23,6 +23,14 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal ColliderShape? Shape;
     // A shape made before the collider woke, taken by its first build (see GameObject.PrepareToWake).
     [NonSerialized] private protected ColliderShape? Spare;
+    [NonSerialized] internal bool Expected;
+
+    internal override void PrepareToWake()
+    {
+        if (Expected || GameObject.Runtime is not { } runtime) return;
+        Expected = true;
+        PhysicsWorld3D.Of(runtime).ExpectCollider();
+    }
     [NonSerialized] internal int Stamp;
     [NonSerialized] internal Matrix4x4 Relative;
     [NonSerialized] internal bool GeometryDirty;

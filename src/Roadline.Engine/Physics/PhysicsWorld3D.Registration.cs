@@ -13,6 +13,13 @@ public sealed partial class PhysicsWorld3D
 {
     // ---- registration (from the components' enable and disable) ----
 
+    // Colliders and bodies prepared to wake (GameObject.PrepareToWake) and not woken yet: the lists keep room for them.
+    private int _expectedColliders, _expectedBodies;
+
+    internal void ExpectCollider() => _colliders.EnsureCapacity(_colliders.Count + ++_expectedColliders);
+
+    internal void ExpectBody() => _bodies.EnsureCapacity(_bodies.Count + ++_expectedBodies);
+
     internal void AddCollider(Collider c)
     {
         if (c.InWorld) return;
@@ -21,6 +28,11 @@ public sealed partial class PhysicsWorld3D
         c.StaticBody = null;
         c.Shape = null;
         c.GeometryDirty = true;
+        if (c.Expected)
+        {
+            c.Expected = false;
+            _expectedColliders--;
+        }
         _colliders.Add(c);
         _structureDirty = true;
     }
@@ -50,6 +62,11 @@ public sealed partial class PhysicsWorld3D
         rb.CenterOfMass = Vector3.Zero;
         rb.ShapesDirty = true;
         rb.Stamp = t.ChangeStamp;
+        if (rb.Expected)
+        {
+            rb.Expected = false;
+            _expectedBodies--;
+        }
         _bodies.Add(rb);
         _structureDirty = true;
     }

@@ -26,7 +26,15 @@ public sealed class Rigidbody : Component
     [NonSerialized] internal RigidBody? Body;
     [NonSerialized] internal List<Collider>? Colliders;
 
-    internal override void PrepareToWake() => Colliders ??= new List<Collider>(2);
+    [NonSerialized] internal bool Expected;
+
+    internal override void PrepareToWake()
+    {
+        Colliders ??= new List<Collider>(2);
+        if (Expected || GameObject.Runtime is not { } runtime) return;
+        Expected = true;
+        PhysicsWorld3D.Of(runtime).ExpectBody();
+    }
     [NonSerialized] internal bool ShapesDirty;
     [NonSerialized] internal int Stamp;
     [NonSerialized] internal Vector3 CenterOfMass;

@@ -177,7 +177,7 @@ public sealed class ParticleSystem : Component, IRegistryEntry
     public void Play(bool withChildren = true)
     {
         if (!withChildren) { PlaySelf(); return; }
-        ForEachInChildren(GameObject, static (ps, _) => ps.PlaySelf(), default);
+        ForEachInChildren(GameObject, PlayOne, default);
     }
 
     /// <summary>Ends emission; by default the particles already out live out their lifetime.</summary>
@@ -186,8 +186,12 @@ public sealed class ParticleSystem : Component, IRegistryEntry
     public void Stop(bool withChildren, ParticleSystemStopBehavior stopBehavior = ParticleSystemStopBehavior.StopEmitting)
     {
         if (!withChildren) { StopSelf(stopBehavior); return; }
-        ForEachInChildren(GameObject, static (ps, how) => ps.StopSelf(how), stopBehavior);
+        ForEachInChildren(GameObject, StopOne, stopBehavior);
     }
+
+    // Made with the type (a lambda's cached delegate is made at its first use: a car's first break).
+    private static readonly Action<ParticleSystem, ParticleSystemStopBehavior> PlayOne = static (ps, _) => ps.PlaySelf();
+    private static readonly Action<ParticleSystem, ParticleSystemStopBehavior> StopOne = static (ps, how) => ps.StopSelf(how);
 
     /// <summary>Every system on <paramref name="go"/> and its descendants, active or not, depth first: a trail started or stopped allocates nothing.</summary>
     private static void ForEachInChildren(GameObject go, Action<ParticleSystem, ParticleSystemStopBehavior> action, ParticleSystemStopBehavior how)
