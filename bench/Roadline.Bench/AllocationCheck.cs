@@ -29,6 +29,7 @@ public static class AllocationCheck
     /// <param name="trace">Print every frame in which we allocated, with its number after the release.</param>
     public static int Run(bool trace = false)
     {
+        WarmThreadPool();
         var stages = StageLibrary.Load();
         long ourTotal = 0, library2DTotal = 0, library3DTotal = 0;
         var frames = 0;
@@ -55,6 +56,18 @@ public static class AllocationCheck
         }
         foreach (var f in failures) Console.WriteLine("FAILED: " + f);
         return failures.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>
+    /// The runtime's thread pool sets itself up on its first work item, on the thread that queues it (about 100 KB,
+    /// once per process). The game's first one is the network check's refresh, a second into a stage: without
+    /// this, whichever stage's measured frames that second fell in carried the runtime's start-up.
+    /// </summary>
+    private static void WarmThreadPool()
+    {
+        using var done = new ManualResetEventSlim();
+        ThreadPool.UnsafeQueueUserWorkItem(static d => d.Set(), done, preferLocal: false);
+        done.Wait();
     }
 
     private static long PerFrame(long bytes, int frames) => frames == 0 ? 0 : bytes / frames;
