@@ -44,8 +44,7 @@ public sealed class RoadShape
     // Each box's axis, worked out once: the cover test asks for it many times a box.
     private readonly List<Vector2> _axes = [];
     private readonly List<RoadBox> _relaid = [];
-    private readonly Dictionary<long, List<int>> _cells = [];
-    private readonly List<List<int>> _spareCells = [];
+    private readonly RoadCellGrid _cells = new();
     private readonly List<(float From, float To)> _open = [];
     private int _lastValid;
     private float _reference, _low, _high, _farthest;
@@ -141,8 +140,7 @@ public sealed class RoadShape
         _axes.EnsureCapacity(boxes);
         _run.EnsureCapacity(256);
         _open.EnsureCapacity(64);
-        _cells.EnsureCapacity(cells);
-        while (_spareCells.Count + _cells.Count < cells) _spareCells.Add(new List<int>(16));
+        _cells.Reserve(cells);
     }
 
     /// <summary>Forgets the stroke and any widened tolerance; the buffers stay for the next one.</summary>
@@ -158,11 +156,6 @@ public sealed class RoadShape
     {
         _boxes.Clear();
         _axes.Clear();
-        foreach (var list in _cells.Values)
-        {
-            list.Clear();
-            _spareCells.Add(list);
-        }
         _cells.Clear();
     }
 
@@ -270,6 +263,7 @@ public sealed class RoadShape
     }
 
     /// <summary>The box from a to b, less the stretches that boxes already laid cover.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // run in a burst when a tangle is laid again at the release
     private void Lay(Vector2 a, Vector2 b)
     {
         var chord = b - a;
@@ -323,6 +317,7 @@ public sealed class RoadShape
         Add(a, axis, start, end);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // run in a burst when a tangle is laid again at the release
     private void Add(Vector2 a, Vector2 axis, float from, float to)
     {
         var box = new RoadBox(a + axis * ((from + to) * 0.5f), to - from, _thickness, MathF.Atan2(axis.Y, axis.X) * (180f / MathF.PI));
@@ -336,24 +331,14 @@ public sealed class RoadShape
         for (var x = x0; x <= x1; x++)
             for (var y = y0; y <= y1; y++)
             {
-                var key = Key(x, y);
-                if (!_cells.TryGetValue(key, out var list))
-                {
-                    if (_spareCells.Count > 0)
-                    {
-                        list = _spareCells[^1];
-                        _spareCells.RemoveAt(_spareCells.Count - 1);
-                    }
-                    else list = new List<int>(16);
-                    _cells[key] = list;
-                }
-                list.Add(index);
+                _cells.GetOrAdd(Key(x, y)).Add(index);
             }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // run in a burst when a tangle is laid again at the release
     private bool Covered(Vector2 point)
     {
-        if (!_cells.TryGetValue(Key(Cell(point.X), Cell(point.Y)), out var list)) return false;
+        if (_cells.Find(Key(Cell(point.X), Cell(point.Y))) is not { } list) return false;
         for (var i = 0; i < list.Count; i++)
         {
             var k = list[i];
