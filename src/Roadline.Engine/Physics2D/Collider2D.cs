@@ -1,6 +1,7 @@
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using Roadline.Engine.Mathematics;
 
 namespace Roadline.Engine.Physics2D;
 
@@ -30,6 +31,29 @@ public abstract class Collider2D : Behaviour
     [NonSerialized] internal int BuiltLayer;
     [NonSerialized] internal bool Dirty;
     [NonSerialized] internal int Id;
+    // What the first build will make, made before the collider woke, with the geometry it was made for.
+    [NonSerialized] private (Fixture Fixture, DistanceProxy Proxy, float Area, ColliderGeometry Geometry)? _spare;
+
+    /// <summary>
+    /// Makes the fixture a first build would make, placed as the collider now stands in its rigidbody, for an object
+    /// kept asleep (<see cref="GameObject.PrepareToWake"/>). The build takes it only if the geometry is exactly the same.
+    /// </summary>
+    internal override void PrepareToWake()
+    {
+        if (_spare is not null || FindAttachedRigidbody() is not { } rb) return;
+        var frame = rb.Transform;
+        var placement = Placement2D.FromMatrix(Transform.LocalToWorldMatrix).RelativeTo(frame.Position.XY(), frame.EulerAngles.Z * Mathf.Deg2Rad);
+        var shape = CreateShape(placement, out var area, out var geometry);
+        if (shape is null) return;
+        _spare = (new Fixture(shape) { Tag = this }, new DistanceProxy(shape, 0), area, geometry);
+    }
+
+    internal (Fixture Fixture, DistanceProxy Proxy, float Area, ColliderGeometry Geometry)? TakeSpare(in Placement2D placement)
+    {
+        if (_spare is not { } spare) return null;
+        _spare = null;
+        return ComputeGeometry(placement) == spare.Geometry ? spare : null;
+    }
     // Looked up once a fixture is built: the per-step checks touch every collider of a long road.
     [NonSerialized] internal GameObject CachedObject = null!;
     [NonSerialized] internal Transform CachedTransform = null!;

@@ -16,23 +16,32 @@ internal sealed class PhysicsBody
     private int _poseStamp;
 
     public PhysicsBody(PhysicsWorld2D world, Transform frame, Rigidbody2D? rigidbody, BodyType type)
+        : this(world, frame, rigidbody) => Enter(type);
+
+    /// <summary>A body made ahead for a rigidbody still asleep; the library's body is made when it wakes (<see cref="Enter"/>).</summary>
+    public PhysicsBody(PhysicsWorld2D world, Transform frame, Rigidbody2D? rigidbody)
     {
         WriteRangeStart = int.MinValue;
         World = world;
         Frame = frame;
         Rigidbody = rigidbody;
+    }
+
+    /// <summary>Makes the library's body where the frame stands now.</summary>
+    public void Enter(BodyType type)
+    {
         var (position, angle) = FramePose();
-        var call = world.BeginLibraryCall();
-        Body = world.AetherWorld.CreateBody(position.ToAether(), angle, type);
-        world.EndLibraryCall(call);
+        var call = World.BeginLibraryCall();
+        Body = World.AetherWorld.CreateBody(position.ToAether(), angle, type);
+        World.EndLibraryCall(call);
         Body.Tag = this;
-        Depth = DepthOf(frame);
+        Depth = DepthOf(Frame);
         MarkWritten();
     }
 
     public PhysicsWorld2D World { get; }
 
-    public Body Body { get; }
+    public Body Body { get; private set; } = null!;
 
     /// <summary>The transform whose position and z rotation the body shares.</summary>
     public Transform Frame { get; }

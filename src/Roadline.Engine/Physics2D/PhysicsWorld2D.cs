@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
@@ -169,9 +170,17 @@ public sealed class PhysicsWorld2D : EngineModule
 
     // ---- bodies ----
 
-    internal PhysicsBody CreateBody(Transform frame, Rigidbody2D? rigidbody, BodyType type)
+    internal PhysicsBody CreateBody(Transform frame, Rigidbody2D? rigidbody, BodyType type, PhysicsBody? prepared = null)
     {
-        var body = new PhysicsBody(this, frame, rigidbody, type) { Slot = _bodies.Count };
+        PhysicsBody body;
+        if (prepared is not null)
+        {
+            prepared.Enter(type);
+            body = prepared;
+            _expectedBodies--;
+        }
+        else body = new PhysicsBody(this, frame, rigidbody, type);
+        body.Slot = _bodies.Count;
         _bodies.Add(body);
         _orderDirty = true;
         return body;
@@ -202,6 +211,15 @@ public sealed class PhysicsWorld2D : EngineModule
 
     // Apart, so that the closure is made only when the world is locked (a captured parameter costs an allocation at every call).
     private void DestroyAfterStep(PhysicsBody body) => AfterStep(() => DestroyBody(body));
+
+    // Bodies made ahead for rigidbodies still asleep (GameObject.PrepareToWake): the list keeps room for them.
+    private int _expectedBodies;
+
+    internal PhysicsBody PrepareBody(Transform frame, Rigidbody2D rigidbody)
+    {
+        _bodies.EnsureCapacity(_bodies.Count + ++_expectedBodies);
+        return new PhysicsBody(this, frame, rigidbody);
+    }
 
     /// <summary>A static body at the origin for joints that hold on to the world.</summary>
     internal Body Ground => _ground ??= AetherWorld.CreateBody(AVector2.Zero, 0f, BodyType.Static);
@@ -294,10 +312,20 @@ public sealed class PhysicsWorld2D : EngineModule
         c.SeenStamp = c.Transform.ChangeStamp;
         c.BuiltLayer = layer;
         body.AddCollider(c);
-        var shape = c.CreateShape(placement, out c.Area, out c.Geometry);
-        if (shape is null) return; // no area: kept in the body so that a later scale brings it back
+        Fixture fixture;
+        DistanceProxy proxy;
+        if (c.TakeSpare(placement) is { } spare)
+        {
+            (fixture, proxy, c.Area, c.Geometry) = spare;
+        }
+        else
+        {
+            var shape = c.CreateShape(placement, out c.Area, out c.Geometry);
+            if (shape is null) return; // no area: kept in the body so that a later scale brings it back
+            fixture = new Fixture(shape) { Tag = c };
+            proxy = new DistanceProxy(shape, 0);
+        }
         // The fixture's setters reach for its body: add it first.
-        var fixture = new Fixture(shape) { Tag = c };
         var call = BeginLibraryCall();
         body.Body.Add(fixture);
         EndLibraryCall(call);
@@ -308,7 +336,7 @@ public sealed class PhysicsWorld2D : EngineModule
         fixture.CollidesWith = _matrix.CollidesWith(layer);
         c.Fixture = fixture;
         _fixtureCount++;
-        c.Proxy = new nkast.Aether.Physics2D.Collision.DistanceProxy(shape, 0);
+        c.Proxy = proxy;
         MarkMassDirty(body);
     }
 

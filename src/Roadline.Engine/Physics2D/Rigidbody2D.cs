@@ -260,12 +260,23 @@ public sealed class Rigidbody2D : Component
         _ => ABodyType.Dynamic,
     };
 
+    // Made ahead while the object sleeps (GameObject.PrepareToWake); its library body is made when it wakes.
+    [NonSerialized] private PhysicsBody? _prepared;
+
+    internal override void PrepareToWake()
+    {
+        if (Physics is not null || _prepared is not null || GameObject.IsTemplate) return;
+        World ??= GameObject.Runtime!.GetModule<PhysicsWorld2D>();
+        _prepared = World.PrepareBody(Transform, this);
+    }
+
     internal PhysicsBody EnsureBody()
     {
         if (Physics is { } existing) return existing;
         if (GameObject.IsTemplate) throw new InvalidOperationException($"Rigidbody2D on template '{Name}' does not simulate; instantiate it first.");
         World ??= GameObject.Runtime!.GetModule<PhysicsWorld2D>();
-        var p = World.CreateBody(Transform, this, ToAether(_bodyType));
+        var p = World.CreateBody(Transform, this, ToAether(_bodyType), _prepared);
+        _prepared = null;
         Physics = p;
         ApplySettings();
         p.Body.LinearVelocity = _velocity.ToAether();

@@ -1,0 +1,52 @@
+using Roadline.Engine.Hosting;
+using Roadline.Engine.Mathematics;
+using Roadline.Engine.Physics2D;
+using static Roadline.Engine.Tests.Physics2D.PhysicsTestScene;
+
+namespace Roadline.Engine.Tests.Physics2D;
+
+public sealed class PrepareToWakeTests
+{
+    /// <summary>A ball (and a box on a child, placed apart from its body) thrown onto a slope; where it all ends after two seconds.</summary>
+    private static List<(Vector2 Position, float Rotation)> Throw(bool prepared, float shotScale)
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        Block("slope", new Vector2(0, -1), new Vector2(20, 1), angle: -8f);
+        var template = GameObject.CreateTemplate("shot");
+        template.AddComponent<CircleCollider2D>().Radius = 0.15f;
+        var rb = template.AddComponent<Rigidbody2D>();
+        rb.Mass = 2f;
+        var fin = new GameObject("fin", template.Transform);
+        fin.Transform.LocalPosition = new Vector3(0.2f, 0.1f, 0f);
+        fin.Transform.LocalScale = new Vector3(0.3f, 0.1f, 1f);
+        fin.AddComponent<BoxCollider2D>();
+        host.Step(3);
+
+        var holder = new GameObject("asleep");
+        holder.SetActive(false);
+        var shot = EngineObject.Instantiate(template, holder.Transform);
+        if (prepared) shot.PrepareToWake();
+        host.Step(3);
+        shot.Transform.LocalPosition = new Vector3(-2f, 2f, 0f);
+        shot.Transform.LocalScale = new Vector3(shotScale, shotScale, 1f);
+        shot.Transform.SetParent(null, worldPositionStays: false);
+        shot.GetComponent<Rigidbody2D>()!.AddForce(new Vector2(3f, 1f), ForceMode2D.Impulse);
+        host.Step(100);
+
+        return EngineObject.FindObjectsOfType<Rigidbody2D>().Select(b => (b.Position, b.Rotation)).ToList();
+    }
+
+    // Scale 1: the fixtures made ahead are the ones a first build makes; 1.5: the placement changed while asleep, so the build makes its own.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    public void A_body_prepared_while_asleep_moves_exactly_as_one_built_when_it_wakes(float shotScale)
+    {
+        var built = Throw(prepared: false, shotScale);
+        var prepared = Throw(prepared: true, shotScale);
+
+        Assert.Single(built);
+        Assert.True(built[0].Position.X > -1f, $"the shot flew: {built[0].Position}");
+        Assert.Equal(built, prepared);
+    }
+}
