@@ -100,7 +100,10 @@ internal sealed class PhysicsBody
         // Keep the body's angle continuous (joint angles and limits count whole turns).
         var current = Body.Rotation;
         angle = current + AetherConversions.WrapPi(angle - current);
+        // Moving a body moves its broad-phase proxies, whose buffers are the library's.
+        var call = World.BeginLibraryCall();
         Body.SetTransform(position.ToAether(), angle);
+        World.EndLibraryCall(call);
         if (!IsStatic) Body.Awake = true;
         for (var edge = Body.ContactList; edge is not null; edge = edge.Next)
             if (edge.Other.BodyType != BodyType.Static) edge.Other.Awake = true;

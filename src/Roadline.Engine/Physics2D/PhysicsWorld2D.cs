@@ -218,7 +218,9 @@ public sealed class PhysicsWorld2D : EngineModule
     internal PhysicsBody PrepareBody(Transform frame, Rigidbody2D rigidbody)
     {
         _bodies.EnsureCapacity(_bodies.Count + ++_expectedBodies);
-        return new PhysicsBody(this, frame, rigidbody);
+        var body = new PhysicsBody(this, frame, rigidbody);
+        body.Colliders.EnsureCapacity(4);
+        return body;
     }
 
     /// <summary>A static body at the origin for joints that hold on to the world.</summary>

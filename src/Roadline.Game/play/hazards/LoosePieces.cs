@@ -18,6 +18,17 @@ public static class LoosePieces
     // The bodies of the piece being let go, gathered into one list (main thread only) rather than a new array each break.
     private static readonly List<Rigidbody> Released = new(64);
 
+    /// <summary>
+    /// Called when a breakable holder starts: room, made now, for its pieces in the list a break gathers them into
+    /// and in the scene's root list they join, so that the frame it breaks in makes neither.
+    /// </summary>
+    public static void Expect(GameObject holder)
+    {
+        var pieces = holder.GetComponentsInChildren<Rigidbody>().Length;
+        Released.EnsureCapacity(pieces);
+        EffectStock.Current().ExpectRoots(pieces);
+    }
+
     /// <summary>Every 3D body among the active descendants (the object itself first): detached, made free, woken.</summary>
     public static void Release(GameObject holder)
     {

@@ -15,6 +15,8 @@ public sealed class EffectStock : Behaviour
     private readonly Dictionary<GameObject, Stack<GameObject>> _ready = [];
     // Renderers and particle systems of every copy waiting: the render lists keep room for all of them at once.
     private int _renderers, _particleSystems;
+    // Objects that will become roots of the scene when effects wake or pieces break loose: the root list keeps room.
+    private int _roots;
 
     /// <summary>The stock of the running scene, made (switched off) on first use.</summary>
     public static EffectStock Current()
@@ -40,11 +42,21 @@ public sealed class EffectStock : Behaviour
             foreach (var particles in systems) particles.Reserve();
             _particleSystems += systems.Length;
             _renderers += copy.GetComponentsInChildren<Renderer>(includeInactive: true).Length;
+            // The copy, and the 3D pieces it throws loose (an explosion's chunks).
+            _roots += 1 + copy.GetComponentsInChildren<Roadline.Engine.Physics.Rigidbody>(includeInactive: true).Length;
             ready.Push(copy);
         }
         var world = RenderWorld.Current;
         world.ReserveRenderers(_renderers);
         world.ReserveParticleSystems(_particleSystems);
+        GameObject.Scene?.ReserveRoots(_roots);
+    }
+
+    /// <summary>Room in the scene's root list for <paramref name="count"/> more objects let loose later (a block's pieces when it breaks).</summary>
+    public void ExpectRoots(int count)
+    {
+        _roots += count;
+        GameObject.Scene?.ReserveRoots(_roots);
     }
 
     /// <summary>A ready copy of <paramref name="template"/> woken at the pose given, or a new one when none is left.</summary>
