@@ -331,10 +331,17 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>Colliders on this object and below re-resolve their body (they may have been static or on an ancestor's).</summary>
-    private void AttachCollidersBelow()
+    private void AttachCollidersBelow() => MarkCollidersDirty(GameObject, World!);
+
+    // Depth first, active or not, as GetComponentsInChildren lists them, without the array: a body woken or
+    // destroyed in the middle of a run (a cannon's shot) allocates nothing here.
+    private static void MarkCollidersDirty(GameObject go, PhysicsWorld2D world)
     {
-        var world = World!;
-        foreach (var c in GameObject.GetComponentsInChildren<Collider2D>(includeInactive: true)) world.MarkDirty(c);
+        var list = go.ComponentList;
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] is Collider2D { IsDestroyed: false } c) world.MarkDirty(c);
+        var children = go.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++) MarkCollidersDirty(children[i].GameObject, world);
     }
 
     public override string ToString() => $"Rigidbody2D '{Name}' ({_bodyType})";
