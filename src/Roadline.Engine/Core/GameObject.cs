@@ -206,13 +206,19 @@ public sealed class GameObject : EngineObject
     internal void CollectInChildren<T>(List<T> into, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
+        CollectBelow(into, includeInactive);
+    }
+
+    // This object is known to count (active, or inactive ones wanted): an inactive child, at any depth, hides its subtree.
+    private void CollectBelow<T>(List<T> into, bool includeInactive) where T : class
+    {
         GetComponents(into);
         var children = Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
             if (!includeInactive && !child._activeSelf) continue;
-            child.CollectInChildren(into, includeInactive: true);
+            child.CollectBelow(into, includeInactive);
         }
     }
 

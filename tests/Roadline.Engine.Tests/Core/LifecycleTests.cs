@@ -230,4 +230,30 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(GC.MaxGeneration, GC.GetGeneration(maker!.Made!));
         Assert.Equal(GC.MaxGeneration, GC.GetGeneration(maker));
     }
+
+    private sealed class Tag : Component
+    {
+    }
+
+    [Fact]
+    public void Looking_in_children_skips_every_object_below_an_inactive_one_at_any_depth_unless_inactive_ones_are_wanted()
+    {
+        // root > a > b > c, each tagged; b is switched off, so b and c are out of an active search.
+        var root = new GameObject("root");
+        var a = new GameObject("a", root.Transform);
+        var b = new GameObject("b", a.Transform);
+        var c = new GameObject("c", b.Transform);
+        foreach (var go in new[] { root, a, b, c }) go.AddComponent<Tag>();
+        b.SetActive(false);
+
+        string Names(IEnumerable<Tag> tags) => string.Join(" ", tags.Select(t => t.GameObject.Name));
+        Assert.Equal("root a", Names(root.GetComponentsInChildren<Tag>()));
+        Assert.Equal("root a b c", Names(root.GetComponentsInChildren<Tag>(includeInactive: true)));
+        var into = new List<Tag>();
+        a.GetComponentsInChildren(into);
+        Assert.Equal("a", Names(into));
+        Assert.Empty(c.GetComponentsInChildren<Tag>());
+        Assert.Null(b.GetComponentInChildren<Tag>());
+        Assert.Equal("c", c.GetComponentInChildren<Tag>(includeInactive: true)!.GameObject.Name);
+    }
 }
