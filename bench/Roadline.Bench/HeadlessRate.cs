@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Roadline.Engine;
 using Roadline.Engine.Rendering;
 using Roadline.Game;
@@ -17,10 +18,10 @@ namespace Roadline.Bench;
 /// The runtime first runs new code unoptimised (with counters for profile-guided optimisation) and compiles
 /// it again, optimised, only once it has run a while and no new code has appeared for a moment. A process
 /// that has played a few stages is still mostly in that first tier, so a cold figure says how quickly the
-/// runtime warms up, not how fast the game is. The command therefore plays every stage in turn until two
-/// rounds running are no faster than the best before them (at least <c>--warm-rounds</c> rounds, default 6,
-/// and 10 s; at most 90 s), prints the first and the last round, and then measures each stage, best of
-/// <c>--runs</c> (default 3).
+/// runtime warms up, not how fast the game is. The command therefore plays every stage in turn until a round
+/// compiles at most one method per stage (at least <c>--warm-rounds</c> rounds, default 3, and 10 s; at most
+/// 90 s), prints the first and the last round, and then measures each stage, best of <c>--runs</c> (default 5).
+/// On a shared machine rounds differ by a quarter from one to the next: compare runs, not single figures.
 /// </para>
 /// Options: <c>--stage N</c> only stage N; <c>--runs K</c>; <c>--warm-rounds K</c>; <c>--physics</c> adds
 /// how much of the time the 2D and the 3D physics steps took. Exits 1 if a stage measured no frame.
@@ -34,8 +35,8 @@ public static class HeadlessRate
         StageRig.NameLayers();
         var stages = StageLibrary.Load();
         var only = OptionValue(args, "--stage");
-        var runs = OptionValue(args, "--runs") ?? 3;
-        var minimumRounds = OptionValue(args, "--warm-rounds") ?? 6;
+        var runs = OptionValue(args, "--runs") ?? 5;
+        var minimumRounds = OptionValue(args, "--warm-rounds") ?? 3;
         var chosen = Enumerable.Range(0, stages.Count).Where(s => only is not { } n || s == n - 1).ToList();
         if (chosen.Count == 0)
         {
@@ -44,11 +45,13 @@ public static class HeadlessRate
         }
 
         var watch = Stopwatch.StartNew();
-        double first = 0, bestRound = 0, last = 0;
+        double first = 0, last = 0;
         var rounds = 0;
-        var flat = 0;
-        // Warm until two rounds in a row are no faster than the best (after a minimum of rounds and seconds),
-        // so that background compilation on a busy machine is not taken for the end of the warming.
+        var compiledBefore = JitInfo.GetCompiledMethodCount();
+        var compiledInRound = 0L;
+        // Warm until a round compiles next to nothing: every method the stages run is then in its final, optimised
+        // form (the runtime counts each compilation, the optimised ones included). Each stage load still makes
+        // a few stubs of its own (its wiring's delegates), so up to one compilation per stage is allowed.
         while (rounds < 200 && watch.Elapsed.TotalSeconds < 90)
         {
             double game = 0, wall = 0;
@@ -60,12 +63,15 @@ public static class HeadlessRate
             }
             last = game / wall;
             if (rounds++ == 0) first = last;
-            flat = last < bestRound * 1.02 ? flat + 1 : 0;
-            bestRound = Math.Max(bestRound, last);
-            if (rounds >= minimumRounds && watch.Elapsed.TotalSeconds >= 10 && flat >= 2) break;
+            var compiled = JitInfo.GetCompiledMethodCount();
+            compiledInRound = compiled - compiledBefore;
+            compiledBefore = compiled;
+            if (rounds >= minimumRounds && watch.Elapsed.TotalSeconds >= 10 && compiledInRound <= chosen.Count) break;
+            // Compilation to the optimised tier runs in the background after a short pause: let it happen.
+            if (compiledInRound > 0) Thread.Sleep(150);
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"warming up: first round {first:0} × real time, round {rounds} {last:0} ×, best round {bestRound:0} × ({watch.Elapsed.TotalSeconds:0.0} s)"));
+            $"warming up: first round {first:0} × real time, round {rounds} {last:0} × ({watch.Elapsed.TotalSeconds:0.0} s; methods compiled in the last round: {compiledInRound})"));
 
         double gameTotal = 0, wallTotal = 0;
         var failed = 0;
