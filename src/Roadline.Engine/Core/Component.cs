@@ -70,6 +70,12 @@ public abstract class Component : EngineObject
     /// <summary>Makes now what the component would make when it first wakes (see <see cref="GameObject.PrepareToWake"/>).</summary>
     internal virtual void PrepareToWake() { }
 
+    /// <summary>
+    /// Gives back what <see cref="PrepareToWake"/> kept for a wake that never came: the component is destroyed
+    /// while still asleep (a stage's unused effects, when the stage ends).
+    /// </summary>
+    internal virtual void ForgetPreparation() { }
+
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
     public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);
     public T[] GetComponents<T>() where T : class => GameObject.GetComponents<T>();
@@ -125,6 +131,7 @@ public abstract class Component : EngineObject
     {
         if (IsDestroyed) return;
         if (Awoken) OnDestroy();
+        ForgetPreparation();
         IsDestroyed = true;
         IsDestroyPending = false;
     }

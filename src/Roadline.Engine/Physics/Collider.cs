@@ -31,6 +31,13 @@ public abstract class Collider : Behaviour
         Expected = true;
         PhysicsWorld3D.Of(runtime).ExpectCollider();
     }
+
+    internal override void ForgetPreparation()
+    {
+        if (!Expected || GameObject.Runtime is not { } runtime) return;
+        Expected = false;
+        PhysicsWorld3D.Of(runtime).ForgetCollider();
+    }
     [NonSerialized] internal int Stamp;
     [NonSerialized] internal Matrix4x4 Relative;
     [NonSerialized] internal bool GeometryDirty;

@@ -20,6 +20,14 @@ public sealed partial class PhysicsWorld3D
 
     internal void ExpectBody() => _bodies.EnsureCapacity(_bodies.Count + ++_expectedBodies);
 
+    // Destroyed before they woke: without this, every stage's unused effects would grow the lists for good.
+    internal void ForgetCollider() => _expectedColliders--;
+
+    internal void ForgetBody() => _expectedBodies--;
+
+    /// <summary>Colliders and bodies prepared to wake that have neither woken nor gone (what a long run must keep flat).</summary>
+    internal (int Colliders, int Bodies) Expected => (_expectedColliders, _expectedBodies);
+
     internal void AddCollider(Collider c)
     {
         if (c.InWorld) return;

@@ -35,6 +35,13 @@ public sealed class Rigidbody : Component
         Expected = true;
         PhysicsWorld3D.Of(runtime).ExpectBody();
     }
+
+    internal override void ForgetPreparation()
+    {
+        if (!Expected || GameObject.Runtime is not { } runtime) return;
+        Expected = false;
+        PhysicsWorld3D.Of(runtime).ForgetBody();
+    }
     [NonSerialized] internal bool ShapesDirty;
     [NonSerialized] internal int Stamp;
     [NonSerialized] internal Vector3 CenterOfMass;

@@ -215,6 +215,12 @@ public sealed class PhysicsWorld2D : EngineModule
     // Bodies made ahead for rigidbodies still asleep (GameObject.PrepareToWake): the list keeps room for them.
     private int _expectedBodies;
 
+    // A body made ahead whose rigidbody was destroyed asleep: the room kept for it goes back.
+    internal void ForgetPreparedBody() => _expectedBodies--;
+
+    /// <summary>Bodies made ahead that have neither woken nor gone (what a long run must keep flat).</summary>
+    internal int ExpectedBodies => _expectedBodies;
+
     internal PhysicsBody PrepareBody(Transform frame, Rigidbody2D rigidbody)
     {
         _bodies.EnsureCapacity(_bodies.Count + ++_expectedBodies);

@@ -270,6 +270,13 @@ public sealed class Rigidbody2D : Component
         _prepared = World.PrepareBody(Transform, this);
     }
 
+    internal override void ForgetPreparation()
+    {
+        if (_prepared is null) return;
+        _prepared = null;
+        World!.ForgetPreparedBody();
+    }
+
     internal PhysicsBody EnsureBody()
     {
         if (Physics is { } existing) return existing;

@@ -49,4 +49,48 @@ public sealed class PrepareToWakeTests
         Assert.True(built[0].Position.X > -1f, $"the shot flew: {built[0].Position}");
         Assert.Equal(built, prepared);
     }
+
+    [Fact]
+    public void Objects_prepared_and_destroyed_asleep_give_back_the_room_kept_for_them_and_woken_ones_keep_none()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        var flat = host.Runtime.GetModule<PhysicsWorld2D>();
+        var solid = host.Runtime.GetModule<Roadline.Engine.Physics.PhysicsWorld3D>();
+        GameObject Effect(Transform parent)
+        {
+            var go = new GameObject("effect", parent);
+            go.AddComponent<BoxCollider2D>();
+            go.AddComponent<Rigidbody2D>();
+            var chunk = new GameObject("chunk", go.Transform);
+            chunk.AddComponent<Roadline.Engine.Physics.BoxCollider>();
+            chunk.AddComponent<Roadline.Engine.Physics.Rigidbody>();
+            return go;
+        }
+
+        // Stage after stage, effects made ahead for a moment that never comes, then thrown away with the stage.
+        for (var stage = 0; stage < 50; stage++)
+        {
+            var stock = new GameObject("stock");
+            stock.SetActive(false);
+            for (var i = 0; i < 4; i++) Effect(stock.Transform).PrepareToWake();
+            host.Step();
+            Assert.Equal(4, flat.ExpectedBodies);
+            Assert.Equal((4, 4), solid.Expected);
+            EngineObject.Destroy(stock);
+            host.Step();
+            Assert.Equal(0, flat.ExpectedBodies);
+            Assert.Equal((0, 0), solid.Expected);
+        }
+
+        // One that wakes takes its room: nothing stays kept for it.
+        var holder = new GameObject("holder");
+        holder.SetActive(false);
+        var woken = Effect(holder.Transform);
+        woken.PrepareToWake();
+        woken.Transform.SetParent(null);
+        host.Step(2);
+        Assert.Equal(0, flat.ExpectedBodies);
+        Assert.Equal((0, 0), solid.Expected);
+        Assert.True(woken.Transform.Position.Y < -0.001f, "the woken effect does not fall");
+    }
 }
