@@ -106,11 +106,8 @@ public static class HeadlessRate
         return 1;
     }
 
-    private static int? OptionValue(string[] args, string name)
-    {
-        var at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length ? int.Parse(args[at + 1], CultureInfo.InvariantCulture) : null;
-    }
+    private static int? OptionValue(string[] args, string name) =>
+        StrokeBenchmark.Option(args, name) is { } value ? int.Parse(value, CultureInfo.InvariantCulture) : null;
 
     private static (double Game, double Wall, (double Flat, double Solid) PhysicsMs) Measure(IReadOnlyList<StageSceneSource> stages, int index, bool physics)
     {
@@ -121,43 +118,12 @@ public static class HeadlessRate
         var gm = EngineObject.FindObjectOfType<GameManager>()!;
         host.Drag(StageVerifier.ScreenPointsOf(stages[index].Stage, Camera.Main!));
         host.Step(10);
-        var flat = physics ? StrokeBenchmark.StepTimer.AttachTo(host.Runtime) : null;
-        var solid = physics ? SolidStepTimer.AttachTo(host.Runtime) : null;
+        var flat = physics ? StepTimer.Around2D(host.Runtime) : null;
+        var solid = physics ? StepTimer.Around3D(host.Runtime) : null;
         var frames = 0;
         var watch = Stopwatch.StartNew();
         for (; frames < 1200 && !gm.IsGameEnd; frames++) host.Step();
         var wall = watch.Elapsed.TotalSeconds;
-        return (frames * host.FrameTime, wall, (flat?.Steps.Sum() ?? 0, solid?.Milliseconds ?? 0));
-    }
-
-    /// <summary>Times the 3D world's fixed steps (it steps at order 10) by two modules either side of it.</summary>
-    private sealed class SolidStepTimer
-    {
-        private readonly Stopwatch _watch = new();
-
-        public double Milliseconds { get; private set; }
-
-        public static SolidStepTimer AttachTo(EngineRuntime runtime)
-        {
-            var timer = new SolidStepTimer();
-            runtime.GetModule<Roadline.Engine.Physics.PhysicsWorld3D>();
-            runtime.GetModule<Before>().Timer = timer;
-            runtime.GetModule<After>().Timer = timer;
-            return timer;
-        }
-
-        private sealed class Before : EngineModule
-        {
-            public SolidStepTimer Timer = null!;
-            public override int Order => 9;
-            public override void OnFixedStep(float fixedDeltaTime) => Timer._watch.Restart();
-        }
-
-        private sealed class After : EngineModule
-        {
-            public SolidStepTimer Timer = null!;
-            public override int Order => 11;
-            public override void OnFixedStep(float fixedDeltaTime) => Timer.Milliseconds += Timer._watch.Elapsed.TotalMilliseconds;
-        }
+        return (frames * host.FrameTime, wall, (flat?.Steps.Sum() ?? 0, solid?.Steps.Sum() ?? 0));
     }
 }

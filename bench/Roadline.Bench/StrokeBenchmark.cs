@@ -76,7 +76,8 @@ public static class StrokeBenchmark
         return 0;
     }
 
-    private static string? Option(string[] args, string name)
+    /// <summary>The word after <paramref name="name"/> on the command line, if any.</summary>
+    internal static string? Option(string[] args, string name)
     {
         var i = Array.IndexOf(args, name);
         return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
@@ -142,7 +143,7 @@ public static class StrokeBenchmark
         host.Runtime.ScreenHeight = ScreenHeight;
         var buildIndex = DrawSceneManager.StartSceneIndex + stageIndex;
         host.LoadScene(buildIndex);
-        var timer = StepTimer.AttachTo(host.Runtime);
+        var timer = StepTimer.Around2D(host.Runtime);
         host.Step(2);
         var gm = EngineObject.FindObjectOfType<GameManager>()!;
         var camera = Camera.Main!;
@@ -183,48 +184,6 @@ public static class StrokeBenchmark
         result.Steps.AddRange(timer.Steps);
         result.StepCollections.AddRange(timer.Collections);
         return result;
-    }
-
-    /// <summary>Times every 2D physics step: one module runs just before the physics, one just after it.</summary>
-    internal sealed class StepTimer
-    {
-        public readonly List<double> Steps = new(20000);
-        public readonly List<int> Collections = new(20000);
-        private readonly Stopwatch _watch = new();
-        private int _gen0, _gen1, _gen2;
-
-        public static StepTimer AttachTo(EngineRuntime runtime)
-        {
-            var timer = new StepTimer();
-            runtime.GetModule<Roadline.Engine.Physics2D.PhysicsWorld2D>();
-            runtime.GetModule<Before>().Timer = timer;
-            runtime.GetModule<After>().Timer = timer;
-            return timer;
-        }
-
-        private sealed class Before : EngineModule
-        {
-            public StepTimer Timer = null!;
-            public override int Order => -101;
-            public override void OnFixedStep(float fixedDeltaTime)
-            {
-                var t = Timer;
-                (t._gen0, t._gen1, t._gen2) = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
-                t._watch.Restart();
-            }
-        }
-
-        private sealed class After : EngineModule
-        {
-            public StepTimer Timer = null!;
-            public override int Order => -99;
-            public override void OnFixedStep(float fixedDeltaTime)
-            {
-                var t = Timer;
-                t.Steps.Add(t._watch.Elapsed.TotalMilliseconds);
-                t.Collections.Add(GC.CollectionCount(2) != t._gen2 ? 3 : GC.CollectionCount(1) != t._gen1 ? 2 : GC.CollectionCount(0) != t._gen0 ? 1 : 0);
-            }
-        }
     }
 
     /// <summary>Where the mouse is on frame i of a stroke of one kind, in screen pixels, starting at the stage's own first point.</summary>
