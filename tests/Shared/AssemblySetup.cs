@@ -3,7 +3,8 @@ using System.Runtime.CompilerServices;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
 
-namespace Roadline.Engine.Tests;
+// Compiled into each test assembly (see the test projects): each needs its own module initializer.
+namespace Roadline.Tests;
 
 internal static class AssemblySetup
 {
