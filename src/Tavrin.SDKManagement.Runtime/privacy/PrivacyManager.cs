@@ -34,18 +34,17 @@ public static partial class PrivacyManager
     internal static async Task Initialize()
     {
         var tools = ResourceFolders.LoadAll<PrivacyCheckTool>(ResourcesFolder);
-        PrivacyData snapshot;
-        if (tools.Count > 0)
-        {
-            _checkTool = tools[0];
-            snapshot = await _checkTool.CheckTarget(SDKInitialize.ATPList);
-        }
-        else
-        {
-            snapshot = DefaultSnapshot();
-        }
-        _playerPrivacyData = snapshot;
+        // Without a check tool nobody can ask the player, and a consent nobody asked for is no consent:
+        // start-up stops on the same card as any other broken settings file, before a single SDK starts.
+        if (tools.Count == 0) throw MissingCheckTool();
+        _checkTool = tools[0];
+        _playerPrivacyData = await _checkTool.CheckTarget(SDKInitialize.ATPList);
     }
+
+    private static ConfigAssetException MissingCheckTool() =>
+        new(Path.Combine(ResourceFolders.Root, ResourcesFolder), null,
+            $"holds no consent check (a {nameof(PrivacyCheckTool)} asset file such as MaxPrivacyCheckTool.json), so the player's consent " +
+            "cannot be asked and no SDK may start; reinstall the game to restore it");
 
     /// <summary>
     /// Shows the consent dialog again and switches every SDK to the answer. Buttons start it without waiting

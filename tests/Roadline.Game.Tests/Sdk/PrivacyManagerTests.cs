@@ -108,17 +108,19 @@ public class PrivacyManagerTests
     }
 
     [Fact]
-    public void Without_a_check_tool_start_up_takes_the_default_snapshot_and_reopening_does_nothing()
+    public void Without_a_check_tool_start_up_takes_no_snapshot_and_reopening_does_nothing()
     {
         SdkFakeTypes.Register();
         using var sdk = new SdkFixture().Asset("Initialize", "max", nameof(RecordingInitializer), """{ "atpId": 1301 }""");
         sdk.Await(SDKInitialize.LoadInitializer());
 
-        sdk.Await(Initialize());
+        var initialize = Initialize();
+        Assert.True(sdk.Host.StepUntil(() => initialize.IsCompleted, 60));
+        var refused = Assert.IsType<Roadline.Engine.Resources.ConfigAssetException>(initialize.Exception?.InnerException);
         sdk.Await(ReOpenCmpFlow());
 
-        Assert.True(HasSnapshot);
-        Assert.False(IsGDPRUser);
+        Assert.EndsWith("Privacy", refused.FilePath);
+        Assert.False(HasSnapshot);
         Assert.Empty(SdkJournal.Calls);
     }
 }

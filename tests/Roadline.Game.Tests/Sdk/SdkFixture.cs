@@ -69,6 +69,16 @@ internal sealed class SdkFixture : IDisposable
     }
 
     /// <summary>
+    /// A consent check that answers <paramref name="snapshot"/> once (by default: a player outside the consent
+    /// region), as start-up needs one before any SDK starts.
+    /// </summary>
+    public SdkFixture ConsentCheck(PrivacyManager.PrivacyData? snapshot = null)
+    {
+        SdkJournal.Snapshots.Enqueue(snapshot ?? new PrivacyManager.PrivacyData(false, false, false, new Dictionary<int, bool>()));
+        return Asset("Privacy", "tool", nameof(ScriptedCheckTool));
+    }
+
+    /// <summary>
     /// A start-up scene holding only the start-up routine at build index 0 and an empty scene after it (the
     /// boot scene's place); loads the start-up scene.
     /// </summary>

@@ -13,7 +13,7 @@ public class StartUpRoutineTests
     [InlineData(4.0f, 4.0f)] // a slow one goes on right after the callbacks
     public void Online_at_launch_the_next_scene_comes_after_the_minimum_time_or_right_after_a_slower_start_up(float sdkSeconds, float expectedSeconds)
     {
-        using var sdk = new SdkFixture().Asset("Initialize", "slow", nameof(RecordingInitializer), $$"""{ "initializeSeconds": {{sdkSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}} }""");
+        using var sdk = new SdkFixture().ConsentCheck().Asset("Initialize", "slow", nameof(RecordingInitializer), $$"""{ "initializeSeconds": {{sdkSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture)}} }""");
         var callbackAt = -1f;
         var manager = sdk.StartRoutine();
         SDKLoadSceneManager.OnInitializedSDK.Add(() => callbackAt = manager.LoadTime);
@@ -28,7 +28,7 @@ public class StartUpRoutineTests
     [Fact]
     public void Offline_at_launch_start_up_waits_logging_once_and_goes_on_when_the_network_returns()
     {
-        using var sdk = new SdkFixture().Asset("Initialize", "max", nameof(RecordingInitializer));
+        using var sdk = new SdkFixture().ConsentCheck().Asset("Initialize", "max", nameof(RecordingInitializer));
         sdk.Services.SimulateOffline = true;
         var manager = sdk.StartRoutine();
 
@@ -41,7 +41,7 @@ public class StartUpRoutineTests
 
         Assert.Single(sdk.LogLines, l => l == "___Offline...Recconecting");
         Assert.Contains(sdk.LogLines, l => l.StartsWith("___Online again after 5.", StringComparison.Ordinal));
-        Assert.Equal(["max:Initialize:True"], SdkJournal.Calls);
+        Assert.Equal(["CheckTarget:-1", "max:Initialize:True"], SdkJournal.Calls);
     }
 
     [Fact]
@@ -67,6 +67,7 @@ public class StartUpRoutineTests
     public void A_failing_SDK_is_logged_and_the_others_the_facades_and_the_scene_change_go_on()
     {
         using var sdk = new SdkFixture()
+            .ConsentCheck()
             .Asset("Initialize", "a", nameof(RecordingInitializer))
             .Asset("Initialize", "b", nameof(RecordingInitializer), """{ "throwOnInitialize": true }""")
             .Asset("Initialize", "c", nameof(RecordingInitializer))
@@ -75,7 +76,7 @@ public class StartUpRoutineTests
 
         sdk.StepUntilNextScene();
 
-        Assert.Equal(["a:Initialize:True", "b:Initialize:True", "c:Initialize:True"], SdkJournal.Calls);
+        Assert.Equal(["CheckTarget:-1,-1,-1", "a:Initialize:True", "b:Initialize:True", "c:Initialize:True"], SdkJournal.Calls);
         Assert.True(sdk.Host.Logs.Contains("___b (RecordingInitializer) initialize failed", LogLevel.Error));
         Assert.Contains("___c (RecordingInitializer) initialized with optInFlag:True", sdk.LogLines);
         Assert.DoesNotContain("___b (RecordingInitializer) initialized with optInFlag:True", sdk.LogLines);
@@ -87,7 +88,7 @@ public class StartUpRoutineTests
     [Fact]
     public void A_callback_added_while_the_callbacks_run_is_not_run_and_is_removed()
     {
-        using var sdk = new SdkFixture();
+        using var sdk = new SdkFixture().ConsentCheck();
         var ran = new List<string>();
         SDKLoadSceneManager.OnInitializedSDK.Add(() =>
         {
