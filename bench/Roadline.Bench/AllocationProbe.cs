@@ -6,6 +6,7 @@ using Roadline.Game;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
 using Roadline.Game.Stages;
+using Roadline.Tools;
 
 namespace Roadline.Bench;
 

@@ -1,5 +1,6 @@
 using Roadline.Desktop.Hosting;
 using Roadline.Desktop.Options;
+using Roadline.Tools;
 
 namespace Roadline.Desktop;
 

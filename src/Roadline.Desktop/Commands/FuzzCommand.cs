@@ -9,6 +9,7 @@ using Roadline.Engine.UI;
 using Roadline.Game;
 using Roadline.Game.Progress;
 using Roadline.Game.Stages;
+using Roadline.Tools;
 
 namespace Roadline.Desktop.Commands;
 

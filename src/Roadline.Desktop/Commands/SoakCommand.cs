@@ -5,6 +5,7 @@ using Roadline.Engine.Storage;
 using Roadline.Game;
 using Roadline.Game.Play;
 using Roadline.Game.Stages;
+using Roadline.Tools;
 
 namespace Roadline.Desktop.Commands;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Roadline.Engine.Diagnostics;
 using Roadline.Game.Stages;
+using Roadline.Tools;
 
 namespace Roadline.Desktop.Commands;
 

@@ -1,6 +1,7 @@
 using Roadline.Engine.Diagnostics;
 using Roadline.Game.Skins;
 using Roadline.Game.Stages;
+using Roadline.Tools;
 
 namespace Roadline.Desktop.Commands;
 

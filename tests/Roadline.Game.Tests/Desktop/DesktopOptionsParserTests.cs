@@ -1,5 +1,6 @@
 using Roadline.Desktop.Options;
 using Roadline.Engine.Application;
+using Roadline.Tools;
 
 namespace Roadline.Game.Tests.Desktop;
 

@@ -1,3 +1,5 @@
+using Roadline.Tools;
+
 namespace Roadline.Game.Tests.Desktop;
 
 /// <summary>The stage-difficulty command as a stage designer runs it: spread over worker processes, repeatable by its seed.</summary>

@@ -8,6 +8,7 @@ using Roadline.Game.Play;
 using Roadline.Game.Progress;
 using Roadline.Game.Screens;
 using Roadline.Game.Stages;
+using Roadline.Tools;
 
 namespace Roadline.Game.Tests.Screens;
 

@@ -4,6 +4,7 @@ using Roadline.Engine.Hosting;
 using Roadline.Engine.UI;
 using Roadline.Game.Progress;
 using Roadline.Game.Screens;
+using Roadline.Tools;
 
 namespace Roadline.Game.Tests.Screens;
 
@@ -115,7 +116,7 @@ public class WinPanelTests
             shown.Add(stage.Win.rewardText!.Value);
         };
         var index = stage.BuildIndex - DrawSceneManager.StartSceneIndex;
-        stage.Host.Drag(Roadline.Game.Stages.StageVerifier.ScreenPointsOf(Roadline.Game.Stages.StageLibrary.Load()[index].Stage, Roadline.Engine.Rendering.Camera.Main!));
+        stage.Host.Drag(StageVerifier.ScreenPointsOf(Roadline.Game.Stages.StageLibrary.Load()[index].Stage, Roadline.Engine.Rendering.Camera.Main!));
         Assert.True(stage.Host.StepUntil(() => winFrame >= 0, 1500));
         for (var i = 0; i < 14; i++)
         {

@@ -4,6 +4,7 @@ using Roadline.Game.Play;
 using Roadline.Game.Progress;
 using Roadline.Game.Screens;
 using Roadline.Game.Stages;
+using Roadline.Tools;
 using Roadline.Vendors.GameAnalytics;
 
 namespace Roadline.Game.Tests.Sdk;

@@ -5,6 +5,7 @@ using Roadline.Game.Progress;
 using Roadline.Game.Skins;
 using Roadline.Game.Stages;
 using Roadline.Game.Stages.Prefabs;
+using Roadline.Tools;
 
 namespace Roadline.Game.Tests.Skins;
 

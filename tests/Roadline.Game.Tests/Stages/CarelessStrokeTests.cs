@@ -1,6 +1,7 @@
 using System.Globalization;
 using Roadline.Game.Stages;
 using Roadline.Game.Tests.Hazards;
+using Roadline.Tools;
 
 namespace Roadline.Game.Tests.Stages;
 

@@ -1,6 +1,7 @@
 using Roadline.Engine.Storage;
 using Roadline.Game.Stages;
 using Roadline.Game.Tests.Desktop;
+using Roadline.Tools;
 
 namespace Roadline.Game.Tests.Stages;
 

@@ -1,5 +1,6 @@
 using Roadline.Game.Stages;
 using Roadline.Game.Tests.Hazards;
+using Roadline.Tools;
 
 namespace Roadline.Game.Tests.Stages;
 

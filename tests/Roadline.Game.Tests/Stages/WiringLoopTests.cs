@@ -4,6 +4,7 @@ using Roadline.Engine.Storage;
 using Roadline.Game.Progress;
 using Roadline.Game.Stages;
 using Roadline.Game.Tests.Hazards;
+using Roadline.Tools;
 
 namespace Roadline.Game.Tests.Stages;
 

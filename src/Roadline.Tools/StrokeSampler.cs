@@ -1,4 +1,6 @@
-namespace Roadline.Game.Stages;
+using Roadline.Game.Stages;
+
+namespace Roadline.Tools;
 
 /// <summary>How a sampled stroke was made: from the stage's recorded stroke, or the way a new player would draw.</summary>
 public enum StrokeSource { Perturbed, Naive }

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Roadline.Game.Stages;
 
-namespace Roadline.Game.Stages;
+namespace Roadline.Tools;
 
 /// <summary>How a shipped stage's replay of its recorded stroke ends: its frame count and the fingerprint of every body's pose.</summary>
 public readonly record struct StageFingerprint(int Frames, ulong Fingerprint)

@@ -3,8 +3,9 @@ using Roadline.Engine.Hosting;
 using Roadline.Engine.Input;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
+using Roadline.Game.Stages;
 
-namespace Roadline.Game.Stages;
+namespace Roadline.Tools;
 
 /// <summary>Draws a stroke given as screen points through one of the ways a player can draw.</summary>
 public delegate void StrokeDrawer(HeadlessHost host, IReadOnlyList<Vector2> screen);

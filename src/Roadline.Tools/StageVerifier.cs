@@ -1,11 +1,13 @@
 using Roadline.Engine;
 using Roadline.Engine.Hosting;
 using Roadline.Engine.Rendering;
+using Roadline.Game;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
 using Roadline.Game.Skins;
+using Roadline.Game.Stages;
 
-namespace Roadline.Game.Stages;
+namespace Roadline.Tools;
 
 /// <summary>The outcome of replaying a stage's recorded stroke.</summary>
 public sealed record StageVerification(int BuildIndex, string File, string Name, bool Won, int Frames, int Segments, string Detail)

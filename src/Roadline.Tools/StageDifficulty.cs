@@ -1,4 +1,6 @@
-namespace Roadline.Game.Stages;
+using Roadline.Game.Stages;
+
+namespace Roadline.Tools;
 
 /// <summary>How one sampled stroke did on a stage.</summary>
 public sealed record SampledRun(int StageIndex, int StrokeIndex, StrokeSource Source, bool Won, string Shape, string Detail);
