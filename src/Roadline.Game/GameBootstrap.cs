@@ -39,7 +39,7 @@ public static class GameBootstrap
     /// <exception cref="DataFolderInUseException">Another copy of the game runs on the folder; nothing was opened or changed.</exception>
     public static PlayerStorage OpenDataFolder(StoragePaths paths)
     {
-        var storage = PlayerStorage.Open(paths);
+        var storage = PlayerStorage.Open(paths, saveRecordKeys: DataManager.RecordKeys);
         VendorLog.DataDirectory = paths.DataDirectory;
         StandInSettings.Use(paths.DataDirectory);
         return storage;

@@ -39,7 +39,8 @@ public sealed class PlayerStorage : IDisposable
     public DataFolderLock FolderLock => _lock;
 
     /// <exception cref="DataFolderInUseException">Another copy of the game runs on the folder; nothing was opened or changed.</exception>
-    public static PlayerStorage Open(StoragePaths paths, AtomicFileWriter? writer = null)
+    /// <param name="saveRecordKeys">The save file's keys of which a readable save must hold one (see <see cref="SaveFileStore.Open"/>).</param>
+    public static PlayerStorage Open(StoragePaths paths, AtomicFileWriter? writer = null, IReadOnlyCollection<string>? saveRecordKeys = null)
     {
         ArgumentNullException.ThrowIfNull(paths);
         var identity = paths.Identity;
@@ -56,7 +57,7 @@ public sealed class PlayerStorage : IDisposable
 
             var guarded = (writer ?? AtomicFileWriter.Default).WithPermit(_ => folderLock.EnsureHeld(out var problem) ? null : problem);
             var preferences = PreferencesStore.Open(paths.DataDirectory, guarded, identity);
-            var saveFile = SaveFileStore.Open(paths.DataDirectory, guarded, identity: identity);
+            var saveFile = SaveFileStore.Open(paths.DataDirectory, guarded, identity: identity, recordKeys: saveRecordKeys);
             PlayerPrefs.Use(preferences);
             Storage.SaveFile.Use(saveFile);
             return new PlayerStorage(paths, folderLock, logSink, guarded, preferences, saveFile);

@@ -48,10 +48,19 @@ public sealed class SaveFileStore
 
     /// <summary>Reads <c>save.json</c> from <paramref name="dataDirectory"/> (or its backup); a missing file is an empty save.</summary>
     /// <param name="identity">Whose file it is, for the messages about it; null: they say "the game".</param>
-    public static SaveFileStore Open(string dataDirectory, AtomicFileWriter? writer = null, JsonSerializerOptions? options = null, AppIdentity? identity = null)
+    /// <param name="recordKeys">
+    /// The keys that hold the player's record: a readable file holding none of them is treated as damaged (set
+    /// aside, the backup read instead). Null or empty: any readable file is taken.
+    /// </param>
+    public static SaveFileStore Open(string dataDirectory, AtomicFileWriter? writer = null, JsonSerializerOptions? options = null, AppIdentity? identity = null,
+        IReadOnlyCollection<string>? recordKeys = null)
     {
         var file = new StoreFile(Path.Combine(dataDirectory, FileName), writer ?? AtomicFileWriter.Default, identity);
-        return new SaveFileStore(file, file.Load().Values, options);
+        Func<StoreDocument, string?>? missingRecord = recordKeys is { Count: > 0 }
+            ? document => recordKeys.Any(document.Values.ContainsKey) ? null
+                : $"it holds no saved record (none of {string.Join(", ", recordKeys.Select(k => $"\"{k}\""))} under \"values\")"
+            : null;
+        return new SaveFileStore(file, file.Load(missingRecord).Values, options);
     }
 
     /// <summary>A save that is never written to disk (before the game chooses its data folder, and for tests).</summary>

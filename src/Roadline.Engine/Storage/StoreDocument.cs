@@ -14,14 +14,21 @@ internal sealed class StoreDocument
     private const string FormatVersionMember = "formatVersion";
     private const string ValuesMember = "values";
 
-    public StoreDocument(int formatVersion, Dictionary<string, JsonElement> values)
+    public StoreDocument(int formatVersion, Dictionary<string, JsonElement> values, IReadOnlyList<string>? unreadable = null)
     {
         FormatVersion = formatVersion;
         Values = values;
+        Unreadable = unreadable ?? [];
     }
 
     public int FormatVersion { get; }
     public Dictionary<string, JsonElement> Values { get; }
+
+    /// <summary>
+    /// The entries left out of <see cref="Values"/> because their text cannot be read (invalid UTF-8, a lone
+    /// surrogate), one line each naming the entry: one bad entry does not cost the player the others.
+    /// </summary>
+    public IReadOnlyList<string> Unreadable { get; }
     public bool IsNewerThanThisBuild => FormatVersion > CurrentFormatVersion;
 
     public static StoreDocument Empty() => new(CurrentFormatVersion, new Dictionary<string, JsonElement>(StringComparer.Ordinal));
@@ -49,9 +56,6 @@ internal sealed class StoreDocument
         {
             try
             {
-                // Text that is not valid UTF-8 (or a lone surrogate escape) gets past the parser and fails only
-                // when it is read, which may be deep in a record long after start: every name and text is read here.
-                CheckText(document.RootElement, "");
                 return Read(document.RootElement);
             }
             catch (InvalidOperationException e)
@@ -72,7 +76,7 @@ internal sealed class StoreDocument
                 {
                     string name;
                     try { name = member.Name; }
-                    catch (InvalidOperationException e) { throw Unreadable(path.Length == 0 ? "a member name at the top level" : $"a member name in {path}", e); }
+                    catch (InvalidOperationException e) { throw UnreadableText(path.Length == 0 ? "a member name at the top level" : $"a member name in {path}", e); }
                     CheckText(member.Value, path.Length == 0 ? name : path + "." + name);
                 }
                 break;
@@ -82,17 +86,28 @@ internal sealed class StoreDocument
                 break;
             case JsonValueKind.String:
                 try { element.GetString(); }
-                catch (InvalidOperationException e) { throw Unreadable(path.Length == 0 ? "the top level" : path, e); }
+                catch (InvalidOperationException e) { throw UnreadableText(path.Length == 0 ? "the top level" : path, e); }
                 break;
         }
     }
 
-    private static StoreFormatException Unreadable(string where, InvalidOperationException e) =>
+    private static StoreFormatException UnreadableText(string where, InvalidOperationException e) =>
         new($"{where} holds text that cannot be read ({FirstSentence(e.Message)})");
 
     private static StoreDocument Read(JsonElement root)
     {
         if (root.ValueKind != JsonValueKind.Object) throw new StoreFormatException($"the top level is {Describe(root.ValueKind)}, not an object");
+
+        // Text that is not valid UTF-8 (or a lone surrogate escape) gets past the parser and fails only when it
+        // is read, which may be deep in a record long after start: every name and text is read here. Outside
+        // "values" it damages the file; inside, only the entry that holds it.
+        foreach (var member in root.EnumerateObject())
+        {
+            string name;
+            try { name = member.Name; }
+            catch (InvalidOperationException e) { throw UnreadableText("a member name at the top level", e); }
+            if (name != ValuesMember) CheckText(member.Value, name);
+        }
 
         if (!root.TryGetProperty(FormatVersionMember, out var versionElement))
             throw new StoreFormatException($"\"{FormatVersionMember}\" is missing");
@@ -100,10 +115,29 @@ internal sealed class StoreDocument
             throw new StoreFormatException($"\"{FormatVersionMember}\" is {versionElement.GetRawText()}, not a whole number from 1 up");
 
         var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+        var unreadable = new List<string>();
         var hasValues = root.TryGetProperty(ValuesMember, out var valuesElement);
         if (hasValues && valuesElement.ValueKind == JsonValueKind.Object)
         {
-            foreach (var member in valuesElement.EnumerateObject()) values[member.Name] = member.Value.Clone();
+            var index = 0;
+            foreach (var member in valuesElement.EnumerateObject())
+            {
+                index++;
+                string key;
+                try { key = member.Name; }
+                catch (InvalidOperationException e)
+                {
+                    unreadable.Add($"the name of entry {index} of \"{ValuesMember}\" holds text that cannot be read ({FirstSentence(e.Message)})");
+                    continue;
+                }
+                try { CheckText(member.Value, key); }
+                catch (StoreFormatException e)
+                {
+                    unreadable.Add(e.Message);
+                    continue;
+                }
+                values[key] = member.Value.Clone();
+            }
         }
         else if (version <= CurrentFormatVersion)
         {
@@ -113,7 +147,7 @@ internal sealed class StoreDocument
                 : $"\"{ValuesMember}\" is missing");
         }
 
-        return new StoreDocument(version, values);
+        return new StoreDocument(version, values, unreadable);
     }
 
     public byte[] Serialize()

@@ -5,7 +5,8 @@ namespace Roadline.Engine.Storage;
 /// <summary>
 /// One of the player's key-value files with its recovery rules. Load reads the file, then its backup;
 /// a file that cannot be parsed is set aside as <c>&lt;name&gt;.corrupt-&lt;UTC time&gt;</c> (never overwritten or
-/// deleted) and reported; a stray temporary file is ignored and reported. Load never writes a file.
+/// deleted) and reported; a file with some unreadable entries keeps the rest, and a copy of it as it was is
+/// kept under the same kind of name; a stray temporary file is ignored and reported. Load never writes over a file.
 /// Writes go through the <see cref="AtomicFileWriter"/>; they are refused while a damaged file could not be
 /// set aside, while the file could not be read, and when the file came from a newer build.
 /// </summary>
@@ -27,7 +28,12 @@ internal sealed class StoreFile(string path, AtomicFileWriter writer, AppIdentit
     /// <summary>Why writes of this file are refused for the rest of the session, or null.</summary>
     public string? Refusal => _refusal;
 
-    public StoreDocument Load()
+    /// <param name="missingRecord">
+    /// What a readable file must hold to count as the player's: the problem with <paramref name="missingRecord"/>'s
+    /// document, or null when it holds enough. A file without it is set aside like a damaged one and the backup is
+    /// tried, so that the next write does not turn the one good copy into the backup of nothing.
+    /// </param>
+    public StoreDocument Load(Func<StoreDocument, string?>? missingRecord = null)
     {
         var temp = AtomicFileWriter.TempPathFor(Path);
         if (File.Exists(temp))
@@ -69,6 +75,15 @@ internal sealed class StoreFile(string path, AtomicFileWriter writer, AppIdentit
                 Log.Error($"{candidate} was written by a newer version of {_program} (save format {document.FormatVersion}; this version writes format {StoreDocument.CurrentFormatVersion}). " +
                           $"It is left untouched: this session plays from memory and saves nothing to it. Update {_program} to go on with that progress.");
             }
+            if (!document.IsNewerThanThisBuild && missingRecord?.Invoke(document) is { } missing)
+            {
+                damaged = true;
+                // The record may be missing because its text could not be read: both are said.
+                if (document.Unreadable.Count > 0) missing = $"{string.Join("; ", document.Unreadable)}, so {missing}";
+                SetAside(candidate, missing, nextStep: ReferenceEquals(candidate, Path) ? "the backup is tried next" : "the game starts from a fresh record");
+                continue;
+            }
+            if (document.Unreadable.Count > 0) KeepWholeCopy(candidate, bytes, document.Unreadable);
             if (!ReferenceEquals(candidate, Path))
                 Log.Warning($"Loaded {candidate}, the previous version of {Path}.");
             return document;
@@ -88,6 +103,21 @@ internal sealed class StoreFile(string path, AtomicFileWriter writer, AppIdentit
             if (_refusal is not null) return RefuseWrite(_refusal);
             return writer.Write(Path, document.Serialize());
         }
+    }
+
+    // Entries that could not be read are left out; the file as it was is copied first, so that the next write,
+    // which no longer holds them, loses nothing a person could still recover.
+    private void KeepWholeCopy(string path, byte[] bytes, IReadOnlyList<string> unreadable)
+    {
+        var problems = string.Join("; ", unreadable);
+        var copy = KeptCopy.Write(path, bytes, _clock, out var error);
+        if (copy is null)
+        {
+            Refuse($"entries of it could not be read and the file could not be copied aside ({error})");
+            Log.Error($"{path}: {problems}. Those entries start from their defaults and the rest is kept; the file could not be copied aside ({error}), so nothing is saved over it this session.");
+            return;
+        }
+        Log.Error($"{path}: {problems}. Those entries start from their defaults and the rest is kept; the file as it was is kept as {copy}.");
     }
 
     private void SetAside(string damagedPath, string problem, string nextStep)

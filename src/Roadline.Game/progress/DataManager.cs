@@ -23,6 +23,9 @@ public static class DataManager
     public const string VibrationKey = "vibration";
     public const string SoundKey = "sound";
 
+    /// <summary>The keys of which a save holds at least one: a save with none of them holds no record of the player.</summary>
+    public static IReadOnlyCollection<string> RecordKeys { get; } = [DataKey, ProgressKey, MoneyKey, ClearedKey, CurrentKey, VibrationKey, SoundKey];
+
     private static SaveData? _saveData;
 
     // The stored record as it was, when part of it could not be read: kept aside before the first save replaces it.

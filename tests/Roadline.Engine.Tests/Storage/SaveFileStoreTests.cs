@@ -151,7 +151,14 @@ public class SaveFileStoreTests
         { "no format version", _ => "{\"values\":{}}"u8.ToArray() },
         { "values not an object", _ => "{\"formatVersion\":1,\"values\":[1]}"u8.ToArray() },
         { "broken UTF-8 in a key", _ => [.. "{\"formatVersion\":1,\"values\":{\""u8, 0xC3, 0x28, .. "\":1}}"u8] },
+        { "broken UTF-8 in the record", _ => [.. "{\"formatVersion\":1,\"values\":{\"data\":{\"name\":\""u8, 0xC3, 0x28, .. "\"}}}"u8] },
+        // Readable, but without the player's record: taking it would make the next save's backup a copy of nothing.
+        { "no record", _ => "{\"formatVersion\":1,\"values\":{}}"u8.ToArray() },
+        { "only another key", _ => "{\"formatVersion\":1,\"values\":{\"other\":3}}"u8.ToArray() },
     };
+
+    /// <summary>The keys the game's save holds its record under (the tests' record is "data").</summary>
+    private static readonly string[] RecordKeys = ["data"];
 
     [Theory]
     [MemberData(nameof(Damages))]
@@ -167,7 +174,7 @@ public class SaveFileStoreTests
         var damaged = spoil(File.ReadAllBytes(main));
         File.WriteAllBytes(main, damaged);
 
-        var reread = SaveFileStore.Open(temp.Path);
+        var reread = SaveFileStore.Open(temp.Path, recordKeys: RecordKeys);
 
         Assert.Equal(ProgressRecord.Numbered(1).Describe(), reread.Load("data", new ProgressRecord()).Describe());
         var setAside = Assert.Single(Directory.GetFiles(temp.Path, "save.json.corrupt-*"));
@@ -192,7 +199,7 @@ public class SaveFileStoreTests
         File.WriteAllBytes(main, spoil(File.ReadAllBytes(main)));
         File.WriteAllBytes(main + ".bak", spoil(File.ReadAllBytes(main + ".bak")));
 
-        var fresh = SaveFileStore.Open(temp.Path);
+        var fresh = SaveFileStore.Open(temp.Path, recordKeys: RecordKeys);
 
         Assert.Empty(fresh.Keys);
         Assert.Single(Directory.GetFiles(temp.Path, "save.json.corrupt-*"));

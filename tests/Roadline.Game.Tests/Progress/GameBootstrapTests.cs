@@ -64,14 +64,14 @@ public class GameBootstrapTests
 
             // The folder as an earlier build left it: its save, its lock file and a session log.
             Directory.CreateDirectory(Path.Combine(folder, "logs"));
-            Assert.True(SaveFileStore.Open(folder).Save("kept", 7));
+            Assert.True(SaveFileStore.Open(folder).Save(DataManager.ProgressKey, 7));
             File.WriteAllText(Path.Combine(folder, "roadline.lock"), "1\n");
             File.WriteAllText(Path.Combine(folder, "logs", "roadline-20260101T000000Z.log"), "an earlier session\n");
 
             var paths = GameBootstrap.ResolvePaths(null, name => name == "ROADLINE_DATA_DIR" ? folder : null);
             using (var storage = GameBootstrap.OpenDataFolder(paths))
             {
-                Assert.Equal(7, storage.SaveFile.Load("kept", 0));
+                Assert.Equal(7, storage.SaveFile.Load(DataManager.ProgressKey, 0));
                 Assert.Equal(Path.Combine(folder, "roadline.lock"), storage.FolderLock.LockFilePath);
                 Assert.Matches(@"/logs/roadline-\d{8}T\d{6}Z\.log$", storage.SessionLogPath);
                 var refused = Assert.Throws<DataFolderInUseException>(() => GameBootstrap.OpenDataFolder(folder));

@@ -238,7 +238,6 @@ public class SaveDataTests
         { "save.json", "a bad byte in a member name of the record", [.. """{"formatVersion":1,"values":{"data":{"progress":3,"cleared":4,"m"""u8, 0xFF, .. """oney":1}}}"""u8] },
         { "save.json", "a bad byte in a skin map key", [.. """{"formatVersion":1,"values":{"data":{"progress":3,"unlockSkin":{"unlockGroupDictionary":{"C"""u8, 0xFF, .. """r":{"lockDatas":[]}}}}}}"""u8] },
         { "save.json", "a lone surrogate escape in a text", """{"formatVersion":1,"values":{"data":{"progress":3,"note":"\udc00"}}}"""u8.ToArray() },
-        { "prefs.json", "a bad byte in a preference text", [.. """{"formatVersion":1,"values":{"language":{"string":"""u8, (byte)'"', 0xFF, (byte)'"', .. "}}}"u8] },
     };
 
     [Theory]
@@ -265,6 +264,56 @@ public class SaveDataTests
         var kept = Assert.Single(Directory.GetFiles(game.DataDirectory, file + ".corrupt-*"));
         Assert.Equal(bytes, File.ReadAllBytes(kept));
         Assert.Contains(game.LogLines, l => l.Contains(path + " could not be read") && l.Contains("cannot be read"));
+    }
+
+    public static TheoryData<string, string> SavesWithoutRecord => new()
+    {
+        { "no values at all", """{"formatVersion":1,"values":{}}""" },
+        { "only a key the game does not keep", """{"formatVersion":1,"values":{"note":"hello"}}""" },
+        { "the record's text unreadable", """{"formatVersion":1,"values":{"data":{"progress":3,"skin":"\udc00"}}}""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SavesWithoutRecord))]
+    public void A_save_without_its_record_is_kept_aside_and_the_backup_is_played_and_kept(string what, string saveJson)
+    {
+        using var game = new GameProcess();
+        DataManager.Load();
+        DataManager.SetCleardStageNumber(150);
+        DataManager.Save();
+        DataManager.Save(); // the record with 150 stages cleared is also the backup
+        File.WriteAllText(game.SaveFilePath, saveJson);
+
+        game.Restart();
+        game.Boot();
+        DataManager.AddMoney(5);
+        DataManager.Save();
+        DataManager.Save(); // two saves in the run: the backup now follows what the player plays
+
+        Assert.True(DataManager.GetCleardStageNumber() == 150, what);
+        var kept = Assert.Single(Directory.GetFiles(game.DataDirectory, "save.json.corrupt-*"));
+        Assert.Equal(saveJson, File.ReadAllText(kept));
+        Assert.Single(game.LogLines, l => l.Contains(game.SaveFilePath + " could not be read") && l.Contains("no saved record"));
+        Assert.Equal(150, (int)SaveFileText.Data(game.SaveFilePath + ".bak")["cleared"]!);
+    }
+
+    [Fact]
+    public void One_unreadable_preference_keeps_the_others_and_the_file_as_it_was_is_kept()
+    {
+        using var game = new GameProcess();
+        byte[] bytes = [.. """{"formatVersion":1,"values":{"language":{"string":"""u8, (byte)'"', 0xFF, (byte)'"', .. """},"volume":{"float":0.25},"runs":{"int":7}}}"""u8];
+        File.WriteAllBytes(Path.Combine(game.DataDirectory, "prefs.json"), bytes);
+
+        game.Restart();
+        game.Boot();
+
+        Assert.Equal((0.25f, 7, "none"), (PlayerPrefs.GetFloat("volume"), PlayerPrefs.GetInt("runs"), PlayerPrefs.GetString("language", "none")));
+        var kept = Assert.Single(Directory.GetFiles(game.DataDirectory, "prefs.json.corrupt-*"));
+        Assert.Equal(bytes, File.ReadAllBytes(kept));
+        Assert.Single(game.LogLines, l => l.Contains("prefs.json: language.string holds text that cannot be read") && l.Contains(kept));
+        PlayerPrefs.SetInt("runs", 8);
+        PlayerPrefs.Save();
+        Assert.Equal(bytes, File.ReadAllBytes(kept));
     }
 
     [Fact]

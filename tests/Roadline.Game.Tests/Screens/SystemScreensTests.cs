@@ -131,7 +131,10 @@ public class SystemScreensTests
         DataManager.SetProgress(3);
         DataManager.AddCleardStage();
         DataManager.Save();
+        PlayerPrefs.SetString("language", "Japanese");
+        PlayerPrefs.Save();
         var before = File.ReadAllText(game.SaveFilePath);
+        var prefsBefore = File.ReadAllText(Path.Combine(game.DataDirectory, PreferencesStore.FileName));
         game.Restart();
         Assert.Equal(DrawSceneManager.StartSceneIndex + 3, game.Boot());
         SystemCorner.Place();
@@ -153,6 +156,9 @@ public class SystemScreensTests
         Assert.Equal(1, DataManager.GetCleardStageNumber());
         var kept = Assert.Single(Directory.GetFiles(game.DataDirectory, Path.GetFileName(game.SaveFilePath) + ".reset-*"));
         Assert.Equal(before, File.ReadAllText(kept));
+        var keptPrefs = Assert.Single(Directory.GetFiles(game.DataDirectory, PreferencesStore.FileName + ".reset-*"));
+        Assert.Equal(prefsBefore, File.ReadAllText(keptPrefs));
+        Assert.False(PlayerPrefs.HasKey("language"));
         Assert.False(DebugConsole.IsOpen);
 
         // A second reset moments later keeps the empty record beside the first copy, not over it.

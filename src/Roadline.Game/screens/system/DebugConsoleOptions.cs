@@ -31,35 +31,47 @@ public static class DebugConsoleOptions
     public const string KeptCopyInfix = ".reset-";
 
     /// <summary>
-    /// Deletes the record and the preferences, keeping the record as it was in a copy beside the save file, and
-    /// goes through boot again so the player lands on the first stage rather than on an empty scene.
+    /// Deletes the record and the preferences, keeping each as it was in a copy beside its file, and goes
+    /// through boot again so the player lands on the first stage rather than on an empty scene. While a copy
+    /// cannot be written nothing is deleted.
     /// </summary>
     public static void ResetSave()
     {
-        var path = SaveFile.Store.FilePath;
-        byte[]? before = null;
-        if (path is not null && File.Exists(path))
-        {
-            try { before = File.ReadAllBytes(path); }
-            catch (IOException e) { Log.Warning($"{path}: could not be kept before the reset: {e.Message}"); }
-        }
-
-        if (before is not null && path is not null)
-        {
-            // Kept before the reset, so that no moment has the record gone and its copy not yet written.
-            // Not the writer's own ".bak": the next save would turn that into the empty record. Never over an
-            // earlier reset's copy either: a second reset in the same second would keep only the empty record.
-            var clock = EngineRuntime.Current?.Clock ?? TimeProvider.System;
-            var backup = KeptCopy.Write(path, before, clock, out var error, infix: KeptCopyInfix);
-            if (backup is not null) Log.Info($"Saved data reset; the record before it is kept in {backup}");
-            else Log.Warning($"{path}: the record before the reset could not be kept: {error}");
-        }
+        if (!KeepBeforeReset(SaveFile.Store.FilePath, "record") || !KeepBeforeReset(PlayerPrefs.Store.FilePath, "preferences"))
+            return;
         DataManager.Reset();
+        // The fresh record is written at once: a save left without any record would be read as damaged at the
+        // next launch, and the record from before the reset taken back from its backup.
+        DataManager.Save();
         PlayerPrefs.DeleteAll();
         PlayerPrefs.Save();
 
         DebugConsole.Close();
         Boot.BootAgain();
         EngineRuntime.Current!.SceneManager.LoadScene(GameBootstrap.BootBuildIndex);
+    }
+
+    // Kept before the reset, so that no moment has the file gone and its copy not yet written. Not the writer's
+    // own ".bak": the next save would turn that into the empty one. Never over an earlier reset's copy either: a
+    // second reset in the same second would keep only the empty one.
+    private static bool KeepBeforeReset(string? path, string what)
+    {
+        if (path is null || !File.Exists(path)) return true;
+        byte[] before;
+        try { before = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{path}: the {what} could not be kept, so nothing is reset: {e.Message}");
+            return false;
+        }
+        var clock = EngineRuntime.Current?.Clock ?? TimeProvider.System;
+        var copy = KeptCopy.Write(path, before, clock, out var error, infix: KeptCopyInfix);
+        if (copy is null)
+        {
+            Log.Warning($"{path}: the {what} could not be kept, so nothing is reset: {error}");
+            return false;
+        }
+        Log.Info($"Saved data reset; the {what} before it is kept in {copy}");
+        return true;
     }
 }
