@@ -9,6 +9,23 @@ public static class Program
     /// <summary>Exit codes: 0 done, 1 the game failed, 2 a bad command line.</summary>
     public static int Main(string[] args)
     {
+        // Every way in reads the stage files; a broken one is refused the same way whichever it was.
+        try
+        {
+            return Dispatch(args);
+        }
+        catch (Game.Stages.StageFormatException e)
+        {
+            Console.Error.WriteLine(BrokenStage(e));
+            return 1;
+        }
+    }
+
+    /// <summary>What the player or tester is told when a stage file is broken: the file and the field.</summary>
+    internal static string BrokenStage(Game.Stages.StageFormatException e) => $"Roadline cannot start: a stage file is broken. {e.Message}";
+
+    private static int Dispatch(string[] args)
+    {
         if (args.Length > 0 && args[0] == Commands.VerifyStagesCommand.Name)
             return Commands.VerifyStagesCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == Commands.StageDifficultyCommand.Name)

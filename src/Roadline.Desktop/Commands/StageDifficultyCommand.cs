@@ -44,7 +44,7 @@ internal static class StageDifficultyCommand
         }
         catch (StageFormatException e)
         {
-            Console.Error.WriteLine($"Roadline: {e.Message}");
+            Console.Error.WriteLine(Program.BrokenStage(e));
             return 1;
         }
 

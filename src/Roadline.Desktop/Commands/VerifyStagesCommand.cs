@@ -33,7 +33,7 @@ internal static class VerifyStagesCommand
             }
             catch (StageFormatException e)
             {
-                Console.Error.WriteLine($"Roadline: {e.Message}");
+                Console.Error.WriteLine(Program.BrokenStage(e));
                 Console.WriteLine("0 passed, 1 failed");
                 return 1;
             }

@@ -69,7 +69,7 @@ internal static class DesktopGame
         }
         catch (Game.Stages.StageFormatException e)
         {
-            Log.Error($"Roadline cannot start: a stage file is broken. {e.Message}");
+            Log.Error(Program.BrokenStage(e));
             return 1;
         }
         catch (Exception e)

@@ -47,13 +47,35 @@ public class DesktopRunTests : IDisposable
         Assert.False(Directory.Exists(_data)); // no lock taken, no session log opened
     }
 
-    [Fact]
-    public void A_broken_stage_file_stops_the_start_with_its_file_and_field_and_no_stack_trace()
+    public static TheoryData<string[]> EntryPoints => new()
     {
-        // A copy of the game whose stage folder holds one file with a member written twice.
-        var copy = Path.Combine(_data + "-game");
-        try
+        { ["--headless", "--frames", "5"] },
+        { ["--headless", "--frames", "5", "--stage", "1"] },
+        { ["--headless", "--frames", "5", "--scene", "2"] },
+        { ["--frames", "5", "--stage", "3"] },
+        { ["soak", "101"] },
+        { ["fuzz", "--seconds", "1"] },
+        { ["verify-stages"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(EntryPoints))]
+    public void A_broken_stage_file_stops_every_entry_point_with_its_file_and_field_and_no_stack_trace(string[] args)
+    {
+        var run = DesktopProcess.Run([.. args, .. args[0].StartsWith('-') ? new[] { "--data-dir", _data } : []], gameDll: BrokenStageGame.Dll.Value);
+
+        Assert.True(run.ExitCode == 1, run.ToString());
+        Assert.Contains("Roadline cannot start: a stage file is broken. 99-broken.json: top level.name: this member is written twice", run.Output);
+        Assert.DoesNotContain("unexpected error", run.Output);
+        Assert.DoesNotContain("   at ", run.Output);
+    }
+
+    /// <summary>A copy of the game whose stage folder holds one more file, with a member written twice; made once, removed at exit.</summary>
+    private static class BrokenStageGame
+    {
+        public static readonly Lazy<string> Dll = new(() =>
         {
+            var copy = Path.Combine(Path.GetTempPath(), "roadline-broken-stage-game-" + Guid.NewGuid().ToString("N"));
             foreach (var file in Directory.EnumerateFiles(AppContext.BaseDirectory, "*", SearchOption.AllDirectories))
             {
                 var target = Path.Combine(copy, Path.GetRelativePath(AppContext.BaseDirectory, file));
@@ -63,18 +85,12 @@ public class DesktopRunTests : IDisposable
             var stages = Path.Combine(copy, "content", "stages");
             File.WriteAllText(Path.Combine(stages, "99-broken.json"), """{ "name": "A", "name": "B", "objects": [], "stroke": [[0, 0], [1, 0]] }""");
             File.AppendAllText(Path.Combine(stages, "order.txt"), "\n99-broken.json\n");
-
-            var run = DesktopProcess.Run(["--headless", "--frames", "5", "--data-dir", _data], gameDll: Path.Combine(copy, "Roadline.dll"));
-
-            Assert.True(run.ExitCode == 1, run.ToString());
-            Assert.Contains("a stage file is broken. 99-broken.json: top level.name: this member is written twice", run.Output);
-            Assert.DoesNotContain("unexpected error", run.Output);
-            Assert.DoesNotContain("   at ", run.Output);
-        }
-        finally
-        {
-            if (Directory.Exists(copy)) Directory.Delete(copy, recursive: true);
-        }
+            AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+            {
+                try { Directory.Delete(copy, recursive: true); } catch (IOException) { }
+            };
+            return Path.Combine(copy, "Roadline.dll");
+        });
     }
 
     private static bool IsLocked(string path)
