@@ -51,12 +51,25 @@ public static class StrokeSampler
     /// </summary>
     private static SampledStroke Perturbed(StageFile stage, Random rng)
     {
-        var recorded = stage.Stroke;
-        var startShift = Range(rng, -0.3f, 0.3f);
-        var endShift = Range(rng, -0.3f, 0.3f);
-        var lift = Range(rng, -0.08f, 0.3f);
-        var bow = Range(rng, -0.25f, 0.25f);
-        var wave = Range(rng, -0.12f, 0.12f);
+        var (points, shape) = Miss(stage.Stroke, rng, 0.3f, (-0.08f, 0.3f), 0.25f, 0.12f);
+        return new SampledStroke(StrokeSource.Perturbed, "recorded, " + shape, points);
+    }
+
+    /// <summary>
+    /// <paramref name="aim"/> as a hand that means to draw it misses it: each end up to <paramref name="endMiss"/> short of or
+    /// beyond along the chord, the whole raised within <paramref name="lift"/>, bent by a bow and a wave, drawn again by a
+    /// hand of its own speed and unsteadiness.
+    /// </summary>
+    public static List<Vector2> Missed(IReadOnlyList<Vector2> aim, Random rng, float endMiss, (float Min, float Max) lift, float bow, float wave) =>
+        Miss(aim, rng, endMiss, lift, bow, wave).Points;
+
+    private static (List<Vector2> Points, string Shape) Miss(IReadOnlyList<Vector2> recorded, Random rng, float endMiss, (float Min, float Max) lifts, float bows, float waves)
+    {
+        var startShift = Range(rng, -endMiss, endMiss);
+        var endShift = Range(rng, -endMiss, endMiss);
+        var lift = Range(rng, lifts.Min, lifts.Max);
+        var bow = Range(rng, -bows, bows);
+        var wave = Range(rng, -waves, waves);
 
         var chord = recorded[^1] - recorded[0];
         var span = chord.Length();
@@ -77,8 +90,26 @@ public static class StrokeSampler
             var n = Vector2.Dot(p, normal) + bow * MathF.Sin(MathF.PI * t) + wave * MathF.Sin(2f * MathF.PI * t);
             path.Add(recorded[0] + along * a + normal * n + new Vector2(0f, lift));
         }
-        var shape = $"recorded, ends moved {Signed(startShift)}/{Signed(endShift)} along it, {Signed(lift)} up, bent {Signed(bow)}/{Signed(wave)}";
-        return new SampledStroke(StrokeSource.Perturbed, shape, Hand(path, rng));
+        var shape = $"ends moved {Signed(startShift)}/{Signed(endShift)} along it, {Signed(lift)} up, bent {Signed(bow)}/{Signed(wave)}";
+        return (Hand(path, rng), shape);
+    }
+
+    /// <summary>
+    /// What a new player draws first: from just in front of a player car to the foot of its flag, straight
+    /// or bent up over the middle.
+    /// </summary>
+    public static List<Vector2> FirstTry(StageFile stage, Random rng)
+    {
+        var cars = stage.Objects.Where(o => o.Prefab == "Car" && CarTypeOf(o) != "NPC").ToList();
+        var car = cars.Count > 0 ? cars[rng.Next(cars.Count)] : stage.Objects.First(o => o.Prefab == "Car");
+        var facing = MathF.Sign(car.Scale.X) is 0 ? 1f : MathF.Sign(car.Scale.X);
+        var type = CarTypeOf(car);
+        var flag = stage.Objects.FirstOrDefault(o => o.Prefab == "Flag" && CarTypeOf(o) == type);
+        var start = new Vector2(car.Position.X + facing * Range(rng, 0.6f, 1.0f), car.Position.Y - 0.34f + Range(rng, 0.05f, 0.2f));
+        var end = flag is null
+            ? start + new Vector2(facing * 4f, 0f)
+            : new Vector2(flag.Position.X - facing * Range(rng, 0.2f, 0.8f), flag.Position.Y - 0.5f + Range(rng, 0.05f, 0.25f));
+        return rng.Next(2) == 0 ? Hand([start, end], rng) : Hand(Arch(start, end, Range(rng, 0.2f, 0.8f)), rng);
     }
 
     /// <summary>A first try from the front of a player car towards its flag.</summary>

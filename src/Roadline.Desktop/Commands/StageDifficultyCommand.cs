@@ -7,12 +7,14 @@ using Roadline.Tools;
 namespace Roadline.Desktop.Commands;
 
 /// <summary>
-/// "stage-difficulty [N …] [--seed S] [--strokes K] [--jobs J] [--stroke I [--trace]]": plays K seeded strokes on
+/// "stage-difficulty [N …] [--seed S] [--strokes K] [--jobs J] [--fairness [--radius R] [--players P]] [--stroke I [--trace]]": plays K seeded strokes on
 /// every stage headless (the recorded stroke moved, stretched and bent, and a new player's first tries)
 /// and prints the share that wins each stage, flagging a stage that almost any stroke wins or that
 /// nothing but its recorded stroke wins. The engine is one per process, so the runs are spread over J
 /// worker processes (one per core by default). "--stroke I" plays just stroke I of the given stages and
-/// prints it, to look at one run again ("--trace" adds the run frame by frame).
+/// prints it, to look at one run again ("--trace" adds the run frame by frame). "--fairness" adds the fairness
+/// measure (<see cref="StageFairness"/>): the recorded stroke moved by every whole pixel within R (5) and its ends
+/// moved, P (9) simulated new players and their median tries, and the stages that stand out from their neighbours.
 /// </summary>
 internal static class StageDifficultyCommand
 {
@@ -49,8 +51,10 @@ internal static class StageDifficultyCommand
         }
 
         int seed = 1, strokes = 240, jobs = Environment.ProcessorCount;
+        int radius = StageFairness.DefaultRadius, players = StageFairness.DefaultPlayers;
         int? strokeIndex = null;
         var trace = false;
+        var fairness = false;
         (int Index, int Count)? worker = null;
         var only = new SortedSet<int>();
         for (var i = 0; i < args.Count; i++)
@@ -66,6 +70,9 @@ internal static class StageDifficultyCommand
                     case "--jobs": jobs = Number(a, Value(), 1); break;
                     case "--stroke": strokeIndex = Number(a, Value(), 0); break;
                     case "--trace": trace = true; break;
+                    case "--fairness": fairness = true; break;
+                    case "--radius": radius = Number(a, Value(), 0); break;
+                    case "--players": players = Number(a, Value(), 0); break;
                     case WorkerFlag:
                         var parts = Value().Split('/');
                         worker = (int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture));
@@ -80,22 +87,24 @@ internal static class StageDifficultyCommand
             catch (Exception e) when (e is ArgumentException or FormatException or IndexOutOfRangeException)
             {
                 Console.Error.WriteLine($"Roadline: {Name}: {e.Message}");
-                Console.Error.WriteLine($"Usage: {Name} [stage numbers] [--seed S] [--strokes K] [--jobs J] [--stroke I [--trace]]");
+                Console.Error.WriteLine($"Usage: {Name} [stage numbers] [--seed S] [--strokes K] [--jobs J] [--fairness [--radius R] [--players P]] [--stroke I [--trace]]");
                 return 2;
             }
         }
         var chosen = only.Count > 0 ? only.ToList() : Enumerable.Range(0, stages.Count).ToList();
 
         if (strokeIndex is { } one) return ShowOne(stages, chosen, seed, one, trace);
-        if (worker is { } w) return Work(stages, chosen, seed, strokes, w.Index, w.Count);
+        var plan = new Plan(chosen, seed, strokes, fairness ? StageFairness.Trials(radius) : [], fairness ? players : 0, radius);
+        if (worker is { } w) return Work(stages, plan, w.Index, w.Count);
 
         var clock = Stopwatch.StartNew();
-        var runs = Spread(chosen, seed, strokes, Math.Min(jobs, chosen.Count * strokes));
-        if (runs is null) return 1;
+        var gathered = Spread(plan, Math.Min(jobs, plan.Jobs));
+        if (gathered is null) return 1;
         clock.Stop();
 
-        var results = chosen.Select(i => StageDifficultyResult.Of(i, stages[i].Stage, runs)).ToList();
+        var results = chosen.Select(i => StageDifficultyResult.Of(i, stages[i].Stage, gathered.Runs)).ToList();
         Print(results, seed, strokes, clock.Elapsed, jobs);
+        if (fairness) PrintFairness(stages, plan, results, gathered);
         return 0;
     }
 
@@ -106,49 +115,87 @@ internal static class StageDifficultyCommand
         return n;
     }
 
-    /// <summary>A worker: plays every run whose number in the whole list falls to it, one line each.</summary>
-    private static int Work(IReadOnlyList<StageSceneSource> stages, List<int> chosen, int seed, int strokes, int index, int count)
+    /// <summary>What a run of the command plays: for each chosen stage its sampled strokes, its fairness trials and its new players.</summary>
+    private sealed record Plan(List<int> Chosen, int Seed, int Strokes, IReadOnlyList<FairnessTrial> Trials, int Players, int Radius)
+    {
+        public int PerStage => Strokes + Trials.Count + Players;
+
+        public int Jobs => Chosen.Count * PerStage;
+    }
+
+    private sealed class Gathered
+    {
+        public List<SampledRun> Runs { get; } = [];
+
+        public List<(int Stage, int Trial, bool Won)> Trials { get; } = [];
+
+        public List<(int Stage, int Player, int Tries)> Players { get; } = [];
+    }
+
+    /// <summary>A worker: plays every job whose number in the whole plan falls to it, one line each.</summary>
+    private static int Work(IReadOnlyList<StageSceneSource> stages, Plan plan, int index, int count)
     {
         var g = 0;
-        foreach (var stage in chosen)
+        foreach (var stage in plan.Chosen)
         {
-            for (var k = 0; k < strokes; k++, g++)
+            for (var k = 0; k < plan.PerStage; k++, g++)
             {
                 if (g % count != index) continue;
-                var run = StageDifficulty.Play(stages, stage, seed, k);
-                Console.WriteLine(string.Join('\t', "run", stage, k, run.Source, run.Won ? 1 : 0, run.Shape, run.Detail));
+                if (k < plan.Strokes)
+                {
+                    var run = StageDifficulty.Play(stages, stage, plan.Seed, k);
+                    Console.WriteLine(string.Join('\t', "run", stage, k, run.Source, run.Won ? 1 : 0, run.Shape, run.Detail));
+                }
+                else if (k < plan.Strokes + plan.Trials.Count)
+                {
+                    var t = k - plan.Strokes;
+                    Console.WriteLine(string.Join('\t', "trial", stage, t, StageFairness.Play(stages, stage, plan.Trials[t]).Won ? 1 : 0));
+                }
+                else
+                {
+                    var p = k - plan.Strokes - plan.Trials.Count;
+                    Console.WriteLine(string.Join('\t', "player", stage, p, StageFairness.NewPlayer(stages, stage, plan.Seed, p)));
+                }
             }
         }
         return 0;
     }
 
-    /// <summary>Starts <paramref name="jobs"/> copies of this program as workers and gathers their runs.</summary>
-    private static List<SampledRun>? Spread(List<int> chosen, int seed, int strokes, int jobs)
+    /// <summary>Starts <paramref name="jobs"/> copies of this program as workers and gathers their lines.</summary>
+    private static Gathered? Spread(Plan plan, int jobs)
     {
         var self = Environment.ProcessPath ?? "dotnet";
         var prefix = Path.GetFileNameWithoutExtension(self) == "dotnet"
             ? [typeof(StageDifficultyCommand).Assembly.Location]
             : Array.Empty<string>();
-        var runs = new List<SampledRun>();
+        var gathered = new Gathered();
         var workers = new List<(Process Process, Task<string> Errors, Task Reading)>();
+        string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
         for (var w = 0; w < jobs; w++)
         {
             var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (var a in prefix) start.ArgumentList.Add(a);
             start.ArgumentList.Add(Name);
-            foreach (var s in chosen) start.ArgumentList.Add((s + 1).ToString(CultureInfo.InvariantCulture));
-            foreach (var a in new[] { "--seed", seed.ToString(CultureInfo.InvariantCulture), "--strokes", strokes.ToString(CultureInfo.InvariantCulture), WorkerFlag, $"{w}/{jobs}" })
+            foreach (var s in plan.Chosen) start.ArgumentList.Add(Text(s + 1));
+            foreach (var a in new[] { "--seed", Text(plan.Seed), "--strokes", Text(plan.Strokes), WorkerFlag, $"{w}/{jobs}" })
                 start.ArgumentList.Add(a);
+            if (plan.Trials.Count > 0 || plan.Players > 0)
+                foreach (var a in new[] { "--fairness", "--radius", Text(plan.Radius), "--players", Text(plan.Players) })
+                    start.ArgumentList.Add(a);
             var process = Process.Start(start)!;
             var reading = Task.Run(() =>
             {
+                int Int(string t) => int.Parse(t, CultureInfo.InvariantCulture);
                 while (process.StandardOutput.ReadLine() is { } line)
                 {
                     var f = line.Split('\t');
-                    if (f.Length < 7 || f[0] != "run") continue;
-                    var run = new SampledRun(int.Parse(f[1], CultureInfo.InvariantCulture), int.Parse(f[2], CultureInfo.InvariantCulture),
-                        Enum.Parse<StrokeSource>(f[3]), f[4] == "1", f[5], f[6]);
-                    lock (runs) runs.Add(run);
+                    lock (gathered)
+                    {
+                        if (f.Length >= 7 && f[0] == "run")
+                            gathered.Runs.Add(new SampledRun(Int(f[1]), Int(f[2]), Enum.Parse<StrokeSource>(f[3]), f[4] == "1", f[5], f[6]));
+                        else if (f.Length == 4 && f[0] == "trial") gathered.Trials.Add((Int(f[1]), Int(f[2]), f[3] == "1"));
+                        else if (f.Length == 4 && f[0] == "player") gathered.Players.Add((Int(f[1]), Int(f[2]), Int(f[3])));
+                    }
                 }
             });
             workers.Add((process, process.StandardError.ReadToEndAsync(), reading));
@@ -165,12 +212,33 @@ internal static class StageDifficultyCommand
             }
             process.Dispose();
         }
-        if (!failed && runs.Count != chosen.Count * strokes)
+        var reported = gathered.Runs.Count + gathered.Trials.Count + gathered.Players.Count;
+        if (!failed && reported != plan.Jobs)
         {
-            Console.Error.WriteLine($"Roadline: {Name}: the workers reported {runs.Count} runs of {chosen.Count * strokes}.");
+            Console.Error.WriteLine($"Roadline: {Name}: the workers reported {reported} runs of {plan.Jobs}.");
             failed = true;
         }
-        return failed ? null : runs;
+        return failed ? null : gathered;
+    }
+
+    private static void PrintFairness(IReadOnlyList<StageSceneSource> stages, Plan plan, List<StageDifficultyResult> results, Gathered gathered)
+    {
+        var shares = results.ToDictionary(r => r.StageIndex, r => r.Share);
+        Console.WriteLine();
+        Console.WriteLine($"fairness: the recorded stroke moved by every whole pixel within {plan.Radius} px ({plan.Trials.Count(t => t.IsOffset)} offsets) and either end moved up to {StageFairness.DefaultEndReach} px along it; {plan.Players} new players (give up after {StageFairness.GaveUp})");
+        Console.WriteLine($"{"stage",5}  {"file",-28} {"offsets",7}  {"nearest loss",14}  {"ends",5}  {"tries",5}  {"in 3",5}  {"share",5}");
+        var flags = new List<string>();
+        foreach (var i in plan.Chosen)
+        {
+            var outcomes = gathered.Trials.Where(t => t.Stage == i).OrderBy(t => t.Trial).Select(t => (plan.Trials[t.Trial], t.Won));
+            var tries = gathered.Players.Where(p => p.Stage == i).OrderBy(p => p.Player).Select(p => p.Tries).ToList();
+            var r = StageFairness.Summarize(i, stages[i].Stage, outcomes, tries);
+            var median = r.Tries.Count == 0 ? "-" : r.MedianTries >= StageFairness.GaveUp ? $"{StageFairness.GaveUp}+" : r.MedianTries.ToString(CultureInfo.InvariantCulture);
+            Console.WriteLine($"{i + 1,5}  {r.File,-28} {r.OffsetShare,7:0%}  {(r.SmallestLosing?.ToString() ?? "none"),14}  {r.EndShare,5:0%}  {median,5}  {r.WithinThree,5:0%}  {shares[i],5:0%}");
+            flags.AddRange(StageFairness.Flags(r, shares));
+        }
+        foreach (var f in flags) Console.WriteLine("flag: " + f);
+        Console.WriteLine($"{plan.Chosen.Count} stages measured for fairness; {flags.Count} flags");
     }
 
     private static int ShowOne(IReadOnlyList<StageSceneSource> stages, List<int> chosen, int seed, int strokeIndex, bool trace)

@@ -23,7 +23,7 @@ public static class DesktopOptionsParser
 
         Usage: Roadline [options]
                Roadline verify-stages [N …] [--trace]
-               Roadline stage-difficulty [N …] [--seed S] [--strokes K] [--jobs J] [--stroke I [--trace]]
+               Roadline stage-difficulty [N …] [--seed S] [--strokes K] [--jobs J] [--fairness [--radius R] [--players P]] [--stroke I [--trace]]
                Roadline soak [LOADS] [--play] [--data-dir FOLDER]
                Roadline fuzz [--seed N] [--seconds S] [--sessions K]
         From the source folder, Roadline is: dotnet run --project src/Roadline.Desktop --
@@ -33,7 +33,9 @@ public static class DesktopOptionsParser
                                 and print whether each is won; --trace shows a stage frame by frame
           stage-difficulty      play 240 varied strokes on every stage (or stages N …) and print the share
                                 that wins, on every core (--jobs J); --seed S repeats a run, --strokes K
-                                sets how many, --stroke I [--trace] plays one stroke alone
+                                sets how many, --stroke I [--trace] plays one stroke alone; --fairness adds
+                                the recorded stroke moved by every pixel within R (5), its ends moved, and
+                                P (9) simulated new players' tries, and flags what stands out
           soak                  load (or with --play, play) the stages one after another LOADS times
                                 (default 10,000) in one engine and print the heap; fails if it grew
           fuzz                  random strokes, fingers and button presses on random stages for S seconds

@@ -22,6 +22,18 @@ public sealed class StageDifficultyCommandTests
         Assert.Equal(Table(one.Output), Table(three.Output));
     }
 
+    [Fact]
+    public void The_fairness_table_counts_the_offsets_within_the_radius_and_the_new_players_tries()
+    {
+        var result = DesktopProcess.Run(["stage-difficulty", "1", "--strokes", "3", "--fairness", "--radius", "1", "--players", "3", "--jobs", "2"]);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("within 1 px (5 offsets)", result.Output);
+        var row = result.Output.Split('\n').Last(l => l.Contains("01-first-gap.json"));
+        Assert.Matches(@"^\s+1\s+01-first-gap\.json\s+100%\s+none\s+100%\s+[123]\s+", row);
+        Assert.Contains("1 stages measured for fairness; 0 flags", result.Output);
+    }
+
     [Theory]
     [InlineData("99", "is not one")]
     [InlineData("--strokes", "needs a value")]
