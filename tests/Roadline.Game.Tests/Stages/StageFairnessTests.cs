@@ -1,4 +1,5 @@
 using Roadline.Game.Stages;
+using Roadline.Tools;
 
 namespace Roadline.Game.Tests.Stages;
 

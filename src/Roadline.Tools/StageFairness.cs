@@ -1,7 +1,7 @@
 using System.Globalization;
-using Roadline.Engine.Hosting;
+using Roadline.Game.Stages;
 
-namespace Roadline.Game.Stages;
+namespace Roadline.Tools;
 
 /// <summary>
 /// One way of missing the recorded stroke, on the 1080 × 1920 screen the stages are laid out for: the
