@@ -39,9 +39,17 @@ public sealed class Mesh
         _colors = (Color[])source._colors.Clone();
         _subMeshes = source._subMeshes.Select(s => (int[])s.Clone()).ToArray();
         _bounds = source._bounds;
+        RoundEnds = source.RoundEnds;
     }
 
     public string Name { get; set; } = "Mesh";
+
+    /// <summary>
+    /// Drawn with round ends: a half-disc as tall as the shape's bounds closes each end of its length (x)
+    /// after the object's scale, so that a chain of stretched copies (a drawn road) reads as one ribbon
+    /// with round joints. Only the picture changes; colliders never see it.
+    /// </summary>
+    public bool RoundEnds { get; set; }
 
     /// <summary>Shared primitives are read-only: copy them with <c>new Mesh(PrimitiveMesh.Box)</c> to edit.</summary>
     public bool IsReadOnly { get; private set; }

@@ -7,9 +7,10 @@ using Roadline.Game.Stages;
 namespace Roadline.Game.Play;
 
 /// <summary>
-/// Shows where a stroke may begin only when it helps: the drawing areas glow softly while a finger is
-/// down and flash when a press lands where no stroke can begin, and a ripple marks that press. At rest
-/// they are not drawn at all, so they never read as a stray box behind the stage.
+/// Shows where a stroke may begin only when it helps: while a finger is down the drawing areas show a
+/// dashed outline with a soft light along the inside of their edges, brighter for a moment when a press
+/// lands where no stroke can begin, and a ripple marks that press. At rest they are not drawn at all, and
+/// their middle is never filled, so they never read as a pale box laid over the stage.
 /// </summary>
 public sealed class DrawAreaGlow : Behaviour
 {
@@ -21,13 +22,21 @@ public sealed class DrawAreaGlow : Behaviour
     private const float FlashSeconds = 0.7f;
     private const float RippleSeconds = 0.45f;
 
-    // A soft edge from three panels, each a little larger and fainter than the one inside it.
-    private static readonly (float Grow, float Share)[] Feather = [(0f, 0.5f), (0.08f, 0.3f), (0.18f, 0.2f)];
+    // The outline: dashes of this length and gap and thickness (world units) along each edge, and inside
+    // them a soft band of light that fades towards the middle. The middle itself stays clear, so the cue
+    // never reads as a box laid over the stage.
+    private const float Dash = 0.3f;
+    private const float Gap = 0.18f;
+    private const float DashThickness = 0.06f;
+    private static readonly (float Inset, float Width, float Share)[] Bands =
+        [(0f, 0.06f, 0.42f), (0.06f, 0.08f, 0.26f), (0.14f, 0.1f, 0.14f), (0.24f, 0.14f, 0.06f)];
 
     private readonly List<(Material Material, float Share)> _panels = [];
+    private Material? _dashMaterial;
     private GameManager? _game;
     private float _alpha;
     private float _flash = 1f;
+    private float _time;
     private GameObject? _ripple;
     private Material? _rippleMaterial;
     private float _rippleAge = float.MaxValue;
@@ -41,26 +50,17 @@ public sealed class DrawAreaGlow : Behaviour
     protected override void Start()
     {
         _game = FindObjectOfType<GameManager>();
+        _dashMaterial = new Material(Color.White with { A = 0f }, Shader.Unlit) { Name = "Draw Area Outline" };
+        foreach (var (_, _, share) in Bands)
+            _panels.Add((new Material(Palette.DrawArea with { A = 0f }, Shader.Unlit) { Name = "Draw Area Glow" }, share));
         foreach (var area in GameObject.FindGameObjectsWithTag("RaycastPoint"))
         {
             for (var i = 0; i < area.Transform.ChildCount; i++)
             {
                 var panel = area.Transform.GetChild(i);
                 if (panel.Name != "Panel" || panel.GameObject.GetComponent<MeshRenderer>() is not { } renderer) continue;
-                var scale = area.Transform.LossyScale;
-                foreach (var (grow, share) in Feather)
-                {
-                    var target = renderer;
-                    if (grow > 0f)
-                    {
-                        var edge = Parts.Box(area.Transform, "Panel Edge", panel.LocalPosition + new Vector3(0f, 0f, 0.01f * grow),
-                            new Vector3(1f + grow / MathF.Max(scale.X, 1e-3f), 1f + grow / MathF.Max(scale.Y, 1e-3f), panel.LocalScale.Z), Palette.DrawArea, shader: Shader.Unlit);
-                        target = edge.GetComponent<MeshRenderer>()!;
-                    }
-                    var material = new Material(Palette.DrawArea with { A = 0f }, Shader.Unlit) { Name = "Draw Area Glow" };
-                    target.SharedMaterial = material;
-                    _panels.Add((material, share));
-                }
+                renderer.Enabled = false;
+                Outline(area.Transform, panel.Position.Z);
                 break;
             }
         }
@@ -93,6 +93,7 @@ public sealed class DrawAreaGlow : Behaviour
     protected override void Update()
     {
         var dt = Time.DeltaTime;
+        _time += dt;
         _flash = MathF.Min(1f, _flash + dt / FlashSeconds);
         var drawing = _game is { gameState: GameState.Drawing };
         var wanted = MathF.Max(drawing ? DrawingAlpha : RestAlpha, FlashAlpha * (1f - _flash) * (1f - _flash));
@@ -114,6 +115,48 @@ public sealed class DrawAreaGlow : Behaviour
     private void Apply(float alpha)
     {
         _alpha = alpha;
-        foreach (var (material, share) in _panels) material.Color = Palette.DrawArea with { A = alpha * share / Feather[0].Share * 0.6f };
+        var strength = MathF.Min(1f, alpha / DrawingAlpha);
+        // A slow breath while a stroke is drawn, so the eye finds the edge; still under reduced motion.
+        var breath = ComfortSettings.ReducedMotion ? 1f : 0.85f + 0.15f * MathF.Sin(_time * 4f);
+        if (_dashMaterial is not null) _dashMaterial.Color = Color.White with { A = 0.85f * strength * breath };
+        foreach (var (material, share) in _panels) material.Color = Palette.DrawArea with { A = MathF.Min(1f, alpha * 2.4f) * share * breath };
+    }
+
+    // The area's corners in the world, whatever its turn; the outline is made in world units so that a
+    // long, flat area gets dashes of the same size as a tall one.
+    private void Outline(Transform area, float z)
+    {
+        var corners = new Vector3[4];
+        for (var c = 0; c < 4; c++)
+        {
+            var local = new Vector3(c is 0 or 3 ? -0.5f : 0.5f, c < 2 ? -0.5f : 0.5f, 0f);
+            corners[c] = area.TransformPoint(local) with { Z = z - 0.02f };
+        }
+        var centre = (corners[0] + corners[2]) * 0.5f;
+        for (var e = 0; e < 4; e++)
+        {
+            var (a, b) = (corners[e], corners[(e + 1) % 4]);
+            var along = b - a;
+            var length = along.Length();
+            if (length < 1e-3f) continue;
+            var direction = along / length;
+            var angle = MathF.Atan2(direction.Y, direction.X) * 57.29578f;
+            var inward = Vector3.Normalize(centre - (a + b) * 0.5f);
+            var count = Math.Max(1, (int)MathF.Round((length + Gap) / (Dash + Gap)));
+            var step = length / count;
+            for (var d = 0; d < count; d++)
+            {
+                var at = a + direction * (step * (d + 0.5f));
+                var dash = Parts.Box(Transform, "Draw Area Dash", at, new Vector3(MathF.Min(Dash, step * 0.7f), DashThickness, 0.01f), Color.White, angle, Shader.Unlit);
+                dash.GetComponent<MeshRenderer>()!.SharedMaterial = _dashMaterial;
+            }
+            for (var band = 0; band < Bands.Length; band++)
+            {
+                var (inset, width, _) = Bands[band];
+                var mid = (a + b) * 0.5f + inward * (inset + width * 0.5f) + new Vector3(0f, 0f, 0.01f);
+                var strip = Parts.Box(Transform, "Draw Area Glow", mid, new Vector3(MathF.Max(0.01f, length - 2f * (inset + width)), width, 0.01f), Color.White, angle, Shader.Unlit);
+                strip.GetComponent<MeshRenderer>()!.SharedMaterial = _panels[band].Material;
+            }
+        }
     }
 }

@@ -130,7 +130,7 @@ public static class StageRig
     /// </summary>
     private static readonly Lazy<Mesh> RoadMesh = new(() =>
     {
-        var mesh = new Mesh(PrimitiveMesh.Box) { Name = "Road" };
+        var mesh = new Mesh(PrimitiveMesh.Box) { Name = "Road", RoundEnds = true };
         var vertices = mesh.Vertices.ToArray();
         for (var i = 0; i < vertices.Length; i++)
             if (vertices[i].Y < 0f) vertices[i].Y = -2.5f;

@@ -221,7 +221,11 @@ internal sealed class MergedGroups : IDisposable
         else g.Rebuilds = 0;
 
         var shape = Shape.Of(mesh);
-        for (var i = prefix; i < members.Count; i++) Append(g, shape, members[i]);
+        for (var i = prefix; i < members.Count; i++)
+        {
+            Append(g, shape, members[i]);
+            if (mesh.RoundEnds) AppendRoundEnds(g, mesh, i);
+        }
         g.MeshVersion = mesh.Version;
         Upload(g);
         RebuildCount++;
@@ -283,6 +287,30 @@ internal sealed class MergedGroups : IDisposable
         g.Members.Add(r);
         g.Locals.Add(local);
         g.Placements.Add(PlacementOf(r.Transform));
+        AppendShape(g, shape, local);
+    }
+
+    // A joint at the end of every member; a cap at its start only where it does not carry on from the
+    // member before (the start of the road, or a jump in it).
+    private static void AppendRoundEnds(Group g, EngineMesh mesh, int index)
+    {
+        var (position, rotation, scale) = g.Placements[index];
+        var (start, end) = RoundEndCaps.Of(mesh.Bounds, scale, rotation, position);
+        var cap = Shape.Of(RoundEndCaps.Unit);
+        if (index == 0 || !Joined(g, mesh, index, start)) AppendShape(g, cap, start);
+        AppendShape(g, cap, end);
+    }
+
+    private static bool Joined(Group g, EngineMesh mesh, int index, in Matrix4x4 start)
+    {
+        var (position, rotation, scale) = g.Placements[index - 1];
+        var (_, previousEnd) = RoundEndCaps.Of(mesh.Bounds, scale, rotation, position);
+        var radius = new Vector3(start.M11, start.M12, start.M13).Length();
+        return Vector3.DistanceSquared(start.Translation, previousEnd.Translation) < radius * radius;
+    }
+
+    private static void AppendShape(Group g, Shape shape, in Matrix4x4 local)
+    {
         if (shape.Positions.Length > ushort.MaxValue) throw new InvalidOperationException($"A mesh of {shape.Positions.Length} vertices cannot be merged.");
         if (g.Chunks.Count == 0 || g.Chunks[^1].Positions.Count + shape.Positions.Length > ushort.MaxValue) g.Chunks.Add(new Chunk());
         var c = g.Chunks[^1];

@@ -4,6 +4,7 @@ using Roadline.Engine;
 using Roadline.Engine.Rendering;
 using EngineCamera = Roadline.Engine.Rendering.Camera;
 using EngineMaterial = Roadline.Engine.Rendering.Material;
+using EngineMesh = Roadline.Engine.Rendering.Mesh;
 
 namespace Roadline.Desktop.Rendering.Scene;
 
@@ -123,6 +124,7 @@ internal sealed class SceneRenderer : IDisposable
                         }
                         DrawFacingOut(parts[p], _binder.Bind(material), r.Transform.LocalToWorldMatrix);
                         DrawCalls++;
+                        if (mesh.RoundEnds) DrawRoundEnds(mesh, material, r.Transform);
                     }
                     break;
                 case SpriteRenderer:
@@ -164,6 +166,17 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.DrawMesh(mesh, material, DrawSpace.Model(localToWorld));
         _driverTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         if (insideOut) Rlgl.SetCullFace(1);
+    }
+
+    // A short road drawn piece by piece gets its joints here; a long one gets them merged (MergedGroups).
+    private void DrawRoundEnds(EngineMesh mesh, EngineMaterial? material, Engine.Transform t)
+    {
+        var (start, end) = RoundEndCaps.Of(mesh.Bounds, t.LossyScale, t.Rotation, t.Position);
+        var cap = _meshes.Get(RoundEndCaps.Unit)[0];
+        var bound = _binder.Bind(material);
+        DrawFacingOut(cap, bound, start);
+        DrawFacingOut(cap, bound, end);
+        DrawCalls += 2;
     }
 
     private static EngineMaterial? MaterialOf(Renderer r, int subMesh) =>
