@@ -71,6 +71,7 @@ public sealed partial class GameManager
         if (gameState == GameState.Drawing && points.Count >= 2)
         {
             CreateObject();
+            if (!IsDemonstration) Hints.StageVisit.CountAttempt(EngineRuntime.Current!.SceneManager.ActiveScene.BuildIndex);
             OnCarStart?.Invoke();
             gameState = GameState.CarMoving;
         }
@@ -191,7 +192,8 @@ public sealed partial class GameManager
     private void CreateObject()
     {
         OnCreateObject?.Invoke();
-        StrokeGhosts.Record(EngineRuntime.Current!.SceneManager.ActiveScene.BuildIndex, points);
+        // The game's own demonstration is not one of the player's strokes.
+        if (!IsDemonstration) StrokeGhosts.Record(EngineRuntime.Current!.SceneManager.ActiveScene.BuildIndex, points);
         var roadObject = new GameObject("Road");
         roadObject.Transform.Position = GetCenterPos(lineObjects);
         roadObject.AddComponent<DrawBlock>();

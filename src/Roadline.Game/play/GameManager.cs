@@ -88,6 +88,35 @@ public sealed partial class GameManager : Behaviour
     {
         _isMaxInitialized = false;
         StrokeGhosts.Reset();
+        Hints.StageVisit.Reset();
+        StageMapPlay.Reset();
+    }
+
+    /// <summary>The game is drawing a hint's winning stroke itself: its outcome is shown, never counted or saved.</summary>
+    public bool IsDemonstration { get; private set; }
+
+    /// <summary>A demonstration was decided (true: every player car reached its flag); the stage starts again shortly after.</summary>
+    public event Action<bool>? OnDemonstrationEnd;
+
+    /// <summary>Seconds from a decided demonstration to the stage starting again for the player.</summary>
+    public const float DemonstrationRestartSeconds = 1.5f;
+
+    /// <summary>Hands the stroke to the game's own hand until the stage restarts; only before anything is drawn.</summary>
+    public bool BeginDemonstration()
+    {
+        if (gameState != GameState.Start) return false;
+        IsDemonstration = true;
+        Log.Info($"Stage {stageNumber}: the game draws a winning road to show the way");
+        return true;
+    }
+
+    private void EndDemonstration(bool won)
+    {
+        gameState = GameState.End;
+        Log.Info($"Stage {stageNumber}: the demonstration {(won ? "reached the flag" : "was lost")}; the stage starts again");
+        OnDemonstrationEnd?.Invoke(won);
+        // Not a retry of the player's: the failure count stays as it was.
+        Tweens.DelayedCall(DemonstrationRestartSeconds, DrawSceneManager.RetryStage).SetTarget(this);
     }
 
     protected override void Awake()
@@ -151,12 +180,20 @@ public sealed partial class GameManager : Behaviour
 
     private void Win()
     {
+        if (IsDemonstration)
+        {
+            EndDemonstration(true);
+            return;
+        }
         Log.Info($"Stage {stageNumber} won");
-        TrackAdjust(DataManager.GetCleardStageNumber());
-        RevenueTracker.SendRevenue(string.Format("stage{0}", DataManager.GetCleardStageNumber()));
+        // A stage played again from the map moves neither the stage counter nor its milestones.
+        var again = StageMapPlay.IsReplay(BuildIndex);
+        if (!again) TrackAdjust(DataManager.GetCleardStageNumber());
+        if (!again) RevenueTracker.SendRevenue(string.Format("stage{0}", DataManager.GetCleardStageNumber()));
         AnalyticsManager.CompleteEvent(stageNumber);
         DataManager.SetProgress(stageNumber);
-        DataManager.AddCleardStage();
+        if (!again) DataManager.AddCleardStage();
+        StageNotes.RecordClear(BuildIndex, skipped: false);
         DataManager.Save();
         GameSceneVariable.FailCnt = 0;
         gameState = GameState.End;
@@ -174,9 +211,11 @@ public sealed partial class GameManager : Behaviour
         OnWin?.Invoke(stageNumber);
         AnalyticsManager.CompleteEvent(stageNumber);
         DataManager.SetProgress(stageNumber);
-        TrackAdjust(DataManager.GetCleardStageNumber());
-        RevenueTracker.SendRevenue(string.Format("stage{0}", DataManager.GetCleardStageNumber()));
-        DataManager.AddCleardStage();
+        var again = StageMapPlay.IsReplay(BuildIndex);
+        if (!again) TrackAdjust(DataManager.GetCleardStageNumber());
+        if (!again) RevenueTracker.SendRevenue(string.Format("stage{0}", DataManager.GetCleardStageNumber()));
+        if (!again) DataManager.AddCleardStage();
+        StageNotes.RecordClear(BuildIndex, skipped: true);
         DataManager.Save();
         GameSceneVariable.FailCnt = 0;
         if (clacker is not null) SoundEffects.PlayOneShot(clacker, 0.5f);
@@ -186,6 +225,11 @@ public sealed partial class GameManager : Behaviour
 
     private void Lose()
     {
+        if (IsDemonstration)
+        {
+            EndDemonstration(false);
+            return;
+        }
         Loss = FirstPlayerFate();
         Log.Info($"Stage {stageNumber} lost: {Screens.LossCauseText.LogName(Loss.Cause)}");
         OnLose?.Invoke(stageNumber);
@@ -202,7 +246,19 @@ public sealed partial class GameManager : Behaviour
         return default;
     }
 
-    public void NextScene() => DrawSceneManager.LoadStage(EngineRuntime.Current!.SceneManager.ActiveScene.BuildIndex);
+    public void NextScene()
+    {
+        Hints.StageVisit.End();
+        // After a stage played again from the map, the game goes on with the stage the record names.
+        if (StageMapPlay.Finish(BuildIndex))
+        {
+            DrawSceneManager.ChangeScene();
+            return;
+        }
+        DrawSceneManager.LoadStage(BuildIndex);
+    }
+
+    private static int BuildIndex => EngineRuntime.Current!.SceneManager.ActiveScene.BuildIndex;
 
     public void RetryScene()
     {

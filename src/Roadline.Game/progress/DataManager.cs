@@ -133,6 +133,9 @@ public static class DataManager
     /// <summary>The record's selection object itself; callers change it in place and save.</summary>
     public static PlayerSkinNumbers PlayerSkinNumbers => Data.playerSkinNumbers;
 
+    /// <summary>How each cleared stage was cleared, by stage file name (<see cref="Progress.StageNotes"/>).</summary>
+    public static Dictionary<string, StageNote> StageNotes => Data.stageNotes ??= new();
+
     public static bool IsSkinPanelWatch
     {
         get => Data.skinPanelWatch;

@@ -53,6 +53,21 @@ public static class DrawSceneManager
         Load(DataManager.GetSavedRandom(), "Loading stage scene");
     }
 
+    /// <summary>
+    /// Build index of the stage the record names, as <see cref="ChangeScene"/> would load it (a saved next stage
+    /// outside this build counts as none: −1). Reads only.
+    /// </summary>
+    public static int RecordedStage()
+    {
+        var progress = Math.Max(0, DataManager.GetProgress());
+        if (progress < SceneCount - StartSceneIndex) return StartSceneIndex + progress;
+        var saved = DataManager.GetSavedRandom();
+        return saved >= SceneCount || saved < StartSceneIndex ? -1 : saved;
+    }
+
+    /// <summary>Loads the stage at <paramref name="buildIndex"/> (the stage map); the record is not touched.</summary>
+    public static void Play(int buildIndex) => Load(buildIndex, "Loading stage scene");
+
     /// <summary>Plays the active stage again; nothing is saved.</summary>
     public static void RetryStage() => Load(SceneManager.ActiveScene.BuildIndex, "Reloading stage scene");
 

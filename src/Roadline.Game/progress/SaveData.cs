@@ -27,6 +27,9 @@ public class SaveData
 
     public PlayerSkinNumbers playerSkinNumbers = new();
 
+    /// <summary>How each stage was cleared (fewest tries, help used), by stage file name; builds that predate it skip the member.</summary>
+    public Dictionary<string, StageNote> stageNotes = new();
+
     public SaveData()
     {
     }

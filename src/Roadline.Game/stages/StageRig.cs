@@ -71,6 +71,14 @@ public static class StageRig
         lossUi.AddComponent<Canvas>().SortingOrder = 20;
         lossUi.AddComponent<Screens.LossCauseBanner>();
 
+        // Free help: the hints drawn on the stage, the game's own demonstration, and their buttons and cards.
+        var hints = new GameObject("Hints");
+        hints.AddComponent<Play.Hints.HintView>();
+        hints.AddComponent<Play.Hints.HintDemonstration>();
+        var helpUi = new GameObject("HelpUI");
+        helpUi.AddComponent<Canvas>().SortingOrder = 25;
+        helpUi.AddComponent<Screens.HintScreen>();
+
         // Drawing without a drag (clicks, the keyboard cursor, a gamepad) and the key list.
         var accessUi = new GameObject("AccessUI");
         accessUi.AddComponent<Canvas>().SortingOrder = 30;
