@@ -62,7 +62,7 @@ public class SaveDataTests
         var values = SaveFileText.Values(game.SaveFilePath);
         Assert.Equal(["data"], values.Select(v => v.Key));
         var data = SaveFileText.Data(game.SaveFilePath);
-        Assert.Equal(["progress", "money", "cleared", "random", "vibration", "sound", "skinPanelWatch", "unlockSkin", "playerSkinNumbers"],
+        Assert.Equal(["progress", "money", "cleared", "random", "vibration", "sound", "skinPanelWatch", "unlockSkin", "playerSkinNumbers", "stageNotes"],
             data.Select(m => m.Key));
         Assert.Equal(2, (int)data["progress"]!);
         Assert.Equal(40, (int)data["money"]!);
