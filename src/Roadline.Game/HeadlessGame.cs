@@ -10,9 +10,10 @@ using Tavrin.SDKManagement.Runtime;
 namespace Roadline.Game;
 
 /// <summary>
-/// One headless run of the game on a scripted clock, started the one way every such run starts (the stage
-/// verifier, the benchmarks, the desktop's commands, the tests): the process reset, the saved record prepared,
-/// a headless engine, the application services, the data folder, analytics, and the game's scene list.
+/// One run of the game, started the one way every run starts (the desktop's window and its --headless, the
+/// stage verifier, the benchmarks, the desktop's commands, the tests): the process reset, the saved record
+/// prepared, the engine on its clock, the application services, the data folder, analytics, and the game's
+/// scene list. A window drives <see cref="Host"/>'s engine with its own frame loop; everyone else steps the host.
 /// Disposing it ends the "process": the engine stops, the data folder is written and let go, and the
 /// process-wide state is reset again.
 /// </summary>
@@ -40,33 +41,39 @@ public sealed class HeadlessGame : IDisposable
     public static HeadlessGame Start(HeadlessGameSetup setup)
     {
         ArgumentNullException.ThrowIfNull(setup);
+        if (setup.Paths is not null && setup.DataDirectory is not null)
+            throw new ArgumentException("A run's data folder is given once: as Paths or as DataDirectory, not both.", nameof(setup));
+        var paths = setup.Paths ?? (setup.DataDirectory is { } folder ? GameBootstrap.ResolvePaths(folder, _ => null) : null);
         GameProcessState.Reset(setup.Seed);
         setup.PrepareRecord?.Invoke();
 
-        var host = new HeadlessHost();
         PlayerStorage? storage = null;
+        HeadlessHost? host = null;
         try
         {
+            if (setup.LocksFolderFirst && paths is not null) storage = GameBootstrap.OpenDataFolder(paths);
+            var clock = setup.Clock ?? FrameClock.Scripted(HeadlessHost.DefaultStart);
+            host = new HeadlessHost(clock, setup.FrameTime, forTests: setup.KeepsLogs);
             host.Runtime.RethrowComponentExceptions = setup.ThrowsComponentErrors;
             host.Runtime.GetModule<AudioModule>().Recording = setup.RecordsPlayback;
             host.Runtime.GetModule<HapticsModule>().Recording = setup.RecordsPlayback;
 
-            var options = setup.Application with { Identity = setup.Application.Identity ?? GameBootstrap.Identity };
-            if (setup.DataDirectory is { } folder) options = options with { DataDirectory = folder };
-            var services = new ApplicationServices(options, host.Clock);
+            var options = setup.Application with { Identity = setup.Application.Identity ?? paths?.Identity ?? GameBootstrap.Identity };
+            if (paths is not null) options = options with { DataDirectory = paths.DataDirectory };
+            var services = new ApplicationServices(options, clock.Provider);
             Application.Use(services);
-            if (setup.DataDirectory is { } dataDirectory) storage = GameBootstrap.OpenDataFolder(dataDirectory);
+            if (storage is null && paths is not null) storage = GameBootstrap.OpenDataFolder(paths);
             if (setup.StartsAnalytics)
             {
                 AnalyticsManager.SetAction(new GameAnalyticsSDKAdapter());
                 GameAnalytics.Initialize();
             }
-            GameBootstrap.AddScenes(host.Build, setup.Stages, setup.StartUp);
+            if (setup.Stages is { } stages) GameBootstrap.AddScenes(host.Build, stages, setup.StartUp);
             return new HeadlessGame(host, services, storage);
         }
         catch
         {
-            host.Dispose();
+            host?.Dispose();
             storage?.Dispose();
             GameProcessState.Reset();
             throw;

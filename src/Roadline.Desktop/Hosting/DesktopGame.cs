@@ -4,9 +4,7 @@ using Roadline.Desktop.Screens;
 using Roadline.Desktop.Window;
 using Roadline.Engine;
 using Roadline.Engine.Application;
-using Roadline.Engine.Audio;
 using Roadline.Engine.Diagnostics;
-using Roadline.Engine.Haptics;
 using Roadline.Engine.Hosting;
 using Roadline.Engine.Storage;
 using Roadline.Game;
@@ -50,12 +48,12 @@ internal static class DesktopGame
         Log.AddSink(console);
         try
         {
-            // The folder's lock first, then the session log, the preferences and the save file.
-            using var storage = GameBootstrap.OpenDataFolder(paths);
+            var clock = options.IsScripted ? FrameClock.Scripted(DateTimeOffset.UtcNow) : FrameClock.Live();
+            using var game = HeadlessGame.Start(Setup(options, paths, clock));
             foreach (var standIn in options.StandIns)
                 Roadline.Vendors.StandInSettings.Current = Roadline.Vendors.StandInSettings.Current.With(standIn);
             Log.Info($"Roadline {Version} starting");
-            return RunEngine(options, paths, quit);
+            return RunEngine(game.Host, clock, options, quit);
         }
         catch (DataFolderInUseException e)
         {
@@ -84,39 +82,51 @@ internal static class DesktopGame
         }
     }
 
-    private static int RunEngine(DesktopOptions options, StoragePaths paths, QuitSignal quit)
+    /// <summary>
+    /// The player's process, started as every run of the game starts: the folder's lock first (then the
+    /// session log, the preferences and the save file), the live clock (or a scripted one for --frames),
+    /// the shipped stages after the start-up scene, and nothing kept for a caller.
+    /// </summary>
+    /// <exception cref="Game.Stages.StageFormatException">A stage file is broken.</exception>
+    internal static HeadlessGameSetup Setup(DesktopOptions options, StoragePaths paths, FrameClock clock) => new()
     {
-        var clock = options.IsScripted ? FrameClock.Scripted(DateTimeOffset.UtcNow) : FrameClock.Live();
-        Application.Configure(new ApplicationOptions
+        Stages = Game.Stages.StageLibrary.Load(),
+        StartUp = Game.Screens.StartUpScene.Scene(),
+        // A scripted run repeats (its screenshots with it); a player's session draws its own random stages.
+        Seed = clock.IsScripted ? GameProcessState.DefaultSeed : Random.Shared.Next(),
+        Paths = paths,
+        LocksFolderFirst = true,
+        Clock = clock,
+        FrameTime = ScriptedFrameTime,
+        KeepsLogs = false,
+        ThrowsComponentErrors = false,
+        // Long sessions keep no record of every sound and haptic; scripted runs do, for whoever checks them.
+        RecordsPlayback = clock.IsScripted,
+        Application = new ApplicationOptions
         {
             LanguageOverride = options.Language,
             SimulateOffline = options.Offline,
             ReachabilityOverride = options.Online ? NetworkReachability.ReachableViaLocalAreaNetwork : null,
-            DataDirectory = paths.DataDirectory,
-            Identity = paths.Identity,
             Shell = options.Headless ? new SystemDesktopShell() : new WindowDesktopShell(),
-        });
+        },
+    };
+
+    private static int RunEngine(HeadlessHost host, FrameClock clock, DesktopOptions options, QuitSignal quit)
+    {
         if (options.Language is { } language) Log.Info($"Language set to {language}");
         if (options.Offline) Log.Info("Offline: the game sees no internet connection");
-        // Headless, the engine's own host runs the frames; in a window, the window's loop does.
-        using var headless = options.Headless ? new HeadlessHost(clock, ScriptedFrameTime, forTests: false) : null;
-        using var windowed = headless is null ? new EngineRuntime(clock.Provider) : null;
-        var runtime = headless?.Runtime ?? windowed!;
-        GameScenes.Register(runtime.Build);
+        var runtime = host.Runtime;
         // A stage's first frame ends with a collection, so that none has to copy the young stage while it plays.
         runtime.SceneManager.CollectsGarbageAfterLoad = true;
-
         var first = options.FirstScene;
-        // Long sessions keep no record of every sound and haptic; scripted runs do, for whoever checks them.
-        runtime.GetModule<AudioModule>().Recording = clock.IsScripted;
-        runtime.GetModule<HapticsModule>().Recording = clock.IsScripted;
 
         // The local store's review card, when it decides to show one.
         StoreReviewStandIn.CardShown += ReviewCard.Show;
         try
         {
+            // Headless, the engine's own host runs the frames; in a window, the window's loop does.
             return options.Headless
-                ? RunHeadless(headless!, options, quit, first)
+                ? RunHeadless(host, options, quit, first)
                 : WindowedLoop.Run(runtime, clock, options, quit, first);
         }
         finally

@@ -20,9 +20,12 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>A test's host: a scripted clock from <paramref name="start"/>, log lines kept, a component's exception thrown at the test.</summary>
     public HeadlessHost(float frameTime = 1f / 60f, DateTimeOffset? start = null)
-        : this(FrameClock.Scripted(start ?? new DateTimeOffset(2026, 1, 1, 12, 0, 0, TimeSpan.Zero)), frameTime, forTests: true)
+        : this(FrameClock.Scripted(start ?? DefaultStart), frameTime, forTests: true)
     {
     }
+
+    /// <summary>Where a scripted clock starts unless told otherwise, so that runs repeat.</summary>
+    public static readonly DateTimeOffset DefaultStart = new(2026, 1, 1, 12, 0, 0, TimeSpan.Zero);
 
     /// <summary>
     /// A host on <paramref name="clock"/>. For tests it keeps every log line (<see cref="Logs"/>) and throws

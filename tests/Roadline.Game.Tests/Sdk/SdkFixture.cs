@@ -1,7 +1,6 @@
 using Roadline.Engine.Application;
 using Roadline.Engine.Hosting;
 using Roadline.Engine.Resources;
-using Roadline.Game.Tests.Progress;
 using Tavrin.SDKManagement.Runtime;
 
 namespace Roadline.Game.Tests.Sdk;
@@ -12,36 +11,42 @@ namespace Roadline.Game.Tests.Sdk;
 /// </summary>
 internal sealed class SdkFixture : IDisposable
 {
-    private readonly ResourceLibrary _previousResources = ResourceFolders.Library;
+    private readonly HeadlessGame _game;
 
     private readonly bool _ownsFolder;
 
     /// <param name="dataDirectory">A folder a test keeps across two "processes"; null: a fresh one, deleted at the end.</param>
     public SdkFixture(bool developmentBuild = false, NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork, string? dataDirectory = null)
     {
-        GameProcess.ResetGameStatics();
-        SdkFakeTypes.Register();
         _ownsFolder = dataDirectory is null;
         Root = dataDirectory ?? Path.Combine(Path.GetTempPath(), "roadline-sdk-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
-        Roadline.Vendors.VendorLog.DataDirectory = Root;
-        Host = new HeadlessHost();
-        Services = new ApplicationServices(new ApplicationOptions
+        // The record stays in memory: only the vendor stand-ins write their logs into the folder.
+        _game = HeadlessGame.Start(new HeadlessGameSetup
         {
-            DevelopmentBuild = developmentBuild,
-            ReachabilityOverride = network,
-            LanguageOverride = SystemLanguage.English,
-            DataDirectory = Root,
-        }, Host.Clock);
-        Application.Use(Services);
+            Stages = null,
+            Application = new ApplicationOptions
+            {
+                DevelopmentBuild = developmentBuild,
+                ReachabilityOverride = network,
+                LanguageOverride = SystemLanguage.English,
+                DataDirectory = Root,
+            },
+            PrepareRecord = () =>
+            {
+                SdkJournal.Clear();
+                SdkFakeTypes.Register();
+                Roadline.Vendors.VendorLog.DataDirectory = Root;
+            },
+        });
         ResourceFolders.UseRoot(Path.Combine(Root, "Resources"));
     }
 
     public string Root { get; }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _game.Host;
 
-    public ApplicationServices Services { get; }
+    public ApplicationServices Services => _game.Services;
 
     /// <summary>Reads the configuration assets the game ships.</summary>
     public SdkFixture ShippedAssets()
@@ -133,13 +138,8 @@ internal sealed class SdkFixture : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        GameProcess.ResetGameStatics();
-        ResourceFolders.Use(_previousResources);
-        Application.Use(new ApplicationServices());
-        Roadline.Vendors.VendorLog.DataDirectory = null;
-        Roadline.Engine.Storage.SaveFile.Use(Roadline.Engine.Storage.SaveFileStore.InMemory());
-        Roadline.Engine.Storage.PlayerPrefs.Use(Roadline.Engine.Storage.PreferencesStore.InMemory());
+        _game.Dispose();
+        SdkJournal.Clear();
         if (!_ownsFolder) return;
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }
