@@ -6,10 +6,11 @@ using Roadline.Tools;
 namespace Roadline.Desktop.Commands;
 
 /// <summary>
-/// "verify-stages [N …] [--every-skin] [--trace] [--write-fingerprints FILE]": replays every stage's recorded
+/// "verify-stages [N …] [--every-skin] [--hints] [--trace] [--write-fingerprints FILE]": replays every stage's recorded
 /// winning stroke headless and prints one line per stage, then "N passed, N failed". With --every-skin it
 /// does so once per car body, each with a trail (every trail comes round), since a skin must never change
 /// how a stage plays. Exit code 0 when every stage was won.
+/// With --hints it plays every stage's hint demonstrations instead (the game drawing each of its winning strokes).
 /// With --write-fingerprints, the frames and fingerprint each replay ended with (in the first pass) go
 /// into the stage fingerprint table FILE (the stages replayed replace their entries; a run of every stage
 /// drops the entries of stages that no longer ship); the table is written only when every replay was won.
@@ -41,12 +42,14 @@ internal static class VerifyStagesCommand
             var only = new HashSet<int>();
             var trace = false;
             var everySkin = false;
+            var hints = false;
             string? fingerprintTable = null;
             for (var k = 0; k < args.Count; k++)
             {
                 var a = args[k];
                 if (a == "--trace") { trace = true; continue; }
                 if (a == "--every-skin") { everySkin = true; continue; }
+                if (a == "--hints") { hints = true; continue; }
                 if (a == "--write-fingerprints")
                 {
                     if (k + 1 >= args.Count)
@@ -64,6 +67,8 @@ internal static class VerifyStagesCommand
                 }
                 only.Add(n - 1);
             }
+
+            if (hints) return VerifyHints(stages, only);
 
             int passed = 0, failed = 0;
             var ends = new Dictionary<string, StageFingerprint>(StringComparer.Ordinal);
@@ -107,6 +112,29 @@ internal static class VerifyStagesCommand
         {
             Log.RemoveSink(sink);
         }
+    }
+
+    /// <summary>--hints: every stage's hint demonstrations, one per winning stroke it records, each of which must win.</summary>
+    private static int VerifyHints(IReadOnlyList<StageSceneSource> stages, HashSet<int> only)
+    {
+        int passed = 0, failed = 0;
+        for (var i = 0; i < stages.Count; i++)
+        {
+            if (only.Count > 0 && !only.Contains(i)) continue;
+            var results = HintVerifier.Verify(stages, i);
+            if (results.Count == 0)
+            {
+                Console.WriteLine($"{stages[i].Stage.FileName} (stage {i + 1}): no winning stroke to demonstrate");
+                failed++;
+            }
+            foreach (var result in results)
+            {
+                Console.WriteLine(result);
+                if (result.Won) passed++; else failed++;
+            }
+        }
+        Console.WriteLine($"{passed} passed, {failed} failed");
+        return failed == 0 ? 0 : 1;
     }
 
     private static void WriteTable(string path, Dictionary<string, StageFingerprint> ends, bool wholeLibrary)

@@ -147,3 +147,17 @@ public class HintTests
         Assert.Same(high, HintStrokes.Closest([high, low], null));
     }
 }
+
+/// <summary>Every shipped stage's hint demonstrations, as `verify-stages --hints` plays them: each must win.</summary>
+public class HintDemonstrationTests
+{
+    [Fact]
+    public void The_game_drawing_each_recorded_winning_stroke_wins_every_shipped_stage()
+    {
+        var stages = StageLibrary.Load();
+        var results = Enumerable.Range(0, stages.Count).SelectMany(i => Roadline.Tools.HintVerifier.Verify(stages, i)).ToList();
+        Assert.True(results.Count >= stages.Count, $"{results.Count} demonstrations for {stages.Count} stages");
+        var lost = results.Where(r => !r.Won).Select(r => r.ToString()).ToList();
+        Assert.True(lost.Count == 0, "Demonstrations that did not win:\n" + string.Join("\n", lost));
+    }
+}
