@@ -22,6 +22,25 @@ internal static class StandInClock
         _ = Run(runtime, seconds, action, Volatile.Read(ref _generation));
     }
 
+    /// <summary>
+    /// An answer a vendor gives on a worker thread, as the game sees it. In a scripted run (the engine's clock
+    /// is not the system's: tests, the desktop's --frames) it is handed over at the next frame, waited for there
+    /// if the worker is late, so that a run reaches the same frame in the same state however loaded the machine
+    /// is. Played live it comes when the worker is done.
+    /// </summary>
+    public static Task<T> OnFrames<T>(Task<T> worker)
+    {
+        var runtime = EngineRuntime.Current;
+        if (runtime is null || ReferenceEquals(runtime.Clock, TimeProvider.System)) return worker;
+        var answer = new TaskCompletionSource<T>();
+        runtime.MainThread.Post(_ =>
+        {
+            try { answer.SetResult(worker.GetAwaiter().GetResult()); }
+            catch (Exception e) { answer.SetException(e); }
+        }, null);
+        return answer.Task;
+    }
+
     /// <summary>Forgets everything still waiting.</summary>
     public static void Reset() => Interlocked.Increment(ref _generation);
 

@@ -65,6 +65,9 @@ public sealed record StandInSettings
     /// <summary>The push-messaging SDK's dependency check result ("Available", "UnavailableMissing", …).</summary>
     public string PushDependencyStatus { get; init; } = "Available";
 
+    /// <summary>Real seconds the push-messaging SDK's dependency check takes on its worker thread (a slow or busy device).</summary>
+    public double PushCheckSeconds { get; init; }
+
     /// <summary>The advertising identifier the platform answers; null: one made up for this data folder and kept.</summary>
     public string? AdvertisingId { get; init; }
 

@@ -33,6 +33,14 @@ public static class AdMediationSdk
     /// <summary>The game's consent dialog; without one the stand-in answers from its settings.</summary>
     public static IConsentPrompt? ConsentPrompt { get; set; }
 
+    /// <summary>
+    /// How many consent flows are on the screen: while the player reads and answers, the SDK's start is waiting on
+    /// them, not silent.
+    /// </summary>
+    public static bool IsShowingConsentFlow => Volatile.Read(ref _flowsShowing) > 0;
+
+    private static int _flowsShowing;
+
     /// <summary>Raised on the main thread when the SDK has started, with its configuration.</summary>
     public static event Action<SdkConfiguration>? OnSdkInitializedEvent;
 
@@ -139,9 +147,18 @@ public static class AdMediationSdk
     private static async Task RunConsentFlow(bool existingUser)
     {
         var prompt = ConsentPrompt;
-        IReadOnlyDictionary<int, bool> answers = prompt is null
-            ? AnswersFromSettings(StandInSettings.Current.ConsentAnswers)
-            : await prompt.Ask(Providers, existingUser);
+        IReadOnlyDictionary<int, bool> answers;
+        Interlocked.Increment(ref _flowsShowing);
+        try
+        {
+            answers = prompt is null
+                ? AnswersFromSettings(StandInSettings.Current.ConsentAnswers)
+                : await prompt.Ask(Providers, existingUser);
+        }
+        finally
+        {
+            Interlocked.Decrement(ref _flowsShowing);
+        }
         ConsentStore.Write(answers);
         Log.Append("consentFlow", ("existingUser", existingUser), ("shownBy", prompt is null ? "settings" : "game"),
             ("answers", string.Join(",", answers.Select(a => $"{a.Key}:{(a.Value ? "yes" : "no")}"))));
@@ -342,6 +359,7 @@ public static class AdMediationSdk
         HasUserConsent = IsDoNotSell = null;
         IsMuted = false;
         ConsentPrompt = null;
+        Volatile.Write(ref _flowsShowing, 0);
         OnSdkInitializedEvent = null;
         ConsentStore.Reset();
         StandInClock.Reset();

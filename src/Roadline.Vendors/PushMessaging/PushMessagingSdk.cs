@@ -60,6 +60,7 @@ public static class PushMessagingSdk
         var configured = settings.PushDependencyStatus;
         return OnWorker(() =>
         {
+            if (settings.PushCheckSeconds > 0) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(settings.PushCheckSeconds, 60)));
             settings.ThrowIfFailing(Log.Name);
             var status = Enum.TryParse<DependencyStatus>(configured, ignoreCase: true, out var s) ? s : DependencyStatus.UnavailableOther;
             Log.Append("checkAndFixDependencies", ("status", status));
@@ -76,7 +77,7 @@ public static class PushMessagingSdk
             Working.RemoveAll(t => t.IsCompleted);
             Working.Add(task);
         }
-        return task;
+        return StandInClock.OnFrames(task);
     }
 
     public static PushApp DefaultInstance => PushApp.Default;

@@ -1,3 +1,4 @@
+using Roadline.Engine;
 using Roadline.Engine.Diagnostics;
 using Roadline.Engine.Resources;
 
@@ -47,14 +48,31 @@ public static class SDKInitialize
         if (analytics.Count > 0) AnalyticsManager.SetAction(analytics[0]);
     }
 
-    /// <summary>Starts one SDK with its consent flag. Never faults: a failing SDK is logged and the others go on.</summary>
+    /// <summary>
+    /// How long one SDK may take to start, in seconds of the engine's clock. An SDK that has not answered by then
+    /// is treated as one that failed, so that the player is never held on the loading screen by a silent SDK.
+    /// </summary>
+    public static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(10);
+
+    /// <summary>Starts one SDK with its consent flag. Never faults: a failing or silent SDK is logged and the others go on.</summary>
     internal static async Task InitializeAdapter(SDKInitializer target)
     {
         Log.Info($"___{target} initialize");
         try
         {
             var flag = PrivacyManager.IsOptIn(target.GetATPID());
-            await target.Initialize(flag);
+            var start = target.Initialize(flag);
+            if (!await AnswersWithin(start, StartLimit))
+            {
+                // Whatever it does if it answers later is its own business; its error, if any, is only logged.
+                _ = start.ContinueWith(t => Log.Warning($"___{target} answered after start-up gave up on it: {t.Exception?.InnerException?.Message}"),
+                    CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+                Log.Error($"___{target} initialize failed");
+                _failures.Add($"{target}: no answer within {StartLimit.TotalSeconds:0} s");
+                Log.Warning($"___{target}: it did not answer within {StartLimit.TotalSeconds:0} s; the game goes on without it");
+                return;
+            }
+            await start;
             Log.Info($"___{target} initialized with optInFlag:{(PrivacyManager.IsOptIn(target.GetATPID()) ? "True" : "False")}");
         }
         catch (Exception e)
@@ -63,6 +81,16 @@ public static class SDKInitialize
             _failures.Add($"{target}: {e.Message}");
             Log.Warning($"___{target}: {e.GetType().Name}: {e.Message}");
         }
+    }
+
+    /// <summary>Whether <paramref name="task"/> ends (in any way) within <paramref name="limit"/> of the engine's clock.</summary>
+    internal static async Task<bool> AnswersWithin(Task task, TimeSpan limit)
+    {
+        if (task.IsCompleted || EngineRuntime.Current is not { } runtime) return true;
+        using var stop = new CancellationTokenSource();
+        var first = await Task.WhenAny(task, runtime.Delay(limit, stop.Token));
+        stop.Cancel();
+        return first == task;
     }
 
     /// <summary>Forgets the initializers (tests).</summary>

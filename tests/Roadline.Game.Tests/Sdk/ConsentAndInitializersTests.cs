@@ -42,8 +42,9 @@ public class ConsentAndInitializersTests
                 StandInSettings.Current = new StandInSettings { ConsentRegion = ConsentRegion.Gdpr };
                 sdk.StartGameStartUp();
                 Assert.True(sdk.Host.StepUntil(() => ConsentDialog.Current is not null, 120), "no consent dialog");
-                sdk.Host.StepSeconds(4f);
-                Assert.Equal(0, sdk.Host.ActiveScene.BuildIndex); // start-up waits for the answer
+                // Start-up waits for the answer, however long the player reads: the SDKs' start limit counts only silence.
+                sdk.Host.StepSeconds(25f);
+                Assert.Equal(0, sdk.Host.ActiveScene.BuildIndex);
 
                 Press("Toggle 1301");
                 Press("Toggle 2822");
@@ -128,6 +129,46 @@ public class ConsentAndInitializersTests
         Assert.Equal(consented, AdMediationSdk.HasUserConsent);
         AssertSocialConsented(consented);
         Assert.Equal(euUser, PrivacyManager.IsEUUser);
+    }
+
+    [Fact]
+    public void An_ad_mediation_SDK_that_never_answers_holds_start_up_for_its_limit_and_then_every_SDK_starts_without_consent()
+    {
+        using var sdk = new SdkFixture().ShippedAssets();
+        StandInSettings.Current = new StandInSettings { SdkStartSeconds = 1e9 };
+        sdk.StartGameStartUp();
+
+        var seconds = sdk.StepUntilNextScene(maxSeconds: 30f);
+
+        Assert.InRange(seconds, SDKInitialize.StartLimit.TotalSeconds, SDKInitialize.StartLimit.TotalSeconds + 3.5);
+        Assert.Contains(sdk.LogLines, l => l.StartsWith("___The consent check had no answer from the ad-mediation SDK within 10 s", StringComparison.Ordinal));
+        Assert.NotEqual(true, AdMediationSdk.HasUserConsent); // still starting: it takes the answer when it starts
+        Assert.Contains("___Max (MaxInitializer) initialized with optInFlag:False", sdk.LogLines);
+        Assert.False(AttributionSdk.ThirdPartySharing);
+        AssertSocialConsented(false);
+        Assert.DoesNotContain(sdk.LogLines, l => l.Contains("optInFlag:True", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_scripted_run_reaches_the_next_scene_on_the_same_frame_however_late_the_push_SDK_s_worker_answers()
+    {
+        int FramesToNextScene(double pushCheckSeconds)
+        {
+            using var sdk = new SdkFixture().ShippedAssets();
+            StandInSettings.Current = new StandInSettings { PushCheckSeconds = pushCheckSeconds };
+            sdk.StartGameStartUp();
+            // Frames as fast as the machine steps them, as a loaded machine's worker thread sees them.
+            var frames = 0;
+            while (sdk.Host.ActiveScene.BuildIndex == 0 && frames < 600)
+            {
+                sdk.Host.Step();
+                frames++;
+            }
+            Assert.Contains("___Firebase (FirebaseInitializer) initialized with optInFlag:True", sdk.LogLines);
+            return frames;
+        }
+
+        Assert.Equal(FramesToNextScene(0), FramesToNextScene(1.5));
     }
 
     [Fact]

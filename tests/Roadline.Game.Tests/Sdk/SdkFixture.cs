@@ -99,7 +99,6 @@ internal sealed class SdkFixture : IDisposable
     public float StepUntilNextScene(float maxSeconds = 10f, Action? eachFrame = null)
     {
         var frames = 0;
-        var manager = Roadline.Engine.EngineObject.FindObjectOfType<SDKLoadSceneManager>();
         while (Host.ActiveScene.BuildIndex == 0)
         {
             if (frames * Host.FrameTime >= maxSeconds)
@@ -110,22 +109,9 @@ internal sealed class SdkFixture : IDisposable
             eachFrame?.Invoke();
             Host.Step();
             frames++;
-            // The push-messaging SDK answers on a worker thread, in real time, and its initializer goes on as a
-            // continuation posted back to the main thread. While the SDKs start, the next frame waits until that
-            // continuation is queued (up to ten real seconds: a loaded machine may be slow to give the thread a
-            // turn, even between its answer and the posting), so the fake clock's seconds do not run out first.
-            if (manager?.Step == StartUpStep.StartingSdks && PushInitializerWaiting)
-                SpinWait.SpinUntil(() => !PushInitializerWaiting || Host.Runtime.MainThread.PendingCount > 0, TimeSpan.FromSeconds(10));
         }
         return frames * Host.FrameTime;
     }
-
-    /// <summary>The push-messaging initializer has started and not yet come back from the SDK's dependency check.</summary>
-    private bool PushInitializerWaiting =>
-        SDKInitialize.SDKInitializers.FirstOrDefault(i => i is Roadline.Game.Sdk.FirebaseInitializer) is { } push
-        && Host.Logs.Contains($"___{push} initialize")
-        && !Host.Logs.Contains($"___{push} initialized with")
-        && !Host.Logs.Contains($"___{push} initialize failed");
 
     public IEnumerable<string> LogLines => Host.Logs.Entries.Select(e => e.Message);
 

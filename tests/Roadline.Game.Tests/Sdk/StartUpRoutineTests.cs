@@ -86,6 +86,25 @@ public class StartUpRoutineTests
     }
 
     [Fact]
+    public void An_SDK_that_never_answers_is_given_up_after_its_limit_like_a_failed_one_and_the_others_go_on()
+    {
+        using var sdk = new SdkFixture()
+            .ConsentCheck()
+            .Asset("Initialize", "a", nameof(RecordingInitializer))
+            .Asset("Initialize", "silent", nameof(RecordingInitializer), """{ "initializeSeconds": 1e6 }""")
+            .Asset("Initialize", "c", nameof(RecordingInitializer), """{ "initializeSeconds": 2 }""");
+        sdk.StartRoutine();
+
+        var seconds = sdk.StepUntilNextScene(maxSeconds: 30f);
+
+        Assert.InRange(seconds, 10f, 10.2f);
+        Assert.True(sdk.Host.Logs.Contains("___silent (RecordingInitializer) initialize failed", LogLevel.Error));
+        Assert.Contains("___c (RecordingInitializer) initialized with optInFlag:True", sdk.LogLines);
+        Assert.Contains("___silent (RecordingInitializer): it did not answer within 10 s; the game goes on without it", sdk.LogLines);
+        Assert.Equal(["silent (RecordingInitializer): no answer within 10 s"], SDKInitialize.Failures);
+    }
+
+    [Fact]
     public void A_callback_added_while_the_callbacks_run_is_not_run_and_is_removed()
     {
         using var sdk = new SdkFixture().ConsentCheck();

@@ -1,4 +1,5 @@
 using Roadline.Engine;
+using Roadline.Engine.Diagnostics;
 using Roadline.Vendors.AdMediation;
 using Tavrin.SDKManagement.Runtime;
 
@@ -18,7 +19,14 @@ public class MaxPrivacyCheckTool : PrivacyCheckTool
         AdMediationSdk.OnSdkInitializedEvent += configuration => slot.Data = GetPrivacyData(configuration, atpIDList);
         AdMediationSdk.SetSdkKey(_sdkKey);
         AdMediationSdk.InitializeSdk();
-        return await Wait(slot);
+        return await Wait(slot, SDKInitialize.StartLimit) ?? NoAnswer();
+    }
+
+    // The SDK never said where the player is or what they agreed to: nothing was agreed to.
+    private PrivacyManager.PrivacyData NoAnswer()
+    {
+        Log.Warning($"___The consent check had no answer from the ad-mediation SDK within {SDKInitialize.StartLimit.TotalSeconds:0} s: every SDK starts without consent.");
+        return new PrivacyManager.PrivacyData(IsIOS(), isGDPRUser: true, isATTAuthorized: false, new Dictionary<int, bool>());
     }
 
     public override async Task<PrivacyManager.PrivacyData> LoadAndShowCmpFlow(IReadOnlyList<int> atpIDList)
@@ -26,7 +34,7 @@ public class MaxPrivacyCheckTool : PrivacyCheckTool
         var slot = new Slot();
         // Whatever error the flow ends with, the consent is read as the SDK then holds it.
         AdMediationSdk.CmpService.ShowCmpForExistingUser(_ => slot.Data = GetPrivacyData(AdMediationSdk.GetSdkConfiguration(), atpIDList));
-        return await Wait(slot);
+        return (await Wait(slot, limit: null))!;
     }
 
     protected override bool GetAdditionalConsentStatus(int atpID) =>
@@ -43,13 +51,17 @@ public class MaxPrivacyCheckTool : PrivacyCheckTool
         return new PrivacyManager.PrivacyData(IsIOS(), isGDPRUser, false, status);
     }
 
-    private static async Task<PrivacyManager.PrivacyData> Wait(Slot slot)
+    /// <summary>The slot's snapshot, or null when the SDK stayed silent for <paramref name="limit"/> (the player's time on its consent flow not counted).</summary>
+    private static async Task<PrivacyManager.PrivacyData?> Wait(Slot slot, TimeSpan? limit)
     {
         var runtime = EngineRuntime.Current ?? throw new InvalidOperationException("The consent check needs a running engine.");
+        var silent = TimeSpan.Zero;
         while (true)
         {
             if (slot.Data is { } data) return data;
+            if (silent >= limit) return null;
             await runtime.Delay(Poll);
+            if (!AdMediationSdk.IsShowingConsentFlow) silent += Poll;
         }
     }
 
