@@ -37,6 +37,8 @@ internal sealed class SkyBackground
 
         // Clouds keep the size they have on a portrait screen of this height when the window is wide.
         var scale = MathF.Min(width, height * 9f / 16f);
+        if (look.Hills is { } far) DrawHills(width, height, scale, DrawSpace.Color(far), (middle, horizon, split), 0.47f, 0.8f, 0.37f);
+        if (look.NearHills is { } near) DrawHills(width, height, scale, DrawSpace.Color(near), (middle, horizon, split), 0.5f, 1.1f, 2.1f);
         foreach (var c in Clouds)
         {
             var size = c.Size * scale;
@@ -45,6 +47,38 @@ internal sealed class SkyBackground
             var x = ((c.X * width + size + c.Speed * width * time) % span + span) % span - size;
             DrawCloud(new Vector2(x, c.Y * height), size, cloud, shade);
         }
+    }
+
+    // A row of low, rounded hills whose tops sit near <paramref name="line"/> (of the height), repeating
+    // across any width, so that wide windows see the land go on to their edges. Below them the haze fades
+    // back to the horizon's colour: a pit still reads as a drop, not as more ground.
+    private static void DrawHills(int width, int height, float scale, Color colour, (Color Middle, Color Horizon, int Split) sky, float line, float size, float phase)
+    {
+        var rx = 0.5f * size * scale;
+        var ry = 0.32f * rx;
+        var top = line * height;
+        var spacing = rx * 1.6f;
+        var first = -(phase * spacing % spacing) - rx;
+        for (var (x, i) = (first, 0); x < width + rx; x += spacing, i++)
+        {
+            // Hills of uneven height, the same from frame to frame.
+            var rise = 0.35f * ry * MathF.Sin(i * 2.3f + phase * 5f);
+            Raylib.DrawEllipse((int)x, (int)(top + ry + rise), rx, ry + rise * 0.5f + ry * 0.4f, colour);
+        }
+        var body = (int)(top + ry * 1.3f);
+        var fade = (int)(0.1f * height);
+        var below = body + fade;
+        var haze = Blend(sky.Middle, sky.Horizon, (below - sky.Split) / (float)Math.Max(1, height - sky.Split));
+        Raylib.DrawRectangleGradientV(0, body, width, fade, colour, haze);
+        // The sky again below the haze, over the hills' lower halves.
+        Raylib.DrawRectangleGradientV(0, below, width, height - below, haze, sky.Horizon);
+    }
+
+    private static Color Blend(Color a, Color b, float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        byte Mix(byte x, byte y) => (byte)(x + (y - x) * t);
+        return new Color(Mix(a.R, b.R), Mix(a.G, b.G), Mix(a.B, b.B), Mix(a.A, b.A));
     }
 
     private static void DrawCloud(Vector2 centre, float size, Color cloud, Color shade)

@@ -161,6 +161,23 @@ public sealed class Canvas : Behaviour
         };
     }
 
+    /// <summary>
+    /// Pixels per canvas unit at the least on a screen wider than the reference (a landscape window): fitting
+    /// a portrait layout's height into a short, wide window would shrink its text below reading size.
+    /// </summary>
+    public const float WideScreenMinimumScale = 1f / 3f;
+
+    /// <summary>
+    /// On a screen wider than the reference, at least <see cref="WideScreenMinimumScale"/>, as long as the
+    /// canvas stays at least as tall as the reference is wide (a centred square panel still fits): a 28-unit
+    /// caption keeps about 9 pixels and a 42-unit one 14 pixels down to a 360-pixel-high window.
+    /// </summary>
+    private float ReadableOnWideScreens(float scale, int width, int height)
+    {
+        if (_screenMatchMode != ScreenMatchMode.Expand || width * _referenceResolution.Y <= height * _referenceResolution.X) return scale;
+        return MathF.Max(scale, MathF.Min(WideScreenMinimumScale, height / _referenceResolution.X));
+    }
+
     /// <summary>The canvas rectangle in its own local space (centred on its pivot), in canvas units.</summary>
     internal Rect LocalRect
     {
@@ -187,7 +204,7 @@ public sealed class Canvas : Behaviour
             _seenHeight = height;
             _seenSettings = _settingsVersion;
             _seenUserScale = userScale;
-            _scale = ComputeScaleFactor(new Vector2(width, height), _referenceResolution, _screenMatchMode, _matchWidthOrHeight) * userScale;
+            _scale = ReadableOnWideScreens(ComputeScaleFactor(new Vector2(width, height), _referenceResolution, _screenMatchMode, _matchWidthOrHeight), width, height) * userScale;
             var size = new Vector2(width, height) / _scale;
             var rect = new Rect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y);
             if (rect != _localRect) Version++;

@@ -9,7 +9,8 @@ public static class Palette
     /// <summary>The calm sky behind every stage and screen: light blue to a paler horizon, white clouds.</summary>
     public static readonly SkyLook Sky = new(
         Top: Color.FromHex("#69B8E8"), Middle: Color.FromHex("#A8DCF5"), Horizon: Color.FromHex("#E3F5FC"),
-        Cloud: Color.White, CloudShade: Color.FromHex("#DAEEFA"));
+        Cloud: Color.White, CloudShade: Color.FromHex("#DAEEFA"),
+        Hills: Color.FromHex("#BFE0E6"), NearHills: Color.FromHex("#A9D6C4"));
 
     public static readonly Color Grass = Color.FromHex("#6BBF59");
     public static readonly Color GrassDark = Color.FromHex("#58A84A");

@@ -49,6 +49,9 @@ public class CameraManager : Behaviour
         camera.FieldOfView = 2f * MathF.Atan(scale * MathF.Tan(defaultFOV * 0.5f * 0.017453292f)) * 57.29578f;
     }
 
+    /// <summary>The field of view the stage was made with, before any fitting to the screen.</summary>
+    public float AuthoredFieldOfView => defaultFOV;
+
     /// <summary>Back to the screen the camera was last fitted to by itself.</summary>
     public void ResetCam() => SetCam(defaultHeight, defaultWidth);
 

@@ -2,6 +2,7 @@ using Roadline.Engine;
 using Roadline.Engine.Physics;
 using Roadline.Engine.Physics2D;
 using Roadline.Engine.Rendering;
+using Roadline.Game.Play;
 
 namespace Roadline.Game.Stages.Prefabs;
 
@@ -46,11 +47,16 @@ public sealed class BlockLook : Behaviour
     private const float GrassThickness = 0.2f;
     private const float SolidDepth = 2.4f;
 
+    /// <summary>How far a block that runs out of the stage's frame is drawn on past it (world units).</summary>
+    public const float Reach = 60f;
+
+    private GameObject? _body, _grass;
+
     protected override void Awake()
     {
         var scale = Transform.LossyScale;
         var zScale = depth / MathF.Max(MathF.Abs(scale.Z), 1e-3f);
-        Parts.Box(Transform, "Body", Vector3.Zero, new Vector3(1f, 1f, zScale), colour);
+        _body = Parts.Box(Transform, "Body", Vector3.Zero, new Vector3(1f, 1f, zScale), colour);
         // A solid for the loose 3D pieces (debris, a ragdoll) to land on; on their layer, so the
         // stroke's screen rays pass through it.
         // It keeps the old, deeper extent: debris thrown a little towards the camera still lands on it.
@@ -59,7 +65,37 @@ public sealed class BlockLook : Behaviour
         if (!grass) return;
         var h = GrassThickness / MathF.Max(MathF.Abs(scale.Y), 1e-3f);
         var overhang = 0.06f / MathF.Max(MathF.Abs(scale.X), 1e-3f);
-        Parts.Box(Transform, "Grass", new Vector3(0f, 0.5f - h * 0.5f + 0.02f / MathF.Max(scale.Y, 1e-3f), 0f),
+        _grass = Parts.Box(Transform, "Grass", new Vector3(0f, 0.5f - h * 0.5f + 0.02f / MathF.Max(scale.Y, 1e-3f), 0f),
             new Vector3(1f + overhang, h, zScale * 1.02f), Palette.Grass);
+    }
+
+    /// <summary>
+    /// A block that reaches the edge of the stage's 9:16 frame (or its bottom) is drawn on far past it, so
+    /// that a landscape or very wide window shows the land running on to its edges instead of ending in
+    /// the air. Only the picture grows: the collider keeps the block's own size.
+    /// </summary>
+    protected override void Start()
+    {
+        if (_body is null || Camera.Main is not { } camera || Transform.Rotation != Quaternion.Identity) return;
+        var fov = FindObjectOfType<CameraManager>()?.AuthoredFieldOfView is > 0f and var authored ? authored : camera.FieldOfView;
+        var eye = camera.Transform.Position;
+        var halfHeight = MathF.Abs(eye.Z) * MathF.Tan(fov * 0.5f * MathF.PI / 180f);
+        var halfWidth = halfHeight * 9f / 16f;
+        var scale = Transform.LossyScale;
+        var (centre, size) = (Transform.Position, new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), 1f));
+        const float Slack = 0.05f;
+        var left = centre.X - size.X / 2f <= eye.X - halfWidth + Slack ? Reach : 0f;
+        var right = centre.X + size.X / 2f >= eye.X + halfWidth - Slack ? Reach : 0f;
+        var down = centre.Y - size.Y / 2f <= eye.Y - halfHeight + Slack ? Reach : 0f;
+        if (left + right + down == 0f) return;
+        var (sx, sy) = (MathF.Max(size.X, 1e-3f), MathF.Max(size.Y, 1e-3f));
+        Grow(_body.Transform, (right - left) / 2f / sx, -down / 2f / sy, (left + right) / sx, down / sy);
+        if (_grass is not null) Grow(_grass.Transform, (right - left) / 2f / sx, 0f, (left + right) / sx, 0f);
+    }
+
+    private static void Grow(Transform part, float dx, float dy, float wider, float taller)
+    {
+        part.LocalPosition += new Vector3(dx, dy, 0f);
+        part.LocalScale += new Vector3(wider, taller, 0f);
     }
 }
