@@ -7,7 +7,8 @@ namespace Roadline.Desktop.Commands;
 
 /// <summary>
 /// "verify-stages [N …] [--every-skin] [--hints] [--trace] [--write-fingerprints FILE]": replays every stage's recorded
-/// winning stroke headless and prints one line per stage, then "N passed, N failed". With --every-skin it
+/// winning stroke headless and prints one line per stage, then "N passed, N failed". "verify-stages FILE …"
+/// replays the given stage files instead (a player's own, a shared one), each on its own. With --every-skin it
 /// does so once per car body, each with a trail (every trail comes round), since a skin must never change
 /// how a stage plays. Exit code 0 when every stage was won.
 /// With --hints it plays every stage's hint demonstrations instead (the game drawing each of its winning strokes).
@@ -40,6 +41,7 @@ internal static class VerifyStagesCommand
             }
 
             var only = new HashSet<int>();
+            var files = new List<string>();
             var trace = false;
             var everySkin = false;
             var hints = false;
@@ -60,6 +62,11 @@ internal static class VerifyStagesCommand
                     fingerprintTable = args[++k];
                     continue;
                 }
+                if (!int.TryParse(a, out _) && (a.EndsWith(".json", StringComparison.OrdinalIgnoreCase) || File.Exists(a)))
+                {
+                    files.Add(a);
+                    continue;
+                }
                 if (!int.TryParse(a, out var n) || n < 1 || n > stages.Count)
                 {
                     Console.Error.WriteLine($"Roadline: verify-stages takes stage numbers from 1 to {stages.Count}; '{a}' is not one.");
@@ -68,6 +75,15 @@ internal static class VerifyStagesCommand
                 only.Add(n - 1);
             }
 
+            if (files.Count > 0)
+            {
+                if (only.Count > 0 || fingerprintTable is not null || everySkin)
+                {
+                    Console.Error.WriteLine("Roadline: verify-stages replays either stage files or shipped stages by number (with --every-skin or --write-fingerprints), not both at once.");
+                    return 2;
+                }
+                return StageFileReplays.Run(files, trace);
+            }
             if (hints) return VerifyHints(stages, only);
 
             int passed = 0, failed = 0;

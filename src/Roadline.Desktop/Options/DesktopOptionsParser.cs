@@ -22,7 +22,8 @@ public static class DesktopOptionsParser
         Roadline — draw one road and get every car to its flag.
 
         Usage: Roadline [options]
-               Roadline verify-stages [N …] [--hints] [--trace]
+               Roadline verify-stages [N … | FILE …] [--hints] [--trace]
+               Roadline stage-code export FILE … | stage-code import CODE | --file F [--data-dir FOLDER]
                Roadline stage-difficulty [N …] [--seed S] [--strokes K] [--jobs J] [--fairness [--radius R] [--players P]] [--stroke I [--trace]]
                Roadline soak [LOADS] [--play] [--data-dir FOLDER]
                Roadline fuzz [--seed N] [--seconds S] [--sessions K]
@@ -31,7 +32,11 @@ public static class DesktopOptionsParser
         Commands
           verify-stages         replay every stage's winning stroke without a window (or only stages N …)
                                 and print whether each is won; --trace shows a stage frame by frame;
-                        --hints plays each stage's hint demonstrations (the game drawing it) instead
+                        --hints plays each stage's hint demonstrations (the game drawing it) instead;
+                                with stage files (FILE …) it replays those instead, anyone's
+          stage-code            export: print a stage file's code (one line to paste into a chat);
+                                import: check a code, replay its stroke (it must win) and add the
+                                stage to My stages in the data folder; exit 2 when refused
           stage-difficulty      play 240 varied strokes on every stage (or stages N …) and print the share
                                 that wins, on every core (--jobs J); --seed S repeats a run, --strokes K
                                 sets how many, --stroke I [--trace] plays one stroke alone; --fairness adds
