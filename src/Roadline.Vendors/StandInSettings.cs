@@ -104,7 +104,7 @@ public sealed record StandInSettings
         if (!File.Exists(path)) return new StandInSettings();
         try
         {
-            var settings = JsonSerializer.Deserialize<StandInSettings>(File.ReadAllBytes(path), Options)
+            var settings = JsonSerializer.Deserialize<StandInSettings>(Roadline.Engine.JsonText.WithoutByteOrderMark(File.ReadAllBytes(path)).Span, Options)
                 ?? throw new StandInSettingsException(path, null, "must be a JSON object");
             return settings with { LoadFailures = new Dictionary<string, int>(settings.LoadFailures, StringComparer.OrdinalIgnoreCase) };
         }

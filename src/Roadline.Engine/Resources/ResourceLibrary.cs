@@ -85,7 +85,8 @@ public sealed class ResourceLibrary
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
+            // A byte-order mark (as some editors write) is allowed before the JSON text.
+            document = JsonDocument.Parse(JsonText.WithoutByteOrderMark(bytes), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip });
         }
         catch (JsonException e)
         {
@@ -98,6 +99,9 @@ public sealed class ResourceLibrary
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
                 throw new ConfigAssetException(file, null, $"must be an object with \"{ClassMember}\" and \"{SettingsMember}\"");
+            // Bytes that are not UTF-8 pass the parser and fail only when read: named here, by member.
+            if (JsonText.FindUnreadable(root) is { } unreadable)
+                throw new ConfigAssetException(file, unreadable.Where, $"holds text that cannot be read ({unreadable.Problem}); save the file as UTF-8");
 
             foreach (var member in root.EnumerateObject())
             {

@@ -39,8 +39,7 @@ internal sealed class StoreDocument
         if (bytes.Length == 0) throw new StoreFormatException("the file is empty");
 
         // A byte-order mark is allowed before JSON text; the parser itself does not skip it.
-        var text = bytes.AsMemory();
-        if (text.Span.StartsWith(Utf8Bom)) text = text[Utf8Bom.Length..];
+        var text = JsonText.WithoutByteOrderMark(bytes);
 
         JsonDocument document;
         try
@@ -65,34 +64,10 @@ internal sealed class StoreDocument
         }
     }
 
-    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
-
     private static void CheckText(JsonElement element, string path)
     {
-        switch (element.ValueKind)
-        {
-            case JsonValueKind.Object:
-                foreach (var member in element.EnumerateObject())
-                {
-                    string name;
-                    try { name = member.Name; }
-                    catch (InvalidOperationException e) { throw UnreadableText(path.Length == 0 ? "a member name at the top level" : $"a member name in {path}", e); }
-                    CheckText(member.Value, path.Length == 0 ? name : path + "." + name);
-                }
-                break;
-            case JsonValueKind.Array:
-                var i = 0;
-                foreach (var item in element.EnumerateArray()) CheckText(item, $"{path}[{i++}]");
-                break;
-            case JsonValueKind.String:
-                try { element.GetString(); }
-                catch (InvalidOperationException e) { throw UnreadableText(path.Length == 0 ? "the top level" : path, e); }
-                break;
-        }
+        if (JsonText.FindUnreadable(element, path) is { } unreadable) throw new StoreFormatException(unreadable.ToString());
     }
-
-    private static StoreFormatException UnreadableText(string where, InvalidOperationException e) =>
-        new($"{where} holds text that cannot be read ({FirstSentence(e.Message)})");
 
     private static StoreDocument Read(JsonElement root)
     {
@@ -105,7 +80,7 @@ internal sealed class StoreDocument
         {
             string name;
             try { name = member.Name; }
-            catch (InvalidOperationException e) { throw UnreadableText("a member name at the top level", e); }
+            catch (InvalidOperationException e) { throw new StoreFormatException($"a member name at the top level holds text that cannot be read ({FirstSentence(e.Message)})"); }
             if (name != ValuesMember) CheckText(member.Value, name);
         }
 

@@ -123,6 +123,43 @@ public class ResourceLibraryTests
         Assert.Contains(problem, error.Message);
     }
 
+    public static TheoryData<string, byte[], string> NotUtf8 => new()
+    {
+        // case, file bytes, field named
+        { "in a setting's text", [.. """{ "class": "FixtureAlphaInitializer", "settings": { "sdkKey": "k"""u8, 0xFF, .. "\" } }"u8], "settings.sdkKey" },
+        { "in a list item", [.. "{ \"class\": \"FixtureAlphaInitializer\", \"settings\": { \"adUnits\": [\"a\", \""u8, 0xC3, 0x28, .. "\"] } }"u8], "settings.adUnits[1]" },
+        { "in a setting's name", [.. """{ "class": "FixtureAlphaInitializer", "settings": { "sdk"""u8, 0xFF, .. "\": 1 } }"u8], "a member name in settings" },
+        { "in the class name", [.. """{ "class": "Fixture"""u8, 0xFF, .. "\", \"settings\": {} }"u8], "class" },
+        { "a lone surrogate escape", """{ "class": "FixtureAlphaInitializer", "settings": { "sdkKey": "\udc00" } }"""u8.ToArray(), "settings.sdkKey" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotUtf8))]
+    public void Text_that_cannot_be_read_names_the_file_and_the_member(string @case, byte[] bytes, string field)
+    {
+        using var root = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(root.Path, "Initialize"));
+        var file = Path.Combine(root.Path, "Initialize", "broken.json");
+        File.WriteAllBytes(file, bytes);
+
+        var error = Assert.Throws<ConfigAssetException>(() => new ResourceLibrary(root.Path).LoadAll<FixtureInitializer>("Initialize"));
+
+        Assert.True(field == error.Field, $"{@case}: field {error.Field}");
+        Assert.StartsWith($"{file}: {field}: holds text that cannot be read", error.Message);
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read()
+    {
+        using var root = new TempFolder();
+        Directory.CreateDirectory(Path.Combine(root.Path, "Initialize"));
+        File.WriteAllBytes(Path.Combine(root.Path, "Initialize", "a.json"), [0xEF, 0xBB, 0xBF, .. """{ "class": "FixtureAlphaInitializer", "settings": { "atpId": 89 } }"""u8]);
+
+        var asset = Assert.Single(new ResourceLibrary(root.Path).LoadAll<FixtureInitializer>("Initialize"));
+
+        Assert.Equal(89, asset.atpId);
+    }
+
     [Fact]
     public void A_full_name_settles_a_name_that_two_classes_share_and_only_concrete_classes_register()
     {
