@@ -36,7 +36,12 @@ public sealed class ClickDrawing : Behaviour, IPointerConsumer, IKeyShortcut
     /// <summary>Moves still to be sent towards the last click, one a frame.</summary>
     public int PendingMoves => _moves.Count;
 
-    public int Priority => 1000;
+    // The two interfaces both ask for a priority, and they mean different things: as a pointer consumer this
+    // must stay below the UI, or a click on the gear or a settings row would become a road point instead.
+    int IPointerConsumer.Priority => ConsumerPriority;
+
+    // Enter lets go of the stroke ahead of any button that Enter also presses.
+    int IKeyShortcut.Priority => 1000;
 
     protected override void Awake() => _game = FindObjectOfType<GameManager>();
 
@@ -61,6 +66,8 @@ public sealed class ClickDrawing : Behaviour, IPointerConsumer, IKeyShortcut
         // Its own finger, the keyboard cursor and a hovering mouse pass by to the stage.
         if (e.PointerId < 0 || e.PointerId == Finger || e.PointerId == KeyboardCursor.Finger) return false;
         if (!Active && !_down) return false;
+        // While a panel holds the stage paused, a click beside its buttons is no road point.
+        if (_game is { IsPaused: true }) return false;
         if (e.Phase == PointerPhase.Ended)
         {
             // The stroke is drawn as the clicking pointer would draw it: at a mouse's tip, above a finger.

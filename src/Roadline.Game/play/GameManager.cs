@@ -156,6 +156,9 @@ public sealed partial class GameManager : Behaviour
 
     public void Pause(bool value) => isPause = value;
 
+    /// <summary>A panel (settings, skins) holds the stage: drawing input is ignored.</summary>
+    public bool IsPaused => isPause;
+
     protected override void Update()
     {
         if (gameState == GameState.End) return;

@@ -67,6 +67,10 @@ internal sealed class ShippedStage : IDisposable
     /// <summary>A click on the named control (press and release on two frames).</summary>
     public void Tap(string name) => Host.Tap(CentreOf(name));
 
+    /// <summary>The stage's recorded winning stroke as finger positions on the screen now.</summary>
+    public List<Vector2> WinningStroke() =>
+        StageVerifier.ScreenPointsOf(Stages[BuildIndex - DrawSceneManager.StartSceneIndex].Stage, Camera.Main!);
+
     /// <summary>Draws the stage's recorded winning stroke and steps until the win panel is up and the next-stage tap is offered.</summary>
     public void WinAndOpenPanel()
     {
