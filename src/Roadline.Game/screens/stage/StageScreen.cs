@@ -14,6 +14,9 @@ namespace Roadline.Game.Screens;
 /// </summary>
 public sealed class StageScreen : Behaviour
 {
+    /// <summary>Above every other canvas of a stage.</summary>
+    public const int FadeSortingOrder = 1000;
+
     protected override void Awake() => Build(Transform);
 
     public static UIManager Build(Transform canvas)
@@ -32,8 +35,11 @@ public sealed class StageScreen : Behaviour
         ui.winPanel = WinPanel.Build(canvas, ui, localization);
         ui.lossFlash = ScreenParts.Cover(canvas, "Loss Flash", new Color(0.91f, 0.29f, 0.37f, 0f), raycast: false);
         ui.lossFlash.GameObject.SetActive(false);
-        // The fade covers everything, and keeps presses off the screens while it is up.
-        ui.fadePanel = ScreenParts.Cover(canvas, "Fade", Color.Black, raycast: true).GameObject;
+        // The fade covers everything, the stage's other canvases (loss card, cursor, small print) too, and keeps
+        // presses off the screens while it is up.
+        var fadeCanvas = new GameObject("Fade Canvas");
+        fadeCanvas.AddComponent<Canvas>().SortingOrder = FadeSortingOrder;
+        ui.fadePanel = ScreenParts.Cover(fadeCanvas.Transform, "Fade", Color.Black, raycast: true).GameObject;
         return ui;
     }
 

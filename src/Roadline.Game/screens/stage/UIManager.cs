@@ -21,6 +21,9 @@ namespace Roadline.Game.Screens;
 public sealed class UIManager : Behaviour
 {
     public const float FadeSeconds = 0.25f;
+
+    /// <summary>How long after a loss the stage controller reloads the stage.</summary>
+    public const float LossReloadSeconds = 1f;
     public const float SkinCameraSeconds = 1f;
     public const float SlideSeconds = 0.3f;
 
@@ -105,7 +108,11 @@ public sealed class UIManager : Behaviour
     {
         if (fadePanel is null) return null;
         fadePanel.SetActive(true);
-        return fadeImage ??= fadePanel.GetComponent<Image>();
+        fadeImage ??= fadePanel.GetComponent<Image>();
+        // A fade replaces the one under way: a retry in the stage's first quarter second must not be undone
+        // by the fade-in finishing and hiding the panel.
+        if (fadeImage is not null) Tweens.Kill(fadeImage);
+        return fadeImage;
     }
 
     // ---- play
@@ -178,6 +185,8 @@ public sealed class UIManager : Behaviour
     /// <summary>A loss is felt in its second before the reload: the screen flushes red and the camera shakes.</summary>
     private void ShowLoss()
     {
+        // The stage reloads a second after the loss: the screen is black by then, so the reload never cuts.
+        Tweens.DelayedCall(LossReloadSeconds - FadeSeconds, () => FadeOut(null)).SetTarget(this);
         if (lossFlash is not null)
         {
             lossFlash.GameObject.SetActive(true);

@@ -63,9 +63,9 @@ public class ShowWhileDebugConsoleOn : Behaviour
     {
         _target = GameObject;
         DebugConsole.Changed += Refresh;
+        // At once, not on the first frame: a scene is drawn once before its first frame runs.
+        Refresh();
     }
-
-    protected override void Start() => Refresh();
 
     protected override void OnDestroy() => DebugConsole.Changed -= Refresh;
 
