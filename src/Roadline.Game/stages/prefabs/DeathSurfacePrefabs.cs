@@ -64,16 +64,27 @@ public sealed class SpikeStripLook : Behaviour
 }
 
 /// <summary>
-/// Lava: a deep red-orange pool under a glowing surface, dark crust streaks drifting slowly across
-/// its face, and bubbles that swell and burst on top.
+/// Lava: a deep red pool, no deeper than the ground beside it so it never stands out over a pit's walls,
+/// under a bright surface that rolls in slow waves; yellow glints drift across its face, bubbles swell
+/// and burst on top, and a warm glow breathes above it. Under reduced motion it lies still and glows.
 /// </summary>
 public sealed class LavaLook : Behaviour
 {
-    private const float Depth = 2.3f;
-    private static readonly Color Deep = Color.FromHex("#C8441E");
+    // The ground is 1.4 deep: the pool stays a little inside it, front and back.
+    private const float Depth = 1.3f;
+    private static readonly Color Deep = Color.FromHex("#B83A1B");
+    private static readonly Color Hot = Color.FromHex("#FFB347");
+    private static readonly Color Glint = Color.FromHex("#FFE08A");
+    // Light the surface gives off on top of its own colour: enough to glow, not to bleach it.
+    private static readonly Color Heat = Color.FromHex("#4A1E00");
+    private static readonly Color Flare = Color.FromHex("#7A3A06");
+    private static readonly (float Bottom, float Height, float Alpha)[] GlowBands = [(0f, 0.14f, 0.2f), (0.14f, 0.16f, 0.1f), (0.3f, 0.22f, 0.04f)];
 
-    private readonly List<(Transform Streak, float Speed, float Phase)> _streaks = [];
+    private readonly List<(Transform Glint, float Speed, float Phase)> _glints = [];
     private readonly List<(Transform Bubble, float Phase)> _bubbles = [];
+    private readonly List<(Transform Crest, float Phase)> _crests = [];
+    private readonly List<(Material Material, float Alpha)> _glow = [];
+    private Material? _surface;
     private Vector3 _scale;
     private float _t;
 
@@ -85,32 +96,58 @@ public sealed class LavaLook : Behaviour
         var height = MathF.Abs(s.Y);
         // The pool stops just under the glowing surface so the two tops never fight over the same plane.
         Parts.Box(Transform, "Pool", Local(new Vector3(0f, -0.03f, 0f)), new Vector3(1f, 1f - 0.06f / HazardParts.NonZero(s.Y), Depth / HazardParts.NonZero(s.Z)), Deep);
-        Parts.Box(Transform, "Surface", Local(new Vector3(0f, height / 2f - 0.07f, 0f)),
-            HazardParts.Unstretched(new Vector3(width + 0.01f, 0.14f, Depth + 0.02f), s), Palette.Hazard, shader: Shader.Emissive);
+        _surface = new Material(Palette.Hazard, Shader.Emissive) { Name = "Lava Surface", EmissionColor = Heat };
+        var surface = Parts.Box(Transform, "Surface", Local(new Vector3(0f, height / 2f - 0.08f, 0f)),
+            HazardParts.Unstretched(new Vector3(width, 0.16f, Depth + 0.02f), s), Palette.Hazard, shader: Shader.Emissive);
+        surface.GetComponent<MeshRenderer>()!.SharedMaterial = _surface;
 
-        // Dark streaks at a few depths below the surface, each drifting at its own pace.
-        var rows = Math.Max(1, (int)(height / 0.3f));
+        // Round crests along the top that rise and fall in a travelling wave.
+        var crests = Math.Max(2, (int)MathF.Round(width / 0.32f));
+        for (var i = 0; i < crests; i++)
+        {
+            var x = -width / 2f + (i + 0.5f) * width / crests;
+            var crest = Parts.Piece(Transform, "Crest", PrimitiveMesh.Cylinder, Local(new Vector3(x, height / 2f - 0.02f, 0f)),
+                HazardParts.Unstretched(new Vector3(width / crests * 1.25f, Depth * 0.98f, 0.12f), s), Palette.Hazard, new Vector3(90f, 0f, 0f), Shader.Emissive);
+            crest.GetComponent<MeshRenderer>()!.SharedMaterial = _surface;
+            _crests.Add((crest.Transform, i * 0.9f));
+        }
+
+        // Bright glints at a few depths below the surface, each drifting at its own pace.
+        var rows = Math.Max(1, (int)(height / 0.35f));
         var random = new Random(7);
         for (var row = 0; row < rows; row++)
             for (var k = 0; k < Math.Max(1, (int)(width / 1.1f)); k++)
             {
-                var length = 0.35f + (float)random.NextDouble() * 0.5f;
-                var y = height / 2f - 0.25f - row * (height - 0.3f) / rows;
-                var streak = Parts.Box(Transform, "Crust", Local(new Vector3(0f, y, -Depth / 2f - 0.01f)),
-                    HazardParts.Unstretched(new Vector3(length, 0.07f, 0.02f), s), Palette.HazardStripe);
-                _streaks.Add((streak.Transform, 0.12f + (float)random.NextDouble() * 0.15f, (float)random.NextDouble()));
+                var length = 0.25f + (float)random.NextDouble() * 0.35f;
+                var y = height / 2f - 0.3f - row * (height - 0.3f) / rows;
+                var glint = Parts.Sphere(Transform, "Glint", Local(new Vector3(0f, y, -Depth / 2f - 0.01f)), 1f, Glint);
+                glint.Transform.LocalScale = HazardParts.Unstretched(new Vector3(length, 0.06f, 0.02f), s);
+                glint.GetComponent<MeshRenderer>()!.SharedMaterial = Parts.MaterialFor(Glint, Shader.Unlit);
+                _glints.Add((glint.Transform, 0.1f + (float)random.NextDouble() * 0.12f, (float)random.NextDouble()));
             }
         for (var i = 0; i < Math.Max(1, (int)(width / 0.8f)); i++)
         {
             var bubble = Parts.Sphere(Transform, "Bubble", Vector3.Zero, 1f, Palette.Hazard);
-            bubble.Transform.LocalPosition = Local(new Vector3(-width / 2f + (i + 0.5f) * width / Math.Max(1, (int)(width / 0.8f)), height / 2f, -0.4f + i % 2 * 0.6f));
+            bubble.GetComponent<MeshRenderer>()!.SharedMaterial = _surface;
+            bubble.Transform.LocalPosition = Local(new Vector3(-width / 2f + (i + 0.5f) * width / Math.Max(1, (int)(width / 0.8f)), height / 2f, -0.3f + i % 2 * 0.5f));
             _bubbles.Add((bubble.Transform, (float)random.NextDouble()));
+        }
+
+        // The heat above it: faint warm bands in front of the stage's back, fading upwards, only as wide as the pool.
+        foreach (var (bottom, bandHeight, alpha) in GlowBands)
+        {
+            var material = new Material(Hot with { A = alpha }, Shader.Unlit) { Name = "Lava Glow" };
+            var band = Parts.Box(Transform, "Glow", Local(new Vector3(0f, height / 2f + bottom + bandHeight / 2f, Depth / 2f)),
+                HazardParts.Unstretched(new Vector3(width, bandHeight, 0.01f), s), Hot, shader: Shader.Unlit);
+            band.GetComponent<MeshRenderer>()!.SharedMaterial = material;
+            _glow.Add((material, alpha));
         }
         Place();
     }
 
     protected override void Update()
     {
+        if (Progress.ComfortSettings.ReducedMotion) return;
         _t += Time.DeltaTime;
         Place();
     }
@@ -118,21 +155,32 @@ public sealed class LavaLook : Behaviour
     private void Place()
     {
         var width = MathF.Abs(_scale.X);
-        foreach (var (streak, speed, phase) in _streaks)
+        var height = MathF.Abs(_scale.Y);
+        foreach (var (glint, speed, phase) in _glints)
         {
-            var length = streak.LocalScale.X * HazardParts.NonZero(_scale.X);
+            var length = glint.LocalScale.X * HazardParts.NonZero(_scale.X);
             var travel = MathF.Max(width - length, 0.01f);
-            var u = (phase + _t * speed / travel) % 1f;
-            var p = streak.LocalPosition;
-            streak.LocalPosition = p with { X = (-travel / 2f + u * travel) / HazardParts.NonZero(_scale.X) };
+            // Back and forth, slowing at the ends, so a glint never jumps from one side to the other.
+            var u = 0.5f - 0.5f * MathF.Cos(MathF.Tau * (phase + _t * speed / travel));
+            var p = glint.LocalPosition;
+            glint.LocalPosition = p with { X = (-travel / 2f + u * travel) / HazardParts.NonZero(_scale.X) };
+        }
+        foreach (var (crest, phase) in _crests)
+        {
+            var rise = 0.035f * MathF.Sin(_t * 2.2f - phase);
+            var p = crest.LocalPosition;
+            crest.LocalPosition = p with { Y = (height / 2f - 0.05f + rise) / HazardParts.NonZero(_scale.Y) };
         }
         // Each bubble swells for a second and a half, bursts, and starts again.
         foreach (var (bubble, phase) in _bubbles)
         {
             var u = (phase + _t / 1.5f) % 1f;
-            var size = u < 0.85f ? 0.05f + 0.2f * u : 0f;
+            var size = u < 0.85f ? 0.05f + 0.18f * u : 0f;
             bubble.LocalScale = HazardParts.Unstretched(new Vector3(size, size * 0.8f, size), _scale);
         }
+        var breath = 0.5f + 0.5f * MathF.Sin(_t * 1.7f);
+        foreach (var (material, alpha) in _glow) material.Color = Hot with { A = alpha * (0.7f + 0.5f * breath) };
+        if (_surface is not null) _surface.EmissionColor = Color.Lerp(Heat, Flare, breath);
     }
 
     private Vector3 Local(Vector3 world) => new(world.X / HazardParts.NonZero(_scale.X), world.Y / HazardParts.NonZero(_scale.Y), world.Z / HazardParts.NonZero(_scale.Z));

@@ -22,23 +22,60 @@ public static class DrawStopperPrefab
     }
 }
 
-/// <summary>Dark bars across a panel of any size, so a barrier reads as one without relying on its colour.</summary>
+/// <summary>
+/// A barrier boom: red and white bands across its long side inside a dark rim, round dark caps at both
+/// ends and a warning lamp that blinks at one of them, so it reads as "no way through" by shape and
+/// stripes, not by colour alone. Under reduced motion the lamp stays lit.
+/// </summary>
 public sealed class StripedLook : Behaviour
 {
+    private static readonly Color Red = Color.FromHex("#E03C3C");
+    private static readonly Color Rim = Color.FromHex("#3A3A46");
+    private static readonly Color Lamp = Color.FromHex("#FFC93C");
+    private const float Band = 0.32f;
+
+    private Material? _lamp;
+    private float _t;
+
     // Built at Start, once the barrier has its size: a barrier placed in code is scaled after it wakes.
     protected override void Start()
     {
         var s = Transform.LossyScale;
-        Parts.Box(Transform, "Panel", Vector3.Zero, new Vector3(1f, 1f, 0.3f / MathF.Max(s.Z, 1e-3f)), Palette.Stopper, shader: Shader.Unlit);
-        var stripes = (int)MathF.Max(1f, MathF.Round(MathF.Max(s.X, s.Y) / 0.45f));
-        for (var i = 0; i < stripes; i++)
+        var (sx, sy) = (MathF.Max(MathF.Abs(s.X), 1e-3f), MathF.Max(MathF.Abs(s.Y), 1e-3f));
+        var along = sx >= sy;
+        var (length, thickness) = along ? (sx, sy) : (sy, sx);
+        var z = 0.35f / MathF.Max(MathF.Abs(s.Z), 1e-3f);
+        // Local sizes from world ones, along the long side or across it.
+        Vector3 Size(float l, float t, float depth) => along ? new Vector3(l / sx, t / sy, depth) : new Vector3(t / sx, l / sy, depth);
+        Vector3 At(float l, float t, float depth) => along ? new Vector3(l / sx, t / sy, depth) : new Vector3(t / sx, l / sy, depth);
+
+        var rim = 0.05f;
+        Parts.Box(Transform, "Rim", Vector3.Zero, Size(length, thickness, z), Rim);
+        var bands = Math.Max(2, (int)MathF.Round((length - thickness) / Band));
+        var inner = length - thickness;
+        for (var i = 0; i < bands; i++)
         {
-            var t = (i + 0.5f) / stripes - 0.5f;
-            // Bars cross the barrier's long side: upright bars along a wide one, level bars up a tall one.
-            var (at, size) = s.X >= s.Y
-                ? (new Vector3(t, 0f, -0.2f), new Vector3(0.12f / MathF.Max(s.X, 1e-3f), 1f, 0.05f))
-                : (new Vector3(0f, t, -0.2f), new Vector3(1f, 0.12f / MathF.Max(s.Y, 1e-3f), 0.05f));
-            Parts.Box(Transform, "Stripe", at, size, Palette.HazardStripe, 0f, Shader.Unlit);
+            var centre = -inner / 2f + (i + 0.5f) * inner / bands;
+            Parts.Box(Transform, "Stripe", At(centre, 0f, -0.02f), Size(inner / bands, thickness - 2f * rim, z), i % 2 == 0 ? Red : Palette.White);
         }
+        // Round caps at both ends, as wide as the boom.
+        foreach (var end in new[] { -1f, 1f })
+        {
+            var cap = Parts.Disc(Transform, "Cap", At(end * inner / 2f, 0f, 0f), 1f, 1f, Rim);
+            cap.Transform.LocalScale = new Vector3(thickness / sx, z, thickness / sy);
+        }
+        _lamp = new Material(Lamp, Shader.Emissive) { Name = "Barrier Lamp", EmissionColor = Lamp };
+        var lamp = Parts.Sphere(Transform, "Lamp", At(inner / 2f, 0f, -z / 2f - 0.05f), 1f, Lamp);
+        lamp.Transform.LocalScale = new Vector3(thickness * 0.55f / sx, thickness * 0.55f / sy, 0.2f);
+        lamp.GetComponent<MeshRenderer>()!.SharedMaterial = _lamp;
+    }
+
+    protected override void Update()
+    {
+        if (_lamp is null) return;
+        _t += Time.DeltaTime;
+        var on = Progress.ComfortSettings.ReducedMotion || _t % 1f < 0.55f;
+        _lamp.EmissionColor = on ? Lamp : Color.FromHex("#6B4A10");
+        _lamp.Color = on ? Lamp : Color.FromHex("#8A6A2A");
     }
 }
