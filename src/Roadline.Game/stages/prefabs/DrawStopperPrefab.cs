@@ -51,8 +51,10 @@ public sealed class StripedLook : Behaviour
 
         var rim = 0.05f;
         Parts.Box(Transform, "Rim", Vector3.Zero, Size(length, thickness, z), Rim);
-        var bands = Math.Max(2, (int)MathF.Round((length - thickness) / Band));
-        var inner = length - thickness;
+        // The caps take the ends; a barrier about as wide as it is long keeps most of its length for bands.
+        var inner = MathF.Max(length - thickness, length * 0.6f);
+        var capSize = length - inner;
+        var bands = Math.Max(2, (int)MathF.Round(inner / Band));
         for (var i = 0; i < bands; i++)
         {
             var centre = -inner / 2f + (i + 0.5f) * inner / bands;
@@ -62,11 +64,11 @@ public sealed class StripedLook : Behaviour
         foreach (var end in new[] { -1f, 1f })
         {
             var cap = Parts.Disc(Transform, "Cap", At(end * inner / 2f, 0f, 0f), 1f, 1f, Rim);
-            cap.Transform.LocalScale = new Vector3(thickness / sx, z, thickness / sy);
+            cap.Transform.LocalScale = new Vector3(capSize / sx, z, capSize / sy);
         }
         _lamp = new Material(Lamp, Shader.Emissive) { Name = "Barrier Lamp", EmissionColor = Lamp };
         var lamp = Parts.Sphere(Transform, "Lamp", At(inner / 2f, 0f, -z / 2f - 0.05f), 1f, Lamp);
-        lamp.Transform.LocalScale = new Vector3(thickness * 0.55f / sx, thickness * 0.55f / sy, 0.2f);
+        lamp.Transform.LocalScale = new Vector3(capSize * 0.55f / sx, capSize * 0.55f / sy, 0.2f);
         lamp.GetComponent<MeshRenderer>()!.SharedMaterial = _lamp;
     }
 
