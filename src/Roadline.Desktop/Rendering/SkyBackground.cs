@@ -12,13 +12,14 @@ namespace Roadline.Desktop.Rendering;
 /// </summary>
 internal sealed class SkyBackground
 {
-    // Cloud placement as fractions of the window: x, y, size (of the window width), drift speed.
+    // Cloud placement as fractions of the window: x, y, size (of the window width), drift speed. They keep
+    // below the top row of the screen, where the level and coin pills sit.
     private static readonly (float X, float Y, float Size, float Speed)[] Clouds =
     [
-        (0.12f, 0.09f, 0.30f, 0.006f),
-        (0.70f, 0.16f, 0.22f, 0.009f),
-        (0.38f, 0.29f, 0.18f, 0.012f),
-        (0.92f, 0.36f, 0.26f, 0.007f),
+        (0.12f, 0.17f, 0.26f, 0.006f),
+        (0.70f, 0.23f, 0.2f, 0.009f),
+        (0.38f, 0.32f, 0.16f, 0.012f),
+        (0.92f, 0.38f, 0.22f, 0.007f),
     ];
 
     // One cloud as puffs: offset x, offset y (of the cloud's size), radius.

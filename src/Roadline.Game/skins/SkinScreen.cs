@@ -136,6 +136,7 @@ public static class SkinScreen
     {
         var size = new Vector2(220f, 220f);
         var button = Widgets.Button(parent, "Skin Open Button", "", anchor, at, size, Color.White, Widgets.Ink);
+        Widgets.Rimmed(button);
         var t = button.Transform;
         var icon = Widgets.Image(t, "Icon", new Vector2(0f, 22f), new Vector2(180f, 130f), Color.White, SkinCatalog.IconName(SkinType.Car, 0));
         icon.PreserveAspect = true;

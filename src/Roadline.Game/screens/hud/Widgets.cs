@@ -43,6 +43,28 @@ public static class Widgets
         return Image(parent, name, at, size, PanelColour, "ui/rounded");
     }
 
+    /// <summary>The soft rim round a white control that stands on the sky: it keeps its edge over a white cloud.</summary>
+    public static readonly Color Rim = new(0.17f, 0.24f, 0.31f, 0.28f);
+
+    /// <summary>
+    /// Gives a white button a rim: its own picture becomes the rim and a white face is laid just inside it,
+    /// under everything else the button holds; presses tint the face.
+    /// </summary>
+    public static Image Rimmed(Button button)
+    {
+        var rim = button.GetComponent<Image>()!;
+        var face = new GameObject("Face", button.Transform);
+        RectTransform.Of(face).Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(0f, 2f), new Vector2(-10f, -14f));
+        var image = face.AddComponent<Image>();
+        image.Sprite = rim.Sprite;
+        image.Type = rim.Type;
+        image.Color = rim.Color;
+        image.RaycastTarget = false;
+        rim.Color = Rim;
+        button.TargetGraphic = image;
+        return image;
+    }
+
     public static Button Button(Transform parent, string name, string caption, Vector2 anchor, Vector2 at, Vector2 size, Color colour, Color ink)
     {
         var go = new GameObject(name, parent);

@@ -43,6 +43,27 @@ public sealed class StageScreen : Behaviour
         return ui;
     }
 
+    /// <summary>
+    /// A white pill with a soft blue-grey rim and a shadow at its foot: it keeps its edge over a white cloud.
+    /// The rim is the box's own picture and the face its first child, so whatever is laid out on the box
+    /// moves the whole pill.
+    /// </summary>
+    private static void HudPill(GameObject box)
+    {
+        var rim = box.AddComponent<Image>();
+        rim.Sprite = "ui/rounded";
+        rim.Type = ImageType.Sliced;
+        rim.Color = Widgets.Rim;
+        rim.RaycastTarget = false;
+        var faceBox = new GameObject("Face", box.Transform);
+        RectTransform.Of(faceBox).Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(0f, 2f), new Vector2(-10f, -14f));
+        var face = faceBox.AddComponent<Image>();
+        face.Sprite = "ui/rounded";
+        face.Type = ImageType.Sliced;
+        face.Color = Color.White;
+        face.RaycastTarget = false;
+    }
+
     private static GameObject BuildDefaultPanel(Transform canvas, UIManager ui, Localization localization)
     {
         var panel = ScreenParts.Stretch(canvas, "Default Panel");
@@ -52,22 +73,14 @@ public sealed class StageScreen : Behaviour
 
         // The stage number beside its caption, on a pill at the top left.
         var level = ScreenParts.Box(t, "Level", topLeft, new Vector2(40f, -70f), new Vector2(290f, 100f));
-        var levelPill = level.AddComponent<Image>();
-        levelPill.Sprite = "ui/rounded";
-        levelPill.Type = ImageType.Sliced;
-        levelPill.Color = new Color(1f, 1f, 1f, 0.92f);
-        levelPill.RaycastTarget = false;
+        HudPill(level);
         localization.levelImage = ScreenParts.Picture(level.Transform, "Level Caption", ImageTexts.English("level"), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(150f, 56f), Color.FromHex("#5D6D7E"));
         localization.levelImages = ImageTexts.Of("level");
         ui.stageNumberText = ScreenParts.Label(level.Transform, "Stage Number", "1", 64, new Vector2(1f, 0.5f), new Vector2(-26f, 0f), new Vector2(110f, 90f), ScreenParts.Ink, TextAnchor.MiddleRight);
 
         // The coin balance, top centre.
         var coins = ScreenParts.Box(t, "Coins", new Vector2(0.5f, 1f), new Vector2(10f, -70f), new Vector2(250f, 100f));
-        var pill = coins.AddComponent<Image>();
-        pill.Sprite = "ui/rounded";
-        pill.Type = ImageType.Sliced;
-        pill.Color = new Color(1f, 1f, 1f, 0.92f);
-        pill.RaycastTarget = false;
+        HudPill(coins);
         ScreenParts.Picture(coins.Transform, "Coin", ScreenParts.CoinSprite, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(86f), Color.White);
         var balance = ScreenParts.Label(coins.Transform, "Balance", "000", 58, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(150f, 90f), ScreenParts.Ink, TextAnchor.MiddleRight);
         coins.AddComponent<CoinUI>().text = balance;
