@@ -8,7 +8,8 @@ namespace Roadline.Desktop.Screens;
 /// <summary>
 /// What the local store shows when it decides to ask for a review: a small card that slides down over the
 /// top of the game for a few seconds and goes. It takes no presses, so the game plays on beneath it, and it
-/// stays through a scene change.
+/// stays through a scene change. Asked on a win, it waits until the win panel is done and the next stage has
+/// faded in, so it never covers the panel's COMPLETE!, reward or balance.
 /// </summary>
 internal static class ReviewCard
 {
@@ -51,7 +52,20 @@ internal static class ReviewCard
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = 100;
         EngineObject.DontDestroyOnLoad(root);
+        root.AddComponent<ReviewCardWait>();
+    }
 
+    /// <summary>A win panel is up, or the screen is fading: the card would cover what the player is looking at.</summary>
+    internal static bool ScreenIsBusy()
+    {
+        foreach (var ui in EngineObject.FindObjectsOfType<UIManager>())
+            if (ui.winPanel is { ActiveInHierarchy: true } || ui.fadePanel is { ActiveInHierarchy: true }) return true;
+        return false;
+    }
+
+    internal static void SlideIn(GameObject root)
+    {
+        var canvas = root.GetComponent<Canvas>()!;
         var (anchor, x, top, width) = Placement(canvas);
         // It slides in from just above the window to its place.
         var slide = top + Height + Margin;
@@ -69,5 +83,16 @@ internal static class ReviewCard
             .Append(t.DOLocalMoveY(t.LocalPosition.Y, 0.35f).SetEase(Ease.InSine))
             .AppendCallback(() => EngineObject.Destroy(root))
             .SetUpdate(true);
+    }
+}
+
+/// <summary>Holds the review card back while the screen is busy, then slides it in.</summary>
+internal sealed class ReviewCardWait : Behaviour
+{
+    protected override void Update()
+    {
+        if (ReviewCard.ScreenIsBusy()) return;
+        ReviewCard.SlideIn(GameObject);
+        Destroy(this);
     }
 }

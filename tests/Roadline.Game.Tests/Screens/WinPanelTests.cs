@@ -71,6 +71,38 @@ public class WinPanelTests
         Assert.Equal([2, 3], stage.Host.SceneLoads);
     }
 
+    [Fact]
+    public void At_the_claim_the_needle_stops_its_zone_stays_lit_and_the_button_shows_what_was_paid()
+    {
+        using var stage = new ShippedStage();
+        stage.Ui.stageReward = 12;
+        stage.WinAndOpenPanel();
+        var roulette = stage.Win.roulette!;
+        // The needle swings on its own; claim wherever it happens to be.
+        stage.Host.Step(17);
+        var moneyBefore = DataManager.GetMoney();
+        stage.Tap("Claim Button");
+        var paid = DataManager.GetMoney() - moneyBefore;
+        Assert.Contains(paid, new[] { 24, 36, 48, 60 });
+
+        var angle = roulette.NeedleAngle();
+        var zone = roulette.ShownZone;
+        var sprite = roulette.rouletteImage!.Sprite;
+        var shown = new HashSet<string?>();
+        for (var i = 0; i < 90 && stage.BuildIndex == 2; i++)
+        {
+            stage.Host.Step();
+            if (stage.BuildIndex != 2) break;
+            Assert.Equal(angle, roulette.NeedleAngle());
+            Assert.Equal(zone, roulette.ShownZone);
+            Assert.Equal(sprite, roulette.rouletteImage.Sprite);
+            shown.Add(roulette.rouletteGetValueUI!.Value);
+        }
+        Assert.Equal([paid.ToString(CultureInfo.InvariantCulture)], shown);
+        // The lit zone is the one that paid.
+        Assert.Equal(paid, 12 * roulette.rouletteValues[zone]);
+    }
+
     [Theory]
     [InlineData(36, 36, "0")]
     [InlineData(70, 50, "20")]

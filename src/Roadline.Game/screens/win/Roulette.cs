@@ -8,7 +8,8 @@ namespace Roadline.Game.Screens;
 /// <summary>
 /// The win panel's multiplier: a swinging needle (<see cref="bar"/>, animated in the scene) over seven zones.
 /// Every frame the zone under the needle lights and the claim button shows the reward it would give;
-/// <see cref="Reward"/> applies that factor to the stage reward.
+/// <see cref="Reward"/> applies that factor to the stage reward, and <see cref="Hold"/> stops the needle there
+/// once it is paid, its zone lit and the amount paid on the button.
 /// </summary>
 public sealed class Roulette : Behaviour
 {
@@ -26,8 +27,16 @@ public sealed class Roulette : Behaviour
     public AudioClip? pegSE;
 
     private int _shownZone = -1, _shownValue = int.MinValue;
+    private bool _held;
 
-    protected override void Update() => SpriteChange();
+    /// <summary>The needle has stopped on the claimed zone; the display no longer follows anything.</summary>
+    public bool IsHeld => _held;
+
+    /// <summary>The zone lit now, or −1 before the needle first entered one.</summary>
+    public int ShownZone => _shownZone;
+
+    // After the frame's tweens have turned the bar: the lit zone is the one the needle is drawn over.
+    protected override void LateUpdate() => SpriteChange();
 
     /// <summary>The needle's angle in degrees, from −180 up to 180 (counter-clockwise positive).</summary>
     public float NeedleAngle()
@@ -48,6 +57,7 @@ public sealed class Roulette : Behaviour
 
     public void SpriteChange()
     {
+        if (_held) return;
         var zone = ZoneAt(NeedleAngle());
         if (zone < 0) return; // past the last zone: the last picture and value stay
         if (zone != _shownZone)
@@ -69,6 +79,24 @@ public sealed class Roulette : Behaviour
         var zone = ZoneAt(NeedleAngle());
         if (zone < 0) zone = 0;
         FindObjectOfType<UIManager>()?.MultiplyStageReward(rouletteValues[zone]);
+    }
+
+    /// <summary>
+    /// Stops the needle where it stands and keeps its zone lit (the first zone when it stands past the last, as
+    /// <see cref="Reward"/> counts it), with <paramref name="paid"/> on the button: what the player sees is what
+    /// was credited.
+    /// </summary>
+    public void Hold(int paid)
+    {
+        bar?.GetComponent<Roadline.Engine.Tweening.TweenAnimation>()?.DOKill();
+        if (bar is not null) Roadline.Engine.Tweening.Tweens.Kill(bar);
+        var zone = ZoneAt(NeedleAngle());
+        if (zone < 0) zone = 0;
+        if (rouletteImage is not null && zone < rouletteSprites.Count) rouletteImage.Sprite = rouletteSprites[zone];
+        _shownZone = zone;
+        _shownValue = paid;
+        if (rouletteGetValueUI is not null) rouletteGetValueUI.Value = paid.ToString(CultureInfo.InvariantCulture);
+        _held = true;
     }
 
     public void Initialzie(int value) => reward = value;
