@@ -36,6 +36,8 @@ public static class Program
             return Commands.SoakCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == Commands.FuzzCommand.Name)
             return Commands.FuzzCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == Commands.ReplayCommand.Name)
+            return Commands.ReplayCommand.Run(args[1..]);
 
         DesktopOptions options;
         try

@@ -41,6 +41,7 @@ public static class GameBootstrap
     {
         var storage = PlayerStorage.Open(paths, saveRecordKeys: DataManager.RecordKeys);
         VendorLog.DataDirectory = paths.DataDirectory;
+        Replays.AttemptStore.DataDirectory = paths.DataDirectory;
         StandInSettings.Use(paths.DataDirectory);
         return storage;
     }

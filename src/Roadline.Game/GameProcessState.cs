@@ -49,6 +49,7 @@ public static class GameProcessState
         // What the game's own classes keep across scenes.
         Boot.ResetForTests();
         GameManager.ResetProcessState();
+        Replays.Attempts.ResetProcessState();
         Skins.SkinPanelManager.ResetProcessState();
         ComfortSettings.ResetForTests();
         Languages.ResetForTests();

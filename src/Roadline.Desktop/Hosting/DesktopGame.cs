@@ -44,16 +44,21 @@ internal static class DesktopGame
             return 2;
         }
 
-        var console = new ConsoleLogSink(LogLevel.Info);
+        // A headless replay's one line of output is its outcome: the log keeps to the session file and to warnings.
+        var console = new ConsoleLogSink(options.PlayReplay is not null && options.Headless ? LogLevel.Warning : LogLevel.Info);
         Log.AddSink(console);
         try
         {
-            var clock = options.IsScripted ? FrameClock.Scripted(DateTimeOffset.UtcNow) : FrameClock.Live();
+            // A headless replay runs as fast as it can, on frames of its own recorded lengths.
+            var scripted = options.IsScripted || options.PlayReplay is not null && options.Headless;
+            var clock = scripted ? FrameClock.Scripted(DateTimeOffset.UtcNow) : FrameClock.Live();
             using var game = HeadlessGame.Start(Setup(options, paths, clock));
             foreach (var standIn in options.StandIns)
                 Roadline.Vendors.StandInSettings.Current = Roadline.Vendors.StandInSettings.Current.With(standIn);
             Log.Info($"Roadline {Version} starting");
-            return RunEngine(game.Host, clock, options, quit);
+            var code = RunEngine(game.Host, clock, options, quit);
+            LastAttempt.SaveAtExit(options.SaveReplayPath);
+            return code;
         }
         catch (DataFolderInUseException e)
         {
@@ -124,6 +129,7 @@ internal static class DesktopGame
         StoreReviewStandIn.CardShown += ReviewCard.Show;
         try
         {
+            if (options.Headless && options.PlayReplay is { } replay) return ReplayRun.Headless(host, options, replay);
             // Headless, the engine's own host runs the frames; in a window, the window's loop does.
             return options.Headless
                 ? RunHeadless(host, options, quit, first)

@@ -61,6 +61,12 @@ public sealed record DesktopOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>"replay FILE": the replay to play in the window, headless or into a GIF.</summary>
+    public ReplayRequest? PlayReplay { get; init; }
+
+    /// <summary>--save-replay FILE: where the last attempt is written when the game closes.</summary>
+    public string? SaveReplayPath { get; init; }
+
     /// <summary>A run that ends by itself after a fixed number of frames (tests, screenshots, benchmarks).</summary>
     public bool IsScripted => Frames is not null;
 }

@@ -27,6 +27,7 @@ public static class DesktopOptionsParser
                Roadline stage-difficulty [N …] [--seed S] [--strokes K] [--jobs J] [--fairness [--radius R] [--players P]] [--stroke I [--trace]]
                Roadline soak [LOADS] [--play] [--data-dir FOLDER]
                Roadline fuzz [--seed N] [--seconds S] [--sessions K]
+               Roadline replay FILE [--headless | --gif OUT.gif [--width W] [--fps N]] [options]
         From the source folder, Roadline is: dotnet run --project src/Roadline.Desktop --
 
         Commands
@@ -44,6 +45,9 @@ public static class DesktopOptionsParser
                                 P (9) simulated new players' tries, and flags what stands out
           soak                  load (or with --play, play) the stages one after another LOADS times
                                 (default 10,000) in one engine and print the heap; fails if it grew
+          replay                play a replay file (a saved attempt) in the window; --headless plays it through
+                                the start-up and prints "won" or "lost CAUSE", its frame and fingerprint;
+                                --gif encodes it as an animated GIF (360 px wide, 20 fps unless said)
           fuzz                  random strokes, fingers and button presses on random stages for S seconds
                                 (default 60); prints the seed and session count that play it again
 
@@ -81,6 +85,7 @@ public static class DesktopOptionsParser
           --replay-part PERCENT with --replay: the first try draws only this share of the stroke (a careless
                                 stroke, to watch a loss); the try after the reload draws it whole
           --replay-with WAY     with --replay: draw by drag (default), clicks or cursor (the keyboard cursor)
+          --save-replay FILE    when the game closes, write the last attempt (on any stage) to FILE
           -h, --help            show this text
         """;
 
@@ -133,6 +138,7 @@ public static class DesktopOptionsParser
                 case "--press": o = o with { Presses = [.. o.Presses, Value()] }; break;
                 case "--replay-part": o = o with { ReplayPercent = WholeNumber(name, Value(), 1, 100) }; break;
                 case "--replay-with": o = o with { ReplayWith = ReplayWay(Value()) }; break;
+                case "--save-replay": o = o with { SaveReplayPath = OutputFile(name, Value()) }; break;
                 default:
                     throw new OptionsException(arg.StartsWith('-')
                         ? $"Unknown option '{Clip(name)}'. Add --help (in place of the other options) for the list."
@@ -190,6 +196,15 @@ public static class DesktopOptionsParser
 
     /// <summary>A value as quoted back in a message: a pasted page of text is cut short.</summary>
     private static string Clip(string value) => value.Length <= 40 ? value : value[..40] + $"… ({value.Length} characters)";
+
+    /// <summary>A file the game writes (a replay, a GIF): a valid name that is not a folder.</summary>
+    public static string OutputFile(string option, string value)
+    {
+        if (string.IsNullOrWhiteSpace(value) || value.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+            throw new OptionsException($"{option}: '{Clip(value)}' is not a valid file name.");
+        if (Directory.Exists(value)) throw new OptionsException($"{option}: '{Clip(value)}' is a folder; name the file to write.");
+        return Path.GetFullPath(value);
+    }
 
     private static string ScreenshotFile(string value)
     {

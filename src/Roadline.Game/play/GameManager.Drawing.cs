@@ -8,6 +8,7 @@ using Roadline.Engine.Physics;
 using Roadline.Engine.Physics2D;
 using Roadline.Engine.Rendering;
 using Roadline.Game.Progress;
+using Roadline.Game.Replays;
 using Roadline.Game.Screens;
 
 namespace Roadline.Game.Play;
@@ -30,36 +31,57 @@ public sealed partial class GameManager
         return camera.ScreenPointToRay(new Vector3(screenPos.X, screenPos.Y + LiftOf(pointer), MathF.Abs(camera.Transform.Position.Z)));
     }
 
-    private bool InputBlocked => ConnectionChecker.IsOffline || isPause;
+    // A replay's touches were taken when they were made: they are taken again whatever the network or a panel says now.
+    private bool InputBlocked => !ReplayPlayer.IsPlaying && (ConnectionChecker.IsOffline || isPause);
 
     private static Vector2 PositionOf(object? sender) => sender is Gesture g ? g.ScreenPosition : Vector2.Zero;
 
     private static PointerKind PointerOf(object? sender) => sender is Gesture g ? g.PointerKind : PointerKind.Touch;
 
-    public void Pressed(object? sender, EventArgs e)
+    public void Pressed(object? sender, EventArgs e) => Touch(StrokeInputKind.Press, PositionOf(sender), PointerOf(sender));
+
+    public void ScreenTransformed(object? sender, EventArgs e) => Touch(StrokeInputKind.Move, PositionOf(sender), PointerOf(sender));
+
+    public void Released(object? sender, EventArgs e) => Touch(StrokeInputKind.Release, PositionOf(sender), PointerOf(sender));
+
+    /// <summary>A touch from the stage's gestures, or from a replay, which hands over the touches the stroke was made of.</summary>
+    public void Touch(StrokeInputKind kind, Vector2 screen, PointerKind pointer)
+    {
+        switch (kind)
+        {
+            case StrokeInputKind.Press: PressAt(screen, pointer); break;
+            case StrokeInputKind.Move: MoveAt(screen, pointer); break;
+            default: ReleaseAt(screen, pointer); break;
+        }
+    }
+
+    private void PressAt(Vector2 screen, PointerKind pointer)
     {
         if (InputBlocked) return;
         if (isStartTouching) return;
         if (gameState != GameState.Start) return;
+        recorder?.Take(StrokeInputKind.Press, screen, pointer);
         missedThisPress = false;
-        if (Physics.Raycast(TapRay(PositionOf(sender), PointerOf(sender)), out _, 100f))
+        if (Physics.Raycast(TapRay(screen, pointer), out _, 100f))
         {
             OnDrawStart?.Invoke();
             gameState = GameState.Drawing;
         }
         else
         {
-            MissedPress(PositionOf(sender), PointerOf(sender));
+            MissedPress(screen, pointer);
         }
     }
 
-    public void ScreenTransformed(object? sender, EventArgs e)
+    private void MoveAt(Vector2 screen, PointerKind pointer)
     {
         if (InputBlocked) return;
-        if (gameState == GameState.Drawing) Draw(PositionOf(sender), PointerOf(sender));
+        if (gameState != GameState.Drawing) return;
+        recorder?.Take(StrokeInputKind.Move, screen, pointer);
+        Draw(screen, pointer);
     }
 
-    public void Released(object? sender, EventArgs e)
+    private void ReleaseAt(Vector2 screen, PointerKind pointer)
     {
         if (InputBlocked) return;
         if (isStartTouching)
@@ -67,6 +89,7 @@ public sealed partial class GameManager
             isStartTouching = false;
             return;
         }
+        recorder?.Take(StrokeInputKind.Release, screen, pointer);
         missedThisPress = false;
         if (gameState == GameState.Drawing && points.Count >= 2)
         {
@@ -192,8 +215,8 @@ public sealed partial class GameManager
     private void CreateObject()
     {
         OnCreateObject?.Invoke();
-        // The game's own demonstration is not one of the player's strokes.
-        if (!IsDemonstration) StrokeGhosts.Record(EngineRuntime.Current!.SceneManager.ActiveScene.BuildIndex, points);
+        // The game's own demonstration and a replay being watched are not the player's strokes.
+        if (!IsDemonstration && !ReplayPlayer.IsWatching) StrokeGhosts.Record(EngineRuntime.Current!.SceneManager.ActiveScene.BuildIndex, points);
         var roadObject = new GameObject("Road");
         roadObject.Transform.Position = GetCenterPos(lineObjects);
         roadObject.AddComponent<DrawBlock>();

@@ -8,6 +8,7 @@ using Roadline.Engine.SceneManagement;
 using Roadline.Engine.Tweening;
 using Roadline.Engine.UI;
 using Roadline.Game.Progress;
+using Roadline.Game.Replays;
 using Roadline.Game.Sdk;
 using Roadline.Vendors.AdMediation;
 using Roadline.Vendors.Attribution;
@@ -43,6 +44,7 @@ public sealed partial class GameManager : Behaviour
     private AudioSource? createRoadSource;
     [NonSerialized] private RoadShape? roadShape;
     [NonSerialized] private SegmentPool? segmentPool;
+    [NonSerialized] private AttemptRecorder? recorder;
     private static bool _isMaxInitialized;
 
     public event Action? OnDrawStart;
@@ -148,8 +150,10 @@ public sealed partial class GameManager : Behaviour
         // The tweens of arrivals, coins and breaks, made now rather than in the frame they start.
         Tweens.Runner.Reserve(SpareTweens);
         cam = Camera.Main;
-        isStartTouching = Input.TouchCount > 0;
-        AnalyticsManager.StartEvent(stageNumber);
+        isStartTouching = !ReplayPlayer.IsPlaying && Input.TouchCount > 0;
+        recorder = GetComponent<AttemptRecorder>();
+        // A replay watched in the game is not a new try at the stage: it reports and saves nothing.
+        if (!ReplayPlayer.IsWatching) AnalyticsManager.StartEvent(stageNumber);
         Log.Info($"Stage {stageNumber} started: '{runtime.SceneManager.ActiveScene.Name}'");
         OnInitialize?.Invoke(stageNumber);
     }
@@ -186,6 +190,11 @@ public sealed partial class GameManager : Behaviour
         if (IsDemonstration)
         {
             EndDemonstration(true);
+            return;
+        }
+        if (ReplayPlayer.IsWatching)
+        {
+            gameState = GameState.End;
             return;
         }
         Log.Info($"Stage {stageNumber} won");
@@ -234,6 +243,12 @@ public sealed partial class GameManager : Behaviour
             return;
         }
         Loss = FirstPlayerFate();
+        if (ReplayPlayer.IsWatching)
+        {
+            gameState = GameState.End;
+            OnLose?.Invoke(stageNumber);
+            return;
+        }
         Log.Info($"Stage {stageNumber} lost: {Screens.LossCauseText.LogName(Loss.Cause)}");
         OnLose?.Invoke(stageNumber);
         AnalyticsManager.FailedEvent(stageNumber);

@@ -94,6 +94,7 @@ public static class StageRig
         info.stageName = text.Name;
         info.hint = text.Hint;
         var gm = manager.AddComponent<GameManager>();
+        manager.AddComponent<Replays.AttemptRecorder>();
         manager.AddComponent<Screens.VibrationManager>();
         manager.AddComponent<Screens.NativeReview>();
         gm.uiPrefab = StageUi.Value;

@@ -1,0 +1,101 @@
+using Roadline.Engine;
+using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Input;
+using Roadline.Game.Play;
+using Roadline.Game.Stages;
+
+namespace Roadline.Game.Replays;
+
+/// <summary>
+/// Sits beside the stage controller and writes down the attempt as it is played: the length of every frame
+/// from the stage's load, each touch the controller acted on with its frame, and how the stage ended. The
+/// finished attempt goes to <see cref="Attempts"/> (this visit, in memory) and to the data folder.
+/// A replay being played is recorded the same way, so that it ends by the same code, but is kept nowhere.
+/// </summary>
+public sealed class AttemptRecorder : Behaviour
+{
+    // Room for the frames of a minute's play from the start, and more again at the release, so that no list
+    // grows while the cars drive.
+    private const int FramesAhead = 3600;
+    private const int DriveFramesAhead = 2400;
+
+    // A stage left open for this long is no longer an attempt worth keeping.
+    public const int MaxFrames = 60 * 60 * 15;
+
+    private readonly List<float> _times = new(FramesAhead);
+    private readonly List<StrokeInput> _inputs = new(256);
+    private GameManager? _game;
+    private StageFile? _stage;
+    private string? _stageHash;
+    private bool _overLong;
+
+    /// <summary>How the attempt ended, once it has.</summary>
+    public ReplayOutcome? Outcome { get; private set; }
+
+    /// <summary>The finished attempt, once the stage is decided.</summary>
+    public Replay? Finished { get; private set; }
+
+    /// <summary>Frames the stage has run so far (the next touch belongs to the frame after them).</summary>
+    public int Frames => _times.Count;
+
+    public IReadOnlyList<StrokeInput> Inputs => _inputs;
+
+    protected override void Awake()
+    {
+        var runtime = EngineRuntime.Current;
+        var index = runtime?.SceneManager.ActiveScene.BuildIndex ?? -1;
+        if (runtime is not null && index >= 0 && index < runtime.Build.SceneCount && runtime.Build.Scenes[index] is StageSceneSource source)
+        {
+            _stage = source.Stage;
+            _stageHash = StageHash.Of(source.Stage);
+            if (!ReplayPlayer.IsPlaying) Attempts.Enter(source.Stage.FileName);
+        }
+    }
+
+    protected override void Start() => _game = GetComponent<GameManager>();
+
+    /// <summary>A touch the stage controller is acting on, in the frame now running.</summary>
+    internal void Take(StrokeInputKind kind, Vector2 screen, PointerKind pointer)
+    {
+        if (Outcome is not null) return;
+        _inputs.Add(new StrokeInput(_times.Count + 1, kind, screen, pointer));
+        if (kind == StrokeInputKind.Release) _times.EnsureCapacity(_times.Count + DriveFramesAhead);
+    }
+
+    protected override void Update()
+    {
+        if (Outcome is not null || _overLong) return;
+        if (_times.Count >= MaxFrames)
+        {
+            _overLong = true;
+            return;
+        }
+        _times.Add(Time.DeltaTime);
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Outcome is not null || _game is not { IsGameEnd: true } game) return;
+        var won = true;
+        foreach (var car in game.Cars)
+            if (car.carType != CarType.NPC && (!car.Goal || car.IsDeath)) won = false;
+        Outcome = new ReplayOutcome(won, won ? LossCause.None : game.Loss.Cause, _times.Count, BodyFingerprint.Now());
+        if (_overLong || _stage is null) return;
+        Finished = new Replay
+        {
+            GameVersion = Roadline.Engine.Application.Application.Version,
+            StageFile = _stage.FileName,
+            StageHash = _stageHash ?? "",
+            ScreenWidth = Math.Max(1, EngineRuntime.Current!.ScreenWidth),
+            ScreenHeight = Math.Max(1, EngineRuntime.Current!.ScreenHeight),
+            PlayedAt = EngineRuntime.Current!.Clock.GetUtcNow(),
+            FrameTimes = [.. _times],
+            Inputs = [.. _inputs],
+            Outcome = Outcome.Value,
+        };
+        if (ReplayPlayer.IsPlaying) return;
+        Log.Info($"Attempt at {_stage.FileName} recorded: {Outcome.Value}");
+        Attempts.Add(Finished);
+        if (_stageHash is not null) AttemptStore.Keep(Finished);
+    }
+}

@@ -1,0 +1,108 @@
+using Roadline.Engine;
+using Roadline.Game.Play;
+
+namespace Roadline.Game.Replays;
+
+/// <summary>
+/// Plays a replay by playing its stage again: loads the stage fresh, then runs its frames with their recorded
+/// lengths, handing the stage controller each recorded touch in its frame. Going back means loading the
+/// stage again and running forward to the frame wanted; the stage's own physics gives the same state.
+/// While it plays, the attempt is not kept again; while it is watched, the stage reports nothing and saves
+/// nothing (no start, win or failure, no reload after the loss).
+/// </summary>
+public sealed class ReplayPlayer
+{
+    /// <summary>The frame time once the recorded frames are used up (the cars may still be rolling).</summary>
+    public const float AfterFrameTime = 1f / 60f;
+
+    private readonly EngineRuntime _runtime;
+    private readonly Action<float> _step;
+    private int _next;
+
+    /// <param name="step">Runs one engine frame of the given length (a headless host's step, or the window's).</param>
+    /// <param name="watching">The player is watching in the game: the stage keeps its reports, saves and reload to itself.</param>
+    public ReplayPlayer(Replay replay, int buildIndex, EngineRuntime runtime, Action<float> step, bool watching)
+    {
+        Replay = replay;
+        BuildIndex = buildIndex;
+        Watching = watching;
+        _runtime = runtime;
+        _step = step;
+    }
+
+    /// <summary>The replay being played or watched, if any.</summary>
+    public static ReplayPlayer? Current { get; private set; }
+
+    /// <summary>A replay is being played: the stage's attempt is not kept.</summary>
+    public static bool IsPlaying => Current is not null;
+
+    /// <summary>A replay is being watched in the game: the stage reports nothing and saves nothing.</summary>
+    public static bool IsWatching => Current is { Watching: true };
+
+    public Replay Replay { get; }
+
+    public int BuildIndex { get; }
+
+    public bool Watching { get; }
+
+    /// <summary>Frames run since the stage was loaded.</summary>
+    public int Frame { get; private set; }
+
+    /// <summary>The stage's recorder in this playing of it.</summary>
+    public AttemptRecorder? Recorder { get; private set; }
+
+    /// <summary>How this playing ended, once it has.</summary>
+    public ReplayOutcome? Outcome => Recorder?.Outcome;
+
+    /// <summary>Loads the stage fresh at the replay's screen size and makes this the replay being played.</summary>
+    public void Restart()
+    {
+        Current = this;
+        _runtime.ScreenWidth = Replay.ScreenWidth;
+        _runtime.ScreenHeight = Replay.ScreenHeight;
+        _runtime.SceneManager.LoadScene(BuildIndex);
+        Frame = 0;
+        _next = 0;
+        Recorder = EngineObject.FindObjectOfType<AttemptRecorder>();
+    }
+
+    /// <summary>Runs the next frame: its recorded touches first, then the frame at its recorded length.</summary>
+    public void StepFrame()
+    {
+        if (Current != this) Restart();
+        var frame = Frame + 1;
+        var game = EngineObject.FindObjectOfType<GameManager>();
+        var inputs = Replay.Inputs;
+        while (_next < inputs.Count && inputs[_next].Frame <= frame)
+        {
+            var input = inputs[_next++];
+            if (input.Frame == frame && game is not null) game.Touch(input.Kind, input.Screen, input.Pointer);
+        }
+        _step(frame <= Replay.FrameTimes.Count ? Replay.FrameTimes[frame - 1] : AfterFrameTime);
+        Frame = frame;
+    }
+
+    /// <summary>Runs up to <paramref name="frame"/>, from a fresh load when it lies behind.</summary>
+    public void RunTo(int frame)
+    {
+        if (Current != this || frame < Frame) Restart();
+        while (Frame < frame) StepFrame();
+    }
+
+    /// <summary>Frames on until the stage is decided, or <paramref name="extraFrames"/> beyond the recording have run; returns the outcome.</summary>
+    public ReplayOutcome? RunToOutcome(int extraFrames = 30 * 60)
+    {
+        if (Current != this) Restart();
+        var limit = Replay.FrameTimes.Count + extraFrames;
+        while (Outcome is null && Frame < limit) StepFrame();
+        return Outcome;
+    }
+
+    /// <summary>Done with this replay: the stage plays for the player again.</summary>
+    public void Stop()
+    {
+        if (Current == this) Current = null;
+    }
+
+    internal static void StopAll() => Current = null;
+}
