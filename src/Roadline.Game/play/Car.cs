@@ -31,7 +31,11 @@ public sealed class Car : Behaviour, IBrokenObject, ICollisionEnter2D
     private readonly List<MeshRenderer> brokenRenderers = [];
     private readonly List<Collider2D> brokenColliders = [];
     // What a heavy falling or pushing block last touched this car, and when: a death soon after is a crush.
-    private float lastHeavyContact = float.NegativeInfinity;
+    // The crush window is counted in the car's own physics steps, not in seconds since the engine started:
+    // a difference of two large float times can fall either side of the second, and a replay of the same
+    // attempt later in the session would then name another cause.
+    private int fixedSteps;
+    private int lastHeavyStep = int.MinValue / 2;
     private Vector2 lastHeavyPoint;
     private const float CrushWindow = 1f;
 
@@ -81,6 +85,8 @@ public sealed class Car : Behaviour, IBrokenObject, ICollisionEnter2D
         if (front is not null) front.UseMotor = false;
     }
 
+    protected override void FixedUpdate() => fixedSteps++;
+
     protected override void Update()
     {
         if (gameManager is null || gameManager.gameState == GameState.End || isGoal || isDied) return;
@@ -117,7 +123,7 @@ public sealed class Car : Behaviour, IBrokenObject, ICollisionEnter2D
     {
         if (IsHeavyBlock(collision.GameObject))
         {
-            lastHeavyContact = Time.GameTime;
+            lastHeavyStep = fixedSteps;
             lastHeavyPoint = collision.ContactCount > 0 ? collision.GetContact(0).Point : Transform.Position.XY();
         }
         if (gameManager is null || gameManager.gameState == GameState.End || isGoal) return;
@@ -136,7 +142,7 @@ public sealed class Car : Behaviour, IBrokenObject, ICollisionEnter2D
     public void Blame(LossCause cause, Vector2 where)
     {
         if (isDied || fate.Cause != LossCause.None) return;
-        if (cause is LossCause.LandedOnRoof or LossCause.FellOut && Time.GameTime - lastHeavyContact <= CrushWindow)
+        if (cause is LossCause.LandedOnRoof or LossCause.FellOut && fixedSteps - lastHeavyStep <= (int)MathF.Round(CrushWindow / Time.FixedDeltaTime))
             (cause, where) = (LossCause.Crushed, lastHeavyPoint);
         fate = new CarFate(cause, where);
     }
