@@ -93,7 +93,8 @@ public sealed class AttemptRecorder : Behaviour
             Inputs = [.. _inputs],
             Outcome = Outcome.Value,
         };
-        if (ReplayPlayer.IsPlaying) return;
+        // A replay, or the game's own demonstration of the way, is not one of the player's attempts.
+        if (ReplayPlayer.IsPlaying || game.IsDemonstration) return;
         Log.Info($"Attempt at {_stage.FileName} recorded: {Outcome.Value}");
         Attempts.Add(Finished);
         if (_stageHash is not null) AttemptStore.Keep(Finished);
