@@ -52,6 +52,7 @@ public static class GameProcessState
         Replays.Attempts.ResetProcessState();
         Skins.SkinPanelManager.ResetProcessState();
         ComfortSettings.ResetForTests();
+        IdeaCards.Enabled = false;
         Languages.ResetForTests();
         Stages.Sounds.ResetForTests();
         GameSceneVariable.FailCnt = 0;

@@ -46,6 +46,7 @@ public sealed class HeadlessGame : IDisposable
         var paths = setup.Paths ?? (setup.DataDirectory is { } folder ? GameBootstrap.ResolvePaths(folder, _ => null) : null);
         GameProcessState.Reset(setup.Seed);
         setup.PrepareRecord?.Invoke();
+        Screens.IdeaCards.Enabled = setup.ShowsIdeaCards;
 
         PlayerStorage? storage = null;
         HeadlessHost? host = null;

@@ -70,4 +70,11 @@ public sealed record HeadlessGameSetup
 
     /// <summary>Every sound and haptic the game played kept for the caller; false for long runs, as the window keeps none.</summary>
     public bool RecordsPlayback { get; init; } = true;
+
+    /// <summary>
+    /// A card for each hazard or mechanism the player has not met, before the stage's first stroke. False: the run
+    /// plays as a player who has met everything (the tools, the benchmarks, a test that does not look for cards),
+    /// so that nothing stands between its strokes and the stage.
+    /// </summary>
+    public bool ShowsIdeaCards { get; init; }
 }

@@ -107,6 +107,8 @@ internal static class DesktopGame
         ThrowsComponentErrors = false,
         // Long sessions keep no record of every sound and haptic; scripted runs do, for whoever checks them.
         RecordsPlayback = clock.IsScripted,
+        // A player meets the cards; a replay or a benchmark draws its stroke at once, with nothing in its way.
+        ShowsIdeaCards = !options.Replay && !options.Benchmark,
         Application = new ApplicationOptions
         {
             LanguageOverride = options.Language,

@@ -40,6 +40,7 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Draw(EngineRuntime runtime, int width, int height)
     {
+        IdeaPictures.RenderWanted(_scene, _scene.Textures);
         Raylib.ClearBackground(Raylib_cs.Color.Black); // what shows where no camera clears: nothing to see
         _ui.BeginFrame(runtime, height, runtime.Time.UnscaledDeltaTime);
         (_skyWidth, _skyHeight, _skyTime) = (width, height, runtime.Time.UnscaledTime);

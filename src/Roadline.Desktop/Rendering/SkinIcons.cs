@@ -86,7 +86,8 @@ internal static class SkinIcons
         }
     }
 
-    private static Texture2D Render(SceneRenderer scene, RenderTexture2D target, Engine.GameObject model, Camera3D view, Image? sheet, int index)
+    /// <summary>One model drawn through the view into a picture of <see cref="Width"/> by <see cref="Height"/> (the idea cards' pictures too).</summary>
+    internal static Texture2D Render(SceneRenderer scene, RenderTexture2D target, Engine.GameObject model, Camera3D view, Image? sheet, int index)
     {
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));

@@ -78,6 +78,7 @@ public static class StageRig
         var helpUi = new GameObject("HelpUI");
         helpUi.AddComponent<Canvas>().SortingOrder = 25;
         helpUi.AddComponent<Screens.HintScreen>();
+        helpUi.AddComponent<Screens.IdeaCardScreen>();
 
         // Drawing without a drag (clicks, the keyboard cursor, a gamepad) and the key list.
         var accessUi = new GameObject("AccessUI");

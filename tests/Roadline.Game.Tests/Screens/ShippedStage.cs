@@ -23,11 +23,12 @@ internal sealed class ShippedStage : IDisposable
 
     private readonly HeadlessGame _game;
 
-    public ShippedStage(int buildIndex = 2, SystemLanguage language = SystemLanguage.English, int failures = 0)
+    public ShippedStage(int buildIndex = 2, SystemLanguage language = SystemLanguage.English, int failures = 0, bool ideaCards = false)
     {
         _game = HeadlessGame.Start(new HeadlessGameSetup
         {
             Stages = Stages,
+            ShowsIdeaCards = ideaCards,
             Application = HeadlessGameSetup.OnLine with { LanguageOverride = language, Shell = _shell },
         });
         GameSceneVariable.FailCnt = failures;

@@ -21,10 +21,20 @@ internal sealed class TextureCache : IDisposable
 
     private readonly Dictionary<string, Texture2D?> _byName = new(StringComparer.Ordinal);
 
+    // Pictures the game draws on demand (the idea cards'): asked for by name, made before the next frame.
+    private readonly HashSet<string> _wanted = new(StringComparer.Ordinal);
+    private static readonly string[] OnDemand = [Game.Screens.IdeaKinds.PicturePrefix];
+
     /// <summary>The texture, or null when there is no such picture.</summary>
     public Texture2D? Get(string name)
     {
         if (_made.TryGetValue(name, out var made)) return made;
+        foreach (var prefix in OnDemand)
+        {
+            if (!name.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            _wanted.Add(name);
+            return null;
+        }
         if (_builtIn.TryGet(name, out var builtIn)) return builtIn;
         if (_byName.TryGetValue(name, out var cached)) return cached;
         Texture2D? texture = null;
@@ -58,6 +68,15 @@ internal sealed class TextureCache : IDisposable
                 if (File.Exists(path)) return path;
             }
         return null;
+    }
+
+    /// <summary>The pictures under <paramref name="prefix"/> asked for and not made yet; asking again starts afresh.</summary>
+    public IReadOnlyList<string> TakeWanted(string prefix)
+    {
+        if (_wanted.Count == 0) return [];
+        var taken = _wanted.Where(n => n.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+        foreach (var n in taken) _wanted.Remove(n);
+        return taken;
     }
 
     /// <summary>A picture drawn by the game itself under <paramref name="name"/>; the cache unloads it.</summary>

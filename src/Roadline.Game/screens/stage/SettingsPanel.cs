@@ -35,6 +35,7 @@ public static class SettingsPanel
         }),
         new("Privacy Policy", () => ScreenTexts.PrivacyPolicy, "info", (row, ui) => Arrow(row, "Info Button", "info", ui.PressInfo)),
         new("Comfort", () => AccessTexts.Pick(AccessTexts.Comfort), "comfort", (row, ui) => Arrow(row, "Comfort Button", "comfort", () => ui.comfortPanel?.Open())),
+        new("Cards", () => HelpTexts.Pick(HelpTexts.ShowAllCards), "new", (row, ui) => ShowCardsRow.Build(row, ui.toggleSE)),
     ];
 
     public static GameObject Build(Transform canvas, UIManager ui)
