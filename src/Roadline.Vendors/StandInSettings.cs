@@ -77,6 +77,41 @@ public sealed record StandInSettings
     /// </summary>
     public string? FailSdk { get; init; }
 
+    /// <summary>Longest wait a stand-in setting may ask for, in seconds of the game's clock (about eleven days: "never" for a test).</summary>
+    public const double MaxSeconds = 1e6;
+
+    /// <summary>Longest real wait of the push-messaging SDK's worker thread, in seconds.</summary>
+    public const double MaxPushCheckSeconds = 60;
+
+    /// <summary>The stand-ins <see cref="FailSdk"/> can name.</summary>
+    public static readonly IReadOnlyList<string> FailingSdks = ["social", "attribution", "push-messaging", "analytics"];
+
+    /// <summary>The first setting that no stand-in can take, with why (its name as in the settings file), or null.</summary>
+    public (string Field, string Problem)? FirstProblem()
+    {
+        if (FailSdk is { } failing && !FailingSdks.Contains(failing, StringComparer.OrdinalIgnoreCase))
+            return ("failSdk", $"'{failing}' is not a stand-in that can refuse to start; they are {string.Join(", ", FailingSdks)}");
+        foreach (var format in LoadFailures.Keys)
+            if (!Enum.GetNames<AdMediation.AdFormat>().Contains(format, StringComparer.OrdinalIgnoreCase))
+                return ($"loadFailures.{format}", $"'{format}' is not an ad format; they are {string.Join(", ", Enum.GetNames<AdMediation.AdFormat>())}");
+        foreach (var (field, seconds, max) in new[]
+                 {
+                     ("adLoadSeconds", AdLoadSeconds, MaxSeconds), ("adDisplaySeconds", AdDisplaySeconds, MaxSeconds),
+                     ("sdkStartSeconds", SdkStartSeconds, MaxSeconds), ("pushCheckSeconds", PushCheckSeconds, MaxPushCheckSeconds),
+                 })
+            if (!(seconds >= 0 && seconds <= max))
+                return (field, $"{seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)} seconds; it goes from 0 to {max.ToString(System.Globalization.CultureInfo.InvariantCulture)}");
+        if (!(AdRevenue >= 0 && AdRevenue <= 1000))
+            return ("adRevenue", $"{AdRevenue.ToString(System.Globalization.CultureInfo.InvariantCulture)} dollars an ad; it goes from 0 to 1000");
+        if (!Enum.GetNames<PushMessaging.DependencyStatus>().Contains(PushDependencyStatus, StringComparer.OrdinalIgnoreCase))
+            return ("pushDependencyStatus", $"'{PushDependencyStatus}' is not a dependency status; they are {string.Join(", ", Enum.GetNames<PushMessaging.DependencyStatus>())}");
+        if (!Enum.IsDefined(ConsentRegion))
+            return ("consentRegion", $"{(int)ConsentRegion} is not a region; they are {string.Join(", ", Enum.GetNames<ConsentRegion>())}");
+        try { AdMediation.AdMediationSdk.AnswersFromSettings(ConsentAnswers); }
+        catch (FormatException e) { return ("consentAnswers", e.Message.StartsWith("consentAnswers: ", StringComparison.Ordinal) ? e.Message["consentAnswers: ".Length..] : e.Message); }
+        return null;
+    }
+
     /// <summary>Throws when <paramref name="sdk"/> is the stand-in set to refuse to start.</summary>
     public void ThrowIfFailing(string sdk)
     {
@@ -93,7 +128,8 @@ public sealed record StandInSettings
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
+        // By name only: "consentRegion": 5 is a slip, not a region.
+        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
     };
 
     /// <summary>Reads <c>stand-ins.json</c> from the folder; a missing file gives the defaults.</summary>
@@ -106,7 +142,9 @@ public sealed record StandInSettings
         {
             var settings = JsonSerializer.Deserialize<StandInSettings>(Roadline.Engine.JsonText.WithoutByteOrderMark(File.ReadAllBytes(path)).Span, Options)
                 ?? throw new StandInSettingsException(path, null, "must be a JSON object");
-            return settings with { LoadFailures = new Dictionary<string, int>(settings.LoadFailures, StringComparer.OrdinalIgnoreCase) };
+            settings = settings with { LoadFailures = new Dictionary<string, int>(settings.LoadFailures, StringComparer.OrdinalIgnoreCase) };
+            if (settings.FirstProblem() is { } problem) throw new StandInSettingsException(path, problem.Field, problem.Problem);
+            return settings;
         }
         catch (JsonException e)
         {
@@ -149,7 +187,9 @@ public sealed record StandInSettings
         try
         {
             var changed = tree.Deserialize<StandInSettings>(Options)!;
-            return changed with { LoadFailures = new Dictionary<string, int>(changed.LoadFailures, StringComparer.OrdinalIgnoreCase) };
+            changed = changed with { LoadFailures = new Dictionary<string, int>(changed.LoadFailures, StringComparer.OrdinalIgnoreCase) };
+            if (changed.FirstProblem() is { } problem) throw new FormatException($"'{name}': {(problem.Field == name ? "" : problem.Field + ": ")}{problem.Problem}");
+            return changed;
         }
         catch (JsonException e)
         {

@@ -42,6 +42,7 @@ public static class DataManager
             var stored = SaveFile.Load(DataKey, default(JsonElement));
             var problems = new List<string>();
             _saveData = SaveDataReader.Read(stored, problems);
+            KeepCountsInRange(_saveData, problems);
             if (problems.Count > 0)
             {
                 _unreadRecord = stored.ValueKind == JsonValueKind.Undefined ? null : stored.GetRawText();
@@ -65,6 +66,17 @@ public static class DataManager
         {
             _saveData = new SaveData();
         }
+    }
+
+    // Counts no play can make: a hand-edited or damaged record. They are brought into range like any other
+    // member that cannot be read, and the record as stored is kept aside before the next save. (A progress below
+    // zero stays as stored: the stage order starts such a record at stage 1 and says so.)
+    private static void KeepCountsInRange(SaveData data, List<string> problems)
+    {
+        if (data.money < 0) problems.Add($"money is {data.money}, below 0 (taken as 0)");
+        if (data.cleared < 1) problems.Add($"cleared is {data.cleared}, below 1 (taken as 1)");
+        data.money = Math.Max(0, data.money);
+        data.cleared = Math.Max(1, data.cleared);
     }
 
     /// <summary>Writes the whole record under "data".</summary>

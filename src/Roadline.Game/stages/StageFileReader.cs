@@ -24,13 +24,37 @@ public static class StageFileReader
     /// <summary>Largest and smallest size of a scale on any axis (a zero or vast size breaks the physics).</summary>
     public const float MaxScale = 1000f, MinScale = 0.001f;
 
+    /// <summary>Largest turn of a stage object, in degrees either way (ten full turns; more is a typing slip).</summary>
+    public const float MaxRotation = 3600f;
+
     public static StageFile Read(string path, PrefabRegistry registry)
     {
         var file = Path.GetFileName(path);
-        string text;
-        try { text = File.ReadAllText(path); }
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { throw new StageFormatException(file, "file", e.Message); }
-        return Parse(path, text, registry);
+        var text = JsonText.WithoutByteOrderMark(bytes);
+        // Read leniently, bytes that are not UTF-8 would show in the game as "�": the file is refused instead.
+        if (!System.Text.Unicode.Utf8.IsValid(text.Span)) throw NotUtf8(file, text);
+        return Parse(path, System.Text.Encoding.UTF8.GetString(text.Span), registry);
+    }
+
+    private static StageFormatException NotUtf8(string file, ReadOnlyMemory<byte> bytes)
+    {
+        const string Problem = "holds bytes that are not UTF-8 text; save the file as UTF-8";
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (JsonText.FindUnreadable(doc.RootElement) is { } unreadable) return new StageFormatException(file, unreadable.Where, Problem);
+        }
+        catch (JsonException)
+        {
+        }
+        // Outside any text (or in a comment): the line is all that can be named.
+        var span = bytes.Span;
+        System.Text.Unicode.Utf8.ToUtf16(span, new char[span.Length], out var validBytes, out _, replaceInvalidSequences: false);
+        var line = 1 + span[..validBytes].Count((byte)'\n');
+        return new StageFormatException(file, $"line {line}", Problem);
     }
 
     /// <param name="requireWinnable">
@@ -102,6 +126,8 @@ public static class StageFileReader
             if (MathF.Max(MathF.Abs(position.X), MathF.Max(MathF.Abs(position.Y), MathF.Abs(position.Z))) > MaxDistance)
                 throw new StageFormatException(file, label + ".position", $"{Show(position)} is more than {MaxDistance} units from the middle of the stage");
             var rotation = o.TryGetProperty("rotation", out var r) ? Field(file, label + ".rotation", () => SettingParsers.Float(r)) : 0f;
+            if (MathF.Abs(rotation) > MaxRotation)
+                throw new StageFormatException(file, label + ".rotation", $"{SettingParsers.Format(rotation)} degrees; a turn must be between -{MaxRotation} and {MaxRotation}");
             var scale = o.TryGetProperty("scale", out var s) ? Field(file, label + ".scale", () => SettingParsers.Scale(s)) : prefab.Template.Transform.LocalScale;
             foreach (var size in new[] { scale.X, scale.Y, scale.Z })
                 if (MathF.Abs(size) is < MinScale or > MaxScale)

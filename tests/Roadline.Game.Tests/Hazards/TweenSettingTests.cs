@@ -14,6 +14,8 @@ public sealed class TweenSettingTests
     [InlineData("""{ "ease": "Wobbly" }""", "recoil", "ease: expected one of Linear")]
     [InlineData("""{ "type": "Fade" }""", "recoil", "needs a colour")]
     [InlineData("""[0, 1]""", "recoil", "expected an object")]
+    [InlineData("""{ "duration": 1e30 }""", "recoil", "it goes from 0 to 3600")]
+    [InlineData("""{ "endValue": [1e30, 0] }""", "recoil", "endValue: each part goes from -3600 to 3600")]
     public void A_wrong_tween_names_the_file_the_object_and_the_member(string recoil, string setting, string problem)
     {
         var e = Assert.Throws<StageFormatException>(() => StageFileReader.Parse("stages/14-cannon.json", Cannon(recoil), StagePrefabs.Registry));

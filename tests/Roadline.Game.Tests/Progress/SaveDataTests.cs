@@ -316,6 +316,24 @@ public class SaveDataTests
         Assert.Equal(bytes, File.ReadAllBytes(kept));
     }
 
+    [Theory]
+    [InlineData("money", -1000, 0)]
+    [InlineData("cleared", -5, 1)]
+    public void A_count_no_play_can_make_is_brought_into_range_naming_the_member_and_the_stored_record_is_kept(string member, int stored, int used)
+    {
+        using var game = new GameProcess();
+        game.WriteSaveFile($$"""{ "data": { "progress": 4, "money": 30, "cleared": 6, "{{member}}": {{stored}} } }""");
+
+        DataManager.Load();
+        DataManager.Save();
+
+        var read = member == "money" ? DataManager.GetMoney() : DataManager.GetCleardStageNumber();
+        Assert.Equal(used, read);
+        Assert.Contains(game.LogLines, l => l.Contains(game.SaveFilePath) && l.Contains($"{member} is {stored}, below"));
+        var kept = Assert.Single(Directory.GetFiles(game.DataDirectory, "save.json.data.corrupt-*.json"));
+        Assert.Contains($"{stored}", File.ReadAllText(kept));
+    }
+
     [Fact]
     public void A_save_file_that_starts_with_a_byte_order_mark_is_read()
     {

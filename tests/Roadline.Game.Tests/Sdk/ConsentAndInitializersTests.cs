@@ -135,7 +135,7 @@ public class ConsentAndInitializersTests
     public void An_ad_mediation_SDK_that_never_answers_holds_start_up_for_its_limit_and_then_every_SDK_starts_without_consent()
     {
         using var sdk = new SdkFixture().ShippedAssets();
-        StandInSettings.Current = new StandInSettings { SdkStartSeconds = 1e9 };
+        StandInSettings.Current = new StandInSettings { SdkStartSeconds = 1e6 };
         sdk.StartGameStartUp();
 
         var seconds = sdk.StepUntilNextScene(maxSeconds: 30f);

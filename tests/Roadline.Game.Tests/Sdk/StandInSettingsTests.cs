@@ -22,6 +22,15 @@ public class StandInSettingsTests
     [InlineData("""{ "consentRegion": "Mars" }""", "consentRegion")]
     [InlineData("""{ "loadFailures": { "Banner": "often" } }""", "loadFailures.Banner")]
     [InlineData("""{ "adLoadSecs": 2 }""", "adLoadSecs")]
+    // Values no stand-in can take, that used to pass without a word
+    [InlineData("""{ "failSdk": "nonexistent" }""", "failSdk")]
+    [InlineData("""{ "loadFailures": { "Nonsense": -1009 } }""", "loadFailures.Nonsense")]
+    [InlineData("""{ "adLoadSeconds": -1 }""", "adLoadSeconds")]
+    [InlineData("""{ "adLoadSeconds": 1e308 }""", "adLoadSeconds")]
+    [InlineData("""{ "adRevenue": -1e308 }""", "adRevenue")]
+    [InlineData("""{ "pushDependencyStatus": "Bogus" }""", "pushDependencyStatus")]
+    [InlineData("""{ "consentAnswers": "maybe" }""", "consentAnswers")]
+    [InlineData("""{ "consentRegion": 5 }""", "consentRegion")]
     public void A_broken_settings_file_is_named_by_file_and_field_and_the_defaults_answer(string json, string field)
     {
         using var sdk = new SdkFixture();
@@ -35,6 +44,22 @@ public class StandInSettingsTests
         Assert.StartsWith($"{path}: {field}:", e.Message);
         Assert.Equal(new StandInSettings().ConsentRegion, used.ConsentRegion);
         Assert.True(sdk.Host.Logs.Contains(path, LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData("failSdk=nonexistent", "is not a stand-in that can refuse to start")]
+    [InlineData("loadFailures.Nonsense=-1009", "is not an ad format")]
+    [InlineData("adLoadSeconds=-1", "it goes from 0 to")]
+    [InlineData("adRevenue=-1e308", "it goes from 0 to 1000")]
+    [InlineData("pushDependencyStatus=Bogus", "is not a dependency status")]
+    [InlineData("consentAnswers=maybe", "is not a provider id")]
+    [InlineData("consentRegion=5", "is not a value it takes")]
+    public void The_command_line_refuses_what_the_file_refuses_naming_the_setting(string assignment, string problem)
+    {
+        var e = Assert.Throws<FormatException>(() => new StandInSettings().With(assignment));
+
+        Assert.StartsWith($"'{assignment.Split('=')[0]}': ", e.Message);
+        Assert.Contains(problem, e.Message);
     }
 
     [Fact]

@@ -46,6 +46,11 @@ public sealed class StageFileErrorTests
     [InlineData("\"scale\": 0.5,", "\"scale\": 0.5, \"scale\": 0.6,", "objects[1].scale", "written twice")]
     [InlineData("\"scale\": 0.5,", "\"scale\": 1,", "objects[1] (id 'car', prefab 'Car').scale", "a car is placed at scale 0.5")]
     [InlineData("\"scale\": 0.5,", "\"scale\": [-0.5, 0.5, 0.6],", "objects[1] (id 'car', prefab 'Car').scale", "[-0.5, 0.5, 0.5] to face left")]
+    // Values no stage can play, that used to pass the reading
+    [InlineData("\"position\": [0, -1],", "\"position\": [0, -1], \"rotation\": 1e30,", "objects[0] (prefab 'Ground').rotation", "between -3600 and 3600")]
+    [InlineData("\"carType\": \"Player1\" } },\n    { \"id\": \"flag\"", "\"carType\": \"Player1\", \"speed\": 1e30 } },\n    { \"id\": \"flag\"", "objects[1] (id 'car', prefab 'Car').settings.speed", "goes from 0 to 10000")]
+    [InlineData("\"carType\": \"Player1\" } },\n    { \"id\": \"flag\"", "\"carType\": \"Player1\", \"speed\": -2000 } },\n    { \"id\": \"flag\"", "objects[1] (id 'car', prefab 'Car').settings.speed", "goes from 0 to 10000")]
+    [InlineData("\"scale\": [4, 2] },", "\"scale\": [4, 2] },\n    { \"prefab\": \"WeightBlock\", \"position\": [0, 3], \"settings\": { \"mass\": 1e30 } },", "objects[1] (prefab 'WeightBlock').settings.mass", "at most 10000")]
     public void Broken_file_names_the_file_the_object_and_the_field(string find, string replace, string where, string problem)
     {
         Assert.Contains(find, Good);
@@ -54,6 +59,36 @@ public sealed class StageFileErrorTests
         Assert.StartsWith("07-broken.json: ", e.Message);
         Assert.Contains(where, e.Message);
         Assert.Contains(problem, e.Message);
+    }
+
+    public static TheoryData<string, byte[], string> NotUtf8 => new()
+    {
+        // case, the bytes of the name member's value, field named
+        { "in the name", [.. "\"Going "u8, 0xFF, 0xFE, .. " Up\""u8], "name" },
+        { "in a comment", [.. "\"Going Up\" // caf"u8, 0xE9], "line 2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotUtf8))]
+    public void Bytes_that_are_not_UTF8_are_refused_instead_of_shown_as_replacement_marks(string @case, byte[] nameValue, string where)
+    {
+        var path = Path.Combine(Directory.CreateTempSubdirectory("roadline-utf8-").FullName, "07-broken.json");
+        try
+        {
+            var good = System.Text.Encoding.UTF8.GetBytes(Good);
+            var name = System.Text.Encoding.UTF8.GetBytes("\"Test\"");
+            var at = good.AsSpan().IndexOf(name);
+            File.WriteAllBytes(path, [.. good[..at], .. nameValue, .. good[(at + name.Length)..]]);
+
+            var e = Assert.Throws<StageFormatException>(() => StageFileReader.Read(path, StagePrefabs.Registry));
+
+            Assert.True(e.Message.StartsWith($"07-broken.json: {where}: ", StringComparison.Ordinal), $"{@case}: {e.Message}");
+            Assert.Contains("not UTF-8", e.Message);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(path)!, recursive: true);
+        }
     }
 
     [Fact]

@@ -27,12 +27,18 @@ public static class CarPrefab
     /// <summary>How far below the car's origin its wheels reach, at its built size.</summary>
     public static float WheelDrop => WheelRadius - BackWheel.Y;
 
+    /// <summary>Fastest wheel motor a stage may give a car (five times the usual speed).</summary>
+    public const float MaxSpeed = 10000f;
+
     public static PrefabDefinition Definition() => new("Car",
         "A car; place it at scale 0.5 to face right or [-0.5, 0.5, 0.5] to face left.",
         () => Build(CarType.Player1),
         new PrefabSetting<CarType>("carType", "Player1, Player2 or NPC (a grey car that only drives).", SettingParsers.Enum<CarType>, SetType),
-        new PrefabSetting<float>("speed", "Wheel motor speed in degrees per second (default 2000).", SettingParsers.Float,
-            (go, v) => go.GetComponent<Car>()!.speed = v))
+        new PrefabSetting<float>("speed", $"Wheel motor speed in degrees per second, 0 to {MaxSpeed} (default 2000).", e =>
+        {
+            var v = SettingParsers.Float(e);
+            return v is >= 0f and <= MaxSpeed ? v : throw new FormatException($"{SettingParsers.Format(v)} degrees per second; a car's speed goes from 0 to {MaxSpeed}");
+        }, (go, v) => go.GetComponent<Car>()!.speed = v))
     {
         // The car's motors and its push both follow its facing; a car at any other size would start
         // against its motors.

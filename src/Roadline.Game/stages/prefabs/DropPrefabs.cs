@@ -22,10 +22,13 @@ public static class DropPrefabs
         BuildWeight,
         Mass(8f));
 
+    /// <summary>Heaviest a dropped object may be, in kilograms (more only breaks the physics).</summary>
+    public const float MaxMass = 10000f;
+
     private static PrefabSetting<float> Mass(float standard) => new("mass", $"Its mass in kilograms (default {standard}).", e =>
     {
         var m = SettingParsers.Float(e);
-        return m > 0f ? m : throw new FormatException($"{m} kg; a mass must be more than 0");
+        return m is > 0f and <= MaxMass ? m : throw new FormatException($"{SettingParsers.Format(m)} kg; a mass must be more than 0 and at most {MaxMass}");
     }, (go, m) => go.GetComponent<Rigidbody2D>()!.Mass = m);
 
     private static Rigidbody2D HeldBody(GameObject go, float mass)

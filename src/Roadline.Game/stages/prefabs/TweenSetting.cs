@@ -42,6 +42,12 @@ public static class TweenSetting
     public const string Type = "type", EndValue = "endValue", Duration = "duration", Delay = "delay", Ease = "ease",
         Loops = "loops", LoopType = "loopType", Relative = "relative", AutoPlay = "autoPlay", Vibrato = "vibrato", Elasticity = "elasticity";
 
+    /// <summary>Longest duration or delay of a stage's tween, in seconds (an hour; more is a typing slip).</summary>
+    public const float MaxSeconds = 3600f;
+
+    /// <summary>Largest part of a tween's end value: as far as a stage object may stand, ten full turns, or a vast size.</summary>
+    public const float MaxEndValue = 3600f;
+
     public static readonly string[] All = [Type, EndValue, Duration, Delay, Ease, Loops, LoopType, Relative, AutoPlay, Vibrato, Elasticity];
 
     /// <summary>A setting that changes the tween animation on the instance's own object; <paramref name="members"/> are the ones it accepts.</summary>
@@ -63,9 +69,12 @@ public static class TweenSetting
         }
 
         var duration = Get(Duration, SettingParsers.Float);
-        if (duration is < 0f) throw new FormatException($"{Duration}: {duration} seconds; it must be zero or more");
+        if (duration is < 0f or > MaxSeconds) throw new FormatException($"{Duration}: {duration} seconds; it goes from 0 to {MaxSeconds}");
         var delay = Get(Delay, SettingParsers.Float);
-        if (delay is < 0f) throw new FormatException($"{Delay}: {delay} seconds; it must be zero or more");
+        if (delay is < 0f or > MaxSeconds) throw new FormatException($"{Delay}: {delay} seconds; it goes from 0 to {MaxSeconds}");
+        var endValue = Get(EndValue, v => SettingParsers.Vector(v));
+        if (endValue is { } end && MathF.Max(MathF.Abs(end.X), MathF.Max(MathF.Abs(end.Y), MathF.Abs(end.Z))) > MaxEndValue)
+            throw new FormatException($"{EndValue}: each part goes from -{MaxEndValue} to {MaxEndValue} (units, degrees or sizes)");
         var loops = Get(Loops, SettingParsers.Int);
         if (loops is 0 or < -1) throw new FormatException($"{Loops}: {loops}; it counts the plays in all, 1 or more, or -1 for endless");
         var elasticity = Get(Elasticity, SettingParsers.Float);
@@ -77,7 +86,7 @@ public static class TweenSetting
             throw new FormatException($"{Type}: {type} needs a colour to fade; stage objects move, turn, scale or punch");
         return new TweenSpec(
             type,
-            Get(EndValue, v => SettingParsers.Vector(v)),
+            endValue,
             duration,
             delay,
             Get(Ease, SettingParsers.Enum<Ease>),
