@@ -274,13 +274,14 @@ public sealed class GameObject : EngineObject
         if (IsDestroyed) return;
         // Children go first so that nothing is left pointing at a dead parent.
         var children = Transform.ChildList;
-        for (var i = children.Count - 1; i >= 0; i--) children[i].GameObject.DestroyNow();
+        // A child's own removal may take siblings with it: the walk goes on from below whatever is left.
+        for (var i = children.Count - 1; i >= 0; i = Math.Min(i, children.Count) - 1) children[i].GameObject.DestroyNow();
         if (!IsTemplate && ActiveInHierarchy)
             for (var i = 0; i < ComponentList.Count; i++) ComponentList[i].OnDeactivated();
         for (var i = ComponentList.Count - 1; i >= 0; i--) ComponentList[i].OnDestroyedWithObject();
         IsDestroyed = true;
         IsDestroyPending = false;
-        if (Transform.Parent is { } parent) parent.ChildList.Remove(Transform);
+        if (Transform.Parent is { } parent) parent.RemoveChild(Transform);
         else Scene?.RemoveRoot(this);
         Transform.ClearParentRaw();
     }

@@ -230,6 +230,15 @@ public sealed class Transform : Component
 
     internal void ClearParentRaw() => _parent = null;
 
+    // A parent destroys its children last-first, so the one leaving is nearly always the last: taking it
+    // from the end keeps removing a road of thousands of segments linear instead of a scan per segment.
+    internal void RemoveChild(Transform child)
+    {
+        var last = ChildList.Count - 1;
+        if (last >= 0 && ReferenceEquals(ChildList[last], child)) ChildList.RemoveAt(last);
+        else ChildList.Remove(child);
+    }
+
     private void MarkDirty()
     {
         _worldDirty = true;

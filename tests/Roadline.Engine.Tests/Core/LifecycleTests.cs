@@ -93,6 +93,44 @@ public sealed class LifecycleTests : IDisposable
         Assert.True(Calls.IndexOf("a.OnDisable") < Calls.IndexOf("a.OnDestroy"));
     }
 
+    /// <summary>Takes a sibling with it when it goes, so the parent's list changes under its walk.</summary>
+    private sealed class TakesSiblingAlong : Behaviour
+    {
+        public GameObject? Sibling;
+        protected internal override void OnDestroy() => DestroyImmediate(Sibling);
+    }
+
+    [Fact]
+    public void A_parent_removes_its_children_last_first_once_each_even_when_one_takes_a_sibling_along()
+    {
+        _host.Build.Add("scene", _ => { });
+        _host.LoadScene(0);
+        var road = new GameObject("road");
+        var kept = new GameObject("kept");
+        var children = new List<GameObject>();
+        for (var i = 0; i < 6; i++)
+        {
+            var child = new GameObject($"c{i}", road.Transform);
+            child.AddComponent<Recorder>();
+            children.Add(child);
+        }
+        // The fourth child takes the second with it: a removal from the middle of the list.
+        children[3].AddComponent<TakesSiblingAlong>().Sibling = children[1];
+        // One child leaves before the parent goes and must stay alive.
+        children[5].Transform.SetParent(kept.Transform);
+        _host.Step();
+        Calls.Clear();
+
+        EngineObject.DestroyImmediate(road);
+
+        Assert.Equal(["c4.OnDestroy", "c1.OnDestroy", "c3.OnDestroy", "c2.OnDestroy", "c0.OnDestroy"],
+            Calls.Where(c => c.EndsWith(".OnDestroy", StringComparison.Ordinal) && c.StartsWith('c')).ToList());
+        Assert.All(children.Take(5), c => Assert.True(c.IsDestroyed));
+        Assert.Equal(0, road.Transform.ChildCount);
+        Assert.False(children[5].IsDestroyed);
+        Assert.Same(children[5].Transform, Assert.Single(kept.Transform.Children));
+    }
+
     private sealed class DestroyInUpdate : Behaviour
     {
         public GameObject? Victim;
