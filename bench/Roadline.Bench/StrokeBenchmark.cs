@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Roadline.Engine;
+using Roadline.Engine.Diagnostics;
 using Roadline.Engine.Hosting;
 using Roadline.Engine.Rendering;
 using Roadline.Game;
@@ -52,14 +53,14 @@ public static class StrokeBenchmark
         // first contacts): a player's first stroke of a session pays that once. It is shown on its own line.
         var first = Measure(stages, stageIndices[0], kinds[0], segments.Max(), 1f, budget);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"First road of the process ({first.Stage}, {first.Kind}, {first.Segments} segments, code compiled but not run yet): road frame {first.RoadFrameMs:0.0} ms, slowest step {first.Driving.DefaultIfEmpty(double.NaN).Max():0.00} ms."));
+            $"First road of the process ({first.Stage}, {first.Kind}, {first.Segments} segments, code compiled but not run yet): road frame {first.RoadFrameMs:0.0} ms, slowest step {first.Driving.DefaultIfEmpty(double.NaN).Max():0.00} ms, slowest frame after the release {first.FrameCell(first.SlowestFrame)} ms (CPU), reload frame {first.FrameCell(first.ReloadFrame)} ms (CPU), {first.Outcome}."));
         // Then every kind of stroke once at each length, so that the runs measured below find the code compiled.
         foreach (var kind in Kinds)
             foreach (var n in segments.Where(n => n <= 2000).DefaultIfEmpty(segments.Min()))
                 Measure(stages, 0, kind, n, 0.5f, budget);
 
-        Console.WriteLine("| stage | stroke | segments | road boxes | slowest driving step (1 = first) | driving step median ms | p99 ms | max ms | collection in it | any step max ms | slowest drawing frame ms | road frame ms | road frame MB | outcome |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
+        Console.WriteLine("| stage | stroke | segments | road boxes | slowest driving step (1 = first) | driving step median ms | p99 ms | max ms | collection in it | any step max ms | slowest drawing frame ms | road frame ms | road frame MB | slowest frame after release ms (CPU) | reload frame ms (CPU) | outcome |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|");
         var failures = 0;
         foreach (var s in stageIndices)
             foreach (var kind in kinds)
@@ -99,9 +100,18 @@ public static class StrokeBenchmark
         public double RoadFrameMs = double.NaN;
         public long RoadFrameBytes;
         public string Outcome = "";
+        /// <summary>Every whole frame from the release on (the road frame first), wall and the main thread's CPU time.</summary>
+        public readonly List<(double Wall, double Cpu)> Frames = [];
+        /// <summary>The frame that loaded the stage again after a loss, if the run went that far.</summary>
+        public (double Wall, double Cpu)? ReloadFrame;
+
+        /// <summary>The slowest frame after the release by wall time, with its CPU time.</summary>
+        public (double Wall, double Cpu) SlowestFrame => Frames.Count == 0 ? (double.NaN, double.NaN) : Frames.MaxBy(f => f.Wall);
+
+        public string FrameCell((double Wall, double Cpu)? f) => f is { } v ? string.Create(CultureInfo.InvariantCulture, $"{v.Wall:0.0} ({v.Cpu:0.0})") : "";
 
         public string Row() => string.Create(CultureInfo.InvariantCulture,
-            $"| {Stage} | {Kind} | {Segments} | {Boxes} | {SlowestAt()} | {P(0.5):0.00} | {P(0.99):0.00} | {Max(Driving):0.00} | {SlowestCollection()} | {Max(Steps):0.00} | {DrawFrameMax:0.00} | {RoadFrameMs:0.0} | {RoadFrameBytes / 1e6:0.0} | {Outcome} |");
+            $"| {Stage} | {Kind} | {Segments} | {Boxes} | {SlowestAt()} | {P(0.5):0.00} | {P(0.99):0.00} | {Max(Driving):0.00} | {SlowestCollection()} | {Max(Steps):0.00} | {DrawFrameMax:0.00} | {RoadFrameMs:0.0} | {RoadFrameBytes / 1e6:0.0} | {FrameCell(SlowestFrame)} | {FrameCell(ReloadFrame)} | {Outcome} |");
 
         // A collection inside the slowest driving step: its pause is the runtime's, not the physics'.
         private string SlowestCollection()
@@ -168,19 +178,38 @@ public static class StrokeBenchmark
         // may fall in the next frame: the road frame runs until that step is over.
         var before = GC.GetAllocatedBytesForCurrentThread();
         frame.Restart();
+        var cpu = ThreadCpuClock.Milliseconds;
         host.Step();
         if (timer.Steps.Count == result.DrawingSteps) host.Step();
         result.RoadFrameMs = frame.Elapsed.TotalMilliseconds;
         result.RoadFrameBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        result.Frames.Add((result.RoadFrameMs, ThreadCpuClock.Milliseconds - cpu));
         if (gm.gameState != GameState.CarMoving) result.Outcome = $"no road ({gm.gameState})";
         result.Boxes = EngineObject.FindObjectOfType<DrawBlock>()?.GameObject.GetComponents<Roadline.Engine.Physics2D.BoxCollider2D>().Length ?? 0;
 
         var frames = (int)(driveSeconds / host.FrameTime);
         var scene = host.ActiveScene;
-        for (var f = 0; f < frames && !gm.IsGameEnd && clock.Elapsed < budget; f++) host.Step();
+        (double Wall, double Cpu) TimedStep()
+        {
+            var cpuAt = ThreadCpuClock.Milliseconds;
+            frame.Restart();
+            host.Step();
+            var timed = (frame.Elapsed.TotalMilliseconds, ThreadCpuClock.Milliseconds - cpuAt);
+            result.Frames.Add(timed);
+            return timed;
+        }
+        for (var f = 0; f < frames && !gm.IsGameEnd && clock.Elapsed < budget; f++) TimedStep();
+        // A lost stage loads again a second later, the road and all: that frame is part of the stroke's cost.
+        var lost = gm.IsGameEnd && gm.Loss.Cause != LossCause.None;
+        if (lost)
+            for (var f = 0; f < 150 && host.ActiveScene == scene && clock.Elapsed < budget; f++)
+            {
+                var timed = TimedStep();
+                if (host.ActiveScene != scene) result.ReloadFrame = timed;
+            }
         if (result.Outcome.Length == 0)
             result.Outcome = clock.Elapsed >= budget ? $"stopped after {clock.Elapsed.TotalSeconds:0} s" :
-                gm.IsGameEnd ? (gm.Cars.Any(c => c.IsDeath) ? "lost" : "won") : "driving";
+                gm.IsGameEnd ? (lost ? "lost" : "won") : "driving";
         if (host.ActiveScene != scene) result.Outcome += ", stage reloaded";
         result.Steps.AddRange(timer.Steps);
         result.StepCollections.AddRange(timer.Collections);
