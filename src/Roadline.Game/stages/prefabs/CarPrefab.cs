@@ -89,6 +89,7 @@ public static class CarPrefab
         c.back = Joint(car, back, BackWheel);
         c.front = Joint(car, front, FrontWheel);
         c.trail = BuildTrails(car.Transform);
+        car.AddComponent<CarLife>();
         return car;
     }
 

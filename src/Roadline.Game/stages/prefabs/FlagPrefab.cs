@@ -81,6 +81,12 @@ public sealed class FlagWave : Behaviour
 
     protected override void Update()
     {
+        // Under reduced motion the cloth hangs still, turned a little so it still reads as cloth.
+        if (Progress.ComfortSettings.ReducedMotion)
+        {
+            Transform.LocalEulerAngles = new Vector3(0f, 12f, 0f);
+            return;
+        }
         _phase += Time.DeltaTime * 2.4f;
         Transform.LocalEulerAngles = new Vector3(0f, MathF.Sin(_phase) * 22f, MathF.Sin(_phase * 1.3f) * 3f);
     }
