@@ -11,6 +11,11 @@ public sealed class SceneManager
     private readonly EngineRuntime _runtime;
     private Scene? _building;
     private int? _requested;
+    private ISceneSource? _requestedSource;
+    private ISceneSource? _lastOutside;
+
+    /// <summary>The build index of a scene loaded from outside the build's list (<see cref="LoadScene(ISceneSource)"/>).</summary>
+    public const int OutsideBuild = -1;
     private bool _applying;
 
     /// <summary>
@@ -47,9 +52,28 @@ public sealed class SceneManager
     /// <summary>Asks for a load; it happens at the end of this frame (or at once between frames).</summary>
     public void LoadScene(int buildIndex)
     {
+        // Reloading a scene from outside the build (a retry in it) loads the same source again.
+        if (buildIndex == OutsideBuild && _lastOutside is { } again)
+        {
+            LoadScene(again);
+            return;
+        }
         _runtime.Build.Get(buildIndex); // fail now, where the caller can see it
         _requested = buildIndex;
+        _requestedSource = null;
         // A load asked for while a scene is loading (by an Awake of the new scene) waits for that load to finish.
+        if (!_runtime.InFrame && !_applying) ApplyPendingLoad();
+    }
+
+    /// <summary>
+    /// Asks for a load of a scene that is not in the build's list (a stage being made in the editor); it loads
+    /// like any other, with the build index <see cref="OutsideBuild"/>, and is not counted among the build's scenes.
+    /// </summary>
+    public void LoadScene(ISceneSource source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        _requestedSource = source;
+        _requested = OutsideBuild;
         if (!_runtime.InFrame && !_applying) ApplyPendingLoad();
     }
 
@@ -82,7 +106,9 @@ public sealed class SceneManager
 
     private void Load(int index)
     {
-        var source = _runtime.Build.Get(index);
+        var source = index == OutsideBuild && _requestedSource is { } outside ? outside : _runtime.Build.Get(index);
+        _requestedSource = null;
+        if (index == OutsideBuild) _lastOutside = source;
 
         var old = ActiveScene;
         foreach (var root in old.GetRootGameObjects()) root.DestroyNow();

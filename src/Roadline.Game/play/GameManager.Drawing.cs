@@ -94,7 +94,7 @@ public sealed partial class GameManager
         if (gameState == GameState.Drawing && points.Count >= 2)
         {
             CreateObject();
-            if (!IsDemonstration) Hints.StageVisit.CountAttempt(EngineRuntime.Current!.SceneManager.ActiveScene.BuildIndex);
+            if (!IsDemonstration && TestOutcome is null) Hints.StageVisit.CountAttempt(EngineRuntime.Current!.SceneManager.ActiveScene.BuildIndex);
             OnCarStart?.Invoke();
             gameState = GameState.CarMoving;
         }

@@ -94,6 +94,12 @@ public sealed partial class GameManager : Behaviour
         StageMapPlay.Reset();
     }
 
+    /// <summary>
+    /// Set by the stage editor when its author tests a stage being made: the outcome goes to it alone, and
+    /// nothing is counted, saved or reported.
+    /// </summary>
+    public Action<bool>? TestOutcome { get; set; }
+
     /// <summary>The game is drawing a hint's winning stroke itself: its outcome is shown, never counted or saved.</summary>
     public bool IsDemonstration { get; private set; }
 
@@ -153,7 +159,7 @@ public sealed partial class GameManager : Behaviour
         isStartTouching = !ReplayPlayer.IsPlaying && Input.TouchCount > 0;
         recorder = GetComponent<AttemptRecorder>();
         // A replay watched in the game is not a new try at the stage: it reports and saves nothing.
-        if (!ReplayPlayer.IsWatching) AnalyticsManager.StartEvent(stageNumber);
+        if (!ReplayPlayer.IsWatching && TestOutcome is null) AnalyticsManager.StartEvent(stageNumber);
         Log.Info($"Stage {stageNumber} started: '{runtime.SceneManager.ActiveScene.Name}'");
         OnInitialize?.Invoke(stageNumber);
     }
@@ -187,6 +193,12 @@ public sealed partial class GameManager : Behaviour
 
     private void Win()
     {
+        if (TestOutcome is { } test)
+        {
+            gameState = GameState.End;
+            test(true);
+            return;
+        }
         if (IsDemonstration)
         {
             EndDemonstration(true);
@@ -237,6 +249,13 @@ public sealed partial class GameManager : Behaviour
 
     private void Lose()
     {
+        if (TestOutcome is { } test)
+        {
+            Loss = FirstPlayerFate();
+            gameState = GameState.End;
+            test(false);
+            return;
+        }
         if (IsDemonstration)
         {
             EndDemonstration(false);
