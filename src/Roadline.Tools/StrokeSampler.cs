@@ -95,6 +95,32 @@ public static class StrokeSampler
     }
 
     /// <summary>
+    /// A stroke through waypoints written "x,y x,y …" (world units), one point every <see cref="HandStep"/>
+    /// as the recorded strokes are drawn.
+    /// </summary>
+    /// <exception cref="FormatException">Fewer than two waypoints, or one that is not two numbers.</exception>
+    public static List<Vector2> Through(string waypoints)
+    {
+        var points = waypoints.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(w =>
+        {
+            var xy = w.Split(',');
+            if (xy.Length != 2
+                || !float.TryParse(xy[0], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var x)
+                || !float.TryParse(xy[1], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var y))
+                throw new FormatException($"takes waypoints \"x,y x,y …\"; '{w}' is not one.");
+            return new Vector2(x, y);
+        }).ToList();
+        if (points.Count < 2) throw new FormatException("takes at least two waypoints \"x,y x,y …\".");
+        var stroke = new List<Vector2> { points[0] };
+        foreach (var (a, b) in points.Zip(points.Skip(1)))
+        {
+            var n = Math.Max(1, (int)MathF.Round(Vector2.Distance(a, b) / HandStep));
+            for (var i = 1; i <= n; i++) stroke.Add(Vector2.Lerp(a, b, i / (float)n));
+        }
+        return stroke;
+    }
+
+    /// <summary>
     /// What a new player draws first: from just in front of a player car to the foot of its flag, straight
     /// or bent up over the middle.
     /// </summary>

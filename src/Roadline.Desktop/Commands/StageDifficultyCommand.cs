@@ -55,6 +55,7 @@ internal static class StageDifficultyCommand
         int? strokeIndex = null;
         var trace = false;
         var fairness = false;
+        string? tried = null;
         (int Index, int Count)? worker = null;
         var only = new SortedSet<int>();
         for (var i = 0; i < args.Count; i++)
@@ -71,6 +72,7 @@ internal static class StageDifficultyCommand
                     case "--stroke": strokeIndex = Number(a, Value(), 0); break;
                     case "--trace": trace = true; break;
                     case "--fairness": fairness = true; break;
+                    case "--try": tried = Value(); break;
                     case "--radius": radius = Number(a, Value(), 0); break;
                     case "--players": players = Number(a, Value(), 0); break;
                     case WorkerFlag:
@@ -92,9 +94,30 @@ internal static class StageDifficultyCommand
             }
         }
         var chosen = only.Count > 0 ? only.ToList() : Enumerable.Range(0, stages.Count).ToList();
+        if (tried is not null)
+        {
+            List<Vector2> stroke;
+            try
+            {
+                stroke = StrokeSampler.Through(tried);
+            }
+            catch (FormatException e)
+            {
+                Console.Error.WriteLine($"Roadline: {Name}: --try {e.Message}");
+                return 2;
+            }
+            var copy = stages.ToArray();
+            foreach (var i in chosen) copy[i] = new StageSceneSource(copy[i].Stage with { Stroke = stroke }, StagePrefabs.Registry);
+            stages = copy;
+        }
 
         if (strokeIndex is { } one) return ShowOne(stages, chosen, seed, one, trace);
-        var plan = new Plan(chosen, seed, strokes, fairness ? StageFairness.Trials(radius) : [], fairness ? players : 0, radius);
+        if (tried is not null && trace)
+        {
+            foreach (var i in chosen) Console.WriteLine(StageVerifier.Verify(stages, i, Console.WriteLine, stopWhenStalled: true));
+            return 0;
+        }
+        var plan = new Plan(chosen, seed, strokes, fairness ? StageFairness.Trials(radius) : [], fairness ? players : 0, radius, tried);
         if (worker is { } w) return Work(stages, plan, w.Index, w.Count);
 
         var clock = Stopwatch.StartNew();
@@ -116,7 +139,7 @@ internal static class StageDifficultyCommand
     }
 
     /// <summary>What a run of the command plays: for each chosen stage its sampled strokes, its fairness trials and its new players.</summary>
-    private sealed record Plan(List<int> Chosen, int Seed, int Strokes, IReadOnlyList<FairnessTrial> Trials, int Players, int Radius)
+    private sealed record Plan(List<int> Chosen, int Seed, int Strokes, IReadOnlyList<FairnessTrial> Trials, int Players, int Radius, string? Tried)
     {
         public int PerStage => Strokes + Trials.Count + Players;
 
@@ -179,6 +202,11 @@ internal static class StageDifficultyCommand
             foreach (var s in plan.Chosen) start.ArgumentList.Add(Text(s + 1));
             foreach (var a in new[] { "--seed", Text(plan.Seed), "--strokes", Text(plan.Strokes), WorkerFlag, $"{w}/{jobs}" })
                 start.ArgumentList.Add(a);
+            if (plan.Tried is not null)
+            {
+                start.ArgumentList.Add("--try");
+                start.ArgumentList.Add(plan.Tried);
+            }
             if (plan.Trials.Count > 0 || plan.Players > 0)
                 foreach (var a in new[] { "--fairness", "--radius", Text(plan.Radius), "--players", Text(plan.Players) })
                     start.ArgumentList.Add(a);

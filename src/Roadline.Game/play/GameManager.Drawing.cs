@@ -144,9 +144,19 @@ public sealed partial class GameManager
     private void CheckCreateMesh(Vector2 pos)
     {
         var last = points[^1];
+        // A finger a little inside the top of a block means the top: the stroke goes along it, not into it.
+        if (OntoTheTop(pos) is { } top) pos = top;
         var move = pos - last;
         var hit = Physics2D.CircleCast(last, GameSceneVariable.RoadSize, move, move.Length());
-        if (hit && isDrawWall)
+        if (hit && OverTheLip(last, pos) is { } lip)
+        {
+            // The finger is already on the top of what blocked the move: the road steps up over the lip
+            // and lies on the top, instead of hanging on the side face below it.
+            CreateMesh(lip);
+            CreateMesh(pos);
+            isDrawWall = false;
+        }
+        else if (hit && isDrawWall)
         {
             CreateMeshInWall(pos, hit);
         }
@@ -160,6 +170,46 @@ public sealed partial class GameManager
             CreateMesh(pos);
             isDrawWall = false;
         }
+    }
+
+    /// <summary>How far below a top's edge the stroke may come at it from the side and still be laid onto the top.</summary>
+    public const float LipStep = 0.16f;
+
+    /// <summary>The lowest free point at most <see cref="LipStep"/> above <paramref name="pos"/> when it lies inside a block; null when it is free or deeper in.</summary>
+    private static Vector2? OntoTheTop(Vector2 pos)
+    {
+        var r = GameSceneVariable.RoadSize;
+        if (Physics2D.OverlapCircle(pos, r) is null) return null;
+        const int tries = 8;
+        for (var i = 1; i <= tries; i++)
+        {
+            var lifted = pos + new Vector2(0f, LipStep * i / tries);
+            if (Physics2D.OverlapCircle(lifted, r) is null) return lifted;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// Where the stroke steps up to when a move from <paramref name="last"/> to a free <paramref name="pos"/> is
+    /// blocked only by an edge less than <see cref="LipStep"/> above it: the lowest point straight above
+    /// <paramref name="last"/> from which the move is free. Null when the finger is not on free surface higher
+    /// up, or no such step clears the way.
+    /// </summary>
+    private static Vector2? OverTheLip(Vector2 last, Vector2 pos)
+    {
+        var r = GameSceneVariable.RoadSize;
+        if (pos.Y <= last.Y || Physics2D.OverlapCircle(pos, r) is not null) return null;
+        const int tries = 4;
+        for (var i = 1; i <= tries; i++)
+        {
+            var rise = MathF.Min(LipStep * i / tries, pos.Y - last.Y);
+            var lip = last + new Vector2(0f, rise);
+            if (Physics2D.CircleCast(last, r, Vector2.UnitY, rise)) return null;
+            var across = pos - lip;
+            if (across.LengthSquared() < 1e-8f || !Physics2D.CircleCast(lip, r, across, across.Length())) return lip;
+            if (rise >= pos.Y - last.Y) return null;
+        }
+        return null;
     }
 
     /// <summary>Slides the stroke along the wall that blocked the move, on the finger's side.</summary>

@@ -27,8 +27,11 @@ public static class StageRig
         ui.AddComponent<Screens.StageScreen>();
         return ui;
     });
-    /// <summary>The drawn road's surface.</summary>
-    public static readonly PhysicsMaterial2D RoadMaterial = new() { Friction = 0.8f, Bounciness = 0f };
+    /// <summary>
+    /// The drawn road's surface: smooth against the tyres, so a wheel meeting a road's end or a kink rides
+    /// up over it instead of catching and flipping the car; against the grippy ground it still holds.
+    /// </summary>
+    public static readonly PhysicsMaterial2D RoadMaterial = new() { Friction = 0.5f, Bounciness = 0f };
 
     /// <summary>Names the stage layers (<see cref="GameLayers.Name"/>).</summary>
     public static void NameLayers() => GameLayers.Name();

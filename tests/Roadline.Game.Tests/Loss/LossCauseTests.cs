@@ -16,13 +16,15 @@ public sealed class LossCauseTests
     private const string Draw = """{ "prefab": "DrawArea", "position": [0, 1.6], "scale": [7.6, 5.6] }""";
     private const string LeftCliff = """{ "prefab": "Ground", "position": [-2.9, -4.5], "scale": [2.8, 9] }""";
     private const string RightCliff = """{ "prefab": "Ground", "position": [2.9, -4.5], "scale": [2.8, 9] }""";
+    // Far enough that a car driving off the left cliff drops clear of this one's face.
+    private const string FarRightCliff = """{ "prefab": "Ground", "position": [3.5, -4.5], "scale": [2.8, 9] }""";
     private const string Flat = """{ "prefab": "Ground", "position": [0, -4.5], "scale": [8.6, 9] }""";
     private const string PitFloor = """{ "prefab": "Ground", "position": [0, -5], "scale": [3, 6] }""";
 
     public static TheoryData<LossCause, string, string, float, float> Cases => new()
     {
         // cause, objects, stroke waypoints, marked x, marked y (within 0.8)
-        { LossCause.FellOut, Join(Draw, LeftCliff, RightCliff, Car, Flag), "-2.1,0.1 -1.6,0.1", 0.9f, -4f },
+        { LossCause.FellOut, Join(Draw, LeftCliff, FarRightCliff, Car, Flag), "-2.1,0.1 -1.6,0.1", 0.9f, -4f },
         { LossCause.Spikes, Join(Draw, LeftCliff, RightCliff, PitFloor, Car, Flag, """{ "prefab": "Spikes", "position": [0, -1.75], "scale": [3, 0.5] }"""), "-2.1,0.1 -1.6,0.1", 0.3f, -1.5f },
         { LossCause.Lava, Join(Draw, LeftCliff, RightCliff, PitFloor, Car, Flag, """{ "prefab": "Lava", "position": [0, -1.5], "scale": [3, 1] }"""), "-2.1,0.1 -1.6,0.1", 0f, -1f },
         { LossCause.Pedestrian, Join(Draw, Flat, Car, Flag, """{ "prefab": "Human", "position": [0.5, 0] }"""), "-2.1,0.1 -1.6,0.1", 0.5f, 0f },

@@ -20,12 +20,18 @@ public static class BlockPrefabs
         "A stone block, scale [width, height]; the stroke slides along it.",
         () => Build("Wall", 0, grass: false, Palette.Stone));
 
+    /// <summary>
+    /// What the ground, walls and bricks are made of: grippy enough that a road resting on two lips stays
+    /// where it was laid when a car drives onto it, and tyres climb it without spinning.
+    /// </summary>
+    public static readonly PhysicsMaterial2D Surface = new() { Friction = 1f, Bounciness = 0f };
+
     private static GameObject Build(string name, int layer, bool grass, Color colour)
     {
         var block = GameObject.CreateTemplate(name);
         block.Layer = layer;
         block.Tag = "Stage";
-        block.AddComponent<BoxCollider2D>();
+        block.AddComponent<BoxCollider2D>().SharedMaterial = Surface;
         var look = block.AddComponent<BlockLook>();
         look.grass = grass;
         look.colour = colour;

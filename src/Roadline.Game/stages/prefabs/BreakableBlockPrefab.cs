@@ -13,6 +13,8 @@ public static class BreakableBlockPrefab
 {
     private const int Grid = 3;
 
+    private static readonly PhysicsMaterial2D Smooth = new() { Friction = 0.05f, Bounciness = 0f };
+
     public static PrefabDefinition Definition() => new("BreakableBlock",
         "A wooden crate, 1 × 1 (scale it evenly); it blocks like a wall until a cannon ball or another hazard breaks it, or an event calls its Break.",
         Build);
@@ -21,7 +23,8 @@ public static class BreakableBlockPrefab
     {
         var crate = GameObject.CreateTemplate("BreakableBlock");
         crate.Tag = "Stage";
-        crate.AddComponent<BoxCollider2D>();
+        // Planed smooth: a car that drives into a crate is stopped by it, rather than climbing its face and rearing over.
+        crate.AddComponent<BoxCollider2D>().SharedMaterial = Smooth;
         crate.AddComponent<BreakableBlock>().se = Sounds.Get("clacker");
 
         var light = Color.FromHex("#C8924F");

@@ -173,7 +173,7 @@ public static class CarPrefab
         Parts.Box(w, "Spoke", Vector3.Zero, new Vector3(WheelRadius * 1.1f, 0.07f, 0.47f), Palette.Npc);
     }
 
-    private static readonly PhysicsMaterial2D TyreMaterial = new() { Friction = 1f, Bounciness = 0f };
+    private static readonly PhysicsMaterial2D TyreMaterial = new() { Friction = 0.6f, Bounciness = 0f };
 
     private static WheelJoint2D Joint(GameObject car, Rigidbody2D wheel, Vector2 anchor)
     {

@@ -24,7 +24,7 @@ public static class TiledBlockPrefab
     {
         var block = GameObject.CreateTemplate("Block");
         block.Tag = "Stage";
-        block.AddComponent<BoxCollider2D>();
+        block.AddComponent<BoxCollider2D>().SharedMaterial = BlockPrefabs.Surface;
         var r = block.AddComponent<MeshRenderer>();
         r.Mesh = PrimitiveMesh.Box;
         r.SharedMaterial = BrickMaterial.Value;
