@@ -19,20 +19,30 @@ public sealed class VendorLog
     public const int MemoryWindow = 4096;
 
     /// <summary>A log file this large is moved aside to <c>&lt;name&gt;.1.jsonl</c> (one generation kept) and a new one started.</summary>
-    public const long RotateBytes = 8L * 1024 * 1024;
+    public const long RotateBytes = 2L * 1024 * 1024;
+
+    /// <summary>
+    /// Free space on the data folder's disk below which the logs stop writing (the calls stay in memory): what
+    /// is left is the save's. The player's progress comes before a tester's record.
+    /// </summary>
+    public const long ReservedBytes = 4L * 1024 * 1024;
 
     private static string? _dataDirectory;
 
     private readonly object _gate = new();
     private readonly List<VendorEvent> _events = [];
+    private readonly Func<string, long?> _freeBytes;
     private bool _writeFailureReported;
+    private bool _reserveReported;
 
-    public VendorLog(string name)
+    /// <param name="freeBytes">The free bytes on the disk of a folder, or null when unknown; by default the system's answer.</param>
+    public VendorLog(string name, Func<string, long?>? freeBytes = null)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(name);
         if (name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains('.'))
             throw new ArgumentException($"A vendor log name is a plain file name without extension; '{name}' is not.", nameof(name));
         Name = name;
+        _freeBytes = freeBytes ?? FreeBytesOnDisk;
     }
 
     /// <summary>
@@ -126,9 +136,19 @@ public sealed class VendorLog
         foreach (var (name, value) in entry.Data) line[name] = value?.DeepClone();
         var bytes = Encoding.UTF8.GetBytes(line.ToJsonString() + "\n");
 
+        var folder = Path.GetDirectoryName(path)!;
+        if (_freeBytes(folder) is { } free && free < ReservedBytes)
+        {
+            if (_reserveReported) return;
+            _reserveReported = true;
+            Log.Warning($"The disk of {folder} is nearly full ({free / 1024} KB free): the {Name} calls are kept in memory only, and the room left is the save's.");
+            return;
+        }
+        _reserveReported = false;
+
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            Directory.CreateDirectory(folder);
             RotateIfFull(path);
             using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             stream.Write(bytes);
@@ -139,6 +159,18 @@ public sealed class VendorLog
             if (_writeFailureReported) return;
             _writeFailureReported = true;
             Log.Warning($"Could not append to {path}: {e.Message} The {Name} calls are kept in memory only until a write succeeds.");
+        }
+    }
+
+    private static long? FreeBytesOnDisk(string folder)
+    {
+        try
+        {
+            return new DriveInfo(Path.GetFullPath(folder)).AvailableFreeSpace;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return null;
         }
     }
 

@@ -105,12 +105,39 @@ public class AdUnitTests
     {
         using var sdk = new SdkFixture();
         StandInSettings.Current = new StandInSettings { LoadFailures = new(StringComparer.OrdinalIgnoreCase) { ["Banner"] = errorCode } };
-        Started(sdk, new MaxBannar(), u => u.Initialize("ios-banner", "android-banner"));
+        var banner = Started(sdk, new MaxBannar(), u => u.Initialize("ios-banner", "android-banner"));
+        banner.Show();
 
         sdk.Host.StepSeconds(1.1f);
 
         var failed = Assert.Single(GameAnalytics.Log.EventsOf("ad"));
         Assert.Equal(("FailedShow", "Banner", "Max", reason), (failed.Text("adAction"), failed.Text("adType"), failed.Text("adSdkName"), failed.Text("noAdReason")));
+    }
+
+    public static TheoryData<string, Action<MaxBannar>, int> BannerShows => new()
+    {
+        // what the game does with the banner, how many shows game analytics hears of
+        { "never shown (as the game does)", _ => { }, 0 },
+        { "shown before it has loaded", b => b.Show(), 1 },
+        { "shown, hidden and shown again", b => { b.Show(); b.Hide(); b.Show(); }, 1 },
+        { "hidden only", b => b.Hide(), 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BannerShows))]
+    public void A_banner_show_is_reported_only_when_a_loaded_banner_is_on_screen(string what, Action<MaxBannar> use, int shows)
+    {
+        using var sdk = new SdkFixture();
+        var banner = Started(sdk, new MaxBannar(), u => u.Initialize("ios-banner", "android-banner"));
+
+        use(banner);
+        sdk.Host.StepSeconds(1.1f); // loaded
+
+        Assert.True(shows == GameAnalytics.Log.EventsOf("ad").Count(e => e.Text("adAction") == "Show"), what);
+
+        banner.Hide();
+        banner.Show(); // a loaded banner put on screen is one more show
+        Assert.Equal(shows + 1, GameAnalytics.Log.EventsOf("ad").Count(e => e.Text("adAction") == "Show"));
     }
 
     [Fact]

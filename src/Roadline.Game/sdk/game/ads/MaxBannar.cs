@@ -5,7 +5,11 @@ using Tavrin.SDKManagement.Runtime;
 
 namespace Roadline.Game.Sdk;
 
-/// <summary>The banner on the ad-mediation SDK: every load (refreshes included) counts as one show in game analytics.</summary>
+/// <summary>
+/// The banner on the ad-mediation SDK. Game analytics hears of a show only when a loaded banner is on screen (a
+/// load while shown, or a show of a loaded one), and of a failed show only while it is meant to be on screen: a
+/// banner that is loaded but never shown is no impression.
+/// </summary>
 public class MaxBannar : BannarAd
 {
     public BannerPosition _bannerPosition = BannerPosition.BottomCenter;
@@ -31,15 +35,35 @@ public class MaxBannar : BannarAd
         callbacks.OnAdCollapsedEvent += OnBannerAdCollapsedEvent;
     }
 
-    public override void Show() => AdMediationSdk.ShowBanner(_adID);
+    private bool _onScreen;
+    private bool _loaded;
 
-    public override void Hide() => AdMediationSdk.HideBanner(_adID);
+    public override void Show()
+    {
+        AdMediationSdk.ShowBanner(_adID);
+        if (!_onScreen && _loaded) ReportShow();
+        _onScreen = true;
+    }
 
-    public virtual void OnBannerAdLoadedEvent(string adUnitId, AdInfo adInfo) =>
-        GameAnalytics.NewAdEvent(GAAdAction.Show, GAAdType.Banner, AdUnitIds.AdSdkName, _adPlacement);
+    public override void Hide()
+    {
+        AdMediationSdk.HideBanner(_adID);
+        _onScreen = false;
+    }
 
-    public virtual void OnBannerAdLoadFailedEvent(string adUnitId, ErrorInfo errorInfo) =>
-        GameAnalytics.NewAdEvent(GAAdAction.FailedShow, GAAdType.Banner, AdUnitIds.AdSdkName, _adPlacement, NoAdReason(errorInfo.Code));
+    public virtual void OnBannerAdLoadedEvent(string adUnitId, AdInfo adInfo)
+    {
+        _loaded = true;
+        if (_onScreen) ReportShow();
+    }
+
+    public virtual void OnBannerAdLoadFailedEvent(string adUnitId, ErrorInfo errorInfo)
+    {
+        _loaded = false;
+        if (_onScreen) GameAnalytics.NewAdEvent(GAAdAction.FailedShow, GAAdType.Banner, AdUnitIds.AdSdkName, _adPlacement, NoAdReason(errorInfo.Code));
+    }
+
+    private void ReportShow() => GameAnalytics.NewAdEvent(GAAdAction.Show, GAAdType.Banner, AdUnitIds.AdSdkName, _adPlacement);
 
     public virtual void OnBannerAdClickedEvent(string adUnitId, AdInfo adInfo) =>
         GameAnalytics.NewAdEvent(GAAdAction.Clicked, GAAdType.Banner, AdUnitIds.AdSdkName, _adPlacement);
