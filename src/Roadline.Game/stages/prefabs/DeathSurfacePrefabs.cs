@@ -56,7 +56,7 @@ public sealed class SpikeStripLook : Behaviour
                 var x = -width / 2f + (i + 0.5f + shift) * spikeWidth;
                 if (x > width / 2f) continue;
                 var centre = new Vector3(x, -height / 2f + baseHeight + spikeHeight / 2f, z);
-                HazardParts.SpikeWithTip(Transform, "Spike", Local(centre, s), HazardParts.Unstretched(new Vector3(spikeWidth * 0.9f, spikeHeight, spikeWidth * 0.9f), s));
+                HazardParts.SpikeWithTip(Transform, "Spike", Local(centre, s), HazardParts.Unstretched(new Vector3(spikeWidth * 0.72f, spikeHeight, spikeWidth * 0.72f), s));
             }
     }
 

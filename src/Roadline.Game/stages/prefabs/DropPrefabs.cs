@@ -64,6 +64,10 @@ public static class DropPrefabs
         for (var i = 0; i < 5; i++)
             foreach (var z in new[] { -0.25f, 0.25f })
                 HazardParts.SpikeWithTip(spikes.Transform, "Spike", new Vector3(-0.48f + i * 0.24f, 0f, z), new Vector3(0.22f, 0.32f, 0.22f), 180f);
+        // Bolts at the corners of its face: a slab of iron, not a sign.
+        foreach (var (x, y) in new[] { (-0.5f, 0.17f), (0.5f, 0.17f), (-0.5f, -0.17f), (0.5f, -0.17f) })
+            Parts.Sphere(t, "Bolt", new Vector3(x, y, -0.5f), 0.09f, Palette.Hub);
+        needle.AddComponent<NeedleLook>();
         return needle;
     }
 
@@ -90,5 +94,59 @@ public static class DropPrefabs
         Parts.Box(t, "HandleLeft", new Vector3(-0.17f, 0.48f, 0f), new Vector3(0.08f, 0.2f, 0.12f), edge);
         Parts.Box(t, "HandleRight", new Vector3(0.17f, 0.48f, 0f), new Vector3(0.08f, 0.2f, 0.12f), edge);
         return weight;
+    }
+}
+
+/// <summary>
+/// What makes a hanging needle block read as heavy and about to fall: a taut cable it hangs from (left
+/// behind when it drops) and a soft shadow on whatever lies under it, darker and tighter as it comes down.
+/// For the eye only: the cable and the shadow have no colliders.
+/// </summary>
+public sealed class NeedleLook : Behaviour
+{
+    private const float CableLength = 14f;
+    private static readonly Color Shade = new(0.1f, 0.1f, 0.14f, 1f);
+
+    private Transform? _shadow;
+    private Material? _shadowMaterial;
+    private GameObject? _cable;
+    private float _floor;
+    private float _startHeight;
+
+    protected override void Start()
+    {
+        var top = Transform.TransformPoint(new Vector3(0f, 0.45f, 0f));
+        _cable = new GameObject("Needle Cable");
+        Parts.Box(_cable.Transform, "Cable", top + new Vector3(0f, CableLength / 2f, 0f), new Vector3(0.05f, CableLength, 0.05f), Palette.Tyre);
+
+        // The ground under it, found once: a ray from just below its spikes.
+        var from = new Vector2(Transform.Position.X, Transform.Position.Y) - new Vector2(0f, 0.75f * MathF.Abs(Transform.LossyScale.Y));
+        var hit = Roadline.Engine.Physics2D.Physics2D.Raycast(from, -Vector2.UnitY, 40f);
+        if (!hit) return;
+        _floor = hit.Point.Y;
+        _startHeight = MathF.Max(0.1f, from.Y - _floor);
+        _shadowMaterial = new Material(Shade with { A = 0f }, Shader.Unlit) { Name = "Needle Shadow" };
+        var shadow = Parts.Sphere(_cable.Transform, "Needle Shadow", new Vector3(hit.Point.X, _floor + 0.02f, -0.3f), 1f, Shade);
+        shadow.GetComponent<MeshRenderer>()!.SharedMaterial = _shadowMaterial;
+        _shadow = shadow.Transform;
+        Place();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_cable is { IsDestroyed: false }) Destroy(_cable);
+    }
+
+    protected override void Update() => Place();
+
+    private void Place()
+    {
+        if (_shadow is null || _shadowMaterial is null) return;
+        var bottom = Transform.Position.Y - 0.75f * MathF.Abs(Transform.LossyScale.Y);
+        var near = 1f - Math.Clamp((bottom - _floor) / _startHeight, 0f, 1f);
+        var width = (1.0f + 0.5f * (1f - near)) * MathF.Abs(Transform.LossyScale.X);
+        _shadow.Position = new Vector3(Transform.Position.X, _floor + 0.02f, -0.3f);
+        _shadow.LocalScale = new Vector3(width, 0.08f, 0.6f);
+        _shadowMaterial.Color = Shade with { A = 0.12f + 0.25f * near };
     }
 }

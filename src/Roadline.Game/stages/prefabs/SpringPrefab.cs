@@ -37,9 +37,14 @@ public static class SpringPrefab
         var t = spring.Transform;
         Parts.Box(t, "Foot", new Vector3(0f, 0.04f, 0f), new Vector3(0.9f, 0.08f, 0.9f), Palette.Stone);
         var coil = Color.FromHex("#C9CDD3");
-        for (var i = 0; i < 4; i++)
-            Parts.Piece(t, "Coil", Roadline.Engine.Rendering.PrimitiveMesh.Cylinder, new Vector3(0f, 0.13f + i * 0.08f, 0f), new Vector3(0.56f, 0.04f, 0.56f), coil);
-        Parts.Box(t, "Post", new Vector3(0f, 0.24f, 0f), new Vector3(0.12f, 0.34f, 0.12f), Palette.Tyre);
+        // The coil hangs from its foot, so squashing it presses it down onto the foot.
+        var coils = new GameObject("Coils", t);
+        coils.Transform.LocalPosition = new Vector3(0f, 0.08f, 0f);
+        Parts.Box(coils.Transform, "Post", new Vector3(0f, 0.16f, 0f), new Vector3(0.12f, 0.34f, 0.12f), Palette.Tyre);
+        // Turns tilted one way and the other, so the coil reads as a spring from the front.
+        for (var i = 0; i < 5; i++)
+            Parts.Piece(coils.Transform, "Coil", Roadline.Engine.Rendering.PrimitiveMesh.Cylinder, new Vector3(0f, 0.04f + i * 0.065f, 0f), new Vector3(0.58f, 0.035f, 0.58f), coil,
+                new Vector3(0f, 0f, i % 2 == 0 ? 7f : -7f));
         var top = new GameObject("Pad", t);
         top.Transform.LocalPosition = new Vector3(0f, 0.44f, 0f);
         Parts.Box(top.Transform, "Board", Vector3.Zero, new Vector3(0.9f, 0.12f, 0.9f), Palette.Accent);
@@ -52,10 +57,12 @@ public static class SpringPrefab
 public sealed class SpringBounce : Behaviour
 {
     private Transform? pad;
+    private Transform? coils;
 
     protected override void Awake()
     {
         pad = Transform.Find("Pad");
+        coils = Transform.Find("Coils");
         GetComponent<Spring>()?.OnJump?.AddListener(Bounce);
     }
 
@@ -63,5 +70,8 @@ public sealed class SpringBounce : Behaviour
     {
         if (pad is null || Tweens.IsTweening(pad)) return;
         pad.DOPunchScale(new Vector3(0.15f, -0.4f, 0.15f), 0.35f, 6, 0.6f);
+        // The pad rides down on the coil as it squashes, then both spring back.
+        pad.DOPunchPosition(new Vector3(0f, -0.16f, 0f), 0.35f, 6, 0.6f);
+        if (coils is not null && !Tweens.IsTweening(coils)) coils.DOPunchScale(new Vector3(0.08f, -0.5f, 0.08f), 0.35f, 6, 0.6f);
     }
 }
