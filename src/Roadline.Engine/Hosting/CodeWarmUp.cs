@@ -8,7 +8,9 @@ namespace Roadline.Engine.Hosting;
 /// before it is first run. Otherwise the runtime compiles each method the first time it is called, and the
 /// first road of a session (the release, the body's first contacts, a stage's first 3D step) pays tens of
 /// milliseconds of compiling in one frame. About 6,500 methods, some 0.4 s of one core, long done by the time
-/// a player draws a first stroke. Methods still tier up as they get hot, as usual.
+/// a player draws a first stroke. Methods still tier up as they get hot, as usual. Then it plays a little 3D
+/// scene of its own (<see cref="Physics.Physics3DWarmUp"/>), so that the first debris of a session finds the
+/// library's collision code made as well.
 /// </summary>
 public static class CodeWarmUp
 {
@@ -29,6 +31,7 @@ public static class CodeWarmUp
             try
             {
                 foreach (var assembly in assemblies.Distinct()) Prepare(assembly);
+                Physics.Physics3DWarmUp.Run();
                 done.SetResult();
             }
             catch (Exception e)
