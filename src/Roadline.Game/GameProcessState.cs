@@ -1,6 +1,7 @@
 using Roadline.Engine;
 using Roadline.Engine.Application;
 using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Hosting;
 using Roadline.Engine.Resources;
 using Roadline.Engine.Storage;
 using Roadline.Game.Play;
@@ -57,6 +58,9 @@ public static class GameProcessState
         Stages.Sounds.ResetForTests();
         GameSceneVariable.FailCnt = 0;
         Coin.pitch = 1f;
+        Play.Hints.HintDemonstration.ChosenStroke = -1;
+        Stages.Parts.ForgetMaterials();
+        Stages.Prefabs.CannonPrefab.ForgetBalls();
 
         // The SDK package (facades, consent, start-up), the stand-ins behind it, and the ad-revenue
         // handlers the first stage subscribes.
@@ -83,6 +87,7 @@ public static class GameProcessState
         ConsentDialog.ResetForTests();
 
         // The engine's process-wide settings.
+        EngineProcessState.Reset();
         Application.Use(new ApplicationServices());
         ApplicationLifecycle.Reset();
         DebugConsole.Reset();

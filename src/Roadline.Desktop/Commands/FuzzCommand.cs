@@ -49,7 +49,7 @@ internal static class FuzzCommand
             }
         }
 
-        Log.MinimumLevel = LogLevel.Warning;
+        Log.HostLevel = LogLevel.Warning;
         // The stage files name the game's layers.
         StageRig.NameLayers();
         var stages = StageLibrary.Load();

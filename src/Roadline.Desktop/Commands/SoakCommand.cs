@@ -50,7 +50,7 @@ internal static class SoakCommand
             }
         }
 
-        Log.MinimumLevel = LogLevel.Warning;
+        Log.HostLevel = LogLevel.Warning;
         // The stage files name the game's layers.
         StageRig.NameLayers();
         var stages = StageLibrary.Load();

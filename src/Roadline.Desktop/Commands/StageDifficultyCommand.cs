@@ -23,9 +23,9 @@ internal static class StageDifficultyCommand
 
     public static int Run(IReadOnlyList<string> args)
     {
-        Log.MinimumLevel = LogLevel.Error;
+        Log.HostLevel = LogLevel.Error;
         var sink = new ConsoleLogSink(LogLevel.Error);
-        Log.AddSink(sink);
+        Log.AddHostSink(sink);
         try
         {
             return RunLogged(args);

@@ -22,9 +22,9 @@ internal static class VerifyStagesCommand
 
     public static int Run(IReadOnlyList<string> args)
     {
-        Log.MinimumLevel = LogLevel.Warning;
+        Log.HostLevel = LogLevel.Warning;
         var sink = new ConsoleLogSink(LogLevel.Warning);
-        Log.AddSink(sink);
+        Log.AddHostSink(sink);
         try
         {
             StageRig.NameLayers();

@@ -46,7 +46,7 @@ internal static class DesktopGame
 
         // A headless replay's one line of output is its outcome: the log keeps to the session file and to warnings.
         var console = new ConsoleLogSink(options.PlayReplay is not null && options.Headless ? LogLevel.Warning : LogLevel.Info);
-        Log.AddSink(console);
+        Log.AddHostSink(console);
         try
         {
             // A headless replay runs as fast as it can, on frames of its own recorded lengths.

@@ -11,7 +11,7 @@ namespace Roadline.Desktop.Input;
 /// </summary>
 internal sealed class KeysAndPad
 {
-    private static readonly Dictionary<KeyboardKey, KeyCode> Keys = BuildKeys();
+    private static readonly IReadOnlyDictionary<KeyboardKey, KeyCode> Keys = BuildKeys();
     private static readonly (GamepadButton Pad, KeyCode Key)[] PadButtons =
     [
         (GamepadButton.RightFaceDown, KeyCode.GamepadSouth),

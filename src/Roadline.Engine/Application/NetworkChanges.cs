@@ -22,6 +22,9 @@ public static class NetworkChanges
         }
     }
 
+    /// <summary>A new run counts from nought; the system's notifications stay subscribed, once per process.</summary>
+    internal static void Reset() => Interlocked.Exchange(ref _count, 0);
+
     private static void Listen()
     {
         if (Interlocked.Exchange(ref _listening, 1) == 1) return;

@@ -34,6 +34,9 @@ public sealed class AudioClips
         }
     }
 
+    /// <summary>Back to the shipped sounds, read afresh on first use (a new run).</summary>
+    internal static void ResetDefault() => Volatile.Write(ref _default, null);
+
     /// <summary>Loads the game's sounds from <paramref name="folder"/> from now on (a fresh cache).</summary>
     public static void UseFolder(string folder) => Volatile.Write(ref _default, new AudioClips(folder));
 

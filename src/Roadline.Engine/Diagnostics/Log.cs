@@ -8,17 +8,52 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static ILogSink[] _sinks = [];
+    private static ILogSink[] _hostSinks = [];
+    private static LogLevel _hostLevel = LogLevel.Debug;
 
+    /// <summary>The lowest level written; a run may raise it, and the process reset puts back the host's (<see cref="HostLevel"/>).</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Debug;
 
+    /// <summary>
+    /// The level the host keeps for its whole process (a command that wants warnings only), through every
+    /// run's reset; setting it sets <see cref="MinimumLevel"/> too.
+    /// </summary>
+    public static LogLevel HostLevel
+    {
+        get => _hostLevel;
+        set => MinimumLevel = _hostLevel = value;
+    }
+
+    /// <summary>A sink for one run (a session log, a test's recorder): the process reset takes it out if its owner did not.</summary>
     public static void AddSink(ILogSink sink)
     {
         lock (Gate) _sinks = [.. _sinks, sink];
     }
 
+    /// <summary>A sink the host keeps for its whole process (the desktop's console): it stays through every run's reset.</summary>
+    public static void AddHostSink(ILogSink sink)
+    {
+        lock (Gate)
+        {
+            _hostSinks = [.. _hostSinks, sink];
+            _sinks = [.. _sinks, sink];
+        }
+    }
+
     public static void RemoveSink(ILogSink sink)
     {
-        lock (Gate) _sinks = _sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
+        lock (Gate)
+        {
+            _sinks = _sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
+            _hostSinks = _hostSinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
+        }
+    }
+
+    /// <summary>As the host left it: its own sinks only, at its level.</summary>
+    internal static void Reset()
+    {
+        lock (Gate) _sinks = [.. _hostSinks];
+        MinimumLevel = _hostLevel;
     }
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);

@@ -65,6 +65,13 @@ public sealed partial class PhysicsWorld3D : EngineModule
         return _last;
     }
 
+    /// <summary>Lets go of the remembered world, so that an ended engine is not kept alive into the next run.</summary>
+    internal static void ForgetLast()
+    {
+        _last = null;
+        _lastRuntime = null;
+    }
+
     /// <summary>World gravity in units per second² (default (0, −9.81, 0)).</summary>
     public Vector3 Gravity
     {

@@ -82,6 +82,13 @@ public sealed class RenderWorld : EngineModule
         return _last;
     }
 
+    /// <summary>Lets go of the remembered world, so that an ended engine is not kept alive into the next run.</summary>
+    internal static void ForgetLast()
+    {
+        _last = null;
+        _lastRuntime = null;
+    }
+
     internal void Add(Renderer r) => _renderers.Add(r);
     internal void Remove(Renderer r) => _renderers.Remove(r);
     internal void Add(ParticleSystem p) => _particles.Add(p);

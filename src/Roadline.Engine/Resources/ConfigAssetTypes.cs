@@ -28,6 +28,16 @@ public static class ConfigAssetTypes
         }
     }
 
+    /// <summary>Forgets every registered and found class: a new run registers its own again.</summary>
+    internal static void Reset()
+    {
+        lock (Gate)
+        {
+            Registered.Clear();
+            Found.Clear();
+        }
+    }
+
     /// <summary>The class named <paramref name="name"/>, or null with the reason.</summary>
     public static Type? Find(string name, out string? problem)
     {

@@ -26,6 +26,13 @@ public static class Tweens
         }
     }
 
+    /// <summary>A new run: let go of the remembered runner and its engine.</summary>
+    internal static void ForgetLast()
+    {
+        _runner = null;
+        _runtime = null;
+    }
+
     /// <summary>The runner's engine is shutting down: let go of both.</summary>
     internal static void Forget(TweenRunner runner)
     {

@@ -9,6 +9,12 @@ public static class Parts
 {
     private static readonly Dictionary<(Color, Shader), Material> Materials = [];
 
+    /// <summary>A new run makes its own materials, so that one run's change to a shared one does not reach the next.</summary>
+    internal static void ForgetMaterials()
+    {
+        lock (Materials) Materials.Clear();
+    }
+
     /// <summary>One shared material per colour and shader, as assets are shared between copies.</summary>
     public static Material MaterialFor(Color color, Shader shader = Shader.Lit)
     {

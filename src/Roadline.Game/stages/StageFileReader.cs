@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Text.Json;
 using Roadline.Engine;
 using Roadline.Game.Play;
@@ -12,11 +13,11 @@ namespace Roadline.Game.Stages;
 /// </summary>
 public static class StageFileReader
 {
-    private static readonly HashSet<string> TopKeys = ["name", "hint", "translations", "camera", "objects", "wiring", "stroke"];
-    private static readonly HashSet<string> TextKeys = ["name", "hint"];
-    private static readonly HashSet<string> CameraKeys = ["position", "fieldOfView", "skinPosition", "skinAngles"];
-    private static readonly HashSet<string> ObjectKeys = ["id", "prefab", "position", "rotation", "scale", "settings"];
-    private static readonly HashSet<string> WireKeys = ["from", "event", "to", "call", "argument"];
+    private static readonly FrozenSet<string> TopKeys = ["name", "hint", "translations", "camera", "objects", "wiring", "stroke"];
+    private static readonly FrozenSet<string> TextKeys = ["name", "hint"];
+    private static readonly FrozenSet<string> CameraKeys = ["position", "fieldOfView", "skinPosition", "skinAngles"];
+    private static readonly FrozenSet<string> ObjectKeys = ["id", "prefab", "position", "rotation", "scale", "settings"];
+    private static readonly FrozenSet<string> WireKeys = ["from", "event", "to", "call", "argument"];
 
     /// <summary>Farthest a stage object may stand from the origin, in world units (stages span about ten).</summary>
     public const float MaxDistance = 1000f;
@@ -279,7 +280,7 @@ public static class StageFileReader
     private static JsonElement Required(string file, string where, JsonElement o, string key) =>
         o.TryGetProperty(key, out var v) ? v : throw new StageFormatException(file, $"{where}.{key}", "is missing");
 
-    private static void CheckKeys(string file, string where, JsonElement o, HashSet<string> allowed)
+    private static void CheckKeys(string file, string where, JsonElement o, IReadOnlySet<string> allowed)
     {
         foreach (var p in o.EnumerateObject())
             if (!allowed.Contains(p.Name))

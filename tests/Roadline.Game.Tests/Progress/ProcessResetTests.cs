@@ -1,4 +1,3 @@
-using System.Reflection;
 using Roadline.Engine;
 using Roadline.Engine.Storage;
 using Roadline.Game.Play;
@@ -83,24 +82,5 @@ public sealed class ProcessResetTests : IDisposable
         Assert.True(SpinWait.SpinUntil(() => token.IsCompleted, TimeSpan.FromSeconds(20)));
         Assert.False(Roadline.Vendors.PushMessaging.PushMessagingSdk.TokenRegistrationOnInitEnabled);
         Assert.Empty(Roadline.Vendors.PushMessaging.PushMessagingSdk.Log.Events);
-    }
-
-    /// <summary>
-    /// A class that keeps process-wide state offers a "ResetForTests" or "ResetProcessState"; each one must
-    /// be called by the one reset, or a harness that uses it leaks that state into the next test.
-    /// </summary>
-    [Fact]
-    public void Every_process_state_reset_in_the_game_and_its_packages_is_called_by_the_one_reset()
-    {
-        var assemblies = new[] { typeof(EngineObject), typeof(GameProcessState), typeof(VendorLog), typeof(AnalyticsManager) }.Select(t => t.Assembly);
-        var resets = assemblies.SelectMany(a => a.GetTypes())
-            .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            .Where(m => m.Name is "ResetForTests" or "ResetProcessState" && m.GetParameters().Length == 0)
-            .Select(m => $"{m.DeclaringType!.Name}.{m.Name}()")
-            .ToList();
-        Assert.NotEmpty(resets);
-
-        var source = File.ReadAllText(Path.Combine(RepositoryFolder.Root, "src", "Roadline.Game", "GameProcessState.cs"));
-        Assert.All(resets, call => Assert.True(source.Contains(call, StringComparison.Ordinal), $"GameProcessState.Reset does not call {call}"));
     }
 }

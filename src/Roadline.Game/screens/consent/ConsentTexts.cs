@@ -20,7 +20,7 @@ public static class ConsentTexts
     public static readonly (string English, string Chinese) AcceptAll = ("Accept all", "全部接受");
     public static readonly (string English, string Chinese) Save = ("Save my choices", "保存我的选择");
 
-    private static readonly Dictionary<int, (string Name, string Purpose)> ChineseProviders = new()
+    private static readonly IReadOnlyDictionary<int, (string Name, string Purpose)> ChineseProviders = new Dictionary<int, (string Name, string Purpose)>
     {
         [1301] = ("广告网络", "在关卡之间展示广告并衡量效果"),
         [2822] = ("安装归因", "了解是哪项推广活动带你来到游戏"),

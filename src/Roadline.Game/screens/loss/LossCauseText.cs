@@ -6,7 +6,7 @@ namespace Roadline.Game.Screens;
 /// <summary>The few words that tell a player why a stage was lost, in English and Simplified Chinese.</summary>
 public static class LossCauseText
 {
-    private static readonly Dictionary<LossCause, (string English, string Chinese, string Log)> Texts = new()
+    private static readonly IReadOnlyDictionary<LossCause, (string English, string Chinese, string Log)> Texts = new Dictionary<LossCause, (string English, string Chinese, string Log)>
     {
         [LossCause.FellOut] = ("Fell out of the stage", "掉出了关卡", "fell out of the stage"),
         [LossCause.LandedOnRoof] = ("Landed on its roof", "车翻了，车顶着地", "landed on its roof"),

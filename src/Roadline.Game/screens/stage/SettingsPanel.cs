@@ -16,7 +16,7 @@ public static class SettingsPanel
     /// <summary>One row: its name, its label, its icon and what builds its control under the row.</summary>
     public sealed record Row(string Name, Func<string> Label, string Icon, Action<Transform, UIManager> Control);
 
-    public static readonly List<Row> Rows =
+    public static readonly IReadOnlyList<Row> Rows =
     [
         new("Vibration", () => ScreenTexts.Vibration, "vibe-on", (row, ui) =>
         {

@@ -15,6 +15,12 @@ public static class CannonPrefab
 {
     private static readonly Dictionary<float, GameObject> Balls = [];
 
+    /// <summary>A new run builds its own ball templates in its own engine.</summary>
+    internal static void ForgetBalls()
+    {
+        lock (Balls) Balls.Clear();
+    }
+
     /// <summary>The projectile the cannon fires: 1 kg, so the cannon's impulse of 10 sends it at 10 units a second.</summary>
     public static GameObject CannonBall => BallOfMass(1f);
 
