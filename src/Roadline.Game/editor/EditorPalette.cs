@@ -53,7 +53,7 @@ public static class EditorPalette
     public static PaletteItem? Find(string prefabOrLabel) =>
         Items.FirstOrDefault(i => i.Label == prefabOrLabel) ?? Items.FirstOrDefault(i => i.Prefab == prefabOrLabel);
 
-    private static readonly Dictionary<(string Prefab, string Setting), SettingRange> Ranges = new()
+    private static readonly IReadOnlyDictionary<(string Prefab, string Setting), SettingRange> Ranges = new Dictionary<(string Prefab, string Setting), SettingRange>
     {
         [("Car", "speed")] = new(200f, 5000f, 100f),
         [("Chain", "links")] = new(1f, 60f, 1f),
@@ -77,7 +77,7 @@ public static class EditorPalette
     public static IReadOnlyList<string> Events(string prefab) =>
         StagePrefabs.Registry.TryGet(prefab, out var p) ? StageEvents.EventNames(p.Template).ToList() : [];
 
-    private static readonly Dictionary<string, string[]> CallsByPrefab = new()
+    private static readonly IReadOnlyDictionary<string, string[]> CallsByPrefab = new Dictionary<string, string[]>
     {
         ["MoveBlock"] = ["DOPlay", "Play", "Complete", "DOComplete", "DOPause", "DORestart", "DOKill"],
         ["Cannon"] = ["Shoot"],
