@@ -73,5 +73,6 @@ public static class AttemptStore
     {
         Flush();
         DataDirectory = null;
+        lock (Gate) _pending = Task.CompletedTask; // the written chain is let go with the run
     }
 }

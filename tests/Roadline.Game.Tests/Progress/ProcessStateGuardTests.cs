@@ -213,6 +213,11 @@ internal static class ProcessStatics
             if (type == typeof(TimeSpan)) { dirty = ((TimeSpan?)fresh ?? default).Add(TimeSpan.FromSeconds(1)); return true; }
             return false;
         }
+        if (typeof(Task).IsAssignableFrom(type) && type.IsAssignableFrom(typeof(Task<bool>)))
+        {
+            dirty = Task.FromResult(true); // ended: the reset may wait for a run's work, and must not wait for ever
+            return true;
+        }
         if (fresh is null) return TryMake(type, out dirty);
         if (fresh.GetType().IsArray || fresh is string) return false;
         dirty = RuntimeHelpers.GetUninitializedObject(fresh.GetType());
