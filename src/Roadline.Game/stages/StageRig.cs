@@ -81,6 +81,7 @@ public static class StageRig
         var helpUi = new GameObject("HelpUI");
         helpUi.AddComponent<Canvas>().SortingOrder = 25;
         helpUi.AddComponent<Screens.HintScreen>();
+        helpUi.AddComponent<Screens.StageMapScreen>();
         helpUi.AddComponent<Screens.IdeaCardScreen>();
 
         // Drawing without a drag (clicks, the keyboard cursor, a gamepad) and the key list.

@@ -50,7 +50,7 @@ public sealed class HintScreen : Behaviour
     protected override void Awake()
     {
         var t = Transform;
-        _button = ScreenParts.Pill(t, "Hint Button", new Vector2(0f, 0f), new Vector2(40f, 390f), new Vector2(380f, 150f), Color.White, PressHint);
+        _button = ScreenParts.Pill(t, "Hint Button", new Vector2(0f, 0f), new Vector2(40f, 480f), new Vector2(380f, 150f), Color.White, PressHint);
         RectTransform.Of(_button.GameObject).Pivot = new Vector2(0f, 0.5f);
         ScreenParts.Picture(_button.Transform, "Icon Disc", "ui/circle", new Vector2(0f, 0.5f), new Vector2(62f, 6f), new Vector2(96f), ScreenParts.Gold);
         ScreenParts.Picture(_button.Transform, "Icon", "ui/icon-hint", new Vector2(0f, 0.5f), new Vector2(62f, 6f), new Vector2(64f), Color.White);
