@@ -75,6 +75,44 @@ public sealed class StageMapScreen : Behaviour
     {
         _game = FindObjectOfType<GameManager>();
         if (_game is not null) _game.OnDrawStart += () => _open?.GameObject.SetActive(false);
+        _canvas = GetComponentInParent<Canvas>();
+        LayOutButton();
+    }
+
+    protected override void LateUpdate() => LayOutButton();
+
+    private Canvas? _canvas;
+    private float _laidOutFor = float.NaN;
+
+    /// <summary>
+    /// Under the skin button's card on a canvas as wide as the design; on a narrow one (a large UI size on a
+    /// portrait window), where the skin button becomes a low pill on the coin balance's row, a square beside that
+    /// pill, or under it when the row is full, so that it never stands over the stage.
+    /// </summary>
+    private void LayOutButton()
+    {
+        if (_open is null || _canvas is null) return;
+        var width = _canvas.Size.X;
+        if (width == _laidOutFor) return;
+        _laidOutFor = width;
+        var rect = RectTransform.Of(_open.GameObject);
+        var label = _open.Transform.Find("Label");
+        var icon = _open.Transform.Find("Icon");
+        if (width >= NarrowLayout.NarrowBelow)
+        {
+            rect.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(40f, -630f), new Vector2(220f, 150f));
+            label?.GameObject.SetActive(true);
+            if (icon is not null) RectTransform.Of(icon.GameObject).AnchoredPosition = new Vector2(0f, 22f);
+            return;
+        }
+        // As the narrow layout places the skin pill and the coins on the row at −222.
+        const float margin = 40f, gap = 24f, row = -222f, square = 96f, coins = 250f;
+        var skin = width - 2f * margin - gap - coins >= Skins.SkinScreen.CompactOpenButtonSize.X ? Skins.SkinScreen.CompactOpenButtonSize.X : square;
+        var beside = margin + skin + gap;
+        var at = beside + square + gap <= width - margin - coins ? new Vector2(beside, row) : new Vector2(margin, row - square - gap);
+        rect.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), at, new Vector2(square));
+        label?.GameObject.SetActive(false);
+        if (icon is not null) RectTransform.Of(icon.GameObject).AnchoredPosition = Vector2.Zero;
     }
 
     /// <summary>Opens the map over the paused stage; only before a stroke.</summary>
