@@ -12,8 +12,9 @@ namespace Roadline.Desktop.Commands;
 /// <summary>
 /// "soak [LOADS] [--play] [--data-dir DIR]": loads the stages one after another in one headless engine, LOADS
 /// times in all (default 10,000), each for two frames, or with --play drawing its winning stroke and driving
-/// until it is decided. Prints the managed heap after the first hundred loads and at the end; exit code 1 when
-/// it grew by more than a megabyte, or when a played stage was not won. With --data-dir the save file and its
+/// until it is decided. Prints the managed heap after the first hundred loads and at the end, and its trend
+/// through a reading after every round of the stages; exit code 1 when that trend is a leak (see
+/// <see cref="HeapTrend"/>), or when a played stage was not won. With --data-dir the save file and its
 /// lock are real (every win saves), for the scripts in tools/ that kill it, delete its lock or fill its disk;
 /// --idle-at N S stops for S seconds after load N (a player looking away), so a script can act meanwhile.
 /// </summary>
@@ -22,7 +23,6 @@ internal static class SoakCommand
     public const string Name = "soak";
 
     private const int Warmup = 100;
-    private const long AllowedGrowth = 1024 * 1024;
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -77,6 +77,7 @@ internal static class SoakCommand
 
         long baseline = 0;
         int lost = 0, frames = 0;
+        var samples = new List<(int Load, long Bytes)>();
         var started = DateTime.UtcNow;
         for (var n = 1; n <= loads; n++)
         {
@@ -106,6 +107,8 @@ internal static class SoakCommand
             }
 
             if (n == Warmup) baseline = Heap();
+            // Always just after the same stage, so that what one stage holds while it is loaded does not count.
+            if (n > Warmup && index == stages.Count - 1) samples.Add((n, Heap()));
             if (n % 1000 == 0 || n == loads || n is 200 or 300 or 500)
                 Console.WriteLine($"{n} loads: heap {Mb(Heap())}, render lists {host.Runtime.GetModule<RenderWorld>().RegistryCapacity} slots");
         }
@@ -114,7 +117,15 @@ internal static class SoakCommand
         var growth = end - baseline;
         Console.WriteLine($"{loads} loads{(play ? " played" : "")}, {frames} frames in {(DateTime.UtcNow - started).TotalSeconds:0} s; " +
                           $"heap after {Warmup}: {Mb(baseline)}, at the end: {Mb(end)} ({(growth >= 0 ? "+" : "")}{growth / 1024} KB); {lost} lost");
-        return growth > AllowedGrowth || lost > 0 ? 1 : 0;
+        var slope = HeapTrend.BytesPerLoad(samples);
+        var leaks = HeapTrend.Leaks(samples);
+        var judged = HeapTrend.JudgedLoads(samples);
+        Console.WriteLine(slope is { } perLoad
+            ? $"heap trend over the last {judged} loads ({samples.Count} readings after stage {stages.Count}, the first third left out): " +
+              $"{perLoad.ToString("+0.0;-0.0", CultureInfo.InvariantCulture)} bytes a load, {(perLoad * judged / 1024).ToString("+0;-0", CultureInfo.InvariantCulture)} KB in all " +
+              $"({(leaks ? "a leak" : "no leak")}: the limit is {HeapTrend.LeakBytes / 1024:0} KB)"
+            : $"heap trend: not judged, {samples.Count} readings after stage {stages.Count} (it needs {HeapTrend.MinSamples}: run at least {Warmup + HeapTrend.MinSamples * stages.Count} loads)");
+        return leaks || lost > 0 ? 1 : 0;
     }
 
     private static long Heap()

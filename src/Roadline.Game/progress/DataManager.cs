@@ -109,6 +109,9 @@ public static class DataManager
         if (value > Data.progress) Data.progress = value;
     }
 
+    /// <summary>Sets the progress even below the current one: the debug console's "−", never a stage played.</summary>
+    internal static void SetProgressEvenLower(int value) => Data.progress = value;
+
     public static int GetCleardStageNumber() => Data.cleared;
 
     public static void SetCleardStageNumber(int value) => Data.cleared = value;

@@ -60,6 +60,24 @@ public sealed class ConnectionCheckerTests : IDisposable
         Assert.Equal(expected, PlacedChecker().text!.Value);
     }
 
+    [Theory]
+    [InlineData(SystemLanguage.Japanese, "オフラインです")]
+    [InlineData(SystemLanguage.ChineseSimplified, "网络未连接")]
+    [InlineData(SystemLanguage.Chinese, "网络未连接")]
+    [InlineData(SystemLanguage.English, "No connection")]
+    [InlineData(SystemLanguage.Korean, "No connection")]
+    public void The_offline_card_s_title_is_in_the_system_s_language_where_the_game_has_it(SystemLanguage language, string title)
+    {
+        UseApplication(language, offline: true);
+        OfflineWarning.Place();
+
+        _host.Step(2);
+
+        var card = PlacedChecker().panel!;
+        Assert.True(card.ActiveSelf);
+        Assert.Equal(title, card.GetComponentsInChildren<Text>().Single(t => t.Name == "Title").Value);
+    }
+
     [Fact]
     public void The_panel_shows_in_the_frames_without_a_connection_and_hides_in_the_frames_with_one()
     {

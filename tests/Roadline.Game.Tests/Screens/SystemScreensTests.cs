@@ -123,6 +123,33 @@ public class SystemScreensTests
         Assert.Equal([DebugConsoleOptions.ResetName, DebugConsoleOptions.StageCounterName, DebugConsoleOptions.ProgressName], DebugConsole.Options.Select(o => o.Name));
     }
 
+    [Theory]
+    [InlineData(DebugConsoleOptions.ProgressName, "Minus", 3, 2)]
+    [InlineData(DebugConsoleOptions.ProgressName, "Plus", 3, 4)]
+    [InlineData(DebugConsoleOptions.ProgressName, "Minus", 0, 0)]
+    [InlineData(DebugConsoleOptions.StageCounterName, "Minus", 2, 1)]
+    [InlineData(DebugConsoleOptions.StageCounterName, "Minus", 1, 1)]
+    public void The_debug_console_s_steppers_move_a_counter_both_ways_and_never_below_a_fresh_record(string option, string button, int before, int after)
+    {
+        using var game = new GameProcess(stages: 4);
+        game.Boot();
+        DataManager.SetProgress(3);
+        if (before < 3) DataManager.SetProgressEvenLower(before);
+        DataManager.SetCleardStageNumber(before);
+        DataManager.Save();
+        SystemCorner.Place();
+        game.Host.Step();
+        DebugConsoleOptions.Register();
+        DebugConsole.Initialize();
+        game.Host.Step();
+
+        PressButton(GameObject.Find("Debug Console")!, $"{option} {button}");
+        game.Host.Step();
+
+        Assert.Equal(after, option == DebugConsoleOptions.ProgressName ? DataManager.GetProgress() : DataManager.GetCleardStageNumber());
+        Assert.Equal(after, (int)SaveFileText.Data(game.SaveFilePath)[option == DebugConsoleOptions.ProgressName ? "progress" : "cleared"]!);
+    }
+
     [Fact]
     public void The_debug_reset_asks_first_keeps_the_old_record_beside_the_save_and_boots_again_to_the_first_stage()
     {

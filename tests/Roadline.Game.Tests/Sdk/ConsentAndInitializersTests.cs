@@ -172,6 +172,21 @@ public class ConsentAndInitializersTests
     }
 
     [Fact]
+    public void An_SDK_that_fails_to_start_is_named_in_the_log_and_the_start_up_screen_says_it_plainly()
+    {
+        using var sdk = new SdkFixture().ShippedAssets();
+        StandInSettings.Current = new StandInSettings { FailSdk = "social" };
+        sdk.StartGameStartUp();
+        sdk.Host.StepUntil(() => SDKInitialize.Failures.Count > 0, 300);
+        sdk.Host.Step();
+
+        var notice = EngineObject.FindObjectsOfType<Text>().Single(t => t.Name == "Notice");
+        Assert.Equal(StartUpStatus.SdkFailureNotice, notice.Value);
+        Assert.DoesNotContain("Initializer", notice.Value);
+        Assert.Contains(sdk.LogLines, l => l.Contains("FaceBook (FaceBookInitializer)", StringComparison.Ordinal) && l.Contains("refused to start", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Push_messaging_without_its_dependencies_logs_the_status_subscribes_nothing_and_start_up_goes_on()
     {
         using var sdk = new SdkFixture().ShippedAssets();

@@ -20,6 +20,9 @@ public class ConnectionChecker : Behaviour
     /// <summary>The warning's message.</summary>
     public Text? text;
 
+    /// <summary>The warning's title, in the system's language where the game has it.</summary>
+    public Text? title;
+
     /// <summary>Whether the device has no internet reachability right now (asked afresh at every call).</summary>
     public static bool IsOffline => Application.InternetReachability == NetworkReachability.NotReachable;
 
@@ -32,6 +35,18 @@ public class ConnectionChecker : Behaviour
 
     protected override void Update() => panel!.SetActive(IsOffline);
 
-    /// <summary>The message in Japanese on a Japanese system, in English on any other.</summary>
-    public void SetText() => text!.Value = Application.SystemLanguage == SystemLanguage.Japanese ? JapaneseMessage : EnglishMessage;
+    /// <summary>The message in Japanese on a Japanese system, in English on any other; the title also in Chinese.</summary>
+    public void SetText()
+    {
+        text!.Value = Application.SystemLanguage == SystemLanguage.Japanese ? JapaneseMessage : EnglishMessage;
+        if (title is not null) title.Value = Title(Application.SystemLanguage);
+    }
+
+    /// <summary>The warning's title for a system language.</summary>
+    public static string Title(SystemLanguage language) => language switch
+    {
+        SystemLanguage.Japanese => "オフラインです",
+        SystemLanguage.Chinese or SystemLanguage.ChineseSimplified or SystemLanguage.ChineseTraditional => "网络未连接",
+        _ => "No connection",
+    };
 }

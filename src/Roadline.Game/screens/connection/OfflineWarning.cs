@@ -1,4 +1,5 @@
 using Roadline.Engine;
+using Roadline.Engine.Application;
 using Roadline.Engine.UI;
 
 namespace Roadline.Game.Screens;
@@ -17,7 +18,7 @@ public static class OfflineWarning
         RectTransform.Of(panel).Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(940f, 300f));
         panel.AddComponent<FitToCanvas>(); // a large UI size on a narrow window
         Widgets.Panel(panel.Transform, "Card", Vector2.Zero, new Vector2(940f, 300f)).Color = Color.FromHex("#FFF4E5");
-        Widgets.Label(panel.Transform, "Title", "No connection", 54, new Vector2(0.5f), new Vector2(0f, 80f), new Vector2(880f, 80f), TextAnchor.MiddleCenter, Color.FromHex("#C0392B"));
+        checker.title = Widgets.Label(panel.Transform, "Title", ConnectionChecker.Title(SystemLanguage.English), 54, new Vector2(0.5f), new Vector2(0f, 80f), new Vector2(880f, 80f), TextAnchor.MiddleCenter, Color.FromHex("#C0392B"));
         var message = Widgets.Label(panel.Transform, "Message", "", 40, new Vector2(0.5f), new Vector2(0f, -40f), new Vector2(860f, 150f), TextAnchor.MiddleCenter, Widgets.Ink);
         message.FontStyle = FontStyle.Normal;
         checker.panel = panel;

@@ -16,8 +16,10 @@ public class StartUpStatus : Behaviour
     public GameObject? failure;
     public Text? message;
 
-    /// <summary>Names the SDKs that did not start; start-up goes on without them.</summary>
+    /// <summary>Says in a plain sentence that some SDKs did not start; start-up goes on without them (the log names them).</summary>
     public Text? notice;
+
+    public const string SdkFailureNotice = "Some online features could not start and are off for now. The game plays as usual.";
 
     private int _noticed;
 
@@ -28,7 +30,7 @@ public class StartUpStatus : Behaviour
         if (notice is not null && SDKInitialize.Failures.Count != _noticed)
         {
             _noticed = SDKInitialize.Failures.Count;
-            notice.Value = "Started without " + string.Join("; ", SDKInitialize.Failures);
+            notice.Value = SdkFailureNotice;
         }
         if (manager is not { Step: StartUpStep.Failed } || failure!.ActiveSelf) return;
         loading!.SetActive(false);

@@ -15,14 +15,15 @@ public static class DebugConsoleOptions
     public static void Register()
     {
         DebugConsole.AddOption(DebugOption.Action(ResetName, ResetSave, needsConfirmation: true));
+        // A tester steps both counters either way; neither goes below what a fresh record holds.
         DebugConsole.AddOption(DebugOption.Number(StageCounterName, DataManager.GetCleardStageNumber, v =>
         {
-            DataManager.SetCleardStageNumber(v);
+            DataManager.SetCleardStageNumber(Math.Max(1, v));
             DataManager.Save();
         }));
         DebugConsole.AddOption(DebugOption.Number(ProgressName, DataManager.GetProgress, v =>
         {
-            DataManager.SetProgress(v);
+            DataManager.SetProgressEvenLower(Math.Max(0, v));
             DataManager.Save();
         }));
     }
