@@ -11,6 +11,7 @@ using Roadline.Engine.Diagnostics;
 using Roadline.Engine.Haptics;
 using Roadline.Engine.Hosting;
 using Roadline.Engine.Input;
+using Roadline.Game.Replays;
 
 namespace Roadline.Desktop.Hosting;
 
@@ -41,6 +42,7 @@ internal static class WindowedLoop
         var benchmark = options.Benchmark ? new Benchmark() : null;
         var presses = options.Presses.Count > 0 ? new ButtonPresses(options.Presses) : null;
         var replay = options.Replay ? new StrokeReplay(options.ReplayPercent, options.ReplayWith) : null;
+        var playReplay = options.PlayReplay is { } request ? new ReplayInWindow(request) : null;
         var frames = 0;
         var pacer = new FramePacer();
         void ReadInput()
@@ -59,8 +61,12 @@ internal static class WindowedLoop
             var target = TargetFrameRate.Of(runtime);
 
             window.HandleShortcuts();
-            runtime.ScreenWidth = window.Width;
-            runtime.ScreenHeight = window.Height;
+            // A replay plays on the screen it was drawn on, so that its touches land where they did.
+            if (!ReplayPlayer.IsPlaying)
+            {
+                runtime.ScreenWidth = window.Width;
+                runtime.ScreenHeight = window.Height;
+            }
             runtime.ScreenDpi = 96f * Raylib.GetWindowScaleDPI().X;
             if (!clock.IsScripted)
             {
@@ -71,7 +77,11 @@ internal static class WindowedLoop
             benchmark?.BeforeStep(runtime);
             replay?.BeforeStep(runtime);
             presses?.BeforeStep(runtime);
-            runtime.Step(clock.NextDelta(clock.IsScripted ? DesktopGame.ScriptedFrameTime : 1f / target));
+            playReplay?.BeforeStep(runtime);
+            var delta = clock.NextDelta(clock.IsScripted ? DesktopGame.ScriptedFrameTime : 1f / target);
+            // While a replay is watched, it decides which frames of the stage run in this one of the window.
+            if (WatchSession.Current is { } watch) watch.Advance(delta);
+            else runtime.Step(delta);
             benchmark?.AfterStep();
 
             Raylib.BeginDrawing();

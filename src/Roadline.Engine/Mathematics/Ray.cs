@@ -10,6 +10,15 @@ public readonly struct Ray
         Direction = length > 0f ? direction / length : Vector3.UnitZ;
     }
 
+    private Ray(Vector3 origin, Vector3 unitDirection, bool _)
+    {
+        Origin = origin;
+        Direction = unitDirection;
+    }
+
+    /// <summary>A ray whose direction is already of length 1, kept to the bit (a ray written down and read back).</summary>
+    public static Ray FromUnitDirection(Vector3 origin, Vector3 unitDirection) => new(origin, unitDirection, true);
+
     public Vector3 Origin { get; }
 
     /// <summary>Always of length 1 (a zero direction becomes +z).</summary>

@@ -44,25 +44,31 @@ public sealed partial class GameManager
 
     public void Released(object? sender, EventArgs e) => Touch(StrokeInputKind.Release, PositionOf(sender), PointerOf(sender));
 
-    /// <summary>A touch from the stage's gestures, or from a replay, which hands over the touches the stroke was made of.</summary>
-    public void Touch(StrokeInputKind kind, Vector2 screen, PointerKind pointer)
+    /// <summary>A touch from the stage's gestures at a screen point.</summary>
+    public void Touch(StrokeInputKind kind, Vector2 screen, PointerKind pointer) => TouchAlong(kind, TapRay(screen, pointer), screen, pointer);
+
+    /// <summary>
+    /// A touch along its ray into the stage: what a replay hands over, so that it lands where it did whatever
+    /// the window's size and the camera's fit to it now.
+    /// </summary>
+    public void TouchAlong(StrokeInputKind kind, Ray ray, Vector2 screen, PointerKind pointer)
     {
         switch (kind)
         {
-            case StrokeInputKind.Press: PressAt(screen, pointer); break;
-            case StrokeInputKind.Move: MoveAt(screen, pointer); break;
-            default: ReleaseAt(screen, pointer); break;
+            case StrokeInputKind.Press: PressAt(ray, screen, pointer); break;
+            case StrokeInputKind.Move: MoveAt(ray, screen, pointer); break;
+            default: ReleaseAt(ray, screen, pointer); break;
         }
     }
 
-    private void PressAt(Vector2 screen, PointerKind pointer)
+    private void PressAt(Ray ray, Vector2 screen, PointerKind pointer)
     {
         if (InputBlocked) return;
         if (isStartTouching) return;
         if (gameState != GameState.Start) return;
-        recorder?.Take(StrokeInputKind.Press, screen, pointer);
+        recorder?.Take(StrokeInputKind.Press, ray, screen, pointer);
         missedThisPress = false;
-        if (Physics.Raycast(TapRay(screen, pointer), out _, 100f))
+        if (Physics.Raycast(ray, out _, 100f))
         {
             OnDrawStart?.Invoke();
             gameState = GameState.Drawing;
@@ -73,15 +79,15 @@ public sealed partial class GameManager
         }
     }
 
-    private void MoveAt(Vector2 screen, PointerKind pointer)
+    private void MoveAt(Ray ray, Vector2 screen, PointerKind pointer)
     {
         if (InputBlocked) return;
         if (gameState != GameState.Drawing) return;
-        recorder?.Take(StrokeInputKind.Move, screen, pointer);
-        Draw(screen, pointer);
+        recorder?.Take(StrokeInputKind.Move, ray, screen, pointer);
+        Draw(ray, screen, pointer);
     }
 
-    private void ReleaseAt(Vector2 screen, PointerKind pointer)
+    private void ReleaseAt(Ray ray, Vector2 screen, PointerKind pointer)
     {
         if (InputBlocked) return;
         if (isStartTouching)
@@ -89,7 +95,7 @@ public sealed partial class GameManager
             isStartTouching = false;
             return;
         }
-        recorder?.Take(StrokeInputKind.Release, screen, pointer);
+        recorder?.Take(StrokeInputKind.Release, ray, screen, pointer);
         missedThisPress = false;
         if (gameState == GameState.Drawing && points.Count >= 2)
         {
@@ -110,9 +116,9 @@ public sealed partial class GameManager
         OnPressMissed?.Invoke(screenPosition + new Vector2(0f, LiftOf(pointer)));
     }
 
-    private void Draw(Vector2 screenPosition, PointerKind pointer)
+    private void Draw(Ray ray, Vector2 screenPosition, PointerKind pointer)
     {
-        if (!Physics.Raycast(TapRay(screenPosition, pointer), out var hit, 100f)) return;
+        if (!Physics.Raycast(ray, out var hit, 100f)) return;
         var p = hit.Point.XY();
         if (hit.Collider.CompareTag("RaycastPoint"))
         {
@@ -135,7 +141,7 @@ public sealed partial class GameManager
                 MissedPress(screenPosition, pointer);
                 return;
             }
-            if (!Physics.Raycast(TapRay(screenPosition, pointer), out var surface, 100f, GameSceneVariable.DrawMask)) return;
+            if (!Physics.Raycast(ray, out var surface, 100f, GameSceneVariable.DrawMask)) return;
             p = surface.Point.XY();
         }
         CheckCreateMesh(p);

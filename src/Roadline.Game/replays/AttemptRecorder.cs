@@ -1,6 +1,7 @@
 using Roadline.Engine;
 using Roadline.Engine.Diagnostics;
 using Roadline.Engine.Input;
+using Roadline.Engine.Mathematics;
 using Roadline.Game.Play;
 using Roadline.Game.Stages;
 
@@ -55,16 +56,16 @@ public sealed class AttemptRecorder : Behaviour
     protected override void Start() => _game = GetComponent<GameManager>();
 
     /// <summary>A touch the stage controller is acting on, in the frame now running.</summary>
-    internal void Take(StrokeInputKind kind, Vector2 screen, PointerKind pointer)
+    internal void Take(StrokeInputKind kind, Ray ray, Vector2 screen, PointerKind pointer)
     {
         if (Outcome is not null) return;
-        _inputs.Add(new StrokeInput(_times.Count + 1, kind, screen, pointer));
+        _inputs.Add(new StrokeInput(_times.Count + 1, kind, screen, pointer, ray.Origin, ray.Direction));
         if (kind == StrokeInputKind.Release) _times.EnsureCapacity(_times.Count + DriveFramesAhead);
     }
 
     protected override void Update()
     {
-        if (Outcome is not null || _overLong) return;
+        if (Outcome is not null || _overLong || ReplayPlayer.HoldingStill) return;
         if (_times.Count >= MaxFrames)
         {
             _overLong = true;

@@ -38,5 +38,6 @@ public static class Attempts
         Last = null;
         AttemptStore.Close();
         ReplayPlayer.StopAll();
+        WatchSession.StopAll();
     }
 }

@@ -1,4 +1,5 @@
 using Roadline.Engine.Input;
+using Roadline.Engine.Mathematics;
 using Roadline.Game.Play;
 
 namespace Roadline.Game.Replays;
@@ -12,10 +13,14 @@ public enum StrokeInputKind
 }
 
 /// <summary>
-/// One touch the stage controller acted on, in the frame it arrived (frame 1 is the stage's first frame),
-/// at its screen point in pixels (origin bottom-left) and from the pointer that made it.
+/// One touch the stage controller acted on, in the frame it arrived (frame 1 is the stage's first frame): its
+/// ray into the stage (what the stroke is laid from, so a replay is exact in any window), and the screen
+/// point in pixels (origin bottom-left) and the pointer it came from.
 /// </summary>
-public readonly record struct StrokeInput(int Frame, StrokeInputKind Kind, Vector2 Screen, PointerKind Pointer);
+public readonly record struct StrokeInput(int Frame, StrokeInputKind Kind, Vector2 Screen, PointerKind Pointer, Vector3 RayOrigin, Vector3 RayDirection)
+{
+    public Ray Ray => Ray.FromUnitDirection(RayOrigin, RayDirection);
+}
 
 /// <summary>How an attempt ended: won, or lost with its cause, in which frame, and the fingerprint of every body's pose then.</summary>
 public readonly record struct ReplayOutcome(bool Won, LossCause Cause, int Frame, ulong Fingerprint)

@@ -39,13 +39,15 @@ public static class ReplayFile
             json.WriteStartArray("stroke");
             foreach (var input in replay.Inputs)
             {
-                // One line a touch: [frame, "press" | "move" | "release", x, y, "touch" | "mouse"].
+                // One touch: [frame, "press" | "move" | "release", screen x, y, "touch" | "mouse", ray origin x, y, z, direction x, y, z].
                 json.WriteStartArray();
                 json.WriteNumberValue(input.Frame);
                 json.WriteStringValue(input.Kind.ToString().ToLowerInvariant());
                 json.WriteNumberValue((double)input.Screen.X);
                 json.WriteNumberValue((double)input.Screen.Y);
                 json.WriteStringValue(input.Pointer.ToString().ToLowerInvariant());
+                foreach (var v in new[] { input.RayOrigin.X, input.RayOrigin.Y, input.RayOrigin.Z, input.RayDirection.X, input.RayDirection.Y, input.RayDirection.Z })
+                    json.WriteNumberValue((double)v);
                 json.WriteEndArray();
             }
             json.WriteEndArray();
@@ -142,10 +144,14 @@ public static class ReplayFile
         foreach (var touch in stroke.EnumerateArray())
         {
             var field = $"stroke[{i++}]";
-            if (touch.ValueKind != JsonValueKind.Array || touch.GetArrayLength() != 5
+            var ray = new float[6];
+            if (touch.ValueKind != JsonValueKind.Array || touch.GetArrayLength() != 11
                 || !touch[0].TryGetInt32(out var frame) || touch[1].ValueKind != JsonValueKind.String
-                || !touch[2].TryGetDouble(out var x) || !touch[3].TryGetDouble(out var y) || touch[4].ValueKind != JsonValueKind.String)
-                throw new ReplayFormatException(name, field, "expected [frame, \"press\" | \"move\" | \"release\", x, y, \"touch\" | \"mouse\"]");
+                || !touch[2].TryGetDouble(out var x) || !touch[3].TryGetDouble(out var y) || touch[4].ValueKind != JsonValueKind.String
+                || !Enumerable.Range(0, 6).All(k => touch[5 + k].TryGetDouble(out var v) && double.IsFinite(ray[k] = (float)v)))
+                throw new ReplayFormatException(name, field, "expected [frame, \"press\" | \"move\" | \"release\", x, y, \"touch\" | \"mouse\", the ray's origin x, y, z and direction x, y, z]");
+            var direction = new Vector3(ray[3], ray[4], ray[5]);
+            if (MathF.Abs(direction.Length() - 1f) > 1e-3f) throw new ReplayFormatException(name, field, "the ray's direction is not of length 1");
             if (!Enum.TryParse<StrokeInputKind>(touch[1].GetString(), ignoreCase: true, out var kind) || !Enum.IsDefined(kind) || touch[1].GetString()!.Any(char.IsDigit))
                 throw new ReplayFormatException(name, field, $"'{touch[1].GetString()}' is not press, move or release");
             if (!Enum.TryParse<PointerKind>(touch[4].GetString(), ignoreCase: true, out var pointer) || !Enum.IsDefined(pointer) || touch[4].GetString()!.Any(char.IsDigit))
@@ -155,7 +161,7 @@ public static class ReplayFile
             if (frame < last) throw new ReplayFormatException(name, field, $"frame {frame} comes before the touch ahead of it (frame {last})");
             if (!double.IsFinite(x) || !double.IsFinite(y)) throw new ReplayFormatException(name, field, "the point is not a number");
             last = frame;
-            inputs.Add(new StrokeInput(frame, kind, new Vector2((float)x, (float)y), pointer));
+            inputs.Add(new StrokeInput(frame, kind, new Vector2((float)x, (float)y), pointer, new Vector3(ray[0], ray[1], ray[2]), direction));
         }
         return inputs;
     }

@@ -54,12 +54,10 @@ public sealed class ReplayPlayer
     /// <summary>How this playing ended, once it has.</summary>
     public ReplayOutcome? Outcome => Recorder?.Outcome;
 
-    /// <summary>Loads the stage fresh at the replay's screen size and makes this the replay being played.</summary>
+    /// <summary>Loads the stage fresh and makes this the replay being played.</summary>
     public void Restart()
     {
         Current = this;
-        _runtime.ScreenWidth = Replay.ScreenWidth;
-        _runtime.ScreenHeight = Replay.ScreenHeight;
         _runtime.SceneManager.LoadScene(BuildIndex);
         Frame = 0;
         _next = 0;
@@ -76,10 +74,33 @@ public sealed class ReplayPlayer
         while (_next < inputs.Count && inputs[_next].Frame <= frame)
         {
             var input = inputs[_next++];
-            if (input.Frame == frame && game is not null) game.Touch(input.Kind, input.Screen, input.Pointer);
+            if (input.Frame == frame && game is not null) game.TouchAlong(input.Kind, input.Ray, input.Screen, input.Pointer);
         }
         _step(frame <= Replay.FrameTimes.Count ? Replay.FrameTimes[frame - 1] : AfterFrameTime);
         Frame = frame;
+    }
+
+    /// <summary>True inside a frame run by <see cref="HoldStill"/>: no stage time passes, so the recorder does not count it.</summary>
+    public static bool HoldingStill { get; private set; }
+
+    /// <summary>
+    /// Runs a frame in which the stage stands still (its clock scaled to nothing, no physics step) while the
+    /// screens on top of it go on in real time: the Watch screen's controls answer while the replay is paused
+    /// or between the frames of slow motion.
+    /// </summary>
+    public void HoldStill(float realSeconds)
+    {
+        if (Current != this) Restart();
+        var time = _runtime.Time;
+        var scale = time.TimeScale;
+        time.TimeScale = 0f;
+        HoldingStill = true;
+        try { _step(realSeconds); }
+        finally
+        {
+            HoldingStill = false;
+            time.TimeScale = scale;
+        }
     }
 
     /// <summary>Runs up to <paramref name="frame"/>, from a fresh load when it lies behind.</summary>
@@ -104,5 +125,9 @@ public sealed class ReplayPlayer
         if (Current == this) Current = null;
     }
 
-    internal static void StopAll() => Current = null;
+    internal static void StopAll()
+    {
+        Current = null;
+        HoldingStill = false;
+    }
 }

@@ -73,6 +73,7 @@ public static class StageRig
         var lossUi = new GameObject("LossUI");
         lossUi.AddComponent<Canvas>().SortingOrder = 20;
         lossUi.AddComponent<Screens.LossCauseBanner>();
+        lossUi.AddComponent<Screens.WatchButton>();
 
         // Free help: the hints drawn on the stage, the game's own demonstration, and their buttons and cards.
         var hints = new GameObject("Hints");

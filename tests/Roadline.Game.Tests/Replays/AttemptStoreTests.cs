@@ -27,10 +27,10 @@ public sealed class AttemptStoreTests : IDisposable
         FrameTimes = [1f / 60f, 0.0166712f, 1f / 3f, float.Epsilon, 0.1f],
         Inputs =
         [
-            new StrokeInput(1, StrokeInputKind.Press, new Vector2(100.25f, 1f / 3f), PointerKind.Mouse),
-            new StrokeInput(2, StrokeInputKind.Move, new Vector2(-0.1f, 719.99994f), PointerKind.Touch),
-            new StrokeInput(2, StrokeInputKind.Move, new Vector2(16777217f, 3e-8f), PointerKind.Touch),
-            new StrokeInput(5, StrokeInputKind.Release, new Vector2(0f, 0f), PointerKind.Mouse),
+            new StrokeInput(1, StrokeInputKind.Press, new Vector2(100.25f, 1f / 3f), PointerKind.Mouse, new Vector3(0f, 1f, -14f), Vector3.Normalize(new Vector3(0.1f, -0.2f, 1f))),
+            new StrokeInput(2, StrokeInputKind.Move, new Vector2(-0.1f, 719.99994f), PointerKind.Touch, new Vector3(-0.1f, 1f / 3f, -14.000001f), Vector3.Normalize(new Vector3(-1e-7f, 0.3f, 0.9f))),
+            new StrokeInput(2, StrokeInputKind.Move, new Vector2(16777217f, 3e-8f), PointerKind.Touch, new Vector3(3e-8f, 0f, -9f), Vector3.UnitZ),
+            new StrokeInput(5, StrokeInputKind.Release, new Vector2(0f, 0f), PointerKind.Mouse, Vector3.Zero, Vector3.Normalize(new Vector3(1f, 1f, 1f))),
         ],
         Outcome = new ReplayOutcome(n % 2 == 0, n % 2 == 0 ? LossCause.None : LossCause.CannonBall, 5, 0xfedcba9876543210UL + (ulong)n),
     };

@@ -39,7 +39,7 @@ internal sealed class BuiltInSprites : IDisposable
             "fx/bubble" => Shapes.Draw(64, 64, Shapes.Bubble, Shapes.White),
             "fx/note" => Shapes.Draw(64, 64, Shapes.Note, Shapes.White),
             "fx/star" => Shapes.Draw(64, 64, Shapes.Star, Shapes.White),
-            _ => null,
+            _ => PlaybackIcons.For(name) is { } icon ? Shapes.Draw(96, 96, icon, Shapes.White) : null,
         };
         if (image is not { } img) return false;
         texture = Raylib.LoadTextureFromImage(img);

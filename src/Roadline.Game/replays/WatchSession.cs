@@ -1,0 +1,216 @@
+using System.Diagnostics;
+using Roadline.Engine;
+using Roadline.Engine.Diagnostics;
+using Roadline.Game.Play;
+using Roadline.Game.Progress;
+
+namespace Roadline.Game.Replays;
+
+/// <summary>
+/// Watching an attempt in the game: it plays from just before the road was laid at normal speed, then the
+/// last two seconds before a loss at a quarter of it, and stops a second after the end. The player may pause,
+/// step a frame back or forward, pick a speed (¼, ½, 1 ×) and scrub. A frame behind the one on screen is
+/// reached by loading the stage again and running forward, a few milliseconds of frames at a time so the
+/// window keeps its frame rate; the host runs <see cref="Advance"/> between its frames instead of its own step.
+/// </summary>
+public sealed class WatchSession
+{
+    public static readonly float[] Speeds = [0.25f, 0.5f, 1f];
+    public const float SlowSpeed = 0.25f;
+    public const float SlowSeconds = 2f;
+    public const float LeadSeconds = 0.5f;
+    public const float AfterSeconds = 1f;
+
+    /// <summary>Milliseconds of re-simulation a frame of the window may spend catching up with a scrub or a step back.</summary>
+    public const double CatchUpBudgetMs = 10.0;
+
+    private readonly ReplayPlayer _player;
+    private readonly bool _retryAfter;
+    private float _clock;
+
+    private WatchSession(Replay replay, int buildIndex, EngineRuntime runtime, Action<float> step, bool retryAfter)
+    {
+        Replay = replay;
+        _retryAfter = retryAfter;
+        _player = new ReplayPlayer(replay, buildIndex, runtime, step, watching: true);
+        var release = Math.Max(1, replay.ReleaseFrame);
+        StartFrame = Math.Max(1, release - FramesBefore(release, LeadSeconds));
+        var end = replay.Outcome.Frame;
+        SlowFrom = replay.Outcome.Won ? int.MaxValue : Math.Max(StartFrame, end - FramesBefore(end, SlowSeconds) + 1);
+        EndFrame = end + (int)MathF.Round(AfterSeconds / ReplayPlayer.AfterFrameTime);
+        Target = StartFrame;
+    }
+
+    /// <summary>The attempt being watched, if any.</summary>
+    public static WatchSession? Current { get; private set; }
+
+    /// <summary>
+    /// Starts watching <paramref name="replay"/>; the stage is loaded by the first <see cref="Advance"/>, between
+    /// frames. <paramref name="retryAfter"/>: it was asked for on a loss whose reload it replaces, so closing
+    /// it counts the retry the reload would have.
+    /// </summary>
+    /// <param name="step">Runs one engine frame of the given length; by default the runtime's own step.</param>
+    public static WatchSession? Begin(Replay replay, EngineRuntime runtime, bool retryAfter, Action<float>? step = null)
+    {
+        if (Current is not null) return Current;
+        var index = BuildIndexOf(runtime, replay.StageFile);
+        if (index < 0)
+        {
+            Log.Warning($"Watch: the stage {replay.StageFile} is not in this build");
+            return null;
+        }
+        Current = new WatchSession(replay, index, runtime, step ?? runtime.Step, retryAfter);
+        Log.Info($"Watching the attempt at {replay.StageFile} ({replay.Outcome.Word})");
+        Current.Screen = Screens.WatchScreen.Open(Current);
+        return Current;
+    }
+
+    public Replay Replay { get; }
+
+    /// <summary>The controls on screen.</summary>
+    public Screens.WatchScreen? Screen { get; private set; }
+
+    /// <summary>Where watching starts: half a second before the road was laid.</summary>
+    public int StartFrame { get; }
+
+    /// <summary>From this frame to the loss, the replay plays in slow motion (unless the player picked a speed).</summary>
+    public int SlowFrom { get; }
+
+    /// <summary>A second after the stage was decided: where watching stops.</summary>
+    public int EndFrame { get; }
+
+    /// <summary>The frame on screen.</summary>
+    public int Frame => _player.Frame;
+
+    /// <summary>The frame wanted: the frame on screen unless a scrub or step back is being caught up.</summary>
+    public int Target { get; private set; }
+
+    public bool Paused { get; private set; }
+
+    /// <summary>The speed the player picked; null while the replay chooses (normal, then slow for the last seconds).</summary>
+    public float? ChosenSpeed { get; private set; }
+
+    public float Speed => ChosenSpeed ?? (InSlowMotion ? SlowSpeed : 1f);
+
+    /// <summary>In the seconds before the loss.</summary>
+    public bool InSlowMotion => Frame >= SlowFrom && Frame <= Replay.Outcome.Frame;
+
+    public bool AtEnd => Frame >= EndFrame;
+
+    public bool CatchingUp => Target != Frame;
+
+    /// <summary>Has the stage been decided on screen yet (the loss card and ring are up).</summary>
+    public bool Decided => _player.Outcome is not null;
+
+    public bool Closed { get; private set; }
+
+    public void TogglePause()
+    {
+        if (!Paused) Paused = true;
+        else
+        {
+            if (AtEnd) Seek(StartFrame);
+            Paused = false;
+        }
+    }
+
+    public void StepBack()
+    {
+        Paused = true;
+        Seek(Target - 1);
+    }
+
+    public void StepForward()
+    {
+        Paused = true;
+        Seek(Target + 1);
+    }
+
+    public void ChooseSpeed(float speed) => ChosenSpeed = Speeds.Contains(speed) ? speed : throw new ArgumentOutOfRangeException(nameof(speed), speed, "the speeds are ¼, ½ and 1");
+
+    /// <summary>Jumps to <paramref name="frame"/> (kept within the watched part); a frame behind is reached from a fresh load.</summary>
+    public void Seek(int frame)
+    {
+        Target = Math.Clamp(frame, 1, EndFrame);
+        _clock = 0f;
+    }
+
+    /// <summary>Where the scrub bar stands for <paramref name="frame"/>, from 0 (the start) to 1 (the end).</summary>
+    public float FractionOf(int frame) => EndFrame == StartFrame ? 0f : Math.Clamp((frame - StartFrame) / (float)(EndFrame - StartFrame), 0f, 1f);
+
+    public int FrameAt(float fraction) => StartFrame + (int)MathF.Round(Math.Clamp(fraction, 0f, 1f) * (EndFrame - StartFrame));
+
+    /// <summary>
+    /// One frame of the window (<paramref name="realSeconds"/> long): moves the wanted frame on by the speed,
+    /// catches up with it within the budget, and when no frame of the stage was due, runs a frame that holds
+    /// the stage still so that the screens above it answer.
+    /// </summary>
+    public void Advance(float realSeconds)
+    {
+        if (Closed) return;
+        if (ReplayPlayer.Current != _player) _player.Restart();
+        if (!Paused && !CatchingUp && !AtEnd)
+        {
+            _clock += realSeconds * Speed;
+            while (Target < EndFrame && _clock >= FrameTime(Target + 1))
+            {
+                _clock -= FrameTime(Target + 1);
+                Target++;
+                // Slow motion starts on its frame, whatever was left over from the faster part.
+                if (ChosenSpeed is null && Target == SlowFrom) _clock = 0f;
+            }
+        }
+        if (Target < _player.Frame) _player.Restart();
+        var ran = 0;
+        var watch = Stopwatch.StartNew();
+        while (_player.Frame < Target && (ran == 0 || watch.Elapsed.TotalMilliseconds < CatchUpBudgetMs))
+        {
+            _player.StepFrame();
+            ran++;
+        }
+        if (ran == 0) _player.HoldStill(realSeconds);
+        if (AtEnd && !Paused)
+        {
+            Paused = true;
+            _clock = 0f;
+        }
+    }
+
+    /// <summary>Stops watching: the stage starts again for the player.</summary>
+    public void Close()
+    {
+        if (Closed) return;
+        Closed = true;
+        _player.Stop();
+        Current = null;
+        Log.Info("Watching ended");
+        if (_retryAfter) GameSceneVariable.FailCnt += 1;
+        DrawSceneManager.RetryStage();
+    }
+
+    private float FrameTime(int frame) => frame <= Replay.FrameTimes.Count ? Replay.FrameTimes[frame - 1] : ReplayPlayer.AfterFrameTime;
+
+    private int FramesBefore(int frame, float seconds)
+    {
+        var total = 0f;
+        var n = 0;
+        while (frame - n > 1 && total < seconds)
+        {
+            total += FrameTime(frame - n);
+            n++;
+        }
+        return n;
+    }
+
+    private static int BuildIndexOf(EngineRuntime runtime, string stageFile)
+    {
+        for (var i = 0; i < runtime.Build.SceneCount; i++)
+            if (runtime.Build.Scenes[i] is Stages.StageSceneSource s && s.Stage.FileName == stageFile) return i;
+        return -1;
+    }
+
+    internal static void StopAll()
+    {
+        Current = null;
+    }
+}

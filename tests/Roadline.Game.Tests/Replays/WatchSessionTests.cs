@@ -1,0 +1,126 @@
+using Roadline.Engine;
+using Roadline.Game.Play;
+using Roadline.Game.Replays;
+using Roadline.Game.Screens;
+using Roadline.Tools;
+using static Roadline.Game.Tests.Replays.RecordedAttempts;
+
+namespace Roadline.Game.Tests.Replays;
+
+/// <summary>
+/// Watching a lost attempt: slow motion before the loss, pause and frame steps that land exactly where
+/// playing straight there lands, and a stage that neither reports nor reloads while it is watched.
+/// </summary>
+public sealed class WatchSessionTests : IDisposable
+{
+    private const float WindowFrame = 1f / 60f;
+
+    public void Dispose() => GameProcessState.Reset();
+
+    private static (HeadlessGame Run, Replay Lost) LoseOnce(string file = "38-piston-to-the-left.json", string stroke = "2.3,0.1 -2.3,0.1")
+    {
+        var index = IndexOf(file);
+        var stages = WithStroke(index, stroke);
+        var run = HeadlessGame.Start(StageVerifier.Replay(stages));
+        var lost = Attempt(run, stages, index);
+        Assert.False(lost.Outcome.Won);
+        return (run, lost);
+    }
+
+    private static void Advance(WatchSession watch, int windowFrames)
+    {
+        for (var i = 0; i < windowFrames; i++) watch.Advance(WindowFrame);
+    }
+
+    private static void CatchUp(WatchSession watch)
+    {
+        for (var i = 0; i < 10_000 && watch.CatchingUp; i++) watch.Advance(WindowFrame);
+        Assert.False(watch.CatchingUp);
+    }
+
+    [Fact]
+    public void Stepping_back_then_forward_lands_on_the_state_of_playing_straight_there()
+    {
+        var (run, lost) = LoseOnce();
+        using (run)
+        {
+            var watch = WatchSession.Begin(lost, run.Host.Runtime, retryAfter: false)!;
+            Advance(watch, 40);
+            var wanted = watch.Frame + 20;
+            watch.Seek(wanted + 7);
+            CatchUp(watch);
+            watch.TogglePause();
+            Advance(watch, 5); // frames of the window in which the stage holds still
+            for (var i = 0; i < 9; i++) watch.StepBack();
+            CatchUp(watch);
+            Assert.Equal(wanted - 2, watch.Frame);
+            watch.StepForward();
+            watch.StepForward();
+            CatchUp(watch);
+            Advance(watch, 3);
+            Assert.Equal(wanted, watch.Frame);
+            var stepped = BodyFingerprint.Now();
+            watch.Close();
+
+            var straight = Player(run.Host, lost, watching: true);
+            straight.RunTo(wanted);
+            Assert.Equal(stepped, BodyFingerprint.Now());
+            straight.RunTo(wanted + 1);
+            Assert.NotEqual(stepped, BodyFingerprint.Now());
+            straight.Stop();
+        }
+    }
+
+    [Fact]
+    public void The_last_two_seconds_play_at_a_quarter_speed_and_the_watched_stage_reports_nothing()
+    {
+        var (run, lost) = LoseOnce();
+        using (run)
+        {
+            var fails = GameSceneVariable.FailCnt;
+            var events = run.Host.Logs.Entries.Count(l => l.Message.Contains("lost:", StringComparison.Ordinal));
+            Assert.True(events > 0, "the loss itself was logged");
+            var watch = WatchSession.Begin(lost, run.Host.Runtime, retryAfter: true)!;
+            Assert.NotNull(watch.Screen);
+
+            // Normal speed up to the slow part: about one frame of the stage a frame of the window.
+            Advance(watch, 1);
+            Assert.Equal(watch.StartFrame, watch.Frame);
+            var before = watch.Frame;
+            Advance(watch, 30);
+            Assert.InRange(watch.Frame - before, 29, 31);
+            while (watch.Frame < watch.SlowFrom) watch.Advance(WindowFrame);
+            Assert.True(watch.InSlowMotion);
+            Assert.Equal(WatchSession.SlowSpeed, watch.Speed);
+            before = watch.Frame;
+            Advance(watch, 40);
+            Assert.InRange(watch.Frame - before, 9, 11);
+
+            // The speed the player picks holds, slow part or not.
+            watch.ChooseSpeed(1f);
+            before = watch.Frame;
+            Advance(watch, 20);
+            Assert.InRange(watch.Frame - before, 19, 21);
+
+            for (var i = 0; i < 10_000 && !watch.AtEnd; i++) watch.Advance(WindowFrame);
+            Assert.True(watch.AtEnd && watch.Paused);
+            Assert.Equal(lost.Outcome, ReplayPlayer.Current!.Outcome);
+            Assert.Equal(LossCauseText.For(lost.Outcome.Cause, Engine.Application.Application.SystemLanguage), EngineObject.FindObjectOfType<LossCauseBanner>()!.Shown);
+            // Nothing counted: no failure, no reload, no new attempt, no new log of a loss.
+            Assert.Equal(fails, GameSceneVariable.FailCnt);
+            Assert.Same(lost, Attempts.Last);
+            Assert.Equal(events, run.Host.Logs.Entries.Count(l => l.Message.Contains("lost:", StringComparison.Ordinal)));
+
+            // Back to the stage: the reload the loss would have made, counted as its retry.
+            var loads = run.Host.SceneLoads.Count;
+            run.Host.Runtime.Step(WindowFrame);
+            watch.Close();
+            run.Host.Step(2);
+            Assert.Null(WatchSession.Current);
+            Assert.False(ReplayPlayer.IsPlaying);
+            Assert.Equal(fails + 1, GameSceneVariable.FailCnt);
+            Assert.True(run.Host.SceneLoads.Count > loads);
+            Assert.Null(EngineObject.FindObjectOfType<WatchScreen>());
+        }
+    }
+}
