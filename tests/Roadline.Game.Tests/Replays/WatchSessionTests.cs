@@ -84,7 +84,8 @@ public sealed class WatchSessionTests : IDisposable
             Assert.NotNull(watch.Screen);
 
             // Normal speed up to the slow part: about one frame of the stage a frame of the window.
-            Advance(watch, 1);
+            // The frames up to the start are run as fast as the window's frame budget allows.
+            CatchUp(watch);
             Assert.Equal(watch.StartFrame, watch.Frame);
             var before = watch.Frame;
             Advance(watch, 30);
