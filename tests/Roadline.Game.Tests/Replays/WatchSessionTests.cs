@@ -88,9 +88,10 @@ public sealed class WatchSessionTests : IDisposable
             CatchUp(watch);
             Assert.Equal(watch.StartFrame, watch.Frame);
             var before = watch.Frame;
-            Advance(watch, 30);
-            Assert.InRange(watch.Frame - before, 29, 31);
-            while (watch.Frame < watch.SlowFrom) watch.Advance(WindowFrame);
+            var windowFrames = 0;
+            for (; watch.Frame < watch.SlowFrom; windowFrames++) watch.Advance(WindowFrame);
+            Assert.True(windowFrames > 20, $"{windowFrames} frames before the slow part");
+            Assert.InRange(watch.Frame - before, windowFrames - 1, windowFrames);
             Assert.True(watch.InSlowMotion);
             Assert.Equal(WatchSession.SlowSpeed, watch.Speed);
             before = watch.Frame;
