@@ -35,6 +35,7 @@ internal static class WindowedLoop
         runtime.ScreenHeight = window.Height;
         runtime.SceneManager.LoadScene(firstScene);
 
+        GlfwMouseButtons.Install();
         var mouse = new MouseFinger();
         var keys = new KeysAndPad();
         var keyInput = runtime.GetModule<KeyInput>();

@@ -24,7 +24,10 @@ internal sealed class MouseFinger
     {
         var raw = Raylib.GetMousePosition();
         var position = ToEngine(raw, screenHeight);
-        _sampler.Sample(Raylib.IsMouseButtonDown(MouseButton.Left), position, IsInside(raw));
+        var inside = IsInside(raw);
+        // Presses and releases one by one first, so that a click inside one poll is still a press and a release.
+        while (GlfwMouseButtons.TryTake(out var pressed)) _sampler.Sample(pressed, position, inside);
+        _sampler.Sample(Raylib.IsMouseButtonDown(MouseButton.Left), position, inside);
         // Each poll reports only the wheel's turn since the one before.
         var wheel = Raylib.GetMouseWheelMoveV();
         if (wheel != Vector2.Zero && IsInside(raw))

@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Roadline.Game.Tests.Desktop;
+
+/// <summary>
+/// A click whose press and release reach the window together (a touch screen's tap, a click made while a frame is
+/// drawn) still presses the control under it. The real executable plays live in its own Xvfb; the clicks are the X
+/// server's own (XTest), sent with no time between the press and the release.
+/// </summary>
+public sealed class InstantClickWindowTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "roadline-instant-click-" + Guid.NewGuid().ToString("N"));
+
+    [SkippableFact]
+    public void Clicks_of_no_length_open_the_settings_and_switch_the_vibration_off()
+    {
+        Skip.If(XvfbDisplay.Program is null || !OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libXtst.so.6", out _),
+            "needs Xvfb and the X test extension's library (libxtst6)");
+        using var display = XvfbDisplay.Start("540x960x24");
+        var data = Path.Combine(_folder, "data");
+        using var game = StartLive(["--stage", "1", "--online", "--data-dir", data], display.Environment);
+        try
+        {
+            Assert.True(WaitFor(() => SessionLog(data)?.Contains("Stage 1 started", StringComparison.Ordinal) == true, 90), "the stage never started");
+            Thread.Sleep(1500); // the stage's fade-in
+
+            setenv("XAUTHORITY", display.AuthorityFile, 1);
+            var x = XOpenDisplay(display.Name);
+            Assert.True(x != 0, $"could not open {display.Name}");
+            try
+            {
+                // The gear at the top right, then the vibration switch in the settings card (540 × 960 window).
+                InstantClick(x, 476, 63);
+                Thread.Sleep(800);
+                InstantClick(x, 400, 340);
+            }
+            finally { XCloseDisplay(x); }
+
+            var save = Path.Combine(data, "save.json");
+            Assert.True(WaitFor(() => File.Exists(save) && File.ReadAllText(save).Contains("\"vibration\": false", StringComparison.Ordinal), 10),
+                $"the vibration switch did not answer the instant clicks:\n{SessionLog(data)}");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            game.WaitForExit(10_000);
+        }
+    }
+
+    private static void InstantClick(nint x, int px, int py)
+    {
+        XTestFakeMotionEvent(x, -1, px, py, 0);
+        XFlush(x);
+        Thread.Sleep(300);
+        XTestFakeButtonEvent(x, 1, 1, 0);
+        XTestFakeButtonEvent(x, 1, 0, 0);
+        XFlush(x);
+    }
+
+    private static Process StartLive(string[] args, IReadOnlyDictionary<string, string?> environment)
+    {
+        var start = new ProcessStartInfo(DesktopProcess.DotnetHost) { UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (DesktopProcess.FindOnPath("setpriv") is { } setpriv)
+        {
+            start.FileName = setpriv;
+            foreach (var a in new[] { "--pdeathsig", "KILL", "--", DesktopProcess.DotnetHost }) start.ArgumentList.Add(a);
+        }
+        start.ArgumentList.Add(DesktopProcess.GameDll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (k, v) in environment)
+            if (v is null) start.Environment.Remove(k); else start.Environment[k] = v;
+        var process = Process.Start(start)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    private static string? SessionLog(string data)
+    {
+        var logs = Path.Combine(data, "logs");
+        if (!Directory.Exists(logs)) return null;
+        var file = Directory.GetFiles(logs, "*.log").FirstOrDefault();
+        if (file is null) return null;
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    private static bool WaitFor(Func<bool> condition, int seconds)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < seconds)
+        {
+            if (condition()) return true;
+            Thread.Sleep(100);
+        }
+        return condition();
+    }
+
+    [DllImport("libc")] private static extern int setenv(string name, string value, int overwrite);
+    [DllImport("libX11.so.6")] private static extern nint XOpenDisplay(string name);
+    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(nint display);
+    [DllImport("libX11.so.6")] private static extern int XFlush(nint display);
+    [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
+    [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);
+
+    public void Dispose()
+    {
+        try { if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+}
