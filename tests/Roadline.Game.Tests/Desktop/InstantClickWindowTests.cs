@@ -13,7 +13,7 @@ public sealed class InstantClickWindowTests : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "roadline-instant-click-" + Guid.NewGuid().ToString("N"));
 
     [SkippableFact]
-    public void Clicks_of_no_length_open_the_settings_and_switch_the_vibration_off()
+    public void A_click_of_no_length_presses_the_retry_button()
     {
         Skip.If(XvfbDisplay.Program is null || !OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libXtst.so.6", out _),
             "needs Xvfb and the X test extension's library (libxtst6)");
@@ -23,23 +23,18 @@ public sealed class InstantClickWindowTests : IDisposable
         try
         {
             Assert.True(WaitFor(() => SessionLog(data)?.Contains("Stage 1 started", StringComparison.Ordinal) == true, 90), "the stage never started");
-            Thread.Sleep(1500); // the stage's fade-in
+            // The stage's fade-in (the fade takes no presses), on a machine that may be busy.
+            Thread.Sleep(4000);
 
             setenv("XAUTHORITY", display.AuthorityFile, 1);
             var x = XOpenDisplay(display.Name);
             Assert.True(x != 0, $"could not open {display.Name}");
-            try
-            {
-                // The gear at the top right, then the vibration switch in the settings card (540 × 960 window).
-                InstantClick(x, 476, 63);
-                Thread.Sleep(800);
-                InstantClick(x, 400, 340);
-            }
+            // The retry button in the top bar (540 × 960 window): a press and release with no time between them.
+            try { InstantClick(x, 396, 63); }
             finally { XCloseDisplay(x); }
 
-            var save = Path.Combine(data, "save.json");
-            Assert.True(WaitFor(() => File.Exists(save) && File.ReadAllText(save).Contains("\"vibration\": false", StringComparison.Ordinal), 10),
-                $"the vibration switch did not answer the instant clicks:\n{SessionLog(data)}");
+            Assert.True(WaitFor(() => SessionLog(data)?.Contains("Reloading stage scene", StringComparison.Ordinal) == true, 20),
+                $"the retry button did not answer the instant click:\n{SessionLog(data)}");
         }
         finally
         {
