@@ -67,6 +67,8 @@ internal static class ProcessStatics
     /// <summary>Statics that may outlive a run, each with why.</summary>
     public static readonly IReadOnlyDictionary<string, string> Allowed = new Dictionary<string, string>(StringComparer.Ordinal)
     {
+        ["Roadline.Desktop.Input.GlfwMouseButtons.Installed"] = "the listener on the one native window's mouse buttons: it stays in place as long as the window does",
+        ["Roadline.Desktop.Input.GlfwMouseButtons._raylibCallback"] = "Raylib's own button callback, which the listener hands every event on to for the window's life",
         ["Roadline.Engine.EngineRuntime._current"] = "the running engine: set by its start and cleared by its end; a reset must not take it from under a running host",
         ["Roadline.Engine.Diagnostics.Log._hostSinks"] = "the host's own sinks (the desktop's console), added before its runs and removed by the host",
         ["Roadline.Engine.Diagnostics.Log._hostLevel"] = "the host's own level (a command that wants warnings only), kept through its runs",
