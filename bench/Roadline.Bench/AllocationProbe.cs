@@ -11,10 +11,12 @@ using Roadline.Tools;
 namespace Roadline.Bench;
 
 /// <summary>
-/// "allocations [stage]": what the engine's frame allocates on a stage, headless at 540 × 960: while a long
-/// stroke is drawn (one move a frame, after its first 100 segments) and while the cars drive on it.
-/// Prints bytes per frame for both, and the types the runtime's allocation sampling saw most (one
-/// sample per ~100 KB allocated), so that the source can be found.
+/// "allocations [stage] [--moves 5000] [--trace]": what the engine's frame allocates on a stage, headless at
+/// 540 × 960: over a whole stroke of 5,000 moves (one a frame, from the press on, the physics libraries' own
+/// bytes apart from ours) and while the cars drive on it. Prints our bytes per segment drawn and per driving
+/// frame, and the types the runtime's allocation sampling saw most (one sample per ~100 KB allocated), so that
+/// the source can be found; --trace lists every move in which we allocated. Exit code 1 when we allocated
+/// while drawing.
 /// </summary>
 public static class AllocationProbe
 {
@@ -22,7 +24,9 @@ public static class AllocationProbe
 
     public static int Run(string[] args)
     {
-        var stageNumber = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 15;
+        var stageNumber = args.Length > 0 && !args[0].StartsWith('-') ? int.Parse(args[0], CultureInfo.InvariantCulture) : 15;
+        var moves = int.Parse(StrokeBenchmark.Option(args, "--moves") ?? "5000", CultureInfo.InvariantCulture);
+        var trace = args.Contains("--trace");
         StageRig.NameLayers();
         var stages = StageLibrary.Load();
         // What the headless host records for tests is not the game's: off, as in the window.
@@ -35,29 +39,51 @@ public static class AllocationProbe
         var gm = EngineObject.FindObjectOfType<GameManager>()!;
         var recorded = StageVerifier.ScreenPointsOf(stages[stageNumber - 1].Stage, Camera.Main!);
 
+        var physics = host.Runtime.GetModule<Roadline.Engine.Physics2D.PhysicsWorld2D>();
+        var physics3D = host.Runtime.GetModule<Roadline.Engine.Physics.PhysicsWorld3D>();
         using var sampler = new Sampler();
+        // The whole stroke is weighed, from the press on: its first segments make the pools and lists that
+        // the rest reuse, and those are the frames a player feels.
+        physics.CountsLibraryAllocations = physics3D.CountsLibraryAllocations = true;
+        long ours = 0, library = 0, worst = 0;
+        var framesAllocating = 0;
+        var worstFrame = 0;
+        long Weighed(Action frame, int number)
+        {
+            var theirsBefore = physics.LibraryAllocatedBytes + physics3D.LibraryAllocatedBytes;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            frame();
+            var total = GC.GetAllocatedBytesForCurrentThread() - before;
+            var theirs = physics.LibraryAllocatedBytes + physics3D.LibraryAllocatedBytes - theirsBefore;
+            library += theirs;
+            var mine = total - theirs;
+            ours += mine;
+            if (mine > 0)
+            {
+                framesAllocating++;
+                if (trace) Console.WriteLine($"  move {number}: ours {mine} B, {gm.LineObjects.Count} segments");
+            }
+            if (mine > worst) (worst, worstFrame) = (mine, number);
+            return mine;
+        }
         host.Press(recorded[0]);
-        host.Step();
-        // A slow drag along the stage's own stroke and back: 1,000 segments.
+        Weighed(() => host.Step(), 0);
+        // A slow drag along the stage's own stroke and back, one move a frame, with a small wobble of the hand.
         var path = new List<Vector2>();
         for (var i = 1; i < recorded.Count; i++)
             for (var k = 0; k < 10; k++) path.Add(Vector2.Lerp(recorded[i - 1], recorded[i], k / 10f));
         var drawn = 0;
-        long drawingBytes = 0;
         var drawingFrames = 0;
-        for (var i = 0; gm.LineObjects.Count < 1000 && i < 4000; i++)
+        for (var i = 0; i < moves; i++)
         {
             var p = path[(i / path.Count) % 2 == 0 ? i % path.Count : path.Count - 1 - i % path.Count];
             host.Move(p + new Vector2(0f, i % 7 * 0.3f));
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            host.Step();
-            if (gm.LineObjects.Count > 100)
-            {
-                drawingBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-                drawingFrames++;
-            }
+            Weighed(() => host.Step(), i + 1);
+            drawingFrames++;
             drawn = gm.LineObjects.Count;
         }
+        physics.CountsLibraryAllocations = physics3D.CountsLibraryAllocations = false;
+        var drawingBytes = ours;
         var drawingTypes = sampler.TakeTop();
         var logLines = host.Logs.Entries.Count;
         host.Release(recorded[^1]);
@@ -74,14 +100,17 @@ public static class AllocationProbe
         }
         var drivingTypes = sampler.TakeTop();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"stage {stageNumber}: drawing {drawn} segments: {drawingBytes / (double)Math.Max(1, drawingFrames):0} B per frame over {drawingFrames} frames; " +
+            $"stage {stageNumber}: drawing {drawn} segments in {drawingFrames} moves, ours {drawingBytes / (double)Math.Max(1, drawn):0} B per segment " +
+            $"({drawingBytes} B in {framesAllocating} frames, most {worst} B at move {worstFrame}; the physics libraries' {library} B apart); " +
             $"driving: {drivingBytes / (double)Math.Max(1, drivingFrames):0} B per frame over {drivingFrames} frames{(gm.IsGameEnd ? " (the stage was decided)" : "")}"));
         Console.WriteLine($"log lines by the end of the stroke: {logLines}");
         foreach (var group in host.Logs.Entries.Take(logLines).GroupBy(e => e.Message.Length > 60 ? e.Message[..60] : e.Message).OrderByDescending(g => g.Count()).Take(3))
             Console.WriteLine($"  {group.Count()} × {group.Key}");
         Console.WriteLine("sampled while drawing: " + drawingTypes);
         Console.WriteLine("sampled while driving: " + drivingTypes);
-        return 0;
+        if (drawingBytes == 0) return 0;
+        Console.WriteLine($"FAILED: the stroke allocated {drawingBytes} B of ours.");
+        return 1;
     }
 
     /// <summary>The runtime's allocation ticks, counted by type.</summary>

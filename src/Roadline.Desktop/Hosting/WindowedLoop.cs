@@ -114,6 +114,8 @@ internal static class WindowedLoop
                 }
             }
             Raylib.EndDrawing();
+            if (frames == 1)
+                Log.Info($"First frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds:0.00} s after launch");
             if (last) break;
             // A scripted run draws as fast as it can: its clock is the frame count, not the wall.
             if (!clock.IsScripted) pacer.WaitForNextFrame(target, readInput);

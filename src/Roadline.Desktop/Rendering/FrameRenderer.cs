@@ -24,8 +24,11 @@ internal sealed class FrameRenderer : IDisposable
         _ui = new UiRenderer(_scene.Textures, _fonts);
         _scene.AfterCamera = _ui.DrawCanvasesOf;
         _paintSky = PaintSky;
-        SkinIcons.RenderAll(_scene, _scene.Textures);
+        _skinIcons = new SkinIcons.Painter(_scene, _scene.Textures);
     }
+
+    private readonly SkinIcons.Painter _skinIcons;
+    private bool _drewFirstFrame;
 
     public SceneRenderer Scene => _scene;
 
@@ -41,6 +44,9 @@ internal sealed class FrameRenderer : IDisposable
     public void Draw(EngineRuntime runtime, int width, int height)
     {
         IdeaPictures.RenderWanted(_scene, _scene.Textures);
+        // The first frame comes as soon as the window is open; the skin icons follow, one a frame.
+        if (_drewFirstFrame) _skinIcons.PaintSome();
+        _drewFirstFrame = true;
         Raylib.ClearBackground(Raylib_cs.Color.Black); // what shows where no camera clears: nothing to see
         _ui.BeginFrame(runtime, height, runtime.Time.UnscaledDeltaTime);
         (_skyWidth, _skyHeight, _skyTime) = (width, height, runtime.Time.UnscaledTime);

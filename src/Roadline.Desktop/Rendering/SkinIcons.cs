@@ -10,7 +10,7 @@ using Roadline.Game.Stages.Prefabs;
 namespace Roadline.Desktop.Rendering;
 
 /// <summary>
-/// The skin buttons' pictures, drawn from the skins' own models when the window opens: each car body
+/// The skin buttons' pictures, drawn from the skins' own models after the window's first frame: each car body
 /// on its wheels seen a little from the front and above, each trail as it lies behind a car that drove
 /// past. They are registered under <see cref="SkinCatalog.IconName"/>; a locked skin's silhouette is the
 /// same picture through the silhouette shader. With the environment variable ROADLINE_SKIN_ICONS set
@@ -21,35 +21,92 @@ internal static class SkinIcons
     public const int Width = 256, Height = 192;
     private const int Supersample = 2;
 
-    public static void RenderAll(SceneRenderer scene, TextureCache textures)
+    /// <summary>The icon names as the skin screen asks for them: a name under it not made yet is made at once.</summary>
+    public const string Prefix = "skin-icons/";
+
+    /// <summary>
+    /// Paints the icons one a frame from the second frame on, so that the first frame does not wait for
+    /// them (about 10–20 ms each); an icon the game shows before its turn (the Skins button's, an open skin
+    /// screen's) is painted in the next frame, before the others.
+    /// </summary>
+    internal sealed class Painter
     {
-        var started = System.Diagnostics.Stopwatch.StartNew();
-        var target = Raylib.LoadRenderTexture(Width * Supersample, Height * Supersample);
-        var folder = Environment.GetEnvironmentVariable("ROADLINE_SKIN_ICONS");
-        var sheet = string.IsNullOrEmpty(folder) ? (Image?)null : Raylib.GenImageColor(Width * 5, Height * 5, new Color(200, 220, 235, 255));
-        var index = 0;
-        try
+        private readonly SceneRenderer _scene;
+        private readonly TextureCache _textures;
+        private readonly string? _folder = Environment.GetEnvironmentVariable("ROADLINE_SKIN_ICONS");
+        private Image? _sheet;
+        private int _next;
+        private double _milliseconds;
+
+        public Painter(SceneRenderer scene, TextureCache textures)
+        {
+            _scene = scene;
+            _textures = textures;
+            if (!string.IsNullOrEmpty(_folder)) _sheet = Raylib.GenImageColor(Width * 5, Height * 5, new Color(200, 220, 235, 255));
+        }
+
+        private static int Count => CarBodies.Slots.Count + CarTrails.Slots.Count;
+
+        private readonly bool[] _painted = new bool[Count];
+        private int _left = Count;
+
+        public bool IsDone => _left == 0;
+
+        /// <summary>The icons the game asked for since the last frame, else the next one in order.</summary>
+        public void PaintSome()
+        {
+            if (IsDone) return;
+            var asked = _textures.TakeWanted(Prefix);
+            var started = System.Diagnostics.Stopwatch.StartNew();
+            var target = Raylib.LoadRenderTexture(Width * Supersample, Height * Supersample);
+            try
+            {
+                var any = false;
+                foreach (var name in asked)
+                    if (IndexOf(name) is { } index && !_painted[index]) { Paint(target, index); any = true; }
+                if (!any)
+                    for (; _next < Count; _next++)
+                        if (!_painted[_next]) { Paint(target, _next); break; }
+            }
+            finally
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
+            _milliseconds += started.Elapsed.TotalMilliseconds;
+            if (!IsDone) return;
+            if (_sheet is { } all)
+            {
+                Directory.CreateDirectory(_folder!);
+                Raylib.ExportImage(all, Path.Combine(_folder!, "all.png"));
+                Raylib.UnloadImage(all);
+                _sheet = null;
+            }
+            Log.Info($"Skin icons drawn from their models in {_milliseconds:0} ms, one a frame after the first frame");
+        }
+
+        private static int? IndexOf(string name)
         {
             for (var slot = 0; slot < CarBodies.Slots.Count; slot++)
-                textures.Register(SkinCatalog.IconName(SkinType.Car, slot), Render(scene, target, CarPrefab.Preview(slot), CarView, sheet, index++));
+                if (name == SkinCatalog.IconName(SkinType.Car, slot)) return slot;
             for (var slot = 0; slot < CarTrails.Slots.Count; slot++)
-            {
-                var trail = CarTrails.Preview(slot, particleScale: 1.7f);
-                DrivePast(trail);
-                textures.Register(SkinCatalog.IconName(SkinType.Trail, slot), Render(scene, target, trail, TrailView, sheet, index++));
-            }
+                if (name == SkinCatalog.IconName(SkinType.Trail, slot)) return CarBodies.Slots.Count + slot;
+            return null;
         }
-        finally
+
+        private void Paint(RenderTexture2D target, int index)
         {
-            Raylib.UnloadRenderTexture(target);
-            if (sheet is { } all)
+            _painted[index] = true;
+            _left--;
+            if (index < CarBodies.Slots.Count)
             {
-                Directory.CreateDirectory(folder!);
-                Raylib.ExportImage(all, Path.Combine(folder!, "all.png"));
-                Raylib.UnloadImage(all);
+                _textures.Register(SkinCatalog.IconName(SkinType.Car, index), Render(_scene, target, CarPrefab.Preview(index), CarView, _sheet, index));
+                return;
             }
+            var slot = index - CarBodies.Slots.Count;
+            var trail = CarTrails.Preview(slot, particleScale: 1.7f);
+            DrivePast(trail);
+            _textures.Register(SkinCatalog.IconName(SkinType.Trail, slot), Render(_scene, target, trail, TrailView, _sheet, index));
         }
-        Log.Info($"Skin icons drawn from their models in {started.ElapsedMilliseconds} ms");
     }
 
     // Engine space: the stage camera's side (−z), a little to the right and above, framing a car of 2.2 × 2.

@@ -1,7 +1,7 @@
 namespace Roadline.Game.Tests.Desktop;
 
 /// <summary>
-/// The skin screen in a real window: its icons are pictures of the models, drawn when the window opens —
+/// The skin screen in a real window: its icons are pictures of the models, drawn after the window's first frame —
 /// the owned runabout in its coral, a locked skin as a dark shape of itself, the chosen one framed in green.
 /// </summary>
 public sealed class SkinIconWindowTests : IDisposable

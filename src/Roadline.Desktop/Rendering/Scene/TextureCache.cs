@@ -23,7 +23,7 @@ internal sealed class TextureCache : IDisposable
 
     // Pictures the game draws on demand (the idea cards'): asked for by name, made before the next frame.
     private readonly HashSet<string> _wanted = new(StringComparer.Ordinal);
-    private static readonly string[] OnDemand = [Game.Screens.IdeaKinds.PicturePrefix];
+    private static readonly string[] OnDemand = [Game.Screens.IdeaKinds.PicturePrefix, SkinIcons.Prefix];
 
     /// <summary>The texture, or null when there is no such picture.</summary>
     public Texture2D? Get(string name)
