@@ -147,10 +147,7 @@ public sealed class Car : Behaviour, IBrokenObject, ICollisionEnter2D
         fate = new CarFate(cause, where);
     }
 
-    private static bool IsHeavyBlock(GameObject other) =>
-        other.GetComponentInParent<Hazards.WeightBlock>() is not null
-        || other.GetComponentInParent<Hazards.NeedleBlock>() is not null
-        || other.GetComponentInParent<Mechanisms.PushBlock>() is not null;
+    private static bool IsHeavyBlock(GameObject other) => other.GetComponentInParent<HeavyBlock>() is not null;
 
     public void Exprosion()
     {

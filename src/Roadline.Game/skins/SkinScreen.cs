@@ -69,7 +69,7 @@ public static class SkinScreen
         Widgets.Label(top, "Title", SkinTexts.Title, 68, new Vector2(0f, 1f), new Vector2(48f, -36f), new Vector2(520f, 100f), TextAnchor.MiddleLeft, Widgets.Ink);
         manager.CloseButton = CloseButton(top);
         // Esc closes it, through the same click (so not while a gacha runs).
-        ButtonShortcut.Add(manager.CloseButton, 100, KeyCode.Escape);
+        ButtonShortcut.Add(manager.CloseButton, ShortcutPriority.Panel, KeyCode.Escape);
         manager.CoinLabel = CoinCounter(top);
 
         for (var k = 0; k < (int)SkinType.Max; k++)

@@ -1,6 +1,7 @@
 using Roadline.Engine;
 using Roadline.Game.Play;
 using Roadline.Game.Screens;
+using Roadline.Game.Stages;
 using Roadline.Game.Tests.Hazards;
 
 namespace Roadline.Game.Tests.Loss;
@@ -53,6 +54,32 @@ public sealed class LossCauseTests
         var banner = EngineObject.FindObjectOfType<LossCauseBanner>()!;
         Assert.Equal(LossCauseText.For(cause, Engine.Application.SystemLanguage.English), banner.Shown);
         Assert.True(banner.MarkerShown);
+    }
+
+    /// <summary>A cause added without its words would throw at the very moment a player loses that way.</summary>
+    [Fact]
+    public void Every_loss_cause_has_its_own_words_in_each_language_and_a_log_name()
+    {
+        var causes = Enum.GetValues<LossCause>();
+        foreach (var cause in causes)
+        {
+            Assert.False(string.IsNullOrWhiteSpace(LossCauseText.For(cause, Engine.Application.SystemLanguage.English)), $"{cause} has no English words");
+            Assert.False(string.IsNullOrWhiteSpace(LossCauseText.For(cause, Engine.Application.SystemLanguage.ChineseSimplified)), $"{cause} has no Chinese words");
+            Assert.False(string.IsNullOrWhiteSpace(LossCauseText.LogName(cause)), $"{cause} has no log name");
+        }
+        Assert.Equal(causes.Length, causes.Select(c => LossCauseText.For(c, Engine.Application.SystemLanguage.English)).Distinct().Count());
+        Assert.Equal(causes.Length, causes.Select(LossCauseText.LogName).Distinct().Count());
+    }
+
+    /// <summary>A car lost soon after a block hit it is put down to the block only for the prefabs that mark themselves heavy.</summary>
+    [Fact]
+    public void Only_the_falling_and_pushing_blocks_are_heavy_enough_to_crush_a_car()
+    {
+        using var host = new Engine.Hosting.HeadlessHost();
+        var heavy = StagePrefabs.Registry.Definitions
+            .Where(p => p.Template.GetComponentInChildren<HeavyBlock>(includeInactive: true) is not null)
+            .Select(p => p.Name);
+        Assert.Equal(["NeedleBlock", "PushBlock", "WeightBlock"], heavy.Order(StringComparer.Ordinal));
     }
 
     private static string Join(params string[] objects) => string.Join(", ", objects);

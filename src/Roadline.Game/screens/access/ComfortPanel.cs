@@ -48,7 +48,7 @@ public sealed class ComfortPanel : Behaviour
         ScreenParts.Label(c, "Title", AccessTexts.Pick(AccessTexts.Comfort), 70, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(640f, 100f), ScreenParts.Ink);
         var close = ScreenParts.IconButton(c, "Comfort Close Button", "close", new Vector2(1f, 1f), new Vector2(-26f, -26f), 110f, ScreenParts.Coral, Color.White, panel.Close);
         // Over the settings panel's own close: Esc steps back one panel at a time.
-        ButtonShortcut.Add(close, 200, KeyCode.Escape);
+        ButtonShortcut.Add(close, ShortcutPriority.PanelOverPanel, KeyCode.Escape);
 
         for (var i = 0; i < rows.Length; i++)
         {

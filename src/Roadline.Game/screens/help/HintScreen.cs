@@ -56,14 +56,14 @@ public sealed class HintScreen : Behaviour
         ScreenParts.Picture(_button.Transform, "Icon", "ui/icon-hint", new Vector2(0f, 0.5f), new Vector2(62f, 6f), new Vector2(64f), Color.White);
         ScreenParts.Label(_button.Transform, "Title", HelpTexts.Pick(HelpTexts.Hint), 46, new Vector2(0f, 0.5f), new Vector2(180f, 28f), new Vector2(200f, 60f), ScreenParts.Ink, TextAnchor.MiddleLeft);
         _buttonCaption = ScreenParts.Label(_button.Transform, "Caption", "", 32, new Vector2(0f, 0.5f), new Vector2(180f, -24f), new Vector2(300f, 50f), ScreenParts.Muted, TextAnchor.MiddleLeft);
-        ButtonShortcut.Add(_button, 0, KeyCode.H);
+        ButtonShortcut.Add(_button, ShortcutPriority.Stage, KeyCode.H);
         _button.GameObject.SetActive(false);
 
         // Under the loss card, for the second before the reload.
         _offer = ScreenParts.Pill(t, "Hint Offer", new Vector2(0.5f, 1f), new Vector2(0f, -520f), new Vector2(600f, 130f), ScreenParts.Gold, PressOffer);
         ScreenParts.Picture(_offer.Transform, "Icon", "ui/icon-hint", new Vector2(0f, 0.5f), new Vector2(70f, 6f), new Vector2(70f), Color.White);
         _offerCaption = ScreenParts.Label(_offer.Transform, "Caption", "", 44, new Vector2(0.5f), new Vector2(40f, 6f), new Vector2(480f, 100f), Color.White);
-        ButtonShortcut.Add(_offer, 10, KeyCode.H);
+        ButtonShortcut.Add(_offer, ShortcutPriority.Offer, KeyCode.H);
         _offer.GameObject.AddComponent<FitToCanvas>();
         _offer.GameObject.SetActive(false);
 

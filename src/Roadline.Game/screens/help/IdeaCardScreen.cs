@@ -15,8 +15,7 @@ namespace Roadline.Game.Screens;
 /// </summary>
 public sealed class IdeaCardScreen : Behaviour
 {
-    // Over every other panel's Esc (settings 0, panels 100, the key list 200).
-    public const int DismissPriority = 300;
+    public const int DismissPriority = ShortcutPriority.Card;
 
     private readonly Queue<(Idea Idea, StageObject Object)> _queue = new();
     private GameObject? _panel;

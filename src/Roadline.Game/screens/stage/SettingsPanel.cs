@@ -53,7 +53,7 @@ public static class SettingsPanel
         var c = card.Transform;
         ScreenParts.Label(c, "Title", ScreenTexts.Settings, 76, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(600f, 110f), ScreenParts.Ink);
         var closeButton = ScreenParts.IconButton(c, "Close Button", "close", new Vector2(1f, 1f), new Vector2(-26f, -26f), 110f, ScreenParts.Coral, Color.White, ui.PressCloseSetting);
-        ButtonShortcut.Add(closeButton, 100, KeyCode.Escape);
+        ButtonShortcut.Add(closeButton, ShortcutPriority.Panel, KeyCode.Escape);
 
         var list = ScreenParts.Box(c, "Rows", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(CardWidth - 100f, Rows.Count * RowHeight));
         var layout = list.AddComponent<VerticalLayoutGroup>();

@@ -87,9 +87,9 @@ public sealed class StageScreen : Behaviour
 
         var settings = ScreenParts.IconButton(t, "Settings Button", "settings", topRight, new Vector2(-56f, -60f), 140f, Color.White, ScreenParts.Ink, ui.PressOpenSetting);
         // Esc opens settings when no panel is open to close (every panel's close has a higher priority).
-        ButtonShortcut.Add(settings, 0, KeyCode.Escape);
+        ButtonShortcut.Add(settings, ShortcutPriority.Stage, KeyCode.Escape);
         var retry = ScreenParts.IconButton(t, "Retry Button", "retry", topRight, new Vector2(-216f, -60f), 140f, Color.White, ScreenParts.Ink, ui.PressRetry);
-        ButtonShortcut.Add(retry, 0, KeyCode.R);
+        ButtonShortcut.Add(retry, ShortcutPriority.Stage, KeyCode.R);
         retry.GameObject.AddComponent<RetryPrompt>();
 
         // The stage's hint, gone once drawing starts and with the other in-game labels when the stage is won.
@@ -131,7 +131,7 @@ public sealed class StageScreen : Behaviour
     {
         var manager = SkinScreen.Build(canvas, ui.skinOpenButton);
         manager.CloseButton?.OnClick.AddListener(ui.PressCloseSkin);
-        if (manager.CloseButton is { } close) ButtonShortcut.Add(close, 100, KeyCode.Escape);
+        if (manager.CloseButton is { } close) ButtonShortcut.Add(close, ShortcutPriority.Panel, KeyCode.Escape);
         ui.skinManager = manager;
         return manager.GameObject;
     }

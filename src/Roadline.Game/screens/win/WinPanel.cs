@@ -88,7 +88,7 @@ public static class WinPanel
         var nextButton = next.AddComponent<Button>();
         nextButton.TargetGraphic = hit;
         nextButton.OnClick.AddListener(ui.PressNext);
-        ButtonShortcut.Add(nextButton, 10, KeyCode.Enter, KeyCode.Space);
+        ButtonShortcut.Add(nextButton, ShortcutPriority.Offer, KeyCode.Enter, KeyCode.Space);
         localization.noThanksText = ScreenParts.Picture(next.Transform, "Caption", ImageTexts.English("no-thanks"), centre, Vector2.Zero, new Vector2(400f, 90f), new Color(1f, 1f, 1f, 0.9f));
         localization.noThanksTexts = ImageTexts.Of("no-thanks");
         next.SetActive(false);

@@ -46,6 +46,7 @@ public static class DropPrefabs
         var block = needle.AddComponent<BoxCollider2D>();
         block.Size = new Vector2(1.2f, 0.5f);
         needle.AddComponent<NeedleBlock>();
+        needle.AddComponent<HeavyBlock>();
 
         var t = needle.Transform;
         var steel = Color.FromHex("#4A4F57");
@@ -78,6 +79,7 @@ public static class DropPrefabs
         var box = weight.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(1f, 0.8f);
         weight.AddComponent<WeightBlock>();
+        weight.AddComponent<HeavyBlock>();
 
         var t = weight.Transform;
         var iron = Color.FromHex("#3E434B");

@@ -1,6 +1,7 @@
 using Roadline.Engine;
 using Roadline.Engine.Physics2D;
 using Roadline.Engine.Tweening;
+using Roadline.Game.Play;
 using Roadline.Game.Play.Mechanisms;
 
 namespace Roadline.Game.Stages.Prefabs;
@@ -22,6 +23,7 @@ public static class PushBlockPrefab
     {
         var pusher = GameObject.CreateTemplate("PushBlock");
         var push = pusher.AddComponent<PushBlock>();
+        pusher.AddComponent<HeavyBlock>();
         var settings = pusher.AddComponent<TweenAnimation>();
         settings.AnimationType = TweenAnimationType.Move;
         settings.IsRelative = true;
