@@ -92,6 +92,8 @@ public sealed class HintScreen : Behaviour
         _game = FindObjectOfType<GameManager>();
         _view = FindObjectOfType<HintView>();
         _demo = FindObjectOfType<HintDemonstration>();
+        // The button belongs with the controls of play: under the settings, skin and win panels, gone with them.
+        if (_button is not null && FindObjectOfType<UIManager>()?.defaultPanel is { } controls) _button.Transform.SetParent(controls.Transform, worldPositionStays: false);
         if (_game is null) return;
         _game.OnDrawStart += () => Slide(false);
         _game.OnLose += _ => ShowOffer();

@@ -76,6 +76,8 @@ public sealed class StageMapScreen : Behaviour
         _game = FindObjectOfType<GameManager>();
         if (_game is not null) _game.OnDrawStart += () => _open?.GameObject.SetActive(false);
         _canvas = GetComponentInParent<Canvas>();
+        // The button belongs with the controls of play: under the settings, skin and win panels, gone with them.
+        if (_open is not null && FindObjectOfType<UIManager>()?.defaultPanel is { } controls) _open.Transform.SetParent(controls.Transform, worldPositionStays: false);
         LayOutButton();
     }
 
