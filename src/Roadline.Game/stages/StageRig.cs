@@ -68,6 +68,7 @@ public static class StageRig
 
         new GameObject("Ghost Strokes").AddComponent<GhostStrokeView>();
         new GameObject("Draw Area Glow").AddComponent<DrawAreaGlow>();
+        new GameObject("Stage Sounds").AddComponent<StageSounds>();
 
         // Its own canvas, over the stage's screens: it speaks only in the second after a loss.
         var lossUi = new GameObject("LossUI");

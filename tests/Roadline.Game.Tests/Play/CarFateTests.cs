@@ -161,7 +161,8 @@ public class CarFateTests
         Assert.True(car.IsDeath);
         Assert.False(car.back!.UseMotor || car.front!.UseMotor);
         Assert.Empty(EngineObject.FindObjectsOfType<Roadline.Game.Stages.Prefabs.Debris>());
-        Assert.Empty(stage.Effects);
+        // Only the road's and the start's own sounds: no explosion.
+        Assert.All(stage.Effects, e => Assert.Contains(e.ClipName, new[] { "release", "engine" }));
         Assert.True(car.GetComponentInChildren<MeshRenderer>()!.Enabled);
         Assert.All(car.GetComponentsInChildren<Rigidbody2D>(), b => Assert.True(b.IsSleeping(), $"{b.Name} is still awake"));
     }

@@ -45,7 +45,7 @@ internal sealed class StageScene
     public static AudioClip DrawClip => Sounds.Get("draw")!;
     public static AudioClip GoalClip => Sounds.Get("goal")!;
     public static AudioClip ExplosionClip => Sounds.Get("explosion")!;
-    public static AudioClip FlagClip => Sounds.Get("reward")!;
+    public static AudioClip FlagClip => Sounds.Get("arrive")!;
 
     public Camera MainCamera { get; }
 
