@@ -16,6 +16,7 @@ public sealed class AudioClipFileTests : IDisposable
         {
             ["draw"] = 1.0f, ["explosion"] = 1.3f, ["goal"] = 1.7f, ["click"] = 0.05f, ["coin"] = 0.58f,
             ["menu"] = 0.4f, ["clacker"] = 0.06f, ["gacha"] = 0.08f, ["reward"] = 1.2f, ["fail"] = 0.88f,
+            ["release"] = 0.16f, ["engine"] = 0.7f, ["arrive"] = 0.6f,
         };
         var library = new AudioClips(AudioFiles.GameSounds);
 
