@@ -43,8 +43,8 @@ public static partial class PrivacyManager
 
     private static ConfigAssetException MissingCheckTool() =>
         new(Path.Combine(ResourceFolders.Root, ResourcesFolder), null,
-            $"holds no consent check (a {nameof(PrivacyCheckTool)} asset file such as MaxPrivacyCheckTool.json), so the player's consent " +
-            "cannot be asked and no SDK may start; reinstall the game to restore it");
+            $"holds no consent check ({nameof(PrivacyCheckTool)}), so no SDK may start without the player's consent; " +
+            "reinstall the game to restore MaxPrivacyCheckTool.json");
 
     /// <summary>
     /// Shows the consent dialog again and switches every SDK to the answer. Buttons start it without waiting
