@@ -45,8 +45,8 @@ public sealed class KeyboardCursor : Behaviour
         _canvas = GetComponentInParent<Canvas>();
         var cursor = new GameObject("Keyboard Cursor", Transform);
         _image = RectTransform.Of(cursor);
-        _image.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), Vector2.Zero, new Vector2(64f));
-        Screens.Widgets.Image(cursor.Transform, "Ring", Vector2.Zero, new Vector2(64f), Screens.Widgets.Ink with { A = 0.85f }, "ui/circle").RaycastTarget = false;
+        _image.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), Vector2.Zero, new Vector2(RingSize));
+        Screens.Widgets.Image(cursor.Transform, "Ring", Vector2.Zero, new Vector2(RingSize), Screens.Widgets.Ink with { A = 0.85f }, "ui/circle").RaycastTarget = false;
         Screens.Widgets.Image(cursor.Transform, "Hole", Vector2.Zero, new Vector2(44f), Color.White with { A = 0.9f }, "ui/circle").RaycastTarget = false;
         Screens.Widgets.Image(cursor.Transform, "Point", Vector2.Zero, new Vector2(14f), Screens.Widgets.Ink, "ui/circle").RaycastTarget = false;
         cursor.SetActive(false);
@@ -71,14 +71,17 @@ public sealed class KeyboardCursor : Behaviour
         else if (arrows != Vector2.Zero)
             velocity = Vector2.Normalize(arrows) * MathF.Min(1f, ArrowStartSpeed + (1f - ArrowStartSpeed) * _arrowsHeld / ArrowRampSeconds);
         else velocity = Vector2.Zero;
-        if (velocity != Vector2.Zero && !_shown)
+        var button = Input.GetKey(KeyCode.Space) || Input.GetKey(KeyCode.GamepadSouth);
+        // Space before any arrow brings the cursor out where the mouse is, ready to draw from there.
+        var drawFromHidden = button && !_shown && _game is { gameState: GameState.Start };
+        if ((velocity != Vector2.Zero || drawFromHidden) && !_shown)
         {
             _shown = true;
             if (!_down) _position = Clamp(pointer == default ? _position : pointer);
         }
         _position = Clamp(_position + velocity * (MaxSpeed * Screen.Height * Time.UnscaledDeltaTime));
 
-        var held = _shown && (Input.GetKey(KeyCode.Space) || Input.GetKey(KeyCode.GamepadSouth));
+        var held = _shown && button;
         var touches = EngineRuntime.Current!.GetModule<TouchInput>();
         if (held && !_down)
         {
@@ -107,5 +110,12 @@ public sealed class KeyboardCursor : Behaviour
         if (_shown && _canvas is not null) _image.AnchoredPosition = _canvas.ScreenToCanvas(_position);
     }
 
-    private static Vector2 Clamp(Vector2 p) => Vector2.Clamp(p, Vector2.Zero, new Vector2(Screen.Width - 1, Screen.Height - 1));
+    /// <summary>The ring's size on the canvas; the cursor keeps all of it inside the window.</summary>
+    public const float RingSize = 64f;
+
+    private Vector2 Clamp(Vector2 p)
+    {
+        var r = MathF.Min(RingSize * 0.5f * (_canvas?.ScaleFactor ?? 1f), MathF.Min(Screen.Width, Screen.Height) * 0.5f);
+        return Vector2.Clamp(p, new Vector2(r), new Vector2(Screen.Width - r, Screen.Height - r));
+    }
 }

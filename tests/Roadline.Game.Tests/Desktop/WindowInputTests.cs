@@ -4,13 +4,13 @@ using System.Runtime.InteropServices;
 namespace Roadline.Game.Tests.Desktop;
 
 /// <summary>
-/// A click whose press and release reach the window together (a touch screen's tap, a click made while a frame is
-/// drawn) still presses the control under it. The real executable plays live in its own Xvfb; the clicks are the X
-/// server's own (XTest), sent with no time between the press and the release.
+/// The real executable playing live in its own Xvfb, its mouse and keys driven by the X server itself (XTest), as a
+/// player's would be: a click whose press and release reach the window together (a touch screen's tap, a click
+/// made while a frame is drawn) still presses the control under it, and the keyboard cursor draws a road.
 /// </summary>
-public sealed class InstantClickWindowTests : IDisposable
+public sealed class WindowInputTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "roadline-instant-click-" + Guid.NewGuid().ToString("N"));
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "roadline-window-input-" + Guid.NewGuid().ToString("N"));
 
     [SkippableFact]
     public void A_click_of_no_length_presses_the_retry_button()
@@ -41,6 +41,54 @@ public sealed class InstantClickWindowTests : IDisposable
             if (!game.HasExited) game.Kill(entireProcessTree: true);
             game.WaitForExit(10_000);
         }
+    }
+
+    [SkippableFact]
+    public void Holding_space_while_an_arrow_steers_the_cursor_draws_a_road_the_car_drives()
+    {
+        Skip.If(XvfbDisplay.Program is null || !OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libXtst.so.6", out _),
+            "needs Xvfb and the X test extension's library (libxtst6)");
+        using var display = XvfbDisplay.Start("540x960x24");
+        var data = Path.Combine(_folder, "data");
+        using var game = StartLive(["--stage", "1", "--online", "--data-dir", data], display.Environment);
+        try
+        {
+            Assert.True(WaitFor(() => SessionLog(data)?.Contains("Stage 1 started", StringComparison.Ordinal) == true, 90), "the stage never started");
+            Thread.Sleep(4000);
+            setenv("XAUTHORITY", display.AuthorityFile, 1);
+            var x = XOpenDisplay(display.Name);
+            Assert.True(x != 0, $"could not open {display.Name}");
+            try
+            {
+                // The mouse rests at the first cliff's edge, where the stroke may begin; Space brings the cursor out there.
+                XTestFakeMotionEvent(x, -1, 140, 530, 0);
+                XFlush(x);
+                Thread.Sleep(500);
+                Key(x, "space", true);
+                Thread.Sleep(300);
+                Key(x, "Right", true);
+                Thread.Sleep(1000);
+                Key(x, "Right", false);
+                Thread.Sleep(200);
+                Key(x, "space", false);
+            }
+            finally { XCloseDisplay(x); }
+
+            // Drawn and let go, the road carries the car: the stage ends one way or the other.
+            Assert.True(WaitFor(() => SessionLog(data) is { } log && (log.Contains("Stage 1 won", StringComparison.Ordinal) || log.Contains("Stage 1 lost", StringComparison.Ordinal)), 30),
+                $"no road was drawn with the keys:\n{SessionLog(data)}");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            game.WaitForExit(10_000);
+        }
+    }
+
+    private static void Key(nint x, string name, bool down)
+    {
+        XTestFakeKeyEvent(x, XKeysymToKeycode(x, XStringToKeysym(name)), down ? 1 : 0, 0);
+        XFlush(x);
     }
 
     private static void InstantClick(nint x, int px, int py)
@@ -99,6 +147,9 @@ public sealed class InstantClickWindowTests : IDisposable
     [DllImport("libX11.so.6")] private static extern int XCloseDisplay(nint display);
     [DllImport("libX11.so.6")] private static extern int XFlush(nint display);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
+    [DllImport("libX11.so.6")] private static extern nuint XStringToKeysym(string name);
+    [DllImport("libX11.so.6")] private static extern byte XKeysymToKeycode(nint display, nuint keysym);
+    [DllImport("libXtst.so.6")] private static extern int XTestFakeKeyEvent(nint display, uint keycode, int isPress, ulong delay);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);
 
     public void Dispose()
