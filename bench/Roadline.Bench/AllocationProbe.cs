@@ -35,7 +35,8 @@ public static class AllocationProbe
         host.Runtime.ScreenWidth = 540;
         host.Runtime.ScreenHeight = 960;
         host.LoadScene(DrawSceneManager.StartSceneIndex + stageNumber - 1);
-        host.Step(2);
+        // A player looks at the stage for a moment before the first press (the stage fades in for a quarter second).
+        host.Step(60);
         var gm = EngineObject.FindObjectOfType<GameManager>()!;
         var recorded = StageVerifier.ScreenPointsOf(stages[stageNumber - 1].Stage, Camera.Main!);
 

@@ -242,14 +242,7 @@ public sealed partial class GameManager
         PlayCreateRoad();
         var last = points[^1];
         var segments = Segments;
-        if (segments.KeepAhead())
-        {
-            // The stroke's own lists grow with the spares, not a doubling at a time mid-stroke.
-            lineObjects.EnsureCapacity(lineObjects.Count + SegmentPool.Reserve + SegmentPool.Chunk);
-            points.EnsureCapacity(points.Count + SegmentPool.Reserve + SegmentPool.Chunk);
-            RenderWorld.Current.ReserveRenderers(SegmentPool.Reserve + SegmentPool.Chunk);
-            Shape.Reserve();
-        }
+        if (segments.KeepAhead()) ReserveForStroke();
         var segment = segments.Take(
             new Vector3((pos.X + last.X) * 0.5f, (pos.Y + last.Y) * 0.5f, 0f),
             Rotation.Euler(0f, 0f, GetRadian(pos, last) * 57.29578f));
@@ -261,6 +254,29 @@ public sealed partial class GameManager
     }
 
     private SegmentPool Segments => segmentPool ??= new SegmentPool(road!);
+
+    // The stroke's own lists grow with the spares, not a doubling at a time mid-stroke.
+    private void ReserveForStroke()
+    {
+        lineObjects.EnsureCapacity(lineObjects.Count + SegmentPool.Reserve + SegmentPool.Chunk);
+        points.EnsureCapacity(points.Count + SegmentPool.Reserve + SegmentPool.Chunk);
+        RenderWorld.Current.ReserveRenderers(SegmentPool.Reserve + SegmentPool.Chunk);
+        Shape.Reserve();
+    }
+
+    /// <summary>
+    /// At the stage's start: room for a stroke of 5,000 moves in every list it fills, and its segments asked
+    /// for, to be made a chunk a frame while the player looks at the stage, so that drawing makes nothing.
+    /// </summary>
+    private void PrepareForStroke()
+    {
+        if (road is null) return;
+        Segments.AskAhead();
+        ReserveForStroke();
+        EngineRuntime.Current!.SceneManager.ActiveScene.ReserveRoots(SegmentPool.Reserve + SegmentPool.Chunk + SegmentPool.Holders);
+        // The 3D library makes its search stack at its first ray cast on a thread: now, not at the press.
+        Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out _, 1f);
+    }
 
     // The road's collision follows the stroke as it is drawn (a few long boxes rather than one per segment).
     private RoadShape Shape => roadShape ??= new RoadShape(GameSceneVariable.RoadSize, SegmentOverlap * 0.5f);

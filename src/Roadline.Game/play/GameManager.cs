@@ -158,6 +158,7 @@ public sealed partial class GameManager : Behaviour
         cam = Camera.Main;
         isStartTouching = !ReplayPlayer.IsPlaying && Input.TouchCount > 0;
         recorder = GetComponent<AttemptRecorder>();
+        PrepareForStroke();
         // A replay watched in the game is not a new try at the stage: it reports and saves nothing.
         if (!ReplayPlayer.IsWatching && TestOutcome is null) AnalyticsManager.StartEvent(stageNumber);
         Log.Info($"Stage {stageNumber} started: '{runtime.SceneManager.ActiveScene.Name}'");
@@ -172,6 +173,7 @@ public sealed partial class GameManager : Behaviour
     protected override void Update()
     {
         if (gameState == GameState.End) return;
+        if (gameState == GameState.Start) segmentPool?.MakeAhead();
 
         var allAtGoal = true;
         foreach (var car in cars)

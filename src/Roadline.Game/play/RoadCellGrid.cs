@@ -18,12 +18,15 @@ internal sealed class RoadCellGrid
 
     public int Count => _lists.Count;
 
+    // Boxes a cell holds before its list grows: a slow drag back and forth lays dozens in one cell.
+    private const int CellRoom = 64;
+
     /// <summary>Room for <paramref name="cells"/> cells and their lists, made now.</summary>
     public void Reserve(int cells)
     {
         while (_keys.Length < cells * 2) Grow();
         _lists.EnsureCapacity(cells);
-        while (_spare.Count + _lists.Count < cells) _spare.Add(new List<int>(16));
+        while (_spare.Count + _lists.Count < cells) _spare.Add(new List<int>(CellRoom));
     }
 
     /// <summary>The boxes in the cell, or null when none has reached it.</summary>

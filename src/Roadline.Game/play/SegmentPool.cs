@@ -6,13 +6,17 @@ namespace Roadline.Game.Play;
 /// Road segments made ahead of the moves that need them, so that a long stroke creates no objects while
 /// it is drawn. The spares wait in small hidden holders; a taken one becomes a root object of the scene
 /// and wakes up there, as a fresh copy of the segment would.
-/// The spares are made in the first frames of a stroke, a chunk a frame, enough for a long stroke; only a
+/// The spares are made in the frames between the stage's start and the first press, a chunk a frame, enough
+/// for a stroke of 5,000 moves; a press that comes sooner has the rest made while it draws, and only a
 /// stroke that nearly uses them up makes more, again a chunk a frame.
 /// </summary>
 internal sealed class SegmentPool
 {
-    /// <summary>How many spares a stroke asks for at once: about 25 s of drawing at one move a frame.</summary>
-    public const int Reserve = 1536;
+    /// <summary>
+    /// How many spares a stroke asks for at once: it asks again when fewer than a chunk are left, after 5,120
+    /// moves, about 85 s of drawing at one move a frame.
+    /// </summary>
+    public const int Reserve = 5120 + Chunk;
 
     /// <summary>How many spares one frame makes.</summary>
     public const int Chunk = 128;
@@ -29,6 +33,9 @@ internal sealed class SegmentPool
     /// <summary>Spares ready to be taken.</summary>
     public int Spares => _spares.Count;
 
+    /// <summary>How many spares one holder keeps: the stage's roots need room for the holders as well.</summary>
+    public const int Holders = Reserve / PerHolder + 1;
+
     /// <summary>
     /// Called with every move of a stroke: when the spares run low, asks for <see cref="Reserve"/> more and
     /// makes them at most one <see cref="Chunk"/> a frame. True on the frames that asked for more.
@@ -41,6 +48,21 @@ internal sealed class SegmentPool
             _toMake = Reserve;
             asked = true;
         }
+        Make(asked);
+        return asked;
+    }
+
+    /// <summary>At the stage's start: the spares of a long stroke are asked for, to be made by <see cref="MakeAhead"/>.</summary>
+    public void AskAhead()
+    {
+        if (_toMake == 0 && _spares.Count == 0) _toMake = Reserve;
+    }
+
+    /// <summary>One more chunk of the spares asked for, in a frame before the stroke.</summary>
+    public void MakeAhead() => Make(asked: false);
+
+    private void Make(bool asked)
+    {
         var make = Math.Min(Chunk, _toMake);
         _toMake -= make;
         for (var first = true; make > 0; first = false)
@@ -48,10 +70,9 @@ internal sealed class SegmentPool
             var n = Math.Min(PerHolder, make);
             var scene = Fill(n);
             // The scene's list of roots grows once for all of them, not a doubling at a time mid-stroke.
-            if (asked && first) scene?.ReserveRoots(Reserve + Chunk);
+            if (asked && first) scene?.ReserveRoots(Reserve + Chunk + Holders);
             make -= n;
         }
-        return asked;
     }
 
     /// <summary>A spare placed as a new root object and woken, or a fresh copy when none is ready.</summary>

@@ -15,16 +15,17 @@ namespace Roadline.Game.Replays;
 /// </summary>
 public sealed class AttemptRecorder : Behaviour
 {
-    // Room for the frames of a minute's play from the start, and more again at the release, so that no list
-    // grows while the cars drive.
-    private const int FramesAhead = 3600;
+    // Room for the frames of a minute's play and a stroke of 5,000 moves from the start, and more again at
+    // the release, so that no list grows while the player draws or the cars drive.
+    private const int StrokeMoves = 5120;
+    private const int FramesAhead = 3600 + StrokeMoves;
     private const int DriveFramesAhead = 2400;
 
     // A stage left open for this long is no longer an attempt worth keeping.
     public const int MaxFrames = 60 * 60 * 15;
 
     private readonly List<float> _times = new(FramesAhead);
-    private readonly List<StrokeInput> _inputs = new(256);
+    private readonly List<StrokeInput> _inputs = new(StrokeMoves + 4);
     private GameManager? _game;
     private StageFile? _stage;
     private string? _stageHash;
