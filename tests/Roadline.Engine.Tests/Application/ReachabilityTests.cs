@@ -96,13 +96,23 @@ public class ReachabilityTests
         var clock = new FakeTimeProvider();
         var answer = NetworkReachability.ReachableViaLocalAreaNetwork;
         long changes = 0;
+        var looks = 0;
         using var slowLook = new ManualResetEventSlim(false);
-        // The look off the game's thread saw the network as it was before the change, and ends after it.
+        using var nextLookStarted = new ManualResetEventSlim(false);
+        using var nextLookMayEnd = new ManualResetEventSlim(false);
+        // The first look off the game's thread saw the network as it was before the change, and ends after
+        // it; the next one waits until the test has read the answer the old one left.
         var services = new ApplicationServices(null, clock, () =>
         {
             if (Environment.CurrentManagedThreadId == _testThread) return answer;
-            slowLook.Wait(TimeSpan.FromSeconds(10));
-            return NetworkReachability.ReachableViaLocalAreaNetwork;
+            if (Interlocked.Increment(ref looks) == 1)
+            {
+                slowLook.Wait(TimeSpan.FromSeconds(10));
+                return NetworkReachability.ReachableViaLocalAreaNetwork;
+            }
+            nextLookStarted.Set();
+            nextLookMayEnd.Wait(TimeSpan.FromSeconds(10));
+            return answer;
         }, () => Interlocked.Read(ref changes));
         _testThread = Environment.CurrentManagedThreadId;
 
@@ -114,8 +124,22 @@ public class ReachabilityTests
         Assert.Equal(NetworkReachability.NotReachable, services.InternetReachability);
 
         slowLook.Set();                                          // the old look ends, with its old answer
-        Thread.Sleep(50);
-        for (var i = 0; i < 20; i++) Assert.Equal(NetworkReachability.NotReachable, services.InternetReachability);
+        // A second look starts only once the first has ended and its answer was taken or dropped: from then
+        // on, what the game reads is what the old look left.
+        clock.Advance(TimeSpan.FromSeconds(1));
+        Assert.True(SpinWait.SpinUntil(() =>
+        {
+            services.InternetReachability.ToString();
+            return nextLookStarted.IsSet;
+        }, TimeSpan.FromSeconds(10)), "the old look never ended");
+        try
+        {
+            Assert.Equal(NetworkReachability.NotReachable, services.InternetReachability);
+        }
+        finally
+        {
+            nextLookMayEnd.Set();
+        }
     }
 
     private int _testThread;

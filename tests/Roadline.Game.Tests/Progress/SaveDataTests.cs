@@ -34,16 +34,42 @@ public class SaveDataTests
         Assert.Equal(Enumerable.Range(3, 9), draws.Distinct().Order()); // every stage but the first comes up
     }
 
+    /// <summary>
+    /// A player whose save holds the earlier format (each count under its own key, no skin records) keeps
+    /// every value, starts with no skins, and the next save writes the whole record, which the next run reads.
+    /// </summary>
     [Fact]
-    public void The_seven_value_constructor_keeps_its_arguments_and_starts_with_empty_skin_records()
+    public void A_save_of_the_earlier_format_keeps_its_values_and_becomes_a_whole_record_at_the_next_save()
     {
-        using var game = new GameProcess();
-        var record = new SaveData(progress: 4, money: 250, cleared: 9, current: 3, vibration: false, sound: true, skinPanelWatch: true);
+        GameProcessState.Reset(); // the stores in memory: no process, no files
+        try
+        {
+            SaveFile.Save(DataManager.ProgressKey, 4);
+            SaveFile.Save(DataManager.MoneyKey, 250);
+            SaveFile.Save(DataManager.ClearedKey, 9);
+            SaveFile.Save(DataManager.CurrentKey, 3);
+            SaveFile.Save(DataManager.VibrationKey, false);
+            SaveFile.Save(DataManager.SoundKey, true);
 
-        Assert.Equal((4, 250, 9, 3, false, true, true),
-            (record.progress, record.money, record.cleared, record.random, record.vibration, record.sound, record.skinPanelWatch));
-        Assert.Empty(record.unlockSkin.unlockGroupDictionary);
-        Assert.Empty(record.playerSkinNumbers._playerSkinNumberDictionary);
+            DataManager.Load();
+            Assert.Equal((4, 250, 9, 3, false, true, false),
+                (DataManager.GetProgress(), DataManager.GetMoney(), DataManager.GetCleardStageNumber(), DataManager.GetSavedRandom(),
+                 DataManager.Vibration, DataManager.Sound, DataManager.IsSkinPanelWatch));
+            Assert.Empty(DataManager.UnlockSkin.unlockGroupDictionary);
+            Assert.Empty(DataManager.PlayerSkinNumbers._playerSkinNumberDictionary);
+
+            DataManager.PlayerSkinNumbers.AddSkinData(SkinType.Car);
+            DataManager.Save();
+            Assert.True(SaveFile.KeyExists(DataManager.DataKey));
+
+            DataManager.Load(); // the next run reads the whole record, not the earlier keys
+            Assert.Equal((4, 250, 9, 3), (DataManager.GetProgress(), DataManager.GetMoney(), DataManager.GetCleardStageNumber(), DataManager.GetSavedRandom()));
+            Assert.Equal(0, DataManager.PlayerSkinNumbers._playerSkinNumberDictionary[SkinType.Car]);
+        }
+        finally
+        {
+            GameProcessState.Reset();
+        }
     }
 
     [Fact]
