@@ -46,8 +46,9 @@ def main():
 
     with open(args.stage, encoding="utf-8") as f:
         text = f.read()
-    line = '  "stroke": ' + json.dumps(stroke, separators=(", ", ": ")) + "\n"
-    text, count = re.subn(r'^  "stroke": .*\n', line, text, flags=re.M)
+    line = '  "stroke": ' + json.dumps(stroke, separators=(", ", ": "))
+    # The other winning strokes may follow it on the next line.
+    text, count = re.subn(r'^  "stroke": .*?(,?)\n', lambda m: line + m.group(1) + "\n", text, flags=re.M)
     if count != 1:
         raise SystemExit(f'{args.stage}: expected one line starting with  "stroke": to replace')
     with open(args.stage, "w", encoding="utf-8") as f:

@@ -174,7 +174,7 @@ public static class StageFairness
         return [.. a.Zip(b, (p, q) => Vector2.Lerp(p, q, t))];
     }
 
-    private static List<Vector2> Resample(IReadOnlyList<Vector2> path, int count)
+    internal static List<Vector2> Resample(IReadOnlyList<Vector2> path, int count)
     {
         var lengths = new float[path.Count];
         for (var i = 1; i < path.Count; i++) lengths[i] = lengths[i - 1] + Vector2.Distance(path[i - 1], path[i]);

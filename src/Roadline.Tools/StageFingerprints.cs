@@ -75,6 +75,15 @@ public static class StageFingerprints
         File.WriteAllText(path, text.ToString());
     }
 
+    /// <summary>
+    /// The table's key for winning stroke <paramref name="stroke"/> of a stage (0 = its recorded stroke): the file
+    /// name for the recorded stroke, "file#2", "file#3" … for the others.
+    /// </summary>
+    public static string KeyOf(string file, int stroke) => stroke == 0 ? file : $"{file}#{stroke + 1}";
+
+    /// <summary>The stage file a key of the table belongs to.</summary>
+    public static string FileOf(string key) => key.Split('#')[0];
+
     /// <summary>How one replay ends, as the table keeps it.</summary>
     public static StageFingerprint Of(StageVerification result) => new(result.Frames, result.Fingerprint);
 }

@@ -49,6 +49,16 @@ public static class StageVerifier
         return hash;
     }
 
+    /// <summary>The stages with stage <paramref name="stageIndex"/> played by its winning stroke <paramref name="stroke"/> (0 = the recorded one).</summary>
+    public static IReadOnlyList<StageSceneSource> WithStroke(IReadOnlyList<StageSceneSource> stages, int stageIndex, int stroke)
+    {
+        if (stroke == 0) return stages;
+        var copy = stages.ToArray();
+        var stage = stages[stageIndex].Stage;
+        copy[stageIndex] = new StageSceneSource(stage with { Stroke = stage.WinningStrokes[stroke] }, StagePrefabs.Registry);
+        return copy;
+    }
+
     public static IReadOnlyList<StageVerification> VerifyAll(IReadOnlyList<StageSceneSource> stages)
     {
         var results = new List<StageVerification>();

@@ -56,6 +56,7 @@ internal static class StageDifficultyCommand
         var trace = false;
         var fairness = false;
         string? tried = null;
+        var pick = 0;
         (int Index, int Count)? worker = null;
         var only = new SortedSet<int>();
         for (var i = 0; i < args.Count; i++)
@@ -73,6 +74,7 @@ internal static class StageDifficultyCommand
                     case "--trace": trace = true; break;
                     case "--fairness": fairness = true; break;
                     case "--try": tried = Value(); break;
+                    case "--pick-strokes": pick = Number(a, Value(), 1); break;
                     case "--radius": radius = Number(a, Value(), 0); break;
                     case "--players": players = Number(a, Value(), 0); break;
                     case WorkerFlag:
@@ -128,6 +130,7 @@ internal static class StageDifficultyCommand
         var results = chosen.Select(i => StageDifficultyResult.Of(i, stages[i].Stage, gathered.Runs)).ToList();
         Print(results, seed, strokes, clock.Elapsed, jobs);
         if (fairness) PrintFairness(stages, plan, results, gathered);
+        if (pick > 0) PrintPicks(stages, plan, gathered, pick);
         return 0;
     }
 
@@ -248,6 +251,26 @@ internal static class StageDifficultyCommand
         }
         return failed ? null : gathered;
     }
+
+    /// <summary>
+    /// For each stage, up to <paramref name="count"/> sampled strokes that won, of shapes distinct from the
+    /// strokes the file records and from one another: "pick", the file, then the stroke as JSON.
+    /// </summary>
+    private static void PrintPicks(IReadOnlyList<StageSceneSource> stages, Plan plan, Gathered gathered, int count)
+    {
+        foreach (var i in plan.Chosen)
+        {
+            var stage = stages[i].Stage;
+            // As the file will keep it (to the millimetre), and won again so: a stroke that wins only unrounded is a knife edge.
+            var won = gathered.Runs.Where(r => r.StageIndex == i && r.Won).OrderBy(r => r.StrokeIndex)
+                .Select(r => (IReadOnlyList<Vector2>)StrokeSampler.Sample(stage, plan.Seed, r.StrokeIndex).Points.Select(Rounded).ToList())
+                .Where(stroke => StageFairness.Play(stages, i, default, stroke).Won);
+            foreach (var stroke in StrokeShapes.PickDistinct(stage.WinningStrokes, won, count))
+                Console.WriteLine($"pick\t{stage.FileName}\t[" + string.Join(", ", stroke.Select(p => string.Create(CultureInfo.InvariantCulture, $"[{p.X:0.###}, {p.Y:0.###}]"))) + "]");
+        }
+    }
+
+    private static Vector2 Rounded(Vector2 p) => new(MathF.Round(p.X, 3), MathF.Round(p.Y, 3));
 
     private static void PrintFairness(IReadOnlyList<StageSceneSource> stages, Plan plan, List<StageDifficultyResult> results, Gathered gathered)
     {

@@ -98,10 +98,14 @@ internal static class VerifyStagesCommand
                 for (var i = 0; i < stages.Count; i++)
                 {
                     if (only.Count > 0 && !only.Contains(i)) continue;
-                    var result = StageVerifier.Verify(stages, i, trace ? Console.WriteLine : null, skins: skins);
-                    Console.WriteLine(result);
-                    if (result.Won) passed++; else failed++;
-                    ends.TryAdd(result.File, StageFingerprints.Of(result));
+                    var strokes = stages[i].Stage.WinningStrokes;
+                    for (var k = 0; k < strokes.Count; k++)
+                    {
+                        var result = StageVerifier.Verify(StageVerifier.WithStroke(stages, i, k), i, trace ? Console.WriteLine : null, skins: skins);
+                        Console.WriteLine(strokes.Count == 1 ? result.ToString() : $"{result} [stroke {k + 1} of {strokes.Count}]");
+                        if (result.Won) passed++; else failed++;
+                        ends.TryAdd(StageFingerprints.KeyOf(result.File, k), StageFingerprints.Of(result));
+                    }
                 }
             }
             Console.WriteLine($"{passed} passed, {failed} failed");

@@ -13,6 +13,12 @@ public sealed record StageFile(
 {
     public string FileName => System.IO.Path.GetFileName(Path);
 
+    /// <summary>Other winning strokes of other shapes than <see cref="Stroke"/> ("strokes"), each replayed like it.</summary>
+    public IReadOnlyList<IReadOnlyList<Vector2>> OtherStrokes { get; init; } = [];
+
+    /// <summary>Every winning stroke the file records: the recorded one first, then the others.</summary>
+    public IReadOnlyList<IReadOnlyList<Vector2>> WinningStrokes => [Stroke, .. OtherStrokes];
+
     /// <summary>Where the camera stands for the skin screen ("camera.skinPosition"); null for the default, in front of the first player car.</summary>
     public Vector3? SkinCameraPosition { get; init; }
 

@@ -13,7 +13,7 @@ namespace Roadline.Game.Stages;
 /// </summary>
 public static class StageFileReader
 {
-    private static readonly FrozenSet<string> TopKeys = ["name", "hint", "translations", "camera", "objects", "wiring", "stroke"];
+    private static readonly FrozenSet<string> TopKeys = ["name", "hint", "translations", "camera", "objects", "wiring", "stroke", "strokes"];
     private static readonly FrozenSet<string> TextKeys = ["name", "hint"];
     private static readonly FrozenSet<string> CameraKeys = ["position", "fieldOfView", "skinPosition", "skinAngles"];
     private static readonly FrozenSet<string> ObjectKeys = ["id", "prefab", "position", "rotation", "scale", "settings"];
@@ -100,8 +100,9 @@ public static class StageFileReader
             var wiring = root.TryGetProperty("wiring", out var w) ? ReadWiring(file, w, objects, registry) : [];
             if (requireWinnable) CheckWinnable(file, objects, registry);
             var stroke = ReadStroke(file, Required(file, "top level", root, "stroke"));
+            var others = root.TryGetProperty("strokes", out var more) ? ReadOtherStrokes(file, more) : [];
             var translations = root.TryGetProperty("translations", out var tr) ? ReadTranslations(file, tr, hint.Length > 0) : [];
-            return new StageFile(path, name, hint, cameraPosition, fov, objects, wiring, stroke) { SkinCameraPosition = skinPosition, SkinCameraAngles = skinAngles, Translations = translations };
+            return new StageFile(path, name, hint, cameraPosition, fov, objects, wiring, stroke) { SkinCameraPosition = skinPosition, SkinCameraAngles = skinAngles, Translations = translations, OtherStrokes = others };
         }
     }
 
@@ -222,18 +223,26 @@ public static class StageFileReader
         return result;
     }
 
-    private static List<Vector2> ReadStroke(string file, JsonElement array)
+    private static List<IReadOnlyList<Vector2>> ReadOtherStrokes(string file, JsonElement array)
     {
-        if (array.ValueKind != JsonValueKind.Array) throw new StageFormatException(file, "stroke", "expected a list of [x, y] world points");
+        if (array.ValueKind != JsonValueKind.Array) throw new StageFormatException(file, "strokes", "expected a list of winning strokes, each a list of [x, y] world points");
+        var strokes = new List<IReadOnlyList<Vector2>>();
+        foreach (var stroke in array.EnumerateArray()) strokes.Add(ReadStroke(file, stroke, $"strokes[{strokes.Count}]"));
+        return strokes;
+    }
+
+    private static List<Vector2> ReadStroke(string file, JsonElement array, string field = "stroke")
+    {
+        if (array.ValueKind != JsonValueKind.Array) throw new StageFormatException(file, field, "expected a list of [x, y] world points");
         var points = new List<Vector2>();
         var i = 0;
         foreach (var p in array.EnumerateArray())
         {
             var index = i;
-            points.Add(Field(file, $"stroke[{index}]", () => SettingParsers.Vector2(p)));
+            points.Add(Field(file, $"{field}[{index}]", () => SettingParsers.Vector2(p)));
             i++;
         }
-        if (points.Count < 2) throw new StageFormatException(file, "stroke", "a winning stroke needs at least two points");
+        if (points.Count < 2) throw new StageFormatException(file, field, "a winning stroke needs at least two points");
         return points;
     }
 

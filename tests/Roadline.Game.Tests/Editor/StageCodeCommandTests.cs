@@ -61,10 +61,10 @@ public sealed class StageCodeCommandTests : IDisposable
     {
         var broken = Path.Combine(_data, "broken.json");
         Directory.CreateDirectory(_data);
-        File.WriteAllText(broken, File.ReadAllText(ShippedFile("01-first-gap.json")).Replace("\"stroke\"", "\"strokes\""));
+        File.WriteAllText(broken, File.ReadAllText(ShippedFile("01-first-gap.json")).Replace("\"stroke\"", "\"strok\""));
         var run = DesktopProcess.Run(["verify-stages", broken]);
         Assert.Equal(1, run.ExitCode);
-        Assert.Contains("broken.json: refused: top level.strokes: unknown member", run.Output);
+        Assert.Contains("broken.json: refused: top level.strok: unknown member", run.Output);
         Assert.Contains("0 passed, 1 failed", run.Output);
     }
 }

@@ -27,6 +27,15 @@ public sealed class ShippedStageTests
         return data;
     }
 
+    /// <summary>Every winning stroke of every stage: the stage's index and the stroke's (0 = the recorded one).</summary>
+    public static TheoryData<int, int> WinningStrokes()
+    {
+        var data = new TheoryData<int, int>();
+        for (var i = 0; i < Stages.Count; i++)
+            for (var k = 0; k < Stages[i].Stage.WinningStrokes.Count; k++) data.Add(i, k);
+        return data;
+    }
+
     [Fact]
     public void At_least_forty_stages_ship_each_played_once()
     {
@@ -37,22 +46,25 @@ public sealed class ShippedStageTests
     }
 
     [Theory]
-    [MemberData(nameof(StageIndices))]
-    public void Recorded_stroke_wins_the_stage(int index)
+    [MemberData(nameof(WinningStrokes))]
+    public void Every_winning_stroke_wins_the_stage(int index, int stroke)
     {
-        var result = StageVerifier.Verify(Stages, index);
-        Assert.True(result.Won, result.ToString());
-        Assert.Equal(Stages[index].Stage.Stroke.Count - 1, result.Segments);
+        var result = StageVerifier.Verify(StageVerifier.WithStroke(Stages, index, stroke), index);
+        Assert.True(result.Won, $"stroke {stroke + 1}: {result}");
+        // The recorded stroke is drawn clear of every wall: each of its points makes one segment.
+        if (stroke == 0) Assert.Equal(Stages[index].Stage.Stroke.Count - 1, result.Segments);
 
-        Assert.True(Committed.TryGetValue(result.File, out var committed), $"{StageFingerprints.FileName} has no entry for {result.File}. {Rewrite}");
+        var key = StageFingerprints.KeyOf(result.File, stroke);
+        Assert.True(Committed.TryGetValue(key, out var committed), $"{StageFingerprints.FileName} has no entry for {key}. {Rewrite}");
         var ended = StageFingerprints.Of(result);
-        Assert.True(ended == committed, $"{result.File} ended after {ended}; {StageFingerprints.FileName} says {committed}. {Rewrite}");
+        Assert.True(ended == committed, $"{key} ended after {ended}; {StageFingerprints.FileName} says {committed}. {Rewrite}");
     }
 
     [Fact]
     public void The_fingerprint_table_holds_the_shipped_stages_and_no_others()
     {
-        var stale = Committed.Keys.Except(Stages.Select(s => s.Stage.FileName)).ToList();
+        var shipped = Stages.SelectMany(s => s.Stage.WinningStrokes.Select((_, k) => StageFingerprints.KeyOf(s.Stage.FileName, k)));
+        var stale = Committed.Keys.Except(shipped).ToList();
         Assert.True(stale.Count == 0, $"{StageFingerprints.FileName} lists stages that no longer ship: {string.Join(", ", stale)}. {Rewrite}");
     }
 

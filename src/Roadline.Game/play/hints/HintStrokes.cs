@@ -23,7 +23,8 @@ public static class HintStrokes
     public static IReadOnlyList<IReadOnlyList<Vector2>> Of(StageFile stage)
     {
         var strokes = new List<IReadOnlyList<Vector2>>();
-        if (stage.Stroke.Count >= 2) strokes.Add(stage.Stroke);
+        foreach (var stroke in stage.WinningStrokes)
+            if (stroke.Count >= 2) strokes.Add(stroke);
         return strokes;
     }
 
