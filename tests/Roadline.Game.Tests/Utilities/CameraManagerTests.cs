@@ -75,4 +75,41 @@ public class CameraManagerTests
         manager.ResetCam();
         Assert.Equal(72.31f, camera.FieldOfView, 0.01f);
     }
+
+    [Fact]
+    public void A_wide_window_frames_the_stage_closer_with_its_objects_below_the_buttons_and_its_drawing_area_whole_and_a_portrait_one_as_made()
+    {
+        using var stage = new Roadline.Game.Tests.Play.StageHost(Roadline.Game.Tests.Play.Layouts.Gap).Start();
+        var camera = Camera.Main!;
+        var area = GameObject.FindGameObjectsWithTag("RaycastPoint").Single().Transform;
+        Assert.True(MathF.Abs(camera.FieldOfView - 60f) < 0.01f, $"{stage.Host.Runtime.ScreenWidth}x{stage.Host.Runtime.ScreenHeight}: {camera.FieldOfView}°");
+
+        foreach (var (w, h) in new[] { (1280, 720), (1280, 360), (2560, 720) })
+        {
+            stage.Host.Runtime.ScreenWidth = w;
+            stage.Host.Runtime.ScreenHeight = h;
+            stage.Step();
+            Assert.True(camera.FieldOfView < 59f, $"{w}x{h}: {camera.FieldOfView}° frames the stage no closer");
+            Assert.True(camera.FieldOfView > 60f / CameraManager.MaxZoom - 1f, $"{w}x{h}: {camera.FieldOfView}° is closer than the limit");
+            var things = EngineObject.FindObjectsOfType<Car>().Select(c => c.Transform).Concat(EngineObject.FindObjectsOfType<Flag>().Select(f => f.Transform)).ToList();
+            Assert.Equal(2, things.Count);
+            foreach (var thing in things)
+            {
+                var at = camera.WorldToViewportPoint(thing.Position);
+                Assert.InRange(at.X, 0f, 1f);
+                Assert.InRange(at.Y, 0f, 1f - CameraManager.TopBand);
+            }
+            foreach (var corner in new[] { new Vector3(-0.5f, -0.5f, 0f), new Vector3(0.5f, 0.5f, 0f) })
+            {
+                var at = camera.WorldToViewportPoint(area.TransformPoint(corner) with { Z = 0f });
+                Assert.InRange(at.X, -1e-3f, 1.001f);
+                Assert.InRange(at.Y, -1e-3f, 1.001f);
+            }
+        }
+
+        stage.Host.Runtime.ScreenWidth = 1080;
+        stage.Host.Runtime.ScreenHeight = 1920;
+        stage.Step();
+        Assert.Equal(60f, camera.FieldOfView, 0.01f);
+    }
 }

@@ -1,5 +1,6 @@
 using Roadline.Engine;
 using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Physics2D;
 using Roadline.Engine.Rendering;
 
 namespace Roadline.Game.Play;
@@ -8,7 +9,9 @@ namespace Roadline.Game.Play;
 /// Sits on a stage's camera and fits its vertical field of view to the screen, so that every screen shows
 /// the whole 9:16 layout the stages were made for: a screen as narrow as 9:16 or narrower keeps its width
 /// and sees more above and below; a wider one (a landscape window, a tablet) keeps its height and sees
-/// more at the sides. It fits again whenever the screen changes size.
+/// more at the sides, and then comes as close as the stage's objects and drawing areas allow (at most
+/// <see cref="MaxZoom"/> times), so that the puzzle is not left small in the middle of a landscape window.
+/// It fits again whenever the screen changes size.
 /// </summary>
 public class CameraManager : Behaviour
 {
@@ -31,6 +34,18 @@ public class CameraManager : Behaviour
         SetCam(Screen.Height, Screen.Width);
     }
 
+    // What the stage is about, found once its objects are all there: on a wide window the camera frames
+    // this rather than the whole portrait layout, so the puzzle is seen as large as the window allows.
+    private Bounds2D? focus;
+    // Where strokes may begin: shown whole, though its sky may run up under the buttons and hint.
+    private Bounds2D? drawing;
+
+    protected override void Start()
+    {
+        (focus, drawing) = FindFocus();
+        SetCam(Screen.Height, Screen.Width);
+    }
+
     protected override void LateUpdate()
     {
         if (Screen.Width == defaultWidth && Screen.Height == defaultHeight) return;
@@ -46,7 +61,74 @@ public class CameraManager : Behaviour
         if (height <= 0 || width <= 0) return; // a minimised window has no shape to fit
         // Below 1 the screen is wider than 9:16: fitting its width would cut off the top and bottom.
         var scale = MathF.Max(1f, ((float)height / baseHeight) * (baseWidth / (float)width));
-        camera.FieldOfView = 2f * MathF.Atan(scale * MathF.Tan(defaultFOV * 0.5f * 0.017453292f)) * 57.29578f;
+        var fov = 2f * MathF.Atan(scale * MathF.Tan(defaultFOV * 0.5f * 0.017453292f)) * 57.29578f;
+        // Only a window clearly wider than the layout is framed closer: a 9:16 screen sees the stage exactly as it was made.
+        if ((float)width / height > WideFrom * baseWidth / baseHeight && (focus ?? drawing) is not null)
+            fov = MathF.Min(fov, FramingFieldOfView(camera, (float)width / height));
+        camera.FieldOfView = fov;
+    }
+
+    /// <summary>Share of a wide window's height, at the top, that the stage's buttons and hint stand in.</summary>
+    public const float TopBand = 0.2f;
+
+    /// <summary>Room kept round the stage's objects on a wide window (world units).</summary>
+    public const float Margin = 0.6f;
+
+    /// <summary>How much wider than 9:16 a window must be before the camera frames the stage's objects.</summary>
+    public const float WideFrom = 1.1f;
+
+    /// <summary>A wide window frames the stage at most this much closer than its portrait layout.</summary>
+    public const float MaxZoom = 1.8f;
+
+    // The narrowest view, about the camera's own line of sight, that shows the stage's objects with their
+    // margin below the top band and the drawing areas whole: the camera keeps its place, so the stage
+    // looks the same, only nearer.
+    private float FramingFieldOfView(Camera camera, float aspect)
+    {
+        var eye = camera.Transform.Position;
+        var distance = MathF.Max(0.1f, MathF.Abs(eye.Z));
+        var layoutHeight = 2f * distance * MathF.Tan(defaultFOV * 0.5f * 0.017453292f);
+        var height = layoutHeight / MaxZoom;
+        float Side(Bounds2D b) => MathF.Max(b.Max.X + Margin - eye.X, eye.X - (b.Min.X - Margin));
+        if (focus is { } f)
+        {
+            height = MathF.Max(height, (f.Max.Y + Margin - eye.Y) / (0.5f - TopBand));
+            height = MathF.Max(height, 2f * (eye.Y - (f.Min.Y - Margin)));
+            height = MathF.Max(height, 2f * Side(f) / aspect);
+        }
+        if (drawing is { } d)
+        {
+            height = MathF.Max(height, 2f * (d.Max.Y - eye.Y));
+            height = MathF.Max(height, 2f * (eye.Y - d.Min.Y));
+            height = MathF.Max(height, 2f * (Side(d) - Margin) / aspect);
+        }
+        height = MathF.Min(height, layoutHeight);
+        return 2f * MathF.Atan(height / (2f * distance)) * 57.29578f;
+    }
+
+    /// <summary>
+    /// The box round what a player must see, in two parts: every collider of the stage but its ground and
+    /// walls (which run on past the frame), that is cars, flags, hazards and mechanisms; and where a
+    /// stroke may begin.
+    /// </summary>
+    private static (Bounds2D? Objects, Bounds2D? Drawing) FindFocus()
+    {
+        Bounds2D? objects = null, drawing = null;
+        static Bounds2D Join(Bounds2D? box, Vector2 min, Vector2 max) =>
+            box is { } b ? new Bounds2D(Vector2.Min(b.Min, min), Vector2.Max(b.Max, max)) : new Bounds2D(min, max);
+        foreach (var area in GameObject.FindGameObjectsWithTag("RaycastPoint"))
+        {
+            var (p, s) = (area.Transform.Position, area.Transform.LossyScale);
+            drawing = Join(drawing, new Vector2(p.X - MathF.Abs(s.X) / 2f, p.Y - MathF.Abs(s.Y) / 2f), new Vector2(p.X + MathF.Abs(s.X) / 2f, p.Y + MathF.Abs(s.Y) / 2f));
+        }
+        foreach (var collider in FindObjectsOfType<Collider2D>())
+        {
+            if (collider.GetComponent<Stages.Prefabs.BlockLook>() is not null) continue;
+            var b = collider.Bounds;
+            if (!float.IsFinite(b.Min.X) || !float.IsFinite(b.Max.Y)) continue;
+            objects = Join(objects, b.Min, b.Max);
+        }
+        return (objects, drawing);
     }
 
     /// <summary>The field of view the stage was made with, before any fitting to the screen.</summary>
