@@ -17,11 +17,18 @@ internal sealed class MouseFinger
 
     private readonly PointerSampler _sampler = new(FingerId, PointerKind.Mouse);
     private Vector2 _wheel;
+    private (int Width, int Height) _size;
     private Vector2 _wheelAt;
 
     /// <summary>Reads the mouse as Raylib last polled it; call after every poll of the window's events.</summary>
     public void Sample(int screenHeight)
     {
+        var size = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (size != _size)
+        {
+            if (_size != default) _sampler.WindowResized();
+            _size = size;
+        }
         var raw = Raylib.GetMousePosition();
         var position = ToEngine(raw, screenHeight);
         var inside = IsInside(raw);

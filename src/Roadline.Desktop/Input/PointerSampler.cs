@@ -12,6 +12,7 @@ internal sealed class PointerSampler(int fingerId, PointerKind kind)
 {
     private readonly List<PointerEvent> _pending = [];
     private bool _down;
+    private bool _waitForRelease;
     private Vector2 _last = new(float.NaN);
 
     public bool IsDown => _down;
@@ -24,6 +25,12 @@ internal sealed class PointerSampler(int fingerId, PointerKind kind)
     /// <param name="inside">Whether the pointer is over the window (hovering outside it means nothing).</param>
     public void Sample(bool held, Vector2 position, bool inside)
     {
+        if (_waitForRelease)
+        {
+            // The button still held from before the window changed size: nothing of it reaches the game.
+            if (held) return;
+            _waitForRelease = false;
+        }
         var moved = position != _last;
         _last = position;
         if (!_down && held)
@@ -45,6 +52,18 @@ internal sealed class PointerSampler(int fingerId, PointerKind kind)
         {
             Add(PointerPhase.Stationary, position);
         }
+    }
+
+    /// <summary>
+    /// The window changed size: the same pointer now lies over another point of the stage, so a held press lets go
+    /// where it last was (the stroke ends as drawn, in one piece) and the rest of that press is ignored.
+    /// </summary>
+    public void WindowResized()
+    {
+        if (!_down) return;
+        Add(PointerPhase.Ended, _last);
+        _down = false;
+        _waitForRelease = true;
     }
 
     /// <summary>Hands the gathered events to the engine, in order, for its next frame.</summary>

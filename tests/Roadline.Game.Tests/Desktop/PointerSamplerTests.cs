@@ -34,6 +34,25 @@ public class PointerSamplerTests
     }
 
     [Fact]
+    public void A_resize_mid_drag_lets_go_where_the_stroke_was_and_ignores_the_rest_of_that_press()
+    {
+        var sampler = new PointerSampler(0, PointerKind.Mouse);
+        sampler.Sample(true, A, true);
+        sampler.Sample(true, B, true);
+        sampler.WindowResized();
+        // Still held after the resize, over what is now another point of the stage: none of it is the stroke's.
+        sampler.Sample(true, C, true);
+        sampler.Sample(false, C, true);
+        Assert.Equal("Began@A Moved@B Ended@B Hover@C", Describe(sampler.Pending)); // let go, it hovers
+
+        // The next press is a press again; a resize with no button down changes nothing.
+        sampler.WindowResized();
+        sampler.Sample(true, A, true);
+        sampler.Sample(false, A, true);
+        Assert.Equal("Began@A Moved@B Ended@B Hover@C Began@A Ended@A", Describe(sampler.Pending));
+    }
+
+    [Fact]
     public void Two_clicks_within_one_frame_reach_the_engine_in_order_in_that_frame_and_a_held_button_moves_on_in_the_next()
     {
         using var host = new HeadlessHost();

@@ -76,4 +76,25 @@ public sealed class ComfortSettingsTests : IDisposable
         stage.Host.Step();
         Assert.Equal(0.4f, audio.Played.Last().Volume, 4);
     }
+
+    [Fact]
+    public void The_ui_size_stepper_stays_under_the_pointer_while_the_card_is_open_and_the_size_applies_as_it_closes()
+    {
+        using var stage = new Roadline.Game.Tests.Screens.ShippedStage();
+        var canvas = stage.Ui.GetComponentInParent<Roadline.Engine.UI.Canvas>()!;
+        var before = canvas.ScaleFactor;
+        stage.Tap("Settings Button");
+        stage.Tap("Comfort Button");
+        var plus = stage.CentreOf("UI Size Plus");
+        for (var i = 0; i < 3; i++)
+        {
+            stage.Host.Tap(plus);
+            Assert.Equal(plus, stage.CentreOf("UI Size Plus"));
+        }
+        Assert.Equal(1.5f, ComfortSettings.UiScale);
+        Assert.Equal(before, canvas.ScaleFactor);
+
+        stage.Tap("Comfort Close Button");
+        Assert.Equal(before * 1.5f, canvas.ScaleFactor, 3);
+    }
 }

@@ -280,4 +280,28 @@ public class StageScreenTests
         stage.Host.StepSeconds(0.1f);
         Assert.Equal([2, 2], stage.Host.SceneLoads);
     }
+
+    [Theory]
+    [InlineData("Settings Button")]
+    [InlineData("Skin Open Button")]
+    public void Under_a_panel_the_small_print_and_the_click_hint_step_back_and_come_again_after(string opens)
+    {
+        using var stage = new ShippedStage();
+        ComfortSettings.ClickDrawing = true;
+        stage.Host.Step();
+        var version = GameObject.Find("Version")!;
+        var hint = GameObject.Find("Click Drawing Hint")!;
+        Assert.True(hint.ActiveSelf);
+
+        stage.Tap(opens);
+        stage.Host.Step();
+        Assert.Equal(0f, version.GetComponent<Roadline.Engine.UI.CanvasGroup>()!.Alpha);
+        Assert.NotEqual(version, Roadline.Engine.UI.EventSystem.Current.Raycast(Roadline.Engine.UI.RectTransform.Of(version).GetScreenRect().Center)?.GameObject);
+        Assert.False(hint.ActiveSelf, "the click hint stands over the panel");
+
+        if (opens == "Settings Button") stage.Tap("Close Button"); else stage.Ui.PressCloseSkin();
+        stage.Host.StepSeconds(1.2f);
+        Assert.Equal(1f, version.GetComponent<Roadline.Engine.UI.CanvasGroup>()!.Alpha);
+        Assert.True(hint.ActiveSelf);
+    }
 }

@@ -9,6 +9,7 @@ namespace Roadline.Game.Screens;
 public sealed class ClickDrawingHint : Behaviour
 {
     private GameManager? _game;
+    private UIManager? _ui;
     private GameObject? _hint;
 
     protected override void Awake()
@@ -23,7 +24,9 @@ public sealed class ClickDrawingHint : Behaviour
 
     protected override void Update()
     {
-        var show = ComfortSettings.ClickDrawing && _game is { gameState: GameState.Start or GameState.Drawing };
+        // Not over a panel's dimmer: while one is up the stage is held, and the line would talk about what cannot be done.
+        var show = ComfortSettings.ClickDrawing && _game is { gameState: GameState.Start or GameState.Drawing, IsPaused: false }
+            && !SmallPrintBehindPanels.PanelIsUp(_ui ??= FindObjectOfType<UIManager>(), GetComponent<KeyHelpOverlay>());
         if (_hint is not null && _hint.ActiveSelf != show) _hint.SetActive(show);
         if (show) FitWidth();
     }

@@ -18,7 +18,9 @@ public sealed class ComfortApplier : Behaviour
     {
         var runtime = EngineRuntime.Current;
         if (runtime is null) return;
-        runtime.GetModule<UiWorld>().UserScale = ComfortSettings.UiScale;
+        // While the comfort card is open its steppers stay under the pointer (the whole UI scaling under a click
+        // would put the next click on another control): the new size takes effect as the card closes.
+        if (FindObjectOfType<ComfortPanel>() is not { IsOpen: true }) runtime.GetModule<UiWorld>().UserScale = ComfortSettings.UiScale;
         runtime.GetModule<AudioModule>().EffectsVolume ??= static () => ComfortSettings.EffectsVolume;
     }
 }

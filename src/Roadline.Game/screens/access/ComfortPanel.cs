@@ -70,6 +70,9 @@ public sealed class ComfortPanel : Behaviour
 
     public void Close() => GameObject.SetActive(false);
 
+    // The UI size chosen while the card was open.
+    protected override void OnDisable() => ComfortApplier.Apply();
+
     private void Refresh()
     {
         foreach (var r in _refresh) r();

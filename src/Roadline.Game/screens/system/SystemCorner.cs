@@ -50,6 +50,10 @@ public static class SystemCorner
         open.GameObject.AddComponent<ShowWhileDebugConsoleOn>();
 
         root.AddComponent<DebugConsolePanel>();
+        // Under a panel that covers the stage the small print steps back: the garage, the win panel's "No thanks"
+        // and the dimmers of the settings and the key list would otherwise run into it or lie under it.
+        var behind = root.AddComponent<SmallPrintBehindPanels>();
+        behind.parts = [versionButton.AddComponent<CanvasGroup>(), idButton.AddComponent<CanvasGroup>(), open.GameObject.AddComponent<CanvasGroup>()];
         return root;
     }
 }
@@ -94,5 +98,39 @@ public sealed class MaxWidth : Behaviour
         // Stretched, the rectangle is as wide as its parent less its insets; past the width, the inset grows.
         var inset = MathF.Max(_baseInset, across - width);
         rect.SizeDelta = new Vector2(-inset, rect.SizeDelta.Y);
+    }
+}
+
+/// <summary>Hides the system corner's small print (and takes no presses on it) while a panel of the stage is up.</summary>
+public sealed class SmallPrintBehindPanels : Behaviour
+{
+    public CanvasGroup[] parts = [];
+    private bool _hidden;
+
+    private UIManager? _ui;
+    private KeyHelpOverlay? _keys;
+
+    /// <summary>A panel covers the stage now: settings, comfort, the garage, the win panel or the key list.</summary>
+    public static bool PanelIsUp(UIManager? ui, KeyHelpOverlay? keys) =>
+        ui is not null && (ui.settingPanel is { ActiveInHierarchy: true } || ui.skinPanel is { ActiveInHierarchy: true }
+            || ui.winPanel is { ActiveInHierarchy: true } || ui.comfortPanel is { IsOpen: true })
+        || keys is { IsShown: true };
+
+    /// <summary>The same, finding the stage's screens itself.</summary>
+    public static bool PanelIsUp() => PanelIsUp(FindObjectOfType<UIManager>(), FindObjectOfType<KeyHelpOverlay>());
+
+    protected override void LateUpdate()
+    {
+        if (_ui is null || _ui.IsDestroyed) _ui = FindObjectOfType<UIManager>();
+        if (_keys is null || _keys.IsDestroyed) _keys = FindObjectOfType<KeyHelpOverlay>();
+        var hide = PanelIsUp(_ui, _keys);
+        if (hide == _hidden) return;
+        _hidden = hide;
+        foreach (var group in parts)
+        {
+            group.Alpha = hide ? 0f : 1f;
+            group.BlocksRaycasts = !hide;
+            group.Interactable = !hide;
+        }
     }
 }
