@@ -25,14 +25,20 @@ namespace Roadline.Bench;
 /// On a shared machine rounds differ by a quarter from one to the next: compare runs, not single figures.
 /// </para>
 /// Options: <c>--stage N</c> only stage N; <c>--runs K</c>; <c>--warm-rounds K</c>; <c>--physics</c> adds
-/// how much of the time the 2D and the 3D physics steps took. Exits 1 if a stage measured no frame.
+/// how much of the time the 2D and the 3D physics steps took; <c>--with-debris</c> simulates the 3D bodies (debris,
+/// ragdolls) as the window does, where a headless run, which nobody watches, leaves them still (the 2D play and
+/// every outcome are the same either way). Exits 1 if a stage measured no frame.
 /// </summary>
 public static class HeadlessRate
 {
     public const string Command = "headless-rate";
 
+    // --with-debris: the 3D bodies simulated too, as in the window (headless runs leave them still by default).
+    private static bool WithDebris;
+
     public static int Run(string[] args)
     {
+        WithDebris = args.Contains("--with-debris");
         StageRig.NameLayers();
         var stages = StageLibrary.Load();
         var only = OptionValue(args, "--stage");
@@ -112,7 +118,7 @@ public static class HeadlessRate
 
     private static (double Game, double Wall, (double Flat, double Solid) PhysicsMs) Measure(IReadOnlyList<StageSceneSource> stages, int index, bool physics)
     {
-        using var run = HeadlessGame.Start(new HeadlessGameSetup { Stages = stages, ThrowsComponentErrors = false });
+        using var run = HeadlessGame.Start(new HeadlessGameSetup { Stages = stages, ThrowsComponentErrors = false, SimulatesDebris = WithDebris });
         var host = run.Host;
         host.LoadScene(DrawSceneManager.StartSceneIndex + index);
         host.Step(2);

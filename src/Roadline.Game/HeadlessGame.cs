@@ -58,6 +58,7 @@ public sealed class HeadlessGame : IDisposable
             host.Runtime.RethrowComponentExceptions = setup.ThrowsComponentErrors;
             host.Runtime.GetModule<AudioModule>().Recording = setup.RecordsPlayback;
             host.Runtime.GetModule<HapticsModule>().Recording = setup.RecordsPlayback;
+            host.Runtime.GetModule<Engine.Physics.PhysicsWorld3D>().SimulatesBodies = setup.SimulatesDebris;
 
             var options = setup.Application with { Identity = setup.Application.Identity ?? paths?.Identity ?? GameBootstrap.Identity };
             if (paths is not null) options = options with { DataDirectory = paths.DataDirectory };

@@ -68,6 +68,13 @@ public sealed record HeadlessGameSetup
     /// <summary>A component's exception thrown at the caller (a test's run); false: logged and counted, the run goes on.</summary>
     public bool ThrowsComponentErrors { get; init; } = true;
 
+    /// <summary>
+    /// The 3D bodies (debris of blocks, chains and cars, pedestrians' ragdolls) simulated; false for runs that
+    /// nobody watches: the stage's 2D world never sees them, so every outcome is the same either way (a test plays
+    /// every stage both ways), and they are most of the time of a stage that breaks things.
+    /// </summary>
+    public bool SimulatesDebris { get; init; } = true;
+
     /// <summary>Every sound and haptic the game played kept for the caller; false for long runs, as the window keeps none.</summary>
     public bool RecordsPlayback { get; init; } = true;
 

@@ -115,9 +115,17 @@ public sealed partial class PhysicsWorld3D : EngineModule
 
     // ---- the frame ----
 
+    /// <summary>
+    /// False: bodies keep still, as if every step found them asleep; colliders still follow their transforms, so
+    /// ray casts answer as before. For a run that nobody watches, where the 3D bodies (debris, ragdolls) are only
+    /// there to be looked at.
+    /// </summary>
+    public bool SimulatesBodies { get; set; } = true;
+
     public override void OnFixedStep(float fixedDeltaTime)
     {
         SyncTransforms();
+        if (!SimulatesBodies) return;
         // Most of a stage's 3D world is still (the drawing surfaces, a chain at rest): a step would change nothing.
         if (!_touched && !AnyBodyMoves()) return;
         _touched = false;
