@@ -30,6 +30,8 @@ public static class Program
             return Commands.VerifyStagesCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == Commands.StageDifficultyCommand.Name)
             return Commands.StageDifficultyCommand.Run(args[1..]);
+        if (args.Length > 0 && args[0] == Editor.EditCommand.Name)
+            return Editor.EditCommand.Run(args[1..], Hosting.DesktopGame.Run);
         if (args.Length > 0 && args[0] == Commands.StageCodeCommand.Name)
             return Commands.StageCodeCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == Commands.SoakCommand.Name)

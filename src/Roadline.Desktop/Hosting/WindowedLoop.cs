@@ -36,6 +36,8 @@ internal static class WindowedLoop
         runtime.SceneManager.LoadScene(firstScene);
 
         GlfwMouseButtons.Install();
+        var editor = new Editor.EditorScreen(runtime, renderer.Fonts, Game.GameBootstrap.ResolvePaths(options.DataDirectory, Environment.GetEnvironmentVariable).DataDirectory);
+        var editorKey = false;
         var mouse = new MouseFinger();
         var keys = new KeysAndPad();
         var keyInput = runtime.GetModule<KeyInput>();
@@ -49,7 +51,8 @@ internal static class WindowedLoop
         void ReadInput()
         {
             mouse.Sample(window.Height);
-            keys.Poll(keyInput);
+            if (editor.TakesKeys) editor.Sample();
+            else keys.Poll(keyInput);
             window.SampleKeys();
         }
         Action readInput = ReadInput;
@@ -75,6 +78,7 @@ internal static class WindowedLoop
                 lifecycle.Poll();
             }
 
+            EditorEntry(editor, options, runtime, ref editorKey);
             benchmark?.BeforeStep(runtime);
             replay?.BeforeStep(runtime);
             presses?.BeforeStep(runtime);
@@ -87,6 +91,7 @@ internal static class WindowedLoop
 
             Raylib.BeginDrawing();
             renderer.Draw(runtime, window.Width, window.Height);
+            editor.Frame(window.Width, window.Height);
             if (benchmark is not null)
             {
                 benchmark.AfterDrawCommands(renderer.Scene.PrepareMilliseconds, renderer.Scene.DriverMilliseconds, renderer.Scene.Merged.LastReused);
@@ -130,4 +135,22 @@ internal static class WindowedLoop
         }
         return screenshotFailed ? 1 : 0;
     }
+
+    /// <summary>The stage editor opens with E on a stage, and by itself once the game has started for "edit [FILE]".</summary>
+    private static void EditorEntry(Editor.EditorScreen editor, DesktopOptions options, EngineRuntime runtime, ref bool keyHeld)
+    {
+        if (editor.IsOpen) return;
+        var onStage = runtime.SceneManager.ActiveScene.BuildIndex >= Game.Progress.DrawSceneManager.StartSceneIndex && !runtime.SceneManager.IsLoadPending;
+        if (options.Editor is { } start && onStage && !_editorStarted)
+        {
+            _editorStarted = true;
+            editor.OpenStart(start);
+            return;
+        }
+        var down = Raylib.IsKeyDown(KeyboardKey.E);
+        if (down && !keyHeld && onStage) editor.OpenFromStage();
+        keyHeld = down;
+    }
+
+    private static bool _editorStarted;
 }

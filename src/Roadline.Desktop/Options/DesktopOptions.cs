@@ -12,6 +12,9 @@ public sealed record DesktopOptions
     public int Height { get; init; } = DefaultHeight;
     public bool Fullscreen { get; init; }
 
+    /// <summary>The stage editor to open once the game has started ("edit [FILE]"), or null.</summary>
+    internal Editor.EditorStart? Editor { get; init; }
+
     /// <summary>The player's data folder; null for the platform's default.</summary>
     public string? DataDirectory { get; init; }
 

@@ -41,6 +41,8 @@ internal sealed class FrameRenderer : IDisposable
 
     public UiRenderer Ui => _ui;
 
+    public FontSet Fonts => _fonts;
+
     public void Draw(EngineRuntime runtime, int width, int height)
     {
         IdeaPictures.RenderWanted(_scene, _scene.Textures);

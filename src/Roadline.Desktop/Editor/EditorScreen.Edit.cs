@@ -1,0 +1,377 @@
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Roadline.Game.Editor;
+
+namespace Roadline.Desktop.Editor;
+
+internal sealed partial class EditorScreen
+{
+    private enum Drag { None, Move, Scale, Rotate, Wire }
+
+    private Drag _drag;
+    private int _dragIndex = -1;
+    private Vector2 _dragFrom;
+    private PaletteItem? _placing;
+    private string? _editing;        // "name" or "hint" while its text is typed
+    private string _editText = "";
+
+    private Rectangle _stageArea;
+
+    private void EditFrame(int width, int height)
+    {
+        var u = _draw.Unit;
+        var landscape = width > height;
+        var bar = TopBar(width, landscape);
+        var paletteRect = landscape
+            ? new Rectangle(4f * u, bar + 4f * u, 2f * 86f * u + 4f * u, 13f * (_draw.RowHeight + 3f * u) + 8f * u)
+            : new Rectangle(4f * u, height - (5f * (_draw.RowHeight + 3f * u) + 10f * u), width - 8f * u, 5f * (_draw.RowHeight + 3f * u) + 6f * u);
+        var panelRect = landscape
+            ? new Rectangle(width - 250f * u, bar + 4f * u, 246f * u, height - bar - 40f * u)
+            : new Rectangle(4f * u, paletteRect.Y - 210f * u, width - 8f * u, 206f * u);
+        _stageArea = new Rectangle(0, bar, width, height - bar);
+
+        DrawStageOverlay(height);
+        Palette(paletteRect, landscape);
+        if (_session.Selected >= 0 && _session.Selected < _session.Stage.Objects.Length) ObjectPanel(panelRect);
+        else StagePanel(panelRect);
+        StatusLine(width, height, landscape ? new Vector2(paletteRect.X + paletteRect.Width + 8f * u, height - 34f * u) : new Vector2(8f * u, panelRect.Y - 30f * u));
+        JobBar(width, height);
+
+        if (_editing is not null) TypeText();
+        else Keys(height);
+        StageMouse(height);
+    }
+
+    /// <summary>The row of commands along the top; returns where it ends.</summary>
+    private float TopBar(int width, bool landscape)
+    {
+        var u = _draw.Unit;
+        var h = _draw.RowHeight;
+        var x = 4f * u;
+        var y = 4f * u;
+        var buttons = new (string Label, Action Do, bool Enabled, bool On)[]
+        {
+            ("Undo", () => Try(() => _session.Undo()), _session.CanUndo, false),
+            ("Redo", () => Try(() => _session.Redo()), _session.CanRedo, false),
+            ("Grid", () => _session.SnapToGrid = !_session.SnapToGrid, true, _session.SnapToGrid),
+            ("Test (T)", StartTest, true, false),
+            ("Save", Save, true, false),
+            ("Copy code", CopyCode, true, false),
+            ("Paste code", PasteCode, true, false),
+            ("My stages", () => _mode = Mode.List, true, false),
+            ("New", () => Open(EditorStage.Starter(), null, false, _returnTo), true, false),
+            ("Close", Close, true, false),
+        };
+        var rowWidth = width - 8f * u;
+        foreach (var (label, action, enabled, on) in buttons)
+        {
+            var w = _draw.Measure(label) + 18f * u;
+            if (x + w > rowWidth + 4f * u)
+            {
+                x = 4f * u;
+                y += h + 3f * u;
+            }
+            if (_draw.Button(new Rectangle(x, y, w, h), label, on, enabled)) action();
+            x += w + 4f * u;
+        }
+        return y + h + 4f * u;
+    }
+
+    private void Palette(Rectangle area, bool landscape)
+    {
+        var u = _draw.Unit;
+        _draw.Box(area, EditorDraw.Panel);
+        var columns = landscape ? 2 : 5;
+        var w = (area.Width - 8f * u - (columns - 1) * 3f * u) / columns;
+        for (var i = 0; i < EditorPalette.Items.Length; i++)
+        {
+            var item = EditorPalette.Items[i];
+            var r = new Rectangle(area.X + 4f * u + i % columns * (w + 3f * u), area.Y + 4f * u + i / columns * (_draw.RowHeight + 3f * u), w, _draw.RowHeight);
+            if (_draw.Button(r, item.Label, on: _placing == item))
+            {
+                _placing = _placing == item ? null : item;
+                Say(_placing is null ? "" : $"Click in the stage to place {item.Label}.");
+            }
+        }
+    }
+
+    private void Field(Rectangle r, string label, string key, string value)
+    {
+        var u = _draw.Unit;
+        _draw.TextIn(label, new Rectangle(r.X, r.Y, 56f * u, r.Height), EditorDraw.Dim);
+        var box = new Rectangle(r.X + 58f * u, r.Y, r.Width - 58f * u, r.Height);
+        var editing = _editing == key;
+        if (_draw.Button(box, "", on: editing)) BeginTyping(key, value);
+        _draw.TextIn(editing ? _editText + "|" : value.Length == 0 ? "(none)" : value, new Rectangle(box.X + 6f * u, box.Y, box.Width - 12f * u, box.Height), editing || value.Length > 0 ? EditorDraw.Ink : EditorDraw.Dim);
+    }
+
+    /// <summary>A number with − and + beside it; returns −1, 0 or +1 for the button clicked.</summary>
+    private int Stepper(Rectangle r, string label, string value)
+    {
+        var u = _draw.Unit;
+        _draw.TextIn(label, new Rectangle(r.X, r.Y, 70f * u, r.Height), EditorDraw.Dim);
+        var b = r.Height;
+        _draw.TextIn(value, new Rectangle(r.X + 72f * u, r.Y, r.Width - 72f * u - 2f * b - 8f * u, r.Height), EditorDraw.Ink);
+        if (_draw.Button(new Rectangle(r.X + r.Width - 2f * b - 4f * u, r.Y, b, b), "-")) return -1;
+        if (_draw.Button(new Rectangle(r.X + r.Width - b, r.Y, b, b), "+")) return 1;
+        return 0;
+    }
+
+    private void StagePanel(Rectangle area)
+    {
+        var u = _draw.Unit;
+        _draw.Box(area, EditorDraw.Panel);
+        var row = _draw.RowHeight + 3f * u;
+        var x = area.X + 8f * u;
+        var w = area.Width - 16f * u;
+        var y = area.Y + 6f * u;
+        var s = _session.Stage;
+        _draw.Text("The stage", new Vector2(x, y), EditorDraw.Accent);
+        y += row;
+        Field(new Rectangle(x, y, w, _draw.RowHeight), "Name", "name", s.Name);
+        y += row;
+        Field(new Rectangle(x, y, w, _draw.RowHeight), "Hint", "hint", s.Hint);
+        y += row;
+        var camera = s.CameraPosition ?? new Vector3(0f, 2f, -14f);
+        var fov = s.FieldOfView ?? 60f;
+        var back = Stepper(new Rectangle(x, y, w, _draw.RowHeight), "Camera", $"{-camera.Z:0.0} back");
+        if (back != 0) Try(() => _session.SetCamera(camera with { Z = camera.Z - back * 0.5f }, fov));
+        y += row;
+        var up = Stepper(new Rectangle(x, y, w, _draw.RowHeight), "Up", $"{camera.Y:0.0}");
+        if (up != 0) Try(() => _session.SetCamera(camera with { Y = camera.Y + up * 0.5f }, fov));
+        y += row;
+        var view = Stepper(new Rectangle(x, y, w, _draw.RowHeight), "View", $"{fov:0}°");
+        if (view != 0) Try(() => _session.SetCamera(camera, fov + view * 5f));
+        y += row;
+        if (y + row < area.Y + area.Height)
+            _draw.TextIn($"{s.Objects.Length} objects, {s.Wiring.Length} wires. Click one to select it; right-drag from one to another to wire them.", new Rectangle(x, y, w, _draw.RowHeight), EditorDraw.Dim, 0.8f);
+    }
+
+    private void ObjectPanel(Rectangle area)
+    {
+        var u = _draw.Unit;
+        _draw.Box(area, EditorDraw.Panel);
+        var i = _session.Selected;
+        var o = _session.Stage.Objects[i];
+        var row = _draw.RowHeight + 3f * u;
+        var x = area.X + 8f * u;
+        var w = area.Width - 16f * u;
+        var y = area.Y + 6f * u;
+        var bottom = area.Y + area.Height - row;
+        var step = _session.SnapToGrid ? _session.GridSize : 0.05f;
+        _draw.TextIn($"{o.Prefab}{(o.Id is null ? "" : $"  \u00b7  {o.Id}")}", new Rectangle(x, y, w, _draw.RowHeight), EditorDraw.Accent);
+        y += row;
+
+        // Two columns when the panel is wide (a portrait window's panel runs across the bottom).
+        var twoColumns = area.Width > 420f * u;
+        var colW = twoColumns ? (w - 8f * u) / 2f : w;
+        var rows = new List<Action<Rectangle>>
+        {
+            r => { var d = Stepper(r, "x", Num(o.Position.X)); if (d != 0) Try(() => _session.MoveBy(i, new Vector2(d * step, 0f))); },
+            r => { var d = Stepper(r, "y", Num(o.Position.Y)); if (d != 0) Try(() => _session.MoveBy(i, new Vector2(0f, d * step))); },
+            r => { var d = Stepper(r, "turn", $"{o.Rotation:0.#}°"); if (d != 0) Try(() => _session.Rotate(i, o.Rotation + d * EditorSession.RotationStep)); },
+        };
+        if (Footprint.IsSized(o.Prefab))
+        {
+            var size = Footprint.Of(o).HalfSize * 2f;
+            rows.Add(r => { var d = Stepper(r, "width", Num(size.X)); if (d != 0) Try(() => _session.Scale(i, size + new Vector2(d * step, 0f))); });
+            rows.Add(r => { var d = Stepper(r, "height", Num(size.Y)); if (d != 0) Try(() => _session.Scale(i, size + new Vector2(0f, d * step))); });
+        }
+        foreach (var (name, range) in EditorPalette.NumberSettings(o.Prefab))
+        {
+            var text = o.Setting(name);
+            var value = text is not null && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : (float?)null;
+            rows.Add(r =>
+            {
+                var d = Stepper(r, name, value is { } known ? Num(known) + $"  ({Num(range.Min)}–{Num(range.Max)})" : $"default ({Num(range.Min)}–{Num(range.Max)})");
+                if (d == 0) return;
+                var next = (value ?? DefaultOf(o.Prefab, name)) + d * range.Step;
+                Try(() => _session.SetSetting(i, name, Num(next)));
+            });
+        }
+        if (o.Prefab is "Car" or "Flag")
+        {
+            rows.Add(r =>
+            {
+                var types = o.Prefab == "Car" ? new[] { "Player1", "Player2", "NPC" } : new[] { "Player1", "Player2" };
+                var current = o.Setting("carType")?.Trim('"') ?? "Player1";
+                var bw = (r.Width - (types.Length - 1) * 3f * u) / types.Length;
+                for (var t = 0; t < types.Length; t++)
+                    if (_draw.Button(new Rectangle(r.X + t * (bw + 3f * u), r.Y, bw, r.Height), types[t], on: current == types[t]))
+                    {
+                        var chosen = types[t];
+                        Try(() => _session.SetSetting(i, "carType", $"\"{chosen}\""));
+                    }
+            });
+        }
+        var wires = _session.Stage.Wiring.Select((wire, k) => (wire, k)).Where(p => o.Id is not null && (p.wire.From == o.Id || p.wire.To == o.Id)).ToList();
+        foreach (var (wire, k) in wires)
+        {
+            rows.Add(r =>
+            {
+                var b = r.Height;
+                _draw.TextIn($"{wire.From}.{wire.Event} \u2192 {wire.To}.{wire.Call}", new Rectangle(r.X, r.Y, r.Width - 2f * b - 8f * u, r.Height), EditorDraw.Ink, 0.85f);
+                if (_draw.Button(new Rectangle(r.X + r.Width - 2f * b - 4f * u, r.Y, b, b), ">")) Try(() => NextCall(k));
+                if (_draw.Button(new Rectangle(r.X + r.Width - b, r.Y, b, b), "x")) Try(() => _session.Unwire(k));
+            });
+        }
+        var column = 0;
+        foreach (var draw in rows)
+        {
+            if (y > bottom - row) break;
+            draw(new Rectangle(x + column * (colW + 8f * u), y, colW, _draw.RowHeight));
+            if (twoColumns && column == 0) column = 1;
+            else
+            {
+                column = 0;
+                y += row;
+            }
+        }
+        if (column == 1) y += row;
+        var half = (w - 4f * u) / 2f;
+        if (_draw.Button(new Rectangle(x, bottom, half, _draw.RowHeight), "Duplicate")) Try(() => _session.Duplicate(i));
+        if (_draw.Button(new Rectangle(x + half + 4f * u, bottom, half, _draw.RowHeight), "Delete")) Try(() => _session.Delete(i));
+    }
+
+    private static float DefaultOf(string prefab, string setting) => (prefab, setting) switch
+    {
+        ("Car", "speed") => 2000f,
+        ("Chain", "links") => 6f,
+        ("Cannon", "ballMass") => 1f,
+        ("Spring", "impluse") => 10f,
+        ("NeedleBlock", "mass") => 3f,
+        ("WeightBlock", "mass") => 8f,
+        _ => 1f,
+    };
+
+    /// <summary>The wire's next call that its object takes, in one change.</summary>
+    private void NextCall(int wireIndex)
+    {
+        var wire = _session.Stage.Wiring[wireIndex];
+        var to = _session.Stage.Objects[_session.Stage.IndexOfId(wire.To)];
+        var calls = EditorPalette.Calls(to.Prefab);
+        var next = calls[(calls.ToList().IndexOf(wire.Call) + 1) % calls.Count];
+        _session.Apply("Changed a wire", s => s with { Wiring = s.Wiring.SetItem(wireIndex, wire with { Call = next, Argument = EditorPalette.DefaultArgument(next) }) });
+    }
+
+    private static string Num(float f) => f.ToString("0.###", CultureInfo.InvariantCulture);
+
+    private void StatusLine(int width, int height, Vector2 at)
+    {
+        if (_message.Length == 0) return;
+        var u = _draw.Unit;
+        var w = Math.Min(_draw.Measure(_message, 0.9f) + 16f * u, width - at.X - 8f * u);
+        var r = new Rectangle(at.X, at.Y, w, _draw.RowHeight);
+        Raylib.DrawRectangleRounded(r, 0.3f, 6, _messageIsError ? new Color(120, 30, 30, 235) : EditorDraw.Panel);
+        _draw.TextIn(_message, new Rectangle(r.X + 8f * u, r.Y, r.Width - 16f * u, r.Height), _messageIsError ? EditorDraw.Ink : EditorDraw.Good, 0.9f);
+    }
+
+    private void BeginTyping(string key, string value)
+    {
+        _editing = key;
+        _editText = value;
+    }
+
+    private void TypeText()
+    {
+        foreach (var c in _input.Typed)
+            if (!char.IsControl(c) && _editText.Length < 80) _editText += c;
+        if (_input.Pressed(KeyboardKey.Backspace) && _editText.Length > 0) _editText = _editText[..^1];
+        if (_input.Pressed(KeyboardKey.Enter) || _input.Pressed(KeyboardKey.KpEnter) || _input.Pressed(KeyboardKey.Tab) || _input.LeftPressed && !_draw.PointerOverControl)
+        {
+            var text = _editText.Trim();
+            var key = _editing;
+            _editing = null;
+            if (key == "name" && text.Length == 0) Say("A stage needs a name.", error: true);
+            else Try(() => { if (key == "name") _session.SetName(text); else _session.SetHint(text); });
+        }
+        else if (_input.Pressed(KeyboardKey.Escape))
+        {
+            _editing = null;
+        }
+    }
+
+    private void Keys(int height)
+    {
+        var ctrl = _input.Ctrl;
+        var i = _session.Selected;
+        var selected = i >= 0 && i < _session.Stage.Objects.Length;
+        var step = _session.SnapToGrid ? _session.GridSize : 0.05f;
+        foreach (var key in _input.Keys)
+        {
+            switch (key)
+            {
+                case KeyboardKey.Z when ctrl && _input.Shift:
+                case KeyboardKey.Y when ctrl:
+                    _session.Redo();
+                    break;
+                case KeyboardKey.Z when ctrl:
+                    _session.Undo();
+                    break;
+                case KeyboardKey.S when ctrl:
+                    Save();
+                    break;
+                case KeyboardKey.C when ctrl:
+                    CopyCode();
+                    break;
+                case KeyboardKey.V when ctrl:
+                    PasteCode();
+                    break;
+                case KeyboardKey.D when ctrl && selected:
+                    Try(() => _session.Duplicate(i));
+                    break;
+                case KeyboardKey.T:
+                    StartTest();
+                    break;
+                case KeyboardKey.G:
+                    _session.SnapToGrid = !_session.SnapToGrid;
+                    Say(_session.SnapToGrid ? $"The grid is on ({_session.GridSize} units, turns by {EditorSession.RotationStep}°)." : "The grid is off.");
+                    break;
+                case KeyboardKey.Delete or KeyboardKey.Backspace when selected:
+                    Try(() => _session.Delete(i));
+                    break;
+                case KeyboardKey.Q when selected:
+                    Try(() => _session.Rotate(i, _session.Stage.Objects[i].Rotation + EditorSession.RotationStep));
+                    break;
+                case KeyboardKey.E when selected:
+                    Try(() => _session.Rotate(i, _session.Stage.Objects[i].Rotation - EditorSession.RotationStep));
+                    break;
+                case KeyboardKey.Left when selected:
+                    Try(() => _session.MoveBy(i, new Vector2(-step, 0f)));
+                    break;
+                case KeyboardKey.Right when selected:
+                    Try(() => _session.MoveBy(i, new Vector2(step, 0f)));
+                    break;
+                case KeyboardKey.Up when selected:
+                    Try(() => _session.MoveBy(i, new Vector2(0f, step)));
+                    break;
+                case KeyboardKey.Down when selected:
+                    Try(() => _session.MoveBy(i, new Vector2(0f, -step)));
+                    break;
+                case KeyboardKey.M:
+                    _mode = Mode.List;
+                    break;
+                case KeyboardKey.Escape:
+                    if (_placing is not null) _placing = null;
+                    else if (selected) _session.Selected = -1;
+                    else Close();
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Runs an editor operation; a refusal is shown, and the stage stays as it was.</summary>
+    private void Try(Action operation)
+    {
+        try
+        {
+            operation();
+            if (_session.LastChange.Length > 0) Say(_session.LastChange);
+        }
+        catch (EditorException e)
+        {
+            Say(e.Message, error: true);
+        }
+    }
+}
