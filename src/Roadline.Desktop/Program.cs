@@ -32,6 +32,8 @@ public static class Program
             return Commands.StageDifficultyCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == Editor.EditCommand.Name)
             return Editor.EditCommand.Run(args[1..], Hosting.DesktopGame.Run);
+        if (args.Length > 0 && args[0] == Commands.StageMeasureCommand.Name)
+            return Commands.StageMeasureCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == Commands.StageCodeCommand.Name)
             return Commands.StageCodeCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == Commands.SoakCommand.Name)

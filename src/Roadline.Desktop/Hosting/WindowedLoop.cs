@@ -38,6 +38,7 @@ internal static class WindowedLoop
         GlfwMouseButtons.Install();
         var editor = new Editor.EditorScreen(runtime, renderer.Fonts, Game.GameBootstrap.ResolvePaths(options.DataDirectory, Environment.GetEnvironmentVariable).DataDirectory);
         var editorKey = false;
+        var editorStarted = false;
         var mouse = new MouseFinger();
         var keys = new KeysAndPad();
         var keyInput = runtime.GetModule<KeyInput>();
@@ -78,7 +79,7 @@ internal static class WindowedLoop
                 lifecycle.Poll();
             }
 
-            EditorEntry(editor, options, runtime, ref editorKey);
+            EditorEntry(editor, options, runtime, ref editorKey, ref editorStarted);
             benchmark?.BeforeStep(runtime);
             replay?.BeforeStep(runtime);
             presses?.BeforeStep(runtime);
@@ -137,13 +138,13 @@ internal static class WindowedLoop
     }
 
     /// <summary>The stage editor opens with E on a stage, and by itself once the game has started for "edit [FILE]".</summary>
-    private static void EditorEntry(Editor.EditorScreen editor, DesktopOptions options, EngineRuntime runtime, ref bool keyHeld)
+    private static void EditorEntry(Editor.EditorScreen editor, DesktopOptions options, EngineRuntime runtime, ref bool keyHeld, ref bool started)
     {
         if (editor.IsOpen) return;
         var onStage = runtime.SceneManager.ActiveScene.BuildIndex >= Game.Progress.DrawSceneManager.StartSceneIndex && !runtime.SceneManager.IsLoadPending;
-        if (options.Editor is { } start && onStage && !_editorStarted)
+        if (options.Editor is { } start && onStage && !started)
         {
-            _editorStarted = true;
+            started = true;
             editor.OpenStart(start);
             return;
         }
@@ -151,6 +152,4 @@ internal static class WindowedLoop
         if (down && !keyHeld && onStage) editor.OpenFromStage();
         keyHeld = down;
     }
-
-    private static bool _editorStarted;
 }
