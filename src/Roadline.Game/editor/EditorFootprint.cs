@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Roadline.Game.Stages;
 
 namespace Roadline.Game.Editor;
@@ -23,7 +24,7 @@ public readonly record struct Footprint(Vector2 Center, Vector2 HalfSize, float 
     }
 
     // Objects of a size of their own, by what a player sees of them: (width, height, how far the middle is above the position).
-    private static readonly Dictionary<string, (float W, float H, float Up)> Fixed = new()
+    private static readonly FrozenDictionary<string, (float W, float H, float Up)> Fixed = new Dictionary<string, (float W, float H, float Up)>
     {
         ["Car"] = (1.1f, 0.75f, 0f),
         ["Flag"] = (0.6f, 1.1f, 0.05f),
@@ -38,7 +39,7 @@ public readonly record struct Footprint(Vector2 Center, Vector2 HalfSize, float 
         ["PushBlock"] = (0.95f, 0.95f, 0f),
         ["Portal"] = (1f, 1f, 0f),
         ["StageSignal"] = (0.6f, 0.6f, 0f),
-    };
+    }.ToFrozenDictionary();
 
     /// <summary>The footprint of an object: its scale for blocks and areas, its look for the rest.</summary>
     public static Footprint Of(EditorObject o)

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Collections.Immutable;
 using Roadline.Game.Stages;
 
@@ -61,7 +62,7 @@ public static class EditorPalette
         [("Spring", "impluse")] = new(1f, 30f, 0.5f),
         [("NeedleBlock", "mass")] = new(0.1f, 50f, 0.5f),
         [("WeightBlock", "mass")] = new(0.1f, 50f, 0.5f),
-    };
+    }.ToFrozenDictionary();
 
     public static SettingRange? RangeOf(string prefab, string setting) => Ranges.TryGetValue((prefab, setting), out var r) ? r : null;
 
@@ -86,7 +87,7 @@ public static class EditorPalette
         ["WeightBlock"] = ["Fall"],
         ["NeedleBlock"] = ["Fall"],
         ["PushBlock"] = ["Push"],
-    };
+    }.ToFrozenDictionary();
 
     /// <summary>The calls an object of <paramref name="prefab"/> takes at the end of a wire; every object takes "SetActive".</summary>
     public static IReadOnlyList<string> Calls(string prefab) =>
