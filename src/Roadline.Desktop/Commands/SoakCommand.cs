@@ -120,9 +120,9 @@ internal static class SoakCommand
         var slope = HeapTrend.BytesPerLoad(samples);
         var leaks = HeapTrend.Leaks(samples);
         var judged = HeapTrend.JudgedLoads(samples);
-        Console.WriteLine(slope is { } perLoad
-            ? $"heap trend over the last {judged} loads ({samples.Count} readings after stage {stages.Count}, the first third left out): " +
-              $"{perLoad.ToString("+0.0;-0.0", CultureInfo.InvariantCulture)} bytes a load, {(perLoad * judged / 1024).ToString("+0;-0", CultureInfo.InvariantCulture)} KB in all " +
+        Console.WriteLine(slope is { } perLoad && HeapTrend.FloorRise(samples) is { } rise
+            ? $"heap trend over the last {judged} loads ({samples.Count} readings after stage {stages.Count}, the first half left out): " +
+              $"{perLoad.ToString("+0.0;-0.0", CultureInfo.InvariantCulture)} bytes a load; its floor moved {(rise / 1024).ToString("+0;-0", CultureInfo.InvariantCulture)} KB " +
               $"({(leaks ? "a leak" : "no leak")}: the limit is {HeapTrend.LeakBytes / 1024:0} KB)"
             : $"heap trend: not judged, {samples.Count} readings after stage {stages.Count} (it needs {HeapTrend.MinSamples}: run at least {Warmup + HeapTrend.MinSamples * stages.Count} loads)");
         return leaks || lost > 0 ? 1 : 0;

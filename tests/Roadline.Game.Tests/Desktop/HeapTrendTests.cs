@@ -21,8 +21,10 @@ public class HeapTrendTests
         { "a long flat run", Readings(300, _ => 0), false },
         { "a few odd readings of +3 MB", Readings(60, load => load % 840 == 142 % 840 ? 3 * Mb : 0), false },
         { "a cache filled once, a quarter of the way in", Readings(90, load => load > 1100 ? 3 * Mb : 0), false },
-        { "every load leaves 200 bytes, over 12,000 loads", Readings(300, load => 200L * load), true },
-        { "every load leaves a kilobyte", Readings(60, load => 1024L * load), true },
+        // As a played soak of 6,000 loads measured it: a pool swinging between two sizes, a step half-way.
+        { "a pool that swings by 1.4 MB and settles half-way", Readings(140, load => (load > 3000 ? Mb / 2 : 0) + (load / 42 % 5 == 0 ? 1400 * 1024 : 0)), false },
+        { "every load leaves 400 bytes, over 12,000 loads", Readings(300, load => 400L * load), true },
+        { "every load leaves two kilobytes", Readings(60, load => 2048L * load), true },
         { "too few readings to tell", Readings(HeapTrend.MinSamples - 1, load => 1024L * load), null },
     };
 
@@ -30,8 +32,8 @@ public class HeapTrendTests
     [MemberData(nameof(Runs))]
     public void Only_growth_with_the_loads_counts_as_a_leak(string run, List<(int, long)> readings, bool? leaks)
     {
-        var slope = HeapTrend.BytesPerLoad(readings);
+        var rise = HeapTrend.FloorRise(readings);
 
-        Assert.True(leaks == (slope is null ? null : HeapTrend.Leaks(readings)), $"{run}: {slope} bytes a load over {HeapTrend.JudgedLoads(readings)} loads");
+        Assert.True(leaks == (rise is null ? null : HeapTrend.Leaks(readings)), $"{run}: the floor rose {rise} bytes over {HeapTrend.JudgedLoads(readings)} loads");
     }
 }
