@@ -85,19 +85,21 @@ public static class AllocationCheck
 
         var physics = host.Runtime.GetModule<PhysicsWorld2D>();
         var physics3D = host.Runtime.GetModule<Roadline.Engine.Physics.PhysicsWorld3D>();
-        physics.CountsLibraryAllocations = physics3D.CountsLibraryAllocations = true;
+        var library2DProbe = new LibraryAllocations();
+        var library3DProbe = new LibraryAllocations();
+        (physics.Probe, physics3D.Probe) = (library2DProbe, library3DProbe);
         int frames = 0;
         long library2D = 0, library3D = 0, ours = 0, worst = 0;
         // Steady driving only: a car reaching its flag or breaking makes its effects, which allocate once.
         while (frames < MeasuredFrames && game.gameState == GameState.CarMoving && !game.Cars.Any(c => c.Goal || c.IsDeath))
         {
-            var library2DBefore = physics.LibraryAllocatedBytes;
-            var library3DBefore = physics3D.LibraryAllocatedBytes;
+            var library2DBefore = library2DProbe.Bytes;
+            var library3DBefore = library3DProbe.Bytes;
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             var total = GC.GetAllocatedBytesForCurrentThread() - before;
-            var theirs2D = physics.LibraryAllocatedBytes - library2DBefore;
-            var theirs3D = physics3D.LibraryAllocatedBytes - library3DBefore;
+            var theirs2D = library2DProbe.Bytes - library2DBefore;
+            var theirs3D = library3DProbe.Bytes - library3DBefore;
             var theirs = theirs2D + theirs3D;
             library2D += theirs2D;
             library3D += theirs3D;
@@ -107,7 +109,7 @@ public static class AllocationCheck
             worst = Math.Max(worst, total - theirs);
             frames++;
         }
-        physics.CountsLibraryAllocations = physics3D.CountsLibraryAllocations = false;
+        (physics.Probe, physics3D.Probe) = (null, null);
         return (frames, library2D, library3D, ours, worst);
     }
 }

@@ -45,17 +45,19 @@ public static class AllocationProbe
         using var sampler = new Sampler();
         // The whole stroke is weighed, from the press on: its first segments make the pools and lists that
         // the rest reuse, and those are the frames a player feels.
-        physics.CountsLibraryAllocations = physics3D.CountsLibraryAllocations = true;
+        var library2DProbe = new LibraryAllocations();
+        var library3DProbe = new LibraryAllocations();
+        (physics.Probe, physics3D.Probe) = (library2DProbe, library3DProbe);
         long ours = 0, library = 0, worst = 0;
         var framesAllocating = 0;
         var worstFrame = 0;
         long Weighed(Action frame, int number)
         {
-            var theirsBefore = physics.LibraryAllocatedBytes + physics3D.LibraryAllocatedBytes;
+            var theirsBefore = library2DProbe.Bytes + library3DProbe.Bytes;
             var before = GC.GetAllocatedBytesForCurrentThread();
             frame();
             var total = GC.GetAllocatedBytesForCurrentThread() - before;
-            var theirs = physics.LibraryAllocatedBytes + physics3D.LibraryAllocatedBytes - theirsBefore;
+            var theirs = library2DProbe.Bytes + library3DProbe.Bytes - theirsBefore;
             library += theirs;
             var mine = total - theirs;
             ours += mine;
@@ -83,7 +85,7 @@ public static class AllocationProbe
             drawingFrames++;
             drawn = gm.LineObjects.Count;
         }
-        physics.CountsLibraryAllocations = physics3D.CountsLibraryAllocations = false;
+        (physics.Probe, physics3D.Probe) = (null, null);
         var drawingBytes = ours;
         var drawingTypes = sampler.TakeTop();
         var logLines = host.Logs.Entries.Count;

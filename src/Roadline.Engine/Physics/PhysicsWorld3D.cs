@@ -4,6 +4,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
+using Roadline.Engine.Diagnostics;
 using Roadline.Engine.Mathematics;
 
 namespace Roadline.Engine.Physics;
@@ -139,36 +140,30 @@ public sealed partial class PhysicsWorld3D : EngineModule
     public override void Dispose() => _world.Dispose();
 
     /// <summary>
-    /// Weigh what the library's step allocates on this thread (its contact and island bookkeeping, which grows
-    /// as new bodies meet), so that a measurement can tell the library's bytes from ours (the allocation check).
-    /// Our contact filter runs inside the step and allocates nothing.
+    /// Told of every call into the physics library (its step, making, filling and removing bodies); null:
+    /// nothing is watched. Our contact filter runs inside the step and allocates nothing.
     /// </summary>
-    public bool CountsLibraryAllocations { get; set; }
-
-    public long LibraryAllocatedBytes { get; private set; }
+    public IPhysicsCallProbe? Probe { get; set; }
 
     /// <summary>
-    /// Start of a library call outside the step that makes, fills or removes a body: what the library allocates
-    /// inside it (the body itself, which only the world can make, its shape list and broad-phase proxies) is the
-    /// library's share.
+    /// Start of a library call outside the step that makes, fills or removes a body: what the library does
+    /// inside it (the body itself, which only the world can make, its shape list and broad-phase proxies) is
+    /// the library's share.
     /// </summary>
-    internal long BeginLibraryCall() => CountsLibraryAllocations ? GC.GetAllocatedBytesForCurrentThread() : 0;
+    internal long BeginLibraryCall() => Probe?.EnterLibrary() ?? 0;
 
-    internal void EndLibraryCall(long before)
-    {
-        if (CountsLibraryAllocations) LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-    }
+    internal void EndLibraryCall(long entered) => Probe?.ExitLibrary(entered);
 
     private void LibraryStep(float dt)
     {
-        if (!CountsLibraryAllocations)
+        if (Probe is not { } probe)
         {
             _world.Step(dt, multiThread: false);
             return;
         }
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var entered = probe.EnterLibrary();
         _world.Step(dt, multiThread: false);
-        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        probe.ExitLibrary(entered);
     }
 
     /// <summary>Library steps run so far: fixed steps in which nothing could move are left out.</summary>

@@ -2,6 +2,7 @@ using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using Roadline.Engine.Diagnostics;
 using Roadline.Engine.Mathematics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using AWorld = nkast.Aether.Physics2D.Dynamics.World;
@@ -50,62 +51,50 @@ public sealed class PhysicsWorld2D : EngineModule
         AetherWorld.ContactManager.EndContact = OnEndContact;
     }
 
-    // ---- allocation accounting: what the library allocates in its step, apart from our listeners ----
+    // ---- what a measurement attaches: the library's calls, apart from our listeners inside them ----
 
-    /// <summary>
-    /// While on, <see cref="LibraryAllocatedBytes"/> counts the bytes the physics library allocates on this
-    /// thread in its steps, leaving out what the engine's own contact listeners allocate inside them, so
-    /// that a frame's allocation can be split into the library's and ours (the allocation check).
-    /// </summary>
-    public bool CountsLibraryAllocations { get; set; }
-
-    public long LibraryAllocatedBytes { get; private set; }
-
-    private long _listenerBytes;
+    /// <summary>Told of every call into the physics library and of our listeners inside them; null: nothing is watched.</summary>
+    public IPhysicsCallProbe? Probe { get; set; }
 
     private bool OnBeginContact(Contact contact)
     {
-        if (!CountsLibraryAllocations) return _contacts.OnBegin(contact);
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        if (Probe is not { } probe) return _contacts.OnBegin(contact);
+        var entered = probe.EnterCallback();
         var keep = _contacts.OnBegin(contact);
-        _listenerBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        probe.ExitCallback(entered);
         return keep;
     }
 
     private void OnEndContact(Contact contact)
     {
-        if (!CountsLibraryAllocations)
+        if (Probe is not { } probe)
         {
             _contacts.OnEnd(contact);
             return;
         }
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var entered = probe.EnterCallback();
         _contacts.OnEnd(contact);
-        _listenerBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        probe.ExitCallback(entered);
     }
 
     /// <summary>
     /// Start of a library call outside the step that adds or removes a body or fixture: what the library
-    /// allocates inside it (its bookkeeping of the new body, the broad-phase proxies) is the library's share.
+    /// does inside it (its bookkeeping of the new body, the broad-phase proxies) is the library's share.
     /// </summary>
-    internal long BeginLibraryCall() => CountsLibraryAllocations ? GC.GetAllocatedBytesForCurrentThread() : 0;
+    internal long BeginLibraryCall() => Probe?.EnterLibrary() ?? 0;
 
-    internal void EndLibraryCall(long before)
-    {
-        if (CountsLibraryAllocations) LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
-    }
+    internal void EndLibraryCall(long entered) => Probe?.ExitLibrary(entered);
 
     private void LibraryStep(float dt)
     {
-        if (!CountsLibraryAllocations)
+        if (Probe is not { } probe)
         {
             AetherWorld.Step(dt);
             return;
         }
-        _listenerBytes = 0;
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var entered = probe.EnterLibrary();
         AetherWorld.Step(dt);
-        LibraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before - _listenerBytes;
+        probe.ExitLibrary(entered);
     }
 
     /// <summary>Physics steps before the modules that react to its notifications.</summary>
