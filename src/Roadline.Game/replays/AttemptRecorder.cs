@@ -30,6 +30,10 @@ public sealed class AttemptRecorder : Behaviour
     private StageFile? _stage;
     private string? _stageHash;
     private bool _overLong;
+    private AttemptTrack? _track;
+    private Transform? _road;
+    private Car[] _cars = [];
+    private Vector2[] _releasePoints = [];
 
     /// <summary>How the attempt ended, once it has.</summary>
     public ReplayOutcome? Outcome { get; private set; }
@@ -56,12 +60,44 @@ public sealed class AttemptRecorder : Behaviour
 
     protected override void Start() => _game = GetComponent<GameManager>();
 
+    /// <summary>The poses of the road and the cars this frame, from the frame the road is laid.</summary>
+    private void Track()
+    {
+        if (_game is not { } game) return;
+        if (_track is null)
+        {
+            if (game.gameState != GameState.CarMoving || FindObjectOfType<DrawBlock>() is not { } road) return;
+            _road = road.Transform;
+            var pose = PlanePose.Of(_road.GameObject);
+            if (_releasePoints.Length < 2) return;
+            var local = new List<Vector2>(_releasePoints.Length);
+            foreach (var p in _releasePoints) local.Add(pose.Local(p));
+            _cars = [.. game.Cars];
+            var cars = new List<CarTrack>(_cars.Length);
+            foreach (var car in _cars) cars.Add(new CarTrack(car.carType, car.Transform.LocalScale.X < 0f, new List<PlanePose>(DriveFramesAhead)));
+            _track = new AttemptTrack(_times.Count, local, cars);
+        }
+        if (_track.Frames >= DriveFramesAhead) return;
+        _track.RoadPoses.Add(_road is { IsAlive: true } r ? PlanePose.Of(r.GameObject) : _track.RoadPoses.Count > 0 ? _track.RoadPoses[^1] : default);
+        for (var i = 0; i < _cars.Length; i++)
+        {
+            var car = _cars[i];
+            var track = _track.Cars[i];
+            var alive = car is not null && car.IsAlive;
+            track.Poses.Add(alive ? PlanePose.Of(car!.GameObject) : track.Poses.Count > 0 ? track.Poses[^1] : default);
+            if (track.LostAt is null && (!alive || car!.IsDeath)) track.LostAt = _track.Frames - 1;
+        }
+    }
+
     /// <summary>A touch the stage controller is acting on, in the frame now running.</summary>
     internal void Take(StrokeInputKind kind, Ray ray, Vector2 screen, PointerKind pointer)
     {
         if (Outcome is not null) return;
         _inputs.Add(new StrokeInput(_times.Count + 1, kind, screen, pointer, ray.Origin, ray.Direction));
-        if (kind == StrokeInputKind.Release) _times.EnsureCapacity(_times.Count + DriveFramesAhead);
+        if (kind != StrokeInputKind.Release) return;
+        _times.EnsureCapacity(_times.Count + DriveFramesAhead);
+        // The stroke's points as they stand when it becomes the road (the controller lets them go after).
+        if (_game is { } game && game.Points.Count >= 2) _releasePoints = [.. game.Points];
     }
 
     protected override void Update()
@@ -77,6 +113,7 @@ public sealed class AttemptRecorder : Behaviour
 
     protected override void LateUpdate()
     {
+        if (Outcome is null && !ReplayPlayer.HoldingStill) Track();
         if (Outcome is not null || _game is not { IsGameEnd: true } game) return;
         var won = true;
         foreach (var car in game.Cars)
@@ -94,6 +131,7 @@ public sealed class AttemptRecorder : Behaviour
             FrameTimes = [.. _times],
             Inputs = [.. _inputs],
             Outcome = Outcome.Value,
+            Track = _track,
         };
         // A replay, or the game's own demonstration of the way, is not one of the player's attempts.
         if (ReplayPlayer.IsPlaying || game.IsDemonstration) return;

@@ -73,6 +73,9 @@ public sealed record Replay
 
     public required ReplayOutcome Outcome { get; init; }
 
+    /// <summary>The poses the attempt went through after the release, when it was played in this session (never in a file).</summary>
+    public AttemptTrack? Track { get; init; }
+
     /// <summary>The frame in which the road was laid (the release), or 0 when there is none.</summary>
     public int ReleaseFrame
     {

@@ -18,6 +18,8 @@ public sealed class ReplayPlayer
     private readonly EngineRuntime _runtime;
     private readonly Action<float> _step;
     private int _next;
+    private int _due;
+    private bool _collectedAfterLoad;
 
     /// <param name="step">Runs one engine frame of the given length (a headless host's step, or the window's).</param>
     /// <param name="watching">The player is watching in the game: the stage keeps its reports, saves and reload to itself.</param>
@@ -57,27 +59,40 @@ public sealed class ReplayPlayer
     /// <summary>Loads the stage fresh and makes this the replay being played.</summary>
     public void Restart()
     {
+        if (Current != this) _collectedAfterLoad = _runtime.SceneManager.CollectsGarbageAfterLoad;
         Current = this;
+        // Going back a frame loads the stage again: a full collection after each load would cost the window its frames.
+        _runtime.SceneManager.CollectsGarbageAfterLoad = false;
         _runtime.SceneManager.LoadScene(BuildIndex);
         Frame = 0;
         _next = 0;
         Recorder = EngineObject.FindObjectOfType<AttemptRecorder>();
     }
 
-    /// <summary>Runs the next frame: its recorded touches first, then the frame at its recorded length.</summary>
+    /// <summary>Runs the next frame at its recorded length; its recorded touches reach the stage in the frame's input step, where a finger's do.</summary>
     public void StepFrame()
     {
         if (Current != this) Restart();
         var frame = Frame + 1;
+        _runtime.GetModule<ReplayTouches>();
+        _due = frame;
+        try { _step(frame <= Replay.FrameTimes.Count ? Replay.FrameTimes[frame - 1] : AfterFrameTime); }
+        finally { _due = 0; }
+        Frame = frame;
+    }
+
+    // Called in the input step of the frame being run.
+    internal void DeliverDue()
+    {
+        if (_due == 0) return;
         var game = EngineObject.FindObjectOfType<GameManager>();
         var inputs = Replay.Inputs;
-        while (_next < inputs.Count && inputs[_next].Frame <= frame)
+        while (_next < inputs.Count && inputs[_next].Frame <= _due)
         {
             var input = inputs[_next++];
-            if (input.Frame == frame && game is not null) game.TouchAlong(input.Kind, input.Ray, input.Screen, input.Pointer);
+            if (input.Frame == _due && game is not null) game.TouchAlong(input.Kind, input.Ray, input.Screen, input.Pointer);
         }
-        _step(frame <= Replay.FrameTimes.Count ? Replay.FrameTimes[frame - 1] : AfterFrameTime);
-        Frame = frame;
+        _due = 0;
     }
 
     /// <summary>True inside a frame run by <see cref="HoldStill"/>: no stage time passes, so the recorder does not count it.</summary>
@@ -122,7 +137,9 @@ public sealed class ReplayPlayer
     /// <summary>Done with this replay: the stage plays for the player again.</summary>
     public void Stop()
     {
-        if (Current == this) Current = null;
+        if (Current != this) return;
+        Current = null;
+        _runtime.SceneManager.CollectsGarbageAfterLoad = _collectedAfterLoad;
     }
 
     internal static void StopAll()
@@ -130,4 +147,10 @@ public sealed class ReplayPlayer
         Current = null;
         HoldingStill = false;
     }
+}
+
+/// <summary>Hands a replay's touches to the stage in the input step of their frame, as the gestures hand a finger's.</summary>
+internal sealed class ReplayTouches : EngineModule
+{
+    public override void OnInput() => ReplayPlayer.Current?.DeliverDue();
 }

@@ -22,7 +22,7 @@ public sealed class WatchSession
     public const float AfterSeconds = 1f;
 
     /// <summary>Milliseconds of re-simulation a frame of the window may spend catching up with a scrub or a step back.</summary>
-    public const double CatchUpBudgetMs = 10.0;
+    public const double CatchUpBudgetMs = 8.0;
 
     private readonly ReplayPlayer _player;
     private readonly bool _retryAfter;
@@ -160,9 +160,9 @@ public sealed class WatchSession
                 if (ChosenSpeed is null && Target == SlowFrom) _clock = 0f;
             }
         }
-        if (Target < _player.Frame) _player.Restart();
         var ran = 0;
         var watch = Stopwatch.StartNew();
+        if (Target < _player.Frame) _player.Restart();
         while (_player.Frame < Target && (ran == 0 || watch.Elapsed.TotalMilliseconds < CatchUpBudgetMs))
         {
             _player.StepFrame();

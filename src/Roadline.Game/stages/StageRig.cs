@@ -76,6 +76,11 @@ public static class StageRig
         lossUi.AddComponent<Screens.LossCauseBanner>();
         lossUi.AddComponent<Screens.WatchButton>();
 
+        // Over the win panel: every try of this visit at once.
+        var triesUi = new GameObject("AllTriesUI");
+        triesUi.AddComponent<Canvas>().SortingOrder = 25;
+        triesUi.AddComponent<Screens.AllTriesButton>();
+
         // Free help: the hints drawn on the stage, the game's own demonstration, and their buttons and cards.
         var hints = new GameObject("Hints");
         hints.AddComponent<Play.Hints.HintView>();
