@@ -90,6 +90,8 @@ internal static class ReplayCommand
             GifWidth = gifWidth ?? ReplayRequest.DefaultGifWidth,
             GifFps = gifFps ?? ReplayRequest.DefaultGifFps,
         };
+        // A GIF is drawn on fixed frames of the replay's own lengths, as fast as it can.
+        if (gif is not null && options.Frames is null) options = options with { Frames = DesktopOptionsParser.MaxFrames };
         return DesktopGame.Run(options with { PlayReplay = request, Online = true });
     }
 

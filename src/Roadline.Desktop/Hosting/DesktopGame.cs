@@ -132,6 +132,7 @@ internal static class DesktopGame
         try
         {
             if (options.Headless && options.PlayReplay is { } replay) return ReplayRun.Headless(host, options, replay);
+            if (options.PlayReplay is { GifPath: not null } gif) return Capture.GifExport.Run(runtime, clock, options, quit, gif);
             // Headless, the engine's own host runs the frames; in a window, the window's loop does.
             return options.Headless
                 ? RunHeadless(host, options, quit, first)

@@ -31,6 +31,8 @@ internal static class WindowedLoop
         runtime.GetModule<AudioModule>().Backend = sound is null ? new SilentAudioBackend() : sound;
         runtime.GetModule<HapticsModule>().Backend = new GamepadHaptics();
         using var renderer = new FrameRenderer();
+        // The Watch screen's Export GIF draws in a run of its own.
+        Capture.GifMaker.Install();
         runtime.ScreenWidth = window.Width;
         runtime.ScreenHeight = window.Height;
         runtime.SceneManager.LoadScene(firstScene);

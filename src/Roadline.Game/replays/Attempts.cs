@@ -39,5 +39,6 @@ public static class Attempts
         AttemptStore.Close();
         ReplayPlayer.StopAll();
         WatchSession.StopAll();
+        GifJob.Maker = null;
     }
 }

@@ -27,6 +27,8 @@ public sealed class WatchScreen : Behaviour
     private RectTransform? _slowZone;
     private readonly List<(float Speed, Image Face)> _speedFaces = [];
     private float _savedFor;
+    private RectTransform? _progress;
+    private GifJob? _gif;
 
     /// <summary>The file the Save button wrote last, for the player to find.</summary>
     public string? SavedTo { get; private set; }
@@ -97,11 +99,18 @@ public sealed class WatchScreen : Behaviour
             _speedFaces.Add((speed, (Image)pill.TargetGraphic!));
         }
 
-        var save = ScreenParts.Pill(bottom.Transform, "Save Replay", new Vector2(0.5f, 0f), new Vector2(-250f, 30f), new Vector2(300f, 84f), ScreenParts.Accent, SaveReplay);
-        ScreenParts.Label(save.Transform, "Caption", "Save replay", 36, new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(280f, 70f), Color.White);
+        var save = ScreenParts.Pill(bottom.Transform, "Save Replay", new Vector2(0.5f, 0f), new Vector2(-320f, 30f), new Vector2(280f, 84f), ScreenParts.Accent, SaveReplay);
+        ScreenParts.Label(save.Transform, "Caption", "Save replay", 34, new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(260f, 70f), Color.White);
         ButtonShortcut.Add(save, 50, KeyCode.S);
-        var close = ScreenParts.Pill(bottom.Transform, "Close Watch", new Vector2(0.5f, 0f), new Vector2(250f, 30f), new Vector2(300f, 84f), ScreenParts.Coral, () => _session?.Close());
-        ScreenParts.Label(close.Transform, "Caption", "Back to the stage", 32, new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(290f, 70f), Color.White);
+        var export = ScreenParts.Pill(bottom.Transform, "Export GIF", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(280f, 84f), ScreenParts.Gold, ExportGif);
+        ScreenParts.Label(export.Transform, "Caption", "Export GIF", 34, new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(260f, 70f), ScreenParts.Ink);
+        ButtonShortcut.Add(export, 50, KeyCode.G);
+        var progress = ScreenParts.Picture(export.Transform, "Progress", "ui/rounded", new Vector2(0f, 0f), new Vector2(14f, 10f), new Vector2(0f, 12f), ScreenParts.Accent);
+        progress.Type = ImageType.Sliced;
+        _progress = progress.RectTransform;
+        _progress.Pivot = Vector2.Zero;
+        var close = ScreenParts.Pill(bottom.Transform, "Close Watch", new Vector2(0.5f, 0f), new Vector2(320f, 30f), new Vector2(280f, 84f), ScreenParts.Coral, () => _session?.Close());
+        ScreenParts.Label(close.Transform, "Caption", "Back to stage", 32, new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(260f, 70f), Color.White);
         ButtonShortcut.Add(close, 200, KeyCode.Escape);
         _saved = ScreenParts.Label(bottom.Transform, "Saved", "", 28, new Vector2(0.5f, 0f), new Vector2(0f, -30f), new Vector2(1000f, 40f), ScreenParts.Gold);
         Refresh();
@@ -127,6 +136,7 @@ public sealed class WatchScreen : Behaviour
         }
         HideStageScreens();
         Refresh();
+        FollowGif();
         if (_savedFor > 0f)
         {
             _savedFor -= Time.UnscaledDeltaTime;
@@ -176,13 +186,47 @@ public sealed class WatchScreen : Behaviour
 
     private static string Spoken(float speed) => speed switch { 0.25f => "0.25×", 0.5f => "0.5×", _ => "Normal" };
 
+    /// <summary>The GIF being made (or made) from this screen.</summary>
+    public GifJob? Gif => _gif;
+
+    private void ExportGif()
+    {
+        if (_session is null || _gif is { Done: false }) return;
+        if (GifJob.Maker is not { } maker || ReplayShelf.Folder is not { } folder)
+        {
+            Say("A GIF needs the game's window and its data folder");
+            return;
+        }
+        var stem = $"{Path.GetFileNameWithoutExtension(_session.Replay.StageFile)}-{_session.Replay.PlayedAt.UtcDateTime:yyyyMMdd-HHmmss}";
+        _gif = maker(_session.Replay, Path.Combine(folder, stem + ".gif"));
+    }
+
+    private void FollowGif()
+    {
+        if (_gif is null || _progress is null) return;
+        _progress.SizeDelta = new Vector2(252f * _gif.Progress, 12f);
+        if (!_gif.Done)
+        {
+            if (_saved is not null) _saved.Value = $"Making the GIF… {_gif.Progress * 100f:0}%";
+            return;
+        }
+        Say(_gif.Path is { } path ? $"GIF saved to {path}" : $"The GIF could not be made: {_gif.Error}");
+        _progress.SizeDelta = new Vector2(0f, 12f);
+        _gif = null;
+    }
+
+    private void Say(string words)
+    {
+        if (_saved is null) return;
+        _saved.Value = words;
+        _savedFor = 5f;
+    }
+
     private void SaveReplay()
     {
         if (_session is null) return;
         SavedTo = ReplayShelf.Save(_session.Replay);
-        if (_saved is null) return;
-        _saved.Value = SavedTo is null ? "The replay could not be saved (see the log)" : $"Saved to {SavedTo}";
-        _savedFor = 4f;
+        Say(SavedTo is null ? "The replay could not be saved (see the log)" : $"Saved to {SavedTo}");
     }
 
     /// <summary>A press or drag on the scrub bar: to that point of the watched part.</summary>
