@@ -70,10 +70,12 @@ internal static class GifExport
             {
                 player.StepFrame();
                 if (player.Frame < first) continue;
+                // Every frame is drawn, as in the window (the renderer follows the stage frame by frame); only some are kept.
+                Draw(renderer, runtime, target, width, height);
                 if (player.Frame > first) due -= FrameTime(replay, player.Frame);
                 if (due > 1e-4f) continue;
                 due += interval;
-                using var frame = Capture(renderer, runtime, target, width, height);
+                using var frame = Read(target, width, height);
                 var added = gif.Frames.AddFrame(frame.Frames.RootFrame);
                 added.Metadata.GetGifMetadata().FrameDelay = (int)MathF.Round(100f / request.GifFps);
                 taken++;
@@ -131,17 +133,21 @@ internal static class GifExport
 
     private static float FrameTime(Replay replay, int frame) => frame <= replay.FrameTimes.Count ? replay.FrameTimes[frame - 1] : ReplayPlayer.AfterFrameTime;
 
-    private static unsafe Image<Rgba32> Capture(FrameRenderer renderer, EngineRuntime runtime, RenderTexture2D target, int width, int height)
+    private static void Draw(FrameRenderer renderer, EngineRuntime runtime, RenderTexture2D target, int width, int height)
     {
         // The stage's buttons and counters are not part of the picture; the loss card is, since it names the cause.
         foreach (var canvas in EngineObject.FindObjectsOfType<Engine.UI.Canvas>())
-            if (canvas.Transform.Parent is null && canvas.GetComponent<Game.Screens.LossCauseBanner>() is null) canvas.GameObject.SetActive(false);
+            if (canvas.Transform.Parent is null && canvas.GetComponent<Game.Screens.LossCauseBanner>() is null) canvas.Enabled = false;
         Raylib.BeginDrawing();
         Raylib.BeginTextureMode(target);
         renderer.Draw(runtime, width, height);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndTextureMode();
         Raylib.EndDrawing();
+    }
+
+    private static unsafe Image<Rgba32> Read(RenderTexture2D target, int width, int height)
+    {
         var image = Raylib.LoadImageFromTexture(target.Texture);
         try
         {

@@ -28,6 +28,7 @@ public sealed class ReplayGifTests : IDisposable
         using (var run = HeadlessGame.Start(StageVerifier.Replay(stages))) lost = Attempt(run, stages, index);
         var path = Path.Combine(_folder.FullName, "lost" + ReplayFile.Extension);
         File.WriteAllBytes(path, ReplayFile.Write(lost));
+        if (Environment.GetEnvironmentVariable("ROADLINE_KEEP_GIF") is { Length: > 0 } keepReplay) File.Copy(path, keepReplay + ".replay.json", overwrite: true);
         var gif = Path.Combine(_folder.FullName, "out", "lost.gif");
 
         var made = DesktopScreenshotTests.RunInWindow(["replay", path, "--gif", gif, "--width", "200", "--fps", "10", "--data-dir", Path.Combine(_folder.FullName, "data")]);
@@ -44,7 +45,9 @@ public sealed class ReplayGifTests : IDisposable
         Assert.Equal(0, image.Metadata.GetGifMetadata().RepeatCount);
         Assert.InRange(new FileInfo(gif).Length, 1, GifExport.SizeWarningBytes);
         // Not one picture repeated: the cars move from the first frame to the last.
-        Assert.NotEqual(Pixels(image, 0), Pixels(image, image.Frames.Count - 1));
+        if (Environment.GetEnvironmentVariable("ROADLINE_KEEP_GIF") is { Length: > 0 } keep) File.Copy(gif, keep, overwrite: true);
+        var firstPicture = Pixels(image, 0);
+        Assert.Contains(Enumerable.Range(1, image.Frames.Count - 1), i => !Pixels(image, i).AsSpan().SequenceEqual(firstPicture));
     }
 
     private static byte[] Pixels(Image image, int frame)

@@ -20,6 +20,7 @@ public sealed class AllTriesView : Behaviour
 
     private readonly List<(AttemptTrack Track, GameObject Road, GameObject[] Cars)> _tries = [];
     private readonly List<GameObject> _hidden = [];
+    private readonly List<Canvas> _silenced = [];
     private float _time;
     private int _length;
 
@@ -44,8 +45,13 @@ public sealed class AllTriesView : Behaviour
         // The stage's own road and cars stand where the win left them: out of sight while the tries play.
         foreach (var road in FindObjectsOfType<DrawBlock>()) Hide(road.GameObject);
         foreach (var car in FindObjectsOfType<Car>()) Hide(car.GameObject);
+        // The stage's screens stop drawing and taking presses, but stay active: their routines go on.
         foreach (var canvas in FindObjectsOfType<Canvas>())
-            if (canvas.Transform.Parent is null) Hide(canvas.GameObject);
+            if (canvas.Transform.Parent is null && canvas.Enabled)
+            {
+                canvas.Enabled = false;
+                _silenced.Add(canvas);
+            }
 
         for (var i = 0; i < attempts.Count; i++)
         {
@@ -68,6 +74,8 @@ public sealed class AllTriesView : Behaviour
 
         var ui = new GameObject("All Tries UI", Transform);
         ui.AddComponent<Canvas>().SortingOrder = 45;
+        // Presses (and so the keys of the buttons below) stop here.
+        ScreenParts.Cover(ui.Transform, "Press Catcher", new Color(0f, 0f, 0f, 0f), raycast: true);
         var title = ScreenParts.Box(ui.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(860f, 150f));
         RectTransform.Of(title).Pivot = new Vector2(0.5f, 1f);
         title.AddComponent<FitToCanvas>();
@@ -154,6 +162,8 @@ public sealed class AllTriesView : Behaviour
     {
         foreach (var o in _hidden)
             if (o.IsAlive) o.SetActive(true);
+        foreach (var c in _silenced)
+            if (c.IsAlive) c.Enabled = true;
         Destroy(GameObject);
     }
 }

@@ -144,14 +144,15 @@ public sealed class WatchScreen : Behaviour
         }
     }
 
-    // The stage's own screens (its buttons, coins, the drawing help) have nothing to do while it is watched;
-    // the loss card stays, since it names the cause when the replay reaches it. Each reload brings them back.
+    // The stage's own screens (its buttons, coins, the drawing help) have nothing to do while it is watched:
+    // they stop drawing but stay active, so their routines run. The loss card stays, since it names the cause
+    // when the replay reaches it. Each reload brings them back.
     private void HideStageScreens()
     {
         foreach (var canvas in FindObjectsOfType<Canvas>())
         {
             if (canvas.GameObject == GameObject || canvas.GetComponent<LossCauseBanner>() is not null) continue;
-            if (canvas.Transform.Parent is null && canvas.GameObject.ActiveSelf) canvas.GameObject.SetActive(false);
+            if (canvas.Transform.Parent is null && canvas.Enabled) canvas.Enabled = false;
         }
     }
 
