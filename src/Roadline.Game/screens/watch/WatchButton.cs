@@ -16,13 +16,14 @@ public sealed class WatchButton : Behaviour
     private Button? _button;
     private Text? _caption;
     private bool _onLoss;
+    private bool _lossPending;
 
     /// <summary>Whether the button is offered now.</summary>
     public bool Shown => _button is not null && _button.GameObject.ActiveSelf;
 
     protected override void Awake()
     {
-        _button = ScreenParts.Pill(Transform, "Watch Button", new Vector2(0.5f, 1f), new Vector2(0f, -530f), new Vector2(420f, 110f), Color.White, Watch);
+        _button = ScreenParts.Pill(Transform, "Watch Button", new Vector2(0.5f, 1f), new Vector2(0f, -690f), new Vector2(420f, 110f), Color.White, Watch);
         RectTransform.Of(_button.GameObject).Pivot = new Vector2(0.5f, 1f);
         _button.GameObject.AddComponent<FitToCanvas>();
         _caption = ScreenParts.Label(_button.Transform, "Caption", "Watch", 44, new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(400f, 90f), ScreenParts.Ink);
@@ -34,9 +35,17 @@ public sealed class WatchButton : Behaviour
     {
         _game = FindObjectOfType<GameManager>();
         if (_game is null || ReplayPlayer.IsPlaying) return;
-        _game.OnLose += _ => Offer(onLoss: true);
+        // The try is recorded at the end of the frame that lost it: the button comes up once it is.
+        _game.OnLose += _ => _lossPending = true;
         _game.OnDrawStart += () => _button?.GameObject.SetActive(false);
         if (LastLoss() is not null) Offer(onLoss: false);
+    }
+
+    protected override void Update()
+    {
+        if (!_lossPending || LastLoss() is null) return;
+        _lossPending = false;
+        Offer(onLoss: true);
     }
 
     private void Offer(bool onLoss)
