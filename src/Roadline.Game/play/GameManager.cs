@@ -91,6 +91,7 @@ public sealed partial class GameManager : Behaviour
         _isMaxInitialized = false;
         StrokeGhosts.Reset();
         Hints.StageVisit.Reset();
+        Hints.HintDemonstration.ChosenStroke = -1;
         StageMapPlay.Reset();
     }
 
