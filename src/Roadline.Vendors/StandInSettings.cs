@@ -68,7 +68,7 @@ public sealed record StandInSettings
     /// <summary>Real seconds the push-messaging SDK's dependency check takes on its worker thread (a slow or busy device).</summary>
     public double PushCheckSeconds { get; init; }
 
-    /// <summary>The advertising identifier the platform answers; null: one made up for this data folder and kept.</summary>
+    /// <summary>The advertising identifier the platform answers; null: none (a desktop has no such service); "made-up": one made up for this data folder and kept.</summary>
     public string? AdvertisingId { get; init; }
 
     /// <summary>

@@ -115,6 +115,8 @@ internal static class DesktopGame
             SimulateOffline = options.Offline,
             ReachabilityOverride = options.Online ? NetworkReachability.ReachableViaLocalAreaNetwork : null,
             Shell = options.Headless ? new SystemDesktopShell() : new WindowDesktopShell(),
+            // The game plays as it ships, however it was compiled; a development build (its own consent rules) is asked for.
+            DevelopmentBuild = options.DevelopmentBuild,
         },
     };
 
@@ -122,6 +124,7 @@ internal static class DesktopGame
     {
         if (options.Language is { } language) Log.Info($"Language set to {language}");
         if (options.Offline) Log.Info("Offline: the game sees no internet connection");
+        if (options.DevelopmentBuild) Log.Info("Development build: the consent rules of a development build apply");
         var runtime = host.Runtime;
         // A stage's first frame ends with a collection, so that none has to copy the young stage while it plays.
         runtime.SceneManager.CollectsGarbageAfterLoad = true;

@@ -27,6 +27,9 @@ public sealed record DesktopOptions
     /// <summary>Behave as if the machine had an internet connection whatever its network (<see cref="Offline"/> wins).</summary>
     public bool Online { get; init; }
 
+    /// <summary>Play as a development build (its consent rules differ from the shipped game's); off unless asked for.</summary>
+    public bool DevelopmentBuild { get; init; }
+
     /// <summary>Run the frame loop without a window, a GPU or a sound card.</summary>
     public bool Headless { get; init; }
 

@@ -65,6 +65,8 @@ public static class DesktopOptionsParser
           --offline             behave as if there were no internet connection
           --online              behave as if there were one, whatever this machine's network
                                 (screenshots and tests on a machine without one; --offline wins)
+          --development-build   play as a development build, whose consent rules differ from the
+                                shipped game's; without it the game plays as it ships
 
         Testing
           --headless            run the game without a window, GPU or sound card
@@ -78,7 +80,7 @@ public static class DesktopOptionsParser
           --stand-in NAME=VALUE what a vendor stand-in answers, over the data folder's stand-ins.json
                                 (repeatable): consentRegion=Gdpr|Outside|Unknown, consentAnswers=rejectAll,
                                 loadFailures.Banner=-1009, pushDependencyStatus=UnavailableMissing,
-                                advertisingId=ID, failSdk=social, adLoadSeconds=2
+                                advertisingId=ID (or made-up; none by default), failSdk=social, adLoadSeconds=2
           --press NAME          click the button whose object is named NAME once it is on screen
                                 (repeat for several, clicked in order), e.g.
                                 --press "Skin Open Button" --press "Trail Tab"
@@ -127,6 +129,7 @@ public static class DesktopOptionsParser
                 case "--language": o = o with { Language = Language(Value()) }; break;
                 case "--offline": NoValue(); o = o with { Offline = true }; break;
                 case "--online": NoValue(); o = o with { Online = true }; break;
+                case "--development-build": NoValue(); o = o with { DevelopmentBuild = true }; break;
                 case "--headless": NoValue(); o = o with { Headless = true }; break;
                 case "--screenshot": o = o with { ScreenshotPath = ScreenshotFile(Value()) }; break;
                 case "--frames": o = o with { Frames = WholeNumber(name, Value(), 1, MaxFrames) }; break;

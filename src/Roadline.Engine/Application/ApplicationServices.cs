@@ -93,6 +93,12 @@ public sealed class ApplicationServices
         }
     }
 
+    /// <summary>The next read of <see cref="InternetReachability"/> looks at the network afresh (a player's Retry).</summary>
+    public void CheckNetworkAgain()
+    {
+        lock (_gate) _probed = false;
+    }
+
     // A look started before a newer one (after a reported change) must not overwrite the newer answer.
     private void Refresh()
     {

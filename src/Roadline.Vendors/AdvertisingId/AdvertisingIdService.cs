@@ -3,13 +3,17 @@ using Roadline.Engine.Diagnostics;
 namespace Roadline.Vendors.AdvertisingId;
 
 /// <summary>
-/// The local stand-in for the platform's advertising-identifier service. It answers the identifier set in the
-/// stand-in settings, or one made up for this data folder and kept in <c>advertising-id.txt</c>, and records
-/// each request in <c>advertising-id.jsonl</c> (without the identifier).
+/// The local stand-in for the platform's advertising-identifier service. A desktop has no such service, so by
+/// default it answers none (and the identifier's display hides itself); given an identifier in the stand-in
+/// settings it answers that one, and given <see cref="MadeUp"/> one made up for this data folder and kept in
+/// <c>advertising-id.txt</c>. It records each request in <c>advertising-id.jsonl</c> (without the identifier).
 /// </summary>
 public static class AdvertisingIdService
 {
     public const string FileName = "advertising-id.txt";
+
+    /// <summary>The stand-in setting that asks for an identifier made up for the data folder and kept there.</summary>
+    public const string MadeUp = "made-up";
 
     private static string? _made;
 
@@ -18,7 +22,12 @@ public static class AdvertisingIdService
     /// <summary>The device's advertising identifier (the all-zero one when the player opted out of ad tracking).</summary>
     public static string GetAdvertisingId()
     {
-        var id = StandInSettings.Current.AdvertisingId ?? Made();
+        var id = StandInSettings.Current.AdvertisingId switch
+        {
+            null => "",
+            MadeUp => Made(),
+            var given => given,
+        };
         Log.Append("getAdvertisingId", ("answered", id.Length > 0));
         return id;
     }

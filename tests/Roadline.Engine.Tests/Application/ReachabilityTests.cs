@@ -91,6 +91,20 @@ public class ReachabilityTests
     }
 
     [Fact]
+    public void A_retry_has_the_network_looked_at_again_at_once_on_the_next_read()
+    {
+        var clock = new FakeTimeProvider();
+        var answer = NetworkReachability.NotReachable;
+        var services = new ApplicationServices(null, clock, () => answer, () => 0);
+        Assert.Equal(NetworkReachability.NotReachable, services.InternetReachability);
+
+        answer = NetworkReachability.ReachableViaLocalAreaNetwork;
+        Assert.Equal(NetworkReachability.NotReachable, services.InternetReachability); // within its second: what it knew
+        services.CheckNetworkAgain();
+        Assert.Equal(NetworkReachability.ReachableViaLocalAreaNetwork, services.InternetReachability);
+    }
+
+    [Fact]
     public void An_answer_that_comes_in_late_does_not_replace_one_asked_for_a_network_change_since()
     {
         var clock = new FakeTimeProvider();

@@ -133,6 +133,21 @@ public sealed class ConnectionCheckerTests : IDisposable
     }
 
     [Fact]
+    public void The_offline_card_offers_retry_which_asks_for_the_connection_again()
+    {
+        UseApplication(SystemLanguage.English, offline: true);
+        OfflineWarning.Place();
+        _host.Step(2);
+
+        var retry = GameObject.Find("Offline Retry Button")!;
+        Assert.True(retry.ActiveInHierarchy);
+        var at = RectTransform.Of(retry).GetScreenRect().Center;
+        Assert.Same(retry, EventSystem.Current.Raycast(at)!.GameObject.GetComponentInParent<Button>()!.GameObject);
+        _host.Tap(at);
+        Assert.Contains(_host.Logs.Entries, e => e.Message.Contains("check the connection again", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void IsOffline_is_asked_afresh_at_every_call()
     {
         var services = UseApplication(SystemLanguage.English, offline: true);

@@ -6,6 +6,16 @@ namespace Roadline.Game.Tests.Desktop;
 
 public class DesktopOptionsParserTests
 {
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--development-build" }, true)]
+    public void The_game_plays_as_it_ships_however_it_was_compiled_unless_a_development_build_is_asked_for(string[] args, bool development)
+    {
+        var o = DesktopOptionsParser.Parse(args);
+        var setup = Roadline.Desktop.Hosting.DesktopGame.Setup(o, null!, Roadline.Engine.Hosting.FrameClock.Live());
+        Assert.Equal(development, setup.Application.DevelopmentBuild);
+    }
+
     [Fact]
     public void Without_options_the_window_is_portrait_540_by_960_and_plays_until_closed()
     {

@@ -62,6 +62,27 @@ public class StandInSettingsTests
         Assert.Contains(problem, e.Message);
     }
 
+    [Theory]
+    [InlineData(null, "")] // a desktop has no advertising identifier service: none, and the display hides itself
+    [InlineData("advertisingId=38400000-8cf0-11bd-b23e-10b96e40000d", "38400000-8cf0-11bd-b23e-10b96e40000d")]
+    [InlineData("advertisingId=made-up", "kept")]
+    public void The_advertising_id_stand_in_answers_none_unless_asked_for_one(string? assignment, string expected)
+    {
+        using var sdk = new SdkFixture();
+        var settings = StandInSettings.Use(sdk.Root);
+        if (assignment is not null) settings = settings.With(assignment);
+        StandInSettings.Current = settings;
+
+        var id = Roadline.Vendors.AdvertisingId.AdvertisingIdService.GetAdvertisingId();
+        if (expected == "kept")
+        {
+            Assert.True(Guid.TryParse(id, out _), id);
+            Assert.Equal(id, Roadline.Vendors.AdvertisingId.AdvertisingIdService.GetAdvertisingId());
+        }
+        else Assert.Equal(expected, id);
+        Assert.Equal(expected != "", Roadline.Game.Screens.AdvertisingID.IsValidAdvertisingId(id));
+    }
+
     [Fact]
     public void A_vendor_log_keeps_a_window_of_calls_in_memory_and_every_call_in_its_file()
     {

@@ -20,17 +20,28 @@ public class ConnectionChecker : Behaviour
     /// <summary>The warning's message.</summary>
     public Text? text;
 
+    /// <summary>The warning's Retry button, if it has one (wired when the warning starts).</summary>
+    public Button? retry;
+
     /// <summary>The warning's title, in the system's language where the game has it.</summary>
     public Text? title;
 
     /// <summary>Whether the device has no internet reachability right now (asked afresh at every call).</summary>
     public static bool IsOffline => Application.InternetReachability == NetworkReachability.NotReachable;
 
+    /// <summary>The player asked to try again: the network is looked at afresh, and what waits for it sees the answer.</summary>
+    public static void Retry()
+    {
+        Log.Info("Offline: the player asked to check the connection again");
+        Application.Services.CheckNetworkAgain();
+    }
+
     protected override void Start()
     {
         if (ReferenceEquals(panel, GameObject))
             Log.Error($"ConnectionChecker on '{Name}': its panel is its own object, so hiding the panel would stop the check; make the panel a child.");
         SetText();
+        retry?.OnClick.AddListener(Retry);
     }
 
     protected override void Update() => panel!.SetActive(IsOffline);
