@@ -261,10 +261,19 @@ internal sealed partial class EditorScreen
     {
         if (_message.Length == 0) return;
         var u = _draw.Unit;
-        var w = Math.Min(_draw.Measure(_message, 0.9f) + 16f * u, width - at.X - 8f * u);
-        var r = new Rectangle(at.X, at.Y, w, _draw.RowHeight);
+        var room = width - at.X - 8f * u;
+        // A long answer takes two lines rather than losing its end.
+        var lines = new List<string> { _message };
+        if (_draw.Measure(_message, 0.9f) + 16f * u > room)
+        {
+            var cut = _message.LastIndexOf(' ', _message.Length / 2 + 8);
+            if (cut > 0) lines = [_message[..cut], _message[(cut + 1)..]];
+        }
+        var w = Math.Min(lines.Max(l => _draw.Measure(l, 0.9f)) + 16f * u, room);
+        var r = new Rectangle(at.X, at.Y - (lines.Count - 1) * _draw.Em * 1.1f, w, _draw.RowHeight + (lines.Count - 1) * _draw.Em * 1.1f);
         Raylib.DrawRectangleRounded(r, 0.3f, 6, _messageIsError ? new Color(120, 30, 30, 235) : EditorDraw.Panel);
-        _draw.TextIn(_message, new Rectangle(r.X + 8f * u, r.Y, r.Width - 16f * u, r.Height), _messageIsError ? EditorDraw.Ink : EditorDraw.Good, 0.9f);
+        for (var k = 0; k < lines.Count; k++)
+            _draw.TextIn(lines[k], new Rectangle(r.X + 8f * u, r.Y + k * _draw.Em * 1.1f, r.Width - 16f * u, _draw.RowHeight), _messageIsError ? EditorDraw.Ink : EditorDraw.Good, 0.9f);
     }
 
     private void BeginTyping(string key, string value)

@@ -20,9 +20,14 @@ public sealed class EditorStageScene(StageFile stage, bool testing, Action<bool>
 
     public string Name => (Testing ? "Test: " : "Editing: ") + Stage.Name;
 
+    private static readonly string[] PlayersOnly = ["HelpUI", "Hints", "LossUI"];
+
     public void Build(Scene scene)
     {
         StageBuilder.Build(Stage, StagePrefabs.Registry);
+        // The player's help (hints, the stage map, idea cards) and the loss card's replay button are about the
+        // stages of the build; the editor is around this one instead.
+        foreach (var name in PlayersOnly) GameObject.Find(name)?.SetActive(false);
         var game = EngineObject.FindObjectOfType<GameManager>(includeInactive: true);
         if (game is null) return;
         game.uiPrefab = null;

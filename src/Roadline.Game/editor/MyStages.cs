@@ -65,6 +65,13 @@ public sealed class MyStages(string folder, AtomicFileWriter? writer = null, Tim
                 setAside.Add(new SetAsideStage(name, backup, backupProblem));
             }
         }
+        // Files set aside before stay named until the player deals with them.
+        foreach (var kept in Directory.EnumerateFiles(Folder, "*" + Extension + KeptCopy.Infix + "*").Order(StringComparer.Ordinal))
+        {
+            if (setAside.Any(s => s.KeptAs == kept)) continue;
+            var name = System.IO.Path.GetFileName(kept);
+            setAside.Add(new SetAsideStage(name[..name.IndexOf(KeptCopy.Infix, StringComparison.Ordinal)], kept, "could not be read, and is kept aside"));
+        }
         return new MyStagesListing(stages.OrderBy(s => s.FileName, StringComparer.Ordinal).ToList(), setAside);
     }
 

@@ -58,4 +58,23 @@ public sealed class EditorTestPlayTests
         host.Step();
         Assert.StartsWith("Editing: ", host.Runtime.SceneManager.ActiveScene.Name);
     }
+
+    [Fact]
+    public void A_mouse_path_recorded_on_the_stage_plane_replays_through_the_same_pixels()
+    {
+        using var run = HeadlessGame.Start(StageVerifier.Replay(StageLibrary.Load()));
+        var host = run.Host;
+        host.Runtime.SceneManager.LoadScene(new EditorStageScene(Starter(), testing: true, _ => { }));
+        host.Step(2);
+        var camera = Camera.Main!;
+        foreach (var world in new Vector2[] { new(-1.9f, 0.1f), new(0.37f, 2.2f), new(3.1f, -1.4f) })
+        {
+            // Where the author's mouse was, recorded as a stage point, and where a replay puts its finger for it.
+            var mouse = Fingers.Over(camera, world, Engine.Input.PointerKind.Mouse);
+            var recorded = EditorStageScene.WorldAt(camera, mouse)!.Value;
+            Assert.True(Vector2.Distance(world, recorded) < 1e-3f, $"{world} came back as {recorded}");
+            var replayed = Fingers.Over(camera, recorded);
+            Assert.True(Vector2.Distance(replayed + new Vector2(0f, GameManager.TouchLift), mouse) < 0.05f, $"{mouse} replays at {replayed}");
+        }
+    }
 }

@@ -62,10 +62,11 @@ public sealed class MyStagesTests : IDisposable
         Assert.True(File.Exists(lost.KeptAs));
         Assert.False(File.Exists(Path.Combine(_folder, "lost.json")));
 
-        // Looking again finds the same stages and sets nothing more aside.
+        // Looking again finds the same stages, moves nothing more and still names what was kept aside.
         var again = mine.List();
         Assert.Equal(["edited.json", "kept.json"], again.Stages.Select(s => s.FileName));
-        Assert.Empty(again.SetAside);
+        Assert.Equal(listing.SetAside.Select(s => (s.FileName, s.KeptAs)), again.SetAside.Select(s => (s.FileName, s.KeptAs)));
+        Assert.Equal(2, Directory.GetFiles(_folder, "*.corrupt-*").Length);
     }
 
     [Theory]
