@@ -10,13 +10,6 @@ using Roadline.Game.Progress;
 using Roadline.Game.Screens;
 using Roadline.Game.Sdk;
 using Roadline.Vendors;
-using Roadline.Vendors.AdMediation;
-using Roadline.Vendors.AdvertisingId;
-using Roadline.Vendors.Attribution;
-using Roadline.Vendors.GameAnalytics;
-using Roadline.Vendors.PushMessaging;
-using Roadline.Vendors.Social;
-using Roadline.Vendors.StoreReview;
 using Tavrin.SDKManagement.Runtime;
 
 namespace Roadline.Game;
@@ -64,21 +57,8 @@ public static class GameProcessState
 
         // The SDK package (facades, consent, start-up), the stand-ins behind it, and the ad-revenue
         // handlers the first stage subscribes.
-        AnalyticsManager.ResetForTests();
-        MobileAdsManager.ResetForTests();
-        PrivacyManager.ResetForTests();
-        SDKInitialize.ResetForTests();
-        SDKLoadSceneManager.ResetForTests();
-        GameAnalytics.ResetForTests();
-        AdMediationCallbacks.ResetForTests();
-        AdMediationSdk.ResetForTests();
-        AttributionSdk.ResetForTests();
-        SocialSdk.ResetForTests();
-        PushMessagingSdk.ResetForTests();
-        AdvertisingIdService.ResetForTests();
-        StoreReviewStandIn.ResetForTests();
-        StandInSettings.Current = new StandInSettings();
-        VendorLog.DataDirectory = null;
+        SdkProcessState.Reset();
+        VendorProcessState.Reset();
 
         // The game's SDK adapters and system screens.
         ApplicationHandler.ResetForTests();

@@ -47,7 +47,7 @@ public static class AnalyticsManager
     /// Adds the adapter's operations to the slots, in slot order. A slot calls everything added to it in the
     /// order added; a query answers with the last adapter's result.
     /// </summary>
-    internal static void SetAction(AnalyticsSDKAdapter analyticsSDKAdapter)
+    public static void SetAction(AnalyticsSDKAdapter analyticsSDKAdapter)
     {
         ArgumentNullException.ThrowIfNull(analyticsSDKAdapter);
         var a = analyticsSDKAdapter;
