@@ -50,6 +50,25 @@ public sealed class ReplayGifTests : IDisposable
         Assert.Contains(Enumerable.Range(1, image.Frames.Count - 1), i => !Pixels(image, i).AsSpan().SequenceEqual(firstPicture));
     }
 
+    [Theory]
+    [InlineData(100, 400, 70, 460)]     // a short try: half a second before the road to a second after the end
+    [InlineData(100, 1500, 961, 1560)]  // a long one: only its last ten seconds (600 frames of 1/60 s)
+    public void A_gif_shows_the_try_from_its_road_to_a_second_after_the_end_at_most_ten_seconds(int release, int end, int first, int last)
+    {
+        var replay = new Replay
+        {
+            GameVersion = "test",
+            StageFile = "01-first-gap.json",
+            StageHash = "",
+            ScreenWidth = 1080,
+            ScreenHeight = 1920,
+            FrameTimes = Enumerable.Repeat(1f / 60f, end).ToArray(),
+            Inputs = [new StrokeInput(release, StrokeInputKind.Release, Vector2.Zero, Engine.Input.PointerKind.Mouse, Vector3.Zero, Vector3.UnitZ)],
+            Outcome = new ReplayOutcome(true, Game.Play.LossCause.None, end, 0),
+        };
+        Assert.Equal((first, last), GifExport.Span(replay));
+    }
+
     private static byte[] Pixels(Image image, int frame)
     {
         using var one = image.Frames.CloneFrame(frame);
