@@ -23,6 +23,8 @@ internal sealed class Benchmark
     public const int WarmUpFrames = 120;
     public const int RoadShapes = 2000;
     public const int MeasuredFrames = 1000;
+    /// <summary>What our part of a frame may take at the 99th percentile, on the main thread's CPU clock.</summary>
+    public const double OursBudgetMs = 2.0;
     private const int MaxStrokePoints = 8000;
     // A stage that takes no road where the stroke goes has shown it after this many points.
     private const int PointsWithoutRoad = 600;
@@ -41,6 +43,12 @@ internal sealed class Benchmark
     private readonly List<double> _groupingMs = new(MeasuredFrames + WarmUpFrames + MaxStrokePoints + SettleFrames);
     private readonly List<double> _driverMs = new(MeasuredFrames + WarmUpFrames + MaxStrokePoints + SettleFrames);
     private readonly List<double> _oursMs = new(MeasuredFrames);
+    // The same on the main thread's CPU clock: a frame whose thread the machine took away is long by the
+    // wall clock only; a frame that did too much is long by both.
+    private readonly List<double> _oursCpuMs = new(MeasuredFrames);
+    private readonly List<double> _frameCpuMs = new(MeasuredFrames);
+    private double _cpuAtStep, _cpuDraw;
+    private int _preempted;
     private long _allocatedAtStep, _allocatedAtDraw, _stepAllocated, _drawAllocated, _stepAllocatedSum, _drawAllocatedSum;
     private readonly List<double> _wholeMs = new(MeasuredFrames);
     private readonly Stopwatch _whole = new();
@@ -113,6 +121,7 @@ internal sealed class Benchmark
         _whole.Restart();
         _physics.Reset();
         _allocatedAtStep = GC.GetAllocatedBytesForCurrentThread();
+        _cpuAtStep = ThreadCpuClock.Milliseconds;
         _watch.Restart();
     }
 
@@ -139,6 +148,7 @@ internal sealed class Benchmark
     {
         if (_phase == Phase.Measure && sortingReused) _sortsReused++;
         _drawEnd = _watch.Elapsed.TotalMilliseconds;
+        _cpuDraw = ThreadCpuClock.Milliseconds - _cpuAtStep;
         _groupingMs.Add(groupingMs);
         _driverMs.Add(driverMs);
         _drawAllocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtDraw;
@@ -154,6 +164,11 @@ internal sealed class Benchmark
             return;
         }
         _oursMs.Add(_drawEnd - _driverMs[^1]);
+        // The driver's time inside draw calls is taken off by its wall time: within a call the thread is not
+        // preempted for long, and what is left is ours.
+        _oursCpuMs.Add(Math.Max(0, _cpuDraw - _driverMs[^1]));
+        _frameCpuMs.Add(_cpuDraw);
+        if (_drawEnd - _cpuDraw > 1.0) _preempted++;
         _stepAllocatedSum += _stepAllocated;
         _drawAllocatedSum += _drawAllocated;
         var end = _watch.Elapsed.TotalMilliseconds;
@@ -187,7 +202,9 @@ internal sealed class Benchmark
         return string.Create(CultureInfo.InvariantCulture,
             $"Benchmark {verdict}\n" +
             $"Benchmark: {scene.Name} (build index {scene.BuildIndex}), {shapes} shapes, up to {_drawCallsMax} draw calls, {_frameMs.Count} frames\n" +
-            $"  our frame CPU (engine step + draw commands, less the driver's time in draw calls): {Part(_oursMs)}\n" +
+            $"  our frame, main thread CPU time (engine step + draw commands, less the driver's time in draw calls): {Part(_oursCpuMs)}{(Percentile(_oursCpuMs, 0.99) > OursBudgetMs ? $" (over the {OursBudgetMs:0} ms budget)" : "")}\n" +
+            $"  our frame by the wall clock (the same, preemption included): {Part(_oursMs)}\n" +
+            $"  main thread CPU time of the engine step + draw commands, the driver's included: {Part(_frameCpuMs)}; {_preempted} frames took over 1 ms longer by the wall clock than on the CPU (the machine ran something else)\n" +
             $"  frame CPU (engine step + draw commands with the driver's time in them): {Part(_frameMs)}\n" +
             $"    physics steps: {Part(_physicsMs)}\n" +
             $"    game (the rest of the engine's frame): {Part(_gameMs)}\n" +

@@ -12,7 +12,7 @@ namespace Roadline.Engine.Physics;
 /// <summary>
 /// The 3D physics world over Jitter2: debris, ragdoll limbs and the colliders that screen rays hit.
 /// Each fixed step it brings bodies up to date with transforms moved by scripts (compared by
-/// <see cref="Transform.ChangeStamp"/>), steps the world once (single-threaded, two substeps), and writes
+/// <see cref="Transform.ChangeStamp"/>), steps the world once (single-threaded, two substeps, 4 + 2 solver iterations), and writes
 /// the poses of the awake dynamic bodies back to their transforms, parents before children. Queries
 /// bring the world up to date first too. Stepping runs on the main thread only.
 /// </summary>
@@ -41,7 +41,7 @@ public sealed partial class PhysicsWorld3D : EngineModule
 
     public PhysicsWorld3D()
     {
-        _world = new World { Gravity = DefaultGravity.ToJ(), SubstepCount = 2 };
+        _world = new World { Gravity = DefaultGravity.ToJ(), SubstepCount = 2, SolverIterations = (4, 2) };
         var filter = new ContactFilter(this);
         _world.BroadPhaseFilter = filter;
         _world.NarrowPhaseFilter = filter;

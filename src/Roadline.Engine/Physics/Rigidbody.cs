@@ -302,6 +302,8 @@ public sealed class Rigidbody : Component
         Body.Damping = (Math.Clamp(_drag * step, 0f, 1f), Math.Clamp(_angularDrag * step, 0f, 1f));
     }
 
+    private static readonly TimeSpan SleepAfter = TimeSpan.FromSeconds(0.5);
+
     /// <summary>Called when the body is created: hand it the settings made while there was none.</summary>
     internal void ConfigureBody(RigidBody body)
     {
@@ -311,6 +313,8 @@ public sealed class Rigidbody : Component
         body.EnableCcd = _collisionDetection == CollisionDetectionMode.Continuous;
         body.SetMassInertia(_mass);
         ApplyDamping();
+        // Half a second at rest is asleep: debris that has come down costs nothing for the rest of the stage.
+        body.DeactivationTime = SleepAfter;
         if (!_isKinematic)
         {
             body.Velocity = _velocity.ToJ();
