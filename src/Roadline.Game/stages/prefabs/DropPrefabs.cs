@@ -106,7 +106,8 @@ public static class DropPrefabs
 /// </summary>
 public sealed class NeedleLook : Behaviour
 {
-    private const float CableLength = 14f;
+    // Up to the beam the stage hangs it from, below the hint (a needle hangs 2.5 under its beam's underside).
+    private const float CableLength = 2.05f;
     private static readonly Color Shade = new(0.1f, 0.1f, 0.14f, 1f);
 
     private Transform? _shadow;
