@@ -17,18 +17,42 @@ internal sealed partial class EditorScreen
     private string _editText = "";
 
     private Rectangle _stageArea;
+    private int _paletteColumns = 2;
+
+    private bool TwoColumns(float panelWidth) => panelWidth > 360f * _draw.Unit;
+
+    /// <summary>How many rows the settings panel needs for what is selected: it takes no more of the stage than that.</summary>
+    private int PanelRows(float panelWidth)
+    {
+        var i = _session.Selected;
+        if (i < 0 || i >= _session.Stage.Objects.Length) return 7;
+        var o = _session.Stage.Objects[i];
+        var fields = 3 + (Footprint.IsSized(o.Prefab) ? 2 : 0) + EditorPalette.NumberSettings(o.Prefab).Count();
+        var lines = TwoColumns(panelWidth) ? (fields + 1) / 2 : fields;
+        if (o.Prefab is "Car" or "Flag") lines++;
+        lines += _session.Stage.Wiring.Count(w => o.Id is not null && (w.From == o.Id || w.To == o.Id));
+        return lines + 2;
+    }
 
     private void EditFrame(int width, int height)
     {
         var u = _draw.Unit;
         var landscape = width > height;
         var bar = TopBar(width, landscape);
+        var row = _draw.RowHeight + 3f * u;
+        var items = EditorPalette.Items.Length;
+        // As many palette columns as the window's height needs (a large UI size on a short window takes three).
+        var columns = landscape ? Math.Max(2, (int)MathF.Ceiling(items / MathF.Max(1f, MathF.Floor((height - bar - 16f * u) / row)))) : 5;
+        var paletteRows = (int)MathF.Ceiling(items / (float)columns);
         var paletteRect = landscape
-            ? new Rectangle(4f * u, bar + 4f * u, 2f * 86f * u + 4f * u, 13f * (_draw.RowHeight + 3f * u) + 8f * u)
-            : new Rectangle(4f * u, height - (5f * (_draw.RowHeight + 3f * u) + 10f * u), width - 8f * u, 5f * (_draw.RowHeight + 3f * u) + 6f * u);
+            ? new Rectangle(4f * u, bar + 4f * u, columns * 86f * u + 4f * u, paletteRows * row + 8f * u)
+            : new Rectangle(4f * u, height - (paletteRows * row + 10f * u), width - 8f * u, paletteRows * row + 6f * u);
+        _paletteColumns = columns;
+        var panelWidth = landscape ? 246f * u : width - 8f * u;
+        var panelHeight = MathF.Min(PanelRows(panelWidth) * row + 12f * u, landscape ? height - bar - 40f * u : 300f * u);
         var panelRect = landscape
-            ? new Rectangle(width - 250f * u, bar + 4f * u, 246f * u, height - bar - 40f * u)
-            : new Rectangle(4f * u, paletteRect.Y - 210f * u, width - 8f * u, 206f * u);
+            ? new Rectangle(width - panelWidth - 4f * u, bar + 4f * u, panelWidth, panelHeight)
+            : new Rectangle(4f * u, paletteRect.Y - panelHeight - 4f * u, panelWidth, panelHeight);
         _stageArea = new Rectangle(0, bar, width, height - bar);
 
         DrawStageOverlay(height);
@@ -82,7 +106,7 @@ internal sealed partial class EditorScreen
     {
         var u = _draw.Unit;
         _draw.Box(area, EditorDraw.Panel);
-        var columns = landscape ? 2 : 5;
+        var columns = _paletteColumns;
         var w = (area.Width - 8f * u - (columns - 1) * 3f * u) / columns;
         for (var i = 0; i < EditorPalette.Items.Length; i++)
         {
@@ -164,7 +188,7 @@ internal sealed partial class EditorScreen
         y += row;
 
         // Two columns when the panel is wide (a portrait window's panel runs across the bottom).
-        var twoColumns = area.Width > 420f * u;
+        var twoColumns = TwoColumns(area.Width);
         var colW = twoColumns ? (w - 8f * u) / 2f : w;
         var rows = new List<Action<Rectangle>>
         {
@@ -190,6 +214,7 @@ internal sealed partial class EditorScreen
                 Try(() => _session.SetSetting(i, name, Num(next)));
             });
         }
+        var fieldCount = rows.Count;
         if (o.Prefab is "Car" or "Flag")
         {
             rows.Add(r =>
@@ -217,18 +242,23 @@ internal sealed partial class EditorScreen
             });
         }
         var column = 0;
-        foreach (var draw in rows)
+        for (var k = 0; k < rows.Count; k++)
         {
-            if (y > bottom - row) break;
-            draw(new Rectangle(x + column * (colW + 8f * u), y, colW, _draw.RowHeight));
-            if (twoColumns && column == 0) column = 1;
+            if (y > bottom - row + 1f) break;
+            var full = k >= fieldCount;
+            if (full && column == 1)
+            {
+                column = 0;
+                y += row;
+            }
+            rows[k](full ? new Rectangle(x, y, w, _draw.RowHeight) : new Rectangle(x + column * (colW + 8f * u), y, colW, _draw.RowHeight));
+            if (twoColumns && !full && column == 0) column = 1;
             else
             {
                 column = 0;
                 y += row;
             }
         }
-        if (column == 1) y += row;
         var half = (w - 4f * u) / 2f;
         if (_draw.Button(new Rectangle(x, bottom, half, _draw.RowHeight), "Duplicate")) Try(() => _session.Duplicate(i));
         if (_draw.Button(new Rectangle(x + half + 4f * u, bottom, half, _draw.RowHeight), "Delete")) Try(() => _session.Delete(i));

@@ -24,6 +24,7 @@ public static class DesktopOptionsParser
         Usage: Roadline [options]
                Roadline verify-stages [N … | FILE …] [--hints] [--trace]
                Roadline stage-code export FILE … | stage-code import CODE | --file F [--data-dir FOLDER]
+               Roadline edit [FILE] [options] | measure-stage FILE [--strokes K] [--jobs J]
                Roadline stage-difficulty [N …] [--seed S] [--strokes K] [--jobs J] [--fairness [--radius R] [--players P]] [--stroke I [--trace]]
                Roadline soak [LOADS] [--play] [--data-dir FOLDER]
                Roadline fuzz [--seed N] [--seconds S] [--sessions K]
@@ -38,6 +39,10 @@ public static class DesktopOptionsParser
           stage-code            export: print a stage file's code (one line to paste into a chat);
                                 import: check a code, replay its stroke (it must win) and add the
                                 stage to My stages in the data folder; exit 2 when refused
+          edit                  the game with its stage editor open on FILE (or a new stage); E on any
+                                stage opens it too
+          measure-stage         how many varied strokes win a stage file, and how far its stroke may be
+                                missed, on every core (the editor runs it when a stage is saved)
           stage-difficulty      play 240 varied strokes on every stage (or stages N …) and print the share
                                 that wins, on every core (--jobs J); --seed S repeats a run, --strokes K
                                 sets how many, --stroke I [--trace] plays one stroke alone; --fairness adds
