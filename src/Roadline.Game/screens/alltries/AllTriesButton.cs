@@ -22,7 +22,7 @@ public sealed class AllTriesButton : Behaviour
         _button = ScreenParts.Pill(Transform, "All Tries Button", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(420f, 100f), Color.White, Open);
         RectTransform.Of(_button.GameObject).Pivot = new Vector2(0.5f, 0f);
         _button.GameObject.AddComponent<FitToCanvas>();
-        _caption = ScreenParts.Label(_button.Transform, "Caption", "All tries", 42, new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(400f, 80f), ScreenParts.Ink);
+        _caption = ScreenParts.Label(_button.Transform, "Caption", ReplayTexts.Pick(ReplayTexts.AllTries), 42, new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(400f, 80f), ScreenParts.Ink);
         ButtonShortcut.Add(_button, 10, KeyCode.T);
         _button.GameObject.SetActive(false);
     }
@@ -33,7 +33,7 @@ public sealed class AllTriesButton : Behaviour
         game.OnWin += _ =>
         {
             if (_button is null || _caption is null || Attempts.ThisVisit.Count < 2) return;
-            _caption.Value = $"All tries ({Attempts.ThisVisit.Count})";
+            _caption.Value = ReplayTexts.Format(ReplayTexts.AllTriesCount, Attempts.ThisVisit.Count);
             _button.GameObject.SetActive(true);
         };
     }

@@ -80,13 +80,14 @@ public sealed class AllTriesView : Behaviour
         RectTransform.Of(title).Pivot = new Vector2(0.5f, 1f);
         title.AddComponent<FitToCanvas>();
         ScreenParts.Picture(title.Transform, "Face", "ui/rounded", new Vector2(0.5f), Vector2.Zero, new Vector2(860f, 150f), new Color(0.17f, 0.24f, 0.31f, 0.92f)).Type = ImageType.Sliced;
-        ScreenParts.Label(title.Transform, "Caption", "All tries", 52, new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(820f, 70f), Color.White);
-        var won = attempts[^1].Outcome.Won ? "the winning one bright" : "the last one bright";
-        ScreenParts.Label(title.Transform, "Count", $"{attempts.Count} {(attempts.Count == 1 ? "try" : "tries")} at once, {won}", 34, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(820f, 54f), ScreenParts.Gold);
+        ScreenParts.Label(title.Transform, "Caption", ReplayTexts.Pick(ReplayTexts.AllTries), 52, new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(820f, 70f), Color.White);
+        var count = attempts.Count == 1 ? ReplayTexts.Pick(ReplayTexts.OneTry) : ReplayTexts.Format(ReplayTexts.Tries, attempts.Count);
+        var line = ReplayTexts.Format(attempts[^1].Outcome.Won ? ReplayTexts.AtOnceWinning : ReplayTexts.AtOnceLast, count);
+        ScreenParts.Label(title.Transform, "Count", line, 34, new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(820f, 54f), ScreenParts.Gold);
         var back = ScreenParts.Pill(ui.Transform, "Close All Tries", new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(420f, 110f), ScreenParts.Accent, Close);
         RectTransform.Of(back.GameObject).Pivot = new Vector2(0.5f, 0f);
         back.GameObject.AddComponent<FitToCanvas>();
-        ScreenParts.Label(back.Transform, "Caption", "Back", 46, new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(400f, 90f), Color.White);
+        ScreenParts.Label(back.Transform, "Caption", ReplayTexts.Pick(ReplayTexts.Back), 46, new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(400f, 90f), Color.White);
         ButtonShortcut.Add(back, 300, KeyCode.Escape, KeyCode.T);
         Show(0);
     }

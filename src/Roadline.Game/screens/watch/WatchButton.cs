@@ -26,7 +26,7 @@ public sealed class WatchButton : Behaviour
         _button = ScreenParts.Pill(Transform, "Watch Button", new Vector2(0.5f, 1f), new Vector2(0f, -690f), new Vector2(420f, 110f), Color.White, Watch);
         RectTransform.Of(_button.GameObject).Pivot = new Vector2(0.5f, 1f);
         _button.GameObject.AddComponent<FitToCanvas>();
-        _caption = ScreenParts.Label(_button.Transform, "Caption", "Watch", 44, new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(400f, 90f), ScreenParts.Ink);
+        _caption = ScreenParts.Label(_button.Transform, "Caption", ReplayTexts.Pick(ReplayTexts.Watch), 44, new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(400f, 90f), ScreenParts.Ink);
         ButtonShortcut.Add(_button, 10, KeyCode.W);
         _button.GameObject.SetActive(false);
     }
@@ -52,7 +52,7 @@ public sealed class WatchButton : Behaviour
     {
         if (_button is null || _caption is null || LastLoss() is null) return;
         _onLoss = onLoss;
-        _caption.Value = onLoss ? "Watch" : "Watch last try";
+        _caption.Value = ReplayTexts.Pick(onLoss ? ReplayTexts.Watch : ReplayTexts.WatchLastTry);
         _button.GameObject.SetActive(true);
     }
 

@@ -57,7 +57,7 @@ public sealed class WatchScreen : Behaviour
         RectTransform.Of(top).Pivot = new Vector2(0.5f, 1f);
         top.AddComponent<FitToCanvas>();
         ScreenParts.Picture(top.Transform, "Face", "ui/rounded", new Vector2(0.5f), Vector2.Zero, new Vector2(900f, 170f), Bar).Type = ImageType.Sliced;
-        ScreenParts.Label(top.Transform, "Title", "Watching your try", 50, new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(860f, 70f), Color.White);
+        ScreenParts.Label(top.Transform, "Title", ReplayTexts.Pick(ReplayTexts.Watching), 50, new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(860f, 70f), Color.White);
         _status = ScreenParts.Label(top.Transform, "Status", "", 38, new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(860f, 60f), ScreenParts.Gold);
 
         var bottom = ScreenParts.Box(t, "Watch Controls", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(1000f, 470f));
@@ -100,17 +100,17 @@ public sealed class WatchScreen : Behaviour
         }
 
         var save = ScreenParts.Pill(bottom.Transform, "Save Replay", new Vector2(0.5f, 0f), new Vector2(-320f, 30f), new Vector2(280f, 84f), ScreenParts.Accent, SaveReplay);
-        ScreenParts.Label(save.Transform, "Caption", "Save replay", 34, new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(260f, 70f), Color.White);
+        ScreenParts.Label(save.Transform, "Caption", ReplayTexts.Pick(ReplayTexts.SaveReplay), 34, new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(260f, 70f), Color.White);
         ButtonShortcut.Add(save, 50, KeyCode.S);
         var export = ScreenParts.Pill(bottom.Transform, "Export GIF", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(280f, 84f), ScreenParts.Gold, ExportGif);
-        ScreenParts.Label(export.Transform, "Caption", "Export GIF", 34, new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(260f, 70f), ScreenParts.Ink);
+        ScreenParts.Label(export.Transform, "Caption", ReplayTexts.Pick(ReplayTexts.ExportGif), 34, new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(260f, 70f), ScreenParts.Ink);
         ButtonShortcut.Add(export, 50, KeyCode.G);
         var progress = ScreenParts.Picture(export.Transform, "Progress", "ui/rounded", new Vector2(0f, 0f), new Vector2(14f, 10f), new Vector2(0f, 12f), ScreenParts.Accent);
         progress.Type = ImageType.Sliced;
         _progress = progress.RectTransform;
         _progress.Pivot = Vector2.Zero;
         var close = ScreenParts.Pill(bottom.Transform, "Close Watch", new Vector2(0.5f, 0f), new Vector2(320f, 30f), new Vector2(280f, 84f), ScreenParts.Coral, () => _session?.Close());
-        ScreenParts.Label(close.Transform, "Caption", "Back to stage", 32, new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(260f, 70f), Color.White);
+        ScreenParts.Label(close.Transform, "Caption", ReplayTexts.Pick(ReplayTexts.BackToStage), 32, new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(260f, 70f), Color.White);
         ButtonShortcut.Add(close, 200, KeyCode.Escape);
         _saved = ScreenParts.Label(bottom.Transform, "Saved", "", 28, new Vector2(0.5f, 0f), new Vector2(0f, -30f), new Vector2(1000f, 40f), ScreenParts.Gold);
         Refresh();
@@ -162,15 +162,15 @@ public sealed class WatchScreen : Behaviour
         var cause = LossCauseText.For(s.Replay.Outcome.Cause, Application.SystemLanguage);
         if (_status is not null)
         {
-            _status.Value = s.CatchingUp ? "Finding the frame…"
-                : s.AtEnd ? (s.Replay.Outcome.Won ? "Reached the flag" : cause)
-                : s.Paused ? "Paused"
-                : s.InSlowMotion && s.ChosenSpeed is null ? $"Slow motion 0.25× · {cause}"
-                : $"{Spoken(s.Speed)} speed";
+            _status.Value = s.CatchingUp ? ReplayTexts.Pick(ReplayTexts.FindingFrame)
+                : s.AtEnd ? (s.Replay.Outcome.Won ? ReplayTexts.Pick(ReplayTexts.ReachedFlag) : cause)
+                : s.Paused ? ReplayTexts.Pick(ReplayTexts.Paused)
+                : s.InSlowMotion && s.ChosenSpeed is null ? ReplayTexts.Format(ReplayTexts.SlowMotion, cause)
+                : ReplayTexts.Format(ReplayTexts.Speed, Spoken(s.Speed));
             _status.Color = s.InSlowMotion || s.AtEnd && !s.Replay.Outcome.Won ? Warning : ScreenParts.Gold;
         }
         if (_frame is not null)
-            _frame.Value = $"Frame {s.Target - s.StartFrame + 1} of {s.EndFrame - s.StartFrame + 1}";
+            _frame.Value = ReplayTexts.Format(ReplayTexts.Frame, s.Target - s.StartFrame + 1, s.EndFrame - s.StartFrame + 1);
         const float width = 880f;
         if (_fill is not null) _fill.SizeDelta = new Vector2(width * s.FractionOf(s.Target), 18f);
         if (_handle is not null) _handle.AnchoredPosition = new Vector2(width * s.FractionOf(s.Target), 0f);
@@ -185,7 +185,7 @@ public sealed class WatchScreen : Behaviour
             face.Color = MathF.Abs(s.Speed - speed) < 0.001f ? ScreenParts.Gold : Color.White;
     }
 
-    private static string Spoken(float speed) => speed switch { 0.25f => "0.25×", 0.5f => "0.5×", _ => "Normal" };
+    private static string Spoken(float speed) => speed switch { 0.25f => "0.25×", 0.5f => "0.5×", _ => ReplayTexts.Pick(ReplayTexts.Normal) };
 
     /// <summary>The GIF being made (or made) from this screen.</summary>
     public GifJob? Gif => _gif;
@@ -195,7 +195,7 @@ public sealed class WatchScreen : Behaviour
         if (_session is null || _gif is { Done: false }) return;
         if (GifJob.Maker is not { } maker || ReplayShelf.Folder is not { } folder)
         {
-            Say("A GIF needs the game's window and its data folder");
+            Say(ReplayTexts.Pick(ReplayTexts.GifNeedsWindow));
             return;
         }
         var stem = $"{Path.GetFileNameWithoutExtension(_session.Replay.StageFile)}-{_session.Replay.PlayedAt.UtcDateTime:yyyyMMdd-HHmmss}";
@@ -208,10 +208,10 @@ public sealed class WatchScreen : Behaviour
         _progress.SizeDelta = new Vector2(252f * _gif.Progress, 12f);
         if (!_gif.Done)
         {
-            if (_saved is not null) _saved.Value = $"Making the GIF… {_gif.Progress * 100f:0}%";
+            if (_saved is not null) _saved.Value = ReplayTexts.Format(ReplayTexts.MakingGif, (_gif.Progress * 100f).ToString("0", System.Globalization.CultureInfo.InvariantCulture));
             return;
         }
-        Say(_gif.Path is { } path ? $"GIF saved to {path}" : $"The GIF could not be made: {_gif.Error}");
+        Say(_gif.Path is { } path ? ReplayTexts.Format(ReplayTexts.GifSaved, path) : ReplayTexts.Format(ReplayTexts.GifFailed, _gif.Error ?? ""));
         _progress.SizeDelta = new Vector2(0f, 12f);
         _gif = null;
     }
@@ -227,7 +227,7 @@ public sealed class WatchScreen : Behaviour
     {
         if (_session is null) return;
         SavedTo = ReplayShelf.Save(_session.Replay);
-        Say(SavedTo is null ? "The replay could not be saved (see the log)" : $"Saved to {SavedTo}");
+        Say(SavedTo is null ? ReplayTexts.Pick(ReplayTexts.NotSaved) : ReplayTexts.Format(ReplayTexts.SavedTo, SavedTo));
     }
 
     /// <summary>A press or drag on the scrub bar: to that point of the watched part.</summary>
