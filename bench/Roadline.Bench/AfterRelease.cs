@@ -19,7 +19,8 @@ namespace Roadline.Bench;
 /// flies for the first time), after the code was compiled ahead as the desktop game does; then the best of
 /// <c>--runs</c> (default 3) warm plays. The frame budget is 16.7 ms: a frame over it by CPU time fails the
 /// command (exit code 1); one over it by wall time only is reported as preempted.
-/// Options: <c>--stages 32,37</c> (default all), <c>--runs K</c>.
+/// Options: <c>--stages 32,37</c> (default all), <c>--runs K</c>, <c>--prime N</c> (play stage N once before the
+/// first measured play, to see what a process that has already seen debris does).
 /// </summary>
 public static class AfterRelease
 {

@@ -14,7 +14,7 @@ public sealed class GestureModule : EngineModule, IPointerConsumer
     public const int GesturePriority = 0;
 
     private readonly List<Gesture> _gestures = [];
-    private readonly Dictionary<int, Vector2> _fingers = [];
+    private readonly Dictionary<int, Vector2> _fingers = new(8); // room for a few fingers: the first press makes nothing
     private Gesture[] _buffer = new Gesture[8];
 
     public int Priority => GesturePriority;

@@ -6,14 +6,16 @@ namespace Roadline.Engine.Input;
 /// </summary>
 public sealed class TouchInput : EngineModule
 {
-    private readonly Queue<PointerEvent> _queue = new();
-    private readonly List<IPointerConsumer> _consumers = [];
-    private readonly Dictionary<int, IPointerConsumer> _captured = [];
-    private readonly Dictionary<int, Touch> _touches = [];
-    private readonly List<Touch> _touchList = [];
-    private readonly List<int> _ended = [];
-    private readonly List<int> _keys = [];
-    private readonly List<IPointerConsumer> _dispatch = [];
+    // Room for a few fingers from the start: the first press of a session makes nothing.
+    private const int Fingers = 8;
+    private readonly Queue<PointerEvent> _queue = new(64);
+    private readonly List<IPointerConsumer> _consumers = new(16);
+    private readonly Dictionary<int, IPointerConsumer> _captured = new(Fingers);
+    private readonly Dictionary<int, Touch> _touches = new(Fingers);
+    private readonly List<Touch> _touchList = new(Fingers);
+    private readonly List<int> _ended = new(Fingers);
+    private readonly List<int> _keys = new(Fingers);
+    private readonly List<IPointerConsumer> _dispatch = new(16);
 
     public override int Order => -1000;
 

@@ -32,6 +32,9 @@ public sealed class StripedLook : Behaviour
     private static readonly Color Red = Color.FromHex("#E03C3C");
     private static readonly Color Rim = Color.FromHex("#3A3A46");
     private static readonly Color Lamp = Color.FromHex("#FFC93C");
+    // Read once: parsing a colour every frame of the blink made garbage every frame.
+    private static readonly Color LampOffGlow = Color.FromHex("#6B4A10");
+    private static readonly Color LampOff = Color.FromHex("#8A6A2A");
     private const float Band = 0.32f;
 
     private Material? _lamp;
@@ -77,7 +80,7 @@ public sealed class StripedLook : Behaviour
         if (_lamp is null) return;
         _t += Time.DeltaTime;
         var on = Progress.ComfortSettings.ReducedMotion || _t % 1f < 0.55f;
-        _lamp.EmissionColor = on ? Lamp : Color.FromHex("#6B4A10");
-        _lamp.Color = on ? Lamp : Color.FromHex("#8A6A2A");
+        _lamp.EmissionColor = on ? Lamp : LampOffGlow;
+        _lamp.Color = on ? Lamp : LampOff;
     }
 }
