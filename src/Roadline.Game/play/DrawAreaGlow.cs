@@ -33,6 +33,8 @@ public sealed class DrawAreaGlow : Behaviour
 
     private readonly List<(Material Material, float Share)> _panels = [];
     private Material? _dashMaterial;
+    private readonly List<MeshRenderer> _pieces = [];
+    private bool _shown = true;
     private GameManager? _game;
     private float _alpha;
     private float _flash = 1f;
@@ -115,6 +117,13 @@ public sealed class DrawAreaGlow : Behaviour
     private void Apply(float alpha)
     {
         _alpha = alpha;
+        // Hidden pieces are left out of the picture altogether: dozens of clear dashes still cost a draw each.
+        var shown = alpha > 0.002f;
+        if (shown != _shown)
+        {
+            _shown = shown;
+            foreach (var piece in _pieces) piece.Enabled = shown;
+        }
         var strength = MathF.Min(1f, alpha / DrawingAlpha);
         // A slow breath while a stroke is drawn, so the eye finds the edge; still under reduced motion.
         var breath = ComfortSettings.ReducedMotion ? 1f : 0.85f + 0.15f * MathF.Sin(_time * 4f);
@@ -149,6 +158,7 @@ public sealed class DrawAreaGlow : Behaviour
                 var at = a + direction * (step * (d + 0.5f));
                 var dash = Parts.Box(Transform, "Draw Area Dash", at, new Vector3(MathF.Min(Dash, step * 0.7f), DashThickness, 0.01f), Color.White, angle, Shader.Unlit);
                 dash.GetComponent<MeshRenderer>()!.SharedMaterial = _dashMaterial;
+                _pieces.Add(dash.GetComponent<MeshRenderer>()!);
             }
             for (var band = 0; band < Bands.Length; band++)
             {
@@ -156,6 +166,7 @@ public sealed class DrawAreaGlow : Behaviour
                 var mid = (a + b) * 0.5f + inward * (inset + width * 0.5f) + new Vector3(0f, 0f, 0.01f);
                 var strip = Parts.Box(Transform, "Draw Area Glow", mid, new Vector3(MathF.Max(0.01f, length - 2f * (inset + width)), width, 0.01f), Color.White, angle, Shader.Unlit);
                 strip.GetComponent<MeshRenderer>()!.SharedMaterial = _panels[band].Material;
+                _pieces.Add(strip.GetComponent<MeshRenderer>()!);
             }
         }
     }

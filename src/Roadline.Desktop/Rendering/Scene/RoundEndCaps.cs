@@ -11,7 +11,8 @@ namespace Roadline.Desktop.Rendering.Scene;
 /// </summary>
 internal static class RoundEndCaps
 {
-    private const int Sides = 12;
+    // Few sides: a joint is a few pixels across, and a long road has thousands of them.
+    private const int Sides = 8;
 
     /// <summary>A cylinder of radius 1 along z from −0.5 (the camera's side) to 0.5: front face and wall.</summary>
     public static readonly EngineMesh Unit = BuildUnit();

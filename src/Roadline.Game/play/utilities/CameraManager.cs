@@ -40,17 +40,28 @@ public class CameraManager : Behaviour
     // Where strokes may begin: shown whole, though its sky may run up under the buttons and hint.
     private Bounds2D? drawing;
 
+    // The framing holds at the stage's camera position; as the camera leaves it (the skin screen's view of
+    // the car) it eases back to the plain layout over the first units of the way.
+    private Vector3 stagePosition;
+    private float framing = 1f;
+    private const float FramingFadeDistance = 1.5f;
+
     protected override void Start()
     {
         (focus, drawing) = FindFocus();
+        if (MainCamera is { } camera) stagePosition = camera.Transform.Position;
         SetCam(Screen.Height, Screen.Width);
     }
 
     protected override void LateUpdate()
     {
-        if (Screen.Width == defaultWidth && Screen.Height == defaultHeight) return;
+        var atStage = MainCamera is { } camera
+            ? 1f - Math.Clamp(Vector3.Distance(camera.Transform.Position, stagePosition) / FramingFadeDistance, 0f, 1f)
+            : 1f;
+        if (Screen.Width == defaultWidth && Screen.Height == defaultHeight && atStage == framing) return;
         defaultHeight = Screen.Height;
         defaultWidth = Screen.Width;
+        framing = atStage;
         SetCam(defaultHeight, defaultWidth);
     }
 
@@ -64,7 +75,7 @@ public class CameraManager : Behaviour
         var fov = 2f * MathF.Atan(scale * MathF.Tan(defaultFOV * 0.5f * 0.017453292f)) * 57.29578f;
         // Only a window clearly wider than the layout is framed closer: a 9:16 screen sees the stage exactly as it was made.
         if ((float)width / height > WideFrom * baseWidth / baseHeight && (focus ?? drawing) is not null)
-            fov = MathF.Min(fov, FramingFieldOfView(camera, (float)width / height));
+            fov += (MathF.Min(fov, FramingFieldOfView(camera, (float)width / height)) - fov) * framing;
         camera.FieldOfView = fov;
     }
 

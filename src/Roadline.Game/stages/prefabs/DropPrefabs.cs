@@ -100,8 +100,8 @@ public static class DropPrefabs
 }
 
 /// <summary>
-/// What makes a hanging needle block read as heavy and about to fall: a taut cable it hangs from (left
-/// behind when it drops) and a soft shadow on whatever lies under it, darker and tighter as it comes down.
+/// What makes a hanging needle block read as heavy and about to fall: a taut cable it hangs from (drawn
+/// up out of sight when it drops) and a soft shadow on whatever lies under it, darker and tighter as it comes down.
 /// For the eye only: the cable and the shadow have no colliders.
 /// </summary>
 public sealed class NeedleLook : Behaviour
@@ -120,7 +120,8 @@ public sealed class NeedleLook : Behaviour
     {
         var top = Transform.TransformPoint(new Vector3(0f, 0.45f, 0f));
         _cable = new GameObject("Needle Cable");
-        Parts.Box(_cable.Transform, "Cable", top + new Vector3(0f, CableLength / 2f, 0f), new Vector3(0.05f, CableLength, 0.05f), Palette.Tyre);
+        _line = Parts.Box(_cable.Transform, "Cable", top + new Vector3(0f, CableLength / 2f, 0f), new Vector3(0.05f, CableLength, 0.05f), Palette.Tyre).Transform;
+        _held = Transform.Position.Y;
 
         // The ground under it, found once: a ray from just below its spikes.
         var from = new Vector2(Transform.Position.X, Transform.Position.Y) - new Vector2(0f, 0.75f * MathF.Abs(Transform.LossyScale.Y));
@@ -140,7 +141,19 @@ public sealed class NeedleLook : Behaviour
         if (_cable is { IsDestroyed: false }) Destroy(_cable);
     }
 
-    protected override void Update() => Place();
+    protected override void Update()
+    {
+        // Once the block is let go the cable is drawn up out of sight, quickly, so it never hangs there alone.
+        if (_line is { } line && line.GameObject.ActiveSelf && Transform.Position.Y < _held - 0.02f)
+        {
+            line.Position += new Vector3(0f, 18f * Time.DeltaTime, 0f);
+            if (line.Position.Y - CableLength / 2f > _held + 12f) line.GameObject.SetActive(false);
+        }
+        Place();
+    }
+
+    private Transform? _line;
+    private float _held;
 
     private void Place()
     {
