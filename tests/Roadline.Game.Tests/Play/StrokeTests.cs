@@ -247,7 +247,9 @@ public class StrokeTests
     public void A_stroke_longer_than_the_segments_made_ahead_for_it_gets_a_fresh_drawn_root_segment_for_every_move_and_nothing_else_is_drawn()
     {
         using var stage = new StageHost(Layouts.Garage).Start();
-        var renderers = RenderWorld.Current.Renderers.Count;
+        // The drawing area's outline shows while a stroke is drawn: it is not part of the road.
+        static int Drawn() => RenderWorld.Current.Renderers.Count(r => r.Transform.Root.Name != "Draw Area Glow");
+        var renderers = Drawn();
         // Round and round a small circle, a short step a frame: more moves than one batch of spares holds.
         var moves = SegmentPool.Reserve + 300;
         var path = new Vector2[moves + 1];
@@ -270,12 +272,12 @@ public class StrokeTests
         var (from, to) = (stage.Game.Points[^2], stage.Game.Points[^1]);
         Assert.True(Vector2.Distance(segments[^1].Transform.Position.XY(), (from + to) * 0.5f) < 1e-5f);
         // Spares waiting for later moves are not drawn: the stage's renderers and one per segment.
-        Assert.Equal(renderers + moves, RenderWorld.Current.Renderers.Count);
+        Assert.Equal(renderers + moves, Drawn());
 
         stage.Release(path[^1]);
 
         var road = EngineObject.FindObjectOfType<DrawBlock>()!;
         Assert.Equal(moves, road.Transform.ChildCount);
-        Assert.Equal(renderers + moves, RenderWorld.Current.Renderers.Count);
+        Assert.Equal(renderers + moves, Drawn());
     }
 }
