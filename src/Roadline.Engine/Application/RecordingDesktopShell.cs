@@ -12,11 +12,14 @@ public sealed class RecordingDesktopShell : IDesktopShell
         get { lock (_gate) return _opened.ToArray(); }
     }
 
+    /// <summary>Whether it answers that it opened the page (false: a machine with no browser to open it in).</summary>
+    public bool Opens { get; set; } = true;
+
     public bool OpenUrl(Uri url)
     {
         ArgumentNullException.ThrowIfNull(url);
         lock (_gate) _opened.Add(url);
-        return true;
+        return Opens;
     }
 
     public string GetClipboardText()

@@ -7,11 +7,18 @@ namespace Roadline.Game.Skins;
 
 /// <summary>
 /// The gacha button: a click raises <see cref="onClick"/> (wired to the panel's Gacha), and it pulses
-/// while the coins cover a gacha, whether or not anything is left to win.
+/// while the coins cover a gacha, whether or not anything is left to win; while they do not, it turns grey,
+/// as the price tags of skins too dear do.
 /// </summary>
 public sealed class GachaButton : GachaOnUserInterface, IPointerClickHandler
 {
     public GameEvent onClick = new();
+
+    /// <summary>The button's face: its colour while the coins cover a gacha, grey while they do not.</summary>
+    public Image? face;
+
+    public static readonly Color TooDear = Color.FromHex("#AEB8C2");
+    [NonSerialized] private Color? _affordable;
     [NonSerialized] private Tween _pulse;
 
     /// <summary>Whether the pulse is running.</summary>
@@ -25,6 +32,11 @@ public sealed class GachaButton : GachaOnUserInterface, IPointerClickHandler
 
     public override void SetUI()
     {
+        if (face is not null)
+        {
+            _affordable ??= face.Color;
+            face.Color = Condition() ? _affordable.Value : TooDear;
+        }
         if (Condition())
         {
             // One pulse at a time, however often the screen refreshes.

@@ -28,10 +28,14 @@ public class PurchaseSkinButton : SkinButton
 
     public override void OnClickNotbuy() => Purchase();
 
-    /// <summary>Buys the skin when the coins cover the price; otherwise nothing happens.</summary>
+    /// <summary>Buys the skin when the coins cover the price; otherwise says how many more it needs.</summary>
     public void Purchase()
     {
-        if (DataManager.GetMoney() < price) return;
+        if (DataManager.GetMoney() < price)
+        {
+            SkinPanelManager.Instance?.ShowCoinsShort(price);
+            return;
+        }
         DataManager.MinusMoney(price);
         Open();
         SkinPanelManager.Instance?.RefreshGachaUI();

@@ -36,6 +36,16 @@ public sealed class SkinPanelManager : Behaviour
     public Button? CloseButton;
     /// <summary>Shows the coin balance.</summary>
     public Text? CoinLabel;
+
+    /// <summary>Says how many more coins a gacha or a buy needs.</summary>
+    public CoinsShortNotice? coinsShort;
+
+    /// <summary>A gacha or a buy the coins do not cover: the player is told how many more it needs.</summary>
+    public void ShowCoinsShort(int price)
+    {
+        var more = price - DataManager.GetMoney();
+        if (more > 0) coinsShort?.Show(more);
+    }
     public int currentPage;
     public bool IsGacha;
     [NonSerialized] private PlayerSkinNumbers? _playerSkinNumbers;
@@ -110,7 +120,11 @@ public sealed class SkinPanelManager : Behaviour
         foreach (var b in page.GetSkinButtons())
             if (b is GachaSkinButton && !b.IsUnlocked) candidates.Add(b);
         if (candidates.Count == 0) return;
-        if (DataManager.GetMoney() < GachaPrice) return;
+        if (DataManager.GetMoney() < GachaPrice)
+        {
+            ShowCoinsShort(GachaPrice);
+            return;
+        }
 
         IsGacha = true;
         page.SetGachaCondition();

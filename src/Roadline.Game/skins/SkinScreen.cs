@@ -81,6 +81,7 @@ public static class SkinScreen
 
         var gacha = GachaButton(top, manager);
         manager._gachaButton = gacha.GameObject;
+        manager.coinsShort = CoinsShortNotice.Build(top);
         manager.gachaCheckUIs.Add(gacha);
         if (openButton is not null) manager.gachaCheckUIs.Add(openButton);
 
@@ -312,6 +313,7 @@ public static class SkinScreen
         look.TargetGraphic = image;
         look.Colors = new ColorBlock(Color.White, new Color(0.93f, 0.97f, 0.95f), new Color(0.8f, 0.86f, 0.83f), Color.White);
         var gacha = go.AddComponent<GachaButton>();
+        gacha.face = image;
         gacha.onClick.AddPersistentCall(manager, nameof(SkinPanelManager.Gacha));
         var t = go.Transform;
         Widgets.Label(t, "Caption", SkinTexts.Gacha, 58, new Vector2(0.5f), new Vector2(-90f, 0f), new Vector2(300f, 120f), TextAnchor.MiddleCenter, Color.White);

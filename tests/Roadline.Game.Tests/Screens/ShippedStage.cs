@@ -47,6 +47,8 @@ internal sealed class ShippedStage : IDisposable
 
     public IReadOnlyList<Uri> OpenedUrls => _shell.OpenedUrls;
 
+    public RecordingDesktopShell Shell => _shell;
+
     public GameManager Game => EngineObject.FindObjectOfType<GameManager>()!;
 
     public UIManager Ui => EngineObject.FindObjectOfType<UIManager>(includeInactive: true)!;

@@ -205,6 +205,22 @@ public class StageScreenTests
     }
 
     [Fact]
+    public void Without_a_browser_the_privacy_policy_shows_its_address_to_copy()
+    {
+        using var stage = new ShippedStage();
+        stage.Shell.Opens = false;
+        stage.Tap("Settings Button");
+        stage.Tap("Info Button");
+
+        Assert.True(stage.Ui.addressCard!.IsOpen, "the privacy button did nothing on screen");
+        Assert.Equal(stage.Ui.privacyPolicyUrl, stage.Ui.addressCard.address!.Value);
+        stage.Tap("Copy Address Button");
+        Assert.Equal(stage.Ui.privacyPolicyUrl, stage.Shell.GetClipboardText());
+        stage.Tap("Close Address Button");
+        Assert.False(stage.Ui.addressCard.IsOpen);
+    }
+
+    [Fact]
     public void The_skin_screen_moves_the_camera_to_the_skin_pose_and_back_to_the_pose_it_had_at_the_first_opening()
     {
         using var stage = new ShippedStage();

@@ -104,6 +104,32 @@ public sealed class SkinScreenTests
         Assert.Equal(badge, EngineObject.FindObjectOfType<SkinOpenButton>()!.checkImage!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("gacha", 120, "180 more coins needed")]
+    [InlineData("buy", 0, null)] // the cheapest price tag, in full
+    public void A_gacha_or_a_buy_the_coins_do_not_cover_says_how_many_more_and_takes_nothing(string what, int money, string? said)
+    {
+        using var stage = new SkinStage(record: Coins(money));
+        stage.Open();
+        Assert.Equal(GachaButton.TooDear, stage.GachaButton.face!.Color);
+        var notice = stage.Panel.coinsShort!;
+        Assert.False(notice.IsShown);
+
+        if (what == "gacha") stage.Panel.Gacha();
+        else
+        {
+            var buy = stage.Page(SkinType.Car).GetSkinButtons().OfType<PurchaseSkinButton>().OrderBy(b => b.price).First();
+            said = $"{buy.price} more coins needed";
+            buy.Purchase();
+        }
+        Assert.True(notice.IsShown);
+        Assert.Equal(said, notice.label!.Value);
+        Assert.Equal(money, DataManager.GetMoney());
+        Assert.False(stage.Panel.IsGacha);
+        stage.Host.StepSeconds(CoinsShortNotice.ShownSeconds + 0.5f);
+        Assert.False(notice.IsShown);
+    }
+
     [Fact]
     public void The_last_gacha_skin_of_a_page_is_won_at_once_without_highlights()
     {

@@ -31,6 +31,7 @@ public sealed class StageScreen : Behaviour
         ui.defaultPanel = BuildDefaultPanel(canvas, ui, localization);
         ui.settingPanel = SettingsPanel.Build(canvas, ui);
         ui.comfortPanel = ComfortPanel.Build(canvas, ui.toggleSE);
+        ui.addressCard = AddressCard.Build(canvas);
         ui.skinPanel = BuildSkinPanel(canvas, ui);
         ui.winPanel = WinPanel.Build(canvas, ui, localization);
         ui.lossFlash = ScreenParts.Cover(canvas, "Loss Flash", new Color(0.91f, 0.29f, 0.37f, 0f), raycast: false);

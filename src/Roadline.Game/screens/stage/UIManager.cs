@@ -34,6 +34,7 @@ public sealed class UIManager : Behaviour
     public GameObject? fadePanel;
     public GameObject? skinPanel;
     public ComfortPanel? comfortPanel;
+    public AddressCard? addressCard;
     public GameObject? vibeOnBtn, vibeOffBtn;
     public GameObject? soundOnBtn, soundOffBtn;
     public GameObject? privacyBtn;
@@ -250,7 +251,9 @@ public sealed class UIManager : Behaviour
     public void PressInfo()
     {
         var chinese = Application.SystemLanguage is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified;
-        Application.OpenURL(chinese ? privacyPolicyUrlChinese : privacyPolicyUrl);
+        var url = chinese ? privacyPolicyUrlChinese : privacyPolicyUrl;
+        // Without a browser to open it in, the address is shown to read or copy.
+        if (!Application.Services.OpenURL(url)) addressCard?.Show(url);
     }
 
     private void RefreshToggles()
