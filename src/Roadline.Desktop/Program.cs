@@ -21,11 +21,29 @@ public static class Program
         }
     }
 
+    private static readonly string[] CommandNames =
+    [
+        Commands.VerifyStagesCommand.Name, Commands.StageDifficultyCommand.Name, Editor.EditCommand.Name, Commands.StageMeasureCommand.Name,
+        Commands.StageCodeCommand.Name, Commands.SoakCommand.Name, Commands.FuzzCommand.Name, Commands.ReplayCommand.Name,
+    ];
+
+    // Switches that take no value, so that a word after them cannot be theirs.
+    private static readonly string[] Switches = ["--trace", "--hints", "--every-skin", "--play", "--headless", "--online", "--offline", "--fullscreen", "--development-build"];
+
+    /// <summary>"--trace verify-stages 3" is "verify-stages --trace 3": a command named after some switches is still that command.</summary>
+    internal static string[] CommandFirst(string[] args)
+    {
+        var at = Array.FindIndex(args, a => CommandNames.Contains(a));
+        if (at <= 0 || !args[..at].All(a => Switches.Contains(a))) return args;
+        return [args[at], .. args[..at], .. args[(at + 1)..]];
+    }
+
     /// <summary>What the player or tester is told when a stage file is broken: the file and the field.</summary>
     internal static string BrokenStage(Game.Stages.StageFormatException e) => $"Roadline cannot start: a stage file is broken. {e.Message}";
 
     private static int Dispatch(string[] args)
     {
+        args = CommandFirst(args);
         if (args.Length > 0 && args[0] == Commands.VerifyStagesCommand.Name)
             return Commands.VerifyStagesCommand.Run(args[1..]);
         if (args.Length > 0 && args[0] == Commands.StageDifficultyCommand.Name)

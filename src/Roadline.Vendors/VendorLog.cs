@@ -134,7 +134,7 @@ public sealed class VendorLog
             ["call"] = entry.Call,
         };
         foreach (var (name, value) in entry.Data) line[name] = value?.DeepClone();
-        var bytes = Encoding.UTF8.GetBytes(line.ToJsonString() + "\n");
+        var bytes = Encoding.UTF8.GetBytes(line.ToJsonString(LineOptions) + "\n");
 
         var folder = Path.GetDirectoryName(path)!;
         if (_freeBytes(folder) is { } free && free < ReservedBytes)
@@ -180,6 +180,9 @@ public sealed class VendorLog
         if (!info.Exists || info.Length < RotateBytes) return;
         File.Move(path, Path.ChangeExtension(path, ".1.jsonl"), overwrite: true);
     }
+
+    // A log file, never a web page: "+00:00" reads as itself, not as "\u002B00:00".
+    private static readonly JsonSerializerOptions LineOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private static JsonNode? ToNode(object? value) => value switch
     {

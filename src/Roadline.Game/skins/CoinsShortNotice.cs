@@ -17,7 +17,7 @@ public sealed class CoinsShortNotice : Behaviour
     public static string Text(int more)
     {
         var n = more.ToString(CultureInfo.InvariantCulture);
-        return SkinTexts.Pick(more == 1 ? "1 more coin needed" : $"{n} more coins needed", $"还差 {n} 金币");
+        return SkinTexts.Pick(more == 1 ? "1 more coin needed" : $"{n} more coins needed", $"缺少 {n} 金币");
     }
 
     public static CoinsShortNotice Build(Transform sheet)

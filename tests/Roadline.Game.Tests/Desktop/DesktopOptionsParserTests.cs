@@ -16,6 +16,14 @@ public class DesktopOptionsParserTests
         Assert.Equal(development, setup.Application.DevelopmentBuild);
     }
 
+    [Theory]
+    [InlineData("--trace verify-stages 3", "verify-stages --trace 3")]
+    [InlineData("verify-stages --trace 3", "verify-stages --trace 3")]
+    [InlineData("--stage 3", "--stage 3")] // an option's value is no command
+    [InlineData("--data-dir soak", "--data-dir soak")]
+    public void A_command_named_after_options_is_still_that_command(string given, string run) =>
+        Assert.Equal(run.Split(" "), Roadline.Desktop.Program.CommandFirst(given.Split(" ")));
+
     [Fact]
     public void Without_options_the_window_is_portrait_540_by_960_and_plays_until_closed()
     {

@@ -21,6 +21,7 @@ public class StageScreenTests
         stage.Host.StepSeconds(0.4f);
 
         Assert.Equal([2, 2], stage.Host.SceneLoads);
+        Assert.Single(stage.Host.Logs.Entries, e => e.Message == "Stage 1 retried");
         Assert.Equal(1, GameSceneVariable.FailCnt);
         Assert.Equal(1, stage.Effects.Count(c => c == "click"));
         Assert.Equal(GameState.Start, stage.Game.gameState);

@@ -63,6 +63,9 @@ public class WinPanelTests
         claim.Claim();
 
         Assert.Equal(credited, DataManager.GetMoney());
+        Assert.Single(stage.Host.Logs.Entries, e => e.Message == (needle is null
+            ? "Stage 1 paid 12 coins (no multiplier taken)"
+            : $"Stage 1 paid {credited} coins (12 × {credited / 12} on the roulette)"));
         var frames = UntilNextStage(stage);
         Assert.Equal(credited, DataManager.GetMoney());
         DataManager.Load(); // what the file holds

@@ -24,6 +24,7 @@ public static class AccessTexts
         ("Esc", "Close the open panel, or open settings", "关闭面板或打开设置"),
         ("Arrows / stick", "Move the drawing cursor", "移动画线光标"),
         ("Space / A", "Hold to draw with the cursor", "按住用光标画线"),
+        ("F11 / Alt+Enter", "Fullscreen on or off", "全画面开关"),
         ("F1 / ?", "Show or hide this list", "显示或隐藏此列表"),
     ];
 

@@ -137,6 +137,7 @@ public sealed class UIManager : Behaviour
     {
         if (gameManager is null || gameManager.gameState == GameState.End || isFadeOut) return;
         gameManager.gameState = GameState.End;
+        Roadline.Engine.Diagnostics.Log.Info($"Stage {gameManager.StageNumber} retried");
         Play(retrySE);
         FadeOut(() =>
         {
@@ -155,6 +156,9 @@ public sealed class UIManager : Behaviour
     {
         if (isFadeOut) return;
         isFadeOut = true;
+        Roadline.Engine.Diagnostics.Log.Info(_factors.Count == 0
+            ? $"Stage {gameManager?.StageNumber} paid {stageReward} coins (no multiplier taken)"
+            : $"Stage {gameManager?.StageNumber} paid {stageReward} coins ({_baseReward} × {string.Join(" × ", _factors)} on the roulette)");
         DataManager.AddMoney(stageReward);
         DataManager.Save();
         if (winPanelManager is null) { Leave(); return; }
@@ -177,8 +181,14 @@ public sealed class UIManager : Behaviour
     }
 
     /// <summary>The roulette's claim: the reward grows by the factor, held at the largest coin count.</summary>
+    // What the log says of the reward: the stage's own and each factor taken.
+    private readonly List<int> _factors = [];
+    private int _baseReward;
+
     public void MultiplyStageReward(int value)
     {
+        if (_factors.Count == 0) _baseReward = stageReward;
+        _factors.Add(value);
         stageReward = Roulette.Multiplied(stageReward, value);
         winPanelManager?.SetReward(stageReward);
     }
