@@ -27,7 +27,6 @@ public static class IdeaKinds
         new("Spring", "Spring", ("Springs bounce a car up", "弹簧会把车弹起来")),
         new("PushBlock", "PushBlock", ("A piston pushes whatever is in its way", "活塞会推开挡路的东西")),
         new("MoveBlock", "MoveBlock", ("Lifts carry what rests on them", "升降台会载着上面的东西移动")),
-        new("Portal", "Portal", ("A portal sends a car on from its twin", "传送门会把车从另一个门送出")),
         new("DrawStopper", "DrawStopper", ("Striped barriers stop the stroke, then vanish", "条纹栏杆挡住画线，之后会消失")),
         new("Coin", "Coin", ("Coins ring as a car picks them up", "车经过时会捡起金币")),
         new("TwoCars", "Car", ("Two cars: each must reach the flag of its colour", "两辆车：每辆都要到达同色的旗子")),
