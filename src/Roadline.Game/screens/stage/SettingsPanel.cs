@@ -80,7 +80,8 @@ public static class SettingsPanel
         var left = new Vector2(0f, 0.5f);
         var face = ScreenParts.Picture(t, "Icon Disc", "ui/circle", left, new Vector2(0f, 0f), new Vector2(96f), ScreenParts.Soft);
         ScreenParts.Picture(face.Transform, "Icon", "ui/icon-" + row.Icon, new Vector2(0.5f), Vector2.Zero, new Vector2(60f), ScreenParts.Ink);
-        ScreenParts.Label(t, "Label", row.Label(), 50, left, new Vector2(124f, 0f), new Vector2(420f, 100f), ScreenParts.Ink, TextAnchor.MiddleLeft);
+        // The label ends before the control at the row's right end (230 wide), so a long one never touches it.
+        ScreenParts.Label(t, "Label", row.Label(), 46, left, new Vector2(124f, 0f), new Vector2(390f, 100f), ScreenParts.Ink, TextAnchor.MiddleLeft);
         row.Control(t, ui);
     }
 

@@ -36,7 +36,8 @@ public class DebugConsolePanel : Behaviour
     private void Build()
     {
         var options = DebugConsole.Options;
-        var height = 250f + options.Count * 150f + 150f;
+        // The title, a row an option, the line that asks for a second press, then Close: no empty band.
+        var height = 250f + options.Count * 150f + 90f;
         _panel = new GameObject("Debug Console", Transform);
         RectTransform.Of(_panel).Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         // While the console is open, a press anywhere else must not start a road.
@@ -69,7 +70,7 @@ public class DebugConsolePanel : Behaviour
             }
             y -= 150f;
         }
-        _confirm = Widgets.Label(p, "Confirm", "", 34, new Vector2(0.5f), new Vector2(0f, y + 50f), new Vector2(880f, 60f), TextAnchor.MiddleCenter, Color.FromHex("#C0392B"));
+        _confirm = Widgets.Label(p, "Confirm", "", 34, new Vector2(0.5f), new Vector2(0f, y + 40f), new Vector2(880f, 60f), TextAnchor.MiddleCenter, Color.FromHex("#C0392B"));
         Widgets.Button(p, "Close", "Close", new Vector2(0.5f), new Vector2(0f, -height / 2f + 90f), new Vector2(400f, 110f), Widgets.Accent, Color.White).OnClick.AddListener(DebugConsole.Close);
         ShowNumbers();
     }
