@@ -224,7 +224,7 @@ internal sealed class MergedGroups : IDisposable
         for (var i = prefix; i < members.Count; i++)
         {
             Append(g, shape, members[i]);
-            if (mesh.RoundEnds) AppendRoundEnds(g, mesh, i);
+            if (mesh.RoundEnds) AppendRoundEnds(g, mesh, i, last: i == members.Count - 1);
         }
         g.MeshVersion = mesh.Version;
         Upload(g);
@@ -290,16 +290,20 @@ internal sealed class MergedGroups : IDisposable
         AppendShape(g, shape, local);
     }
 
-    // A joint at the end of every member; a cap at its start only where it does not carry on from the
-    // member before (the start of the road, or a jump in it).
-    private static void AppendRoundEnds(Group g, EngineMesh mesh, int index)
+    // A cap at a member's start where the road turns there or begins (or jumps); one at its end when it is
+    // the last one so far. Where the road runs straight on, the overlap of the two pieces already closes
+    // the joint: a long, smooth road draws far fewer caps than it has pieces.
+    private static void AppendRoundEnds(Group g, EngineMesh mesh, int index, bool last)
     {
         var (position, rotation, scale) = g.Placements[index];
         var (start, end) = RoundEndCaps.Of(mesh.Bounds, scale, rotation, position);
         var cap = Shape.Of(RoundEndCaps.Unit);
-        if (index == 0 || !Joined(g, mesh, index, start)) AppendShape(g, cap, start);
-        AppendShape(g, cap, end);
+        if (index == 0 || !Joined(g, mesh, index, start) || Turns(g.Placements[index - 1].Rotation, rotation)) AppendShape(g, cap, start);
+        if (last) AppendShape(g, cap, end);
     }
+
+    // More than about 3 degrees between two pieces: enough for a notch to show at the joint.
+    private static bool Turns(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) < 0.99966f;
 
     private static bool Joined(Group g, EngineMesh mesh, int index, in Matrix4x4 start)
     {
