@@ -29,6 +29,7 @@ public class CameraManager : Behaviour
             return;
         }
         defaultFOV = camera.FieldOfView;
+        uiScale = Progress.ComfortSettings.UiScale;
         defaultHeight = Screen.Height;
         defaultWidth = Screen.Width;
         SetCam(Screen.Height, Screen.Width);
@@ -49,6 +50,7 @@ public class CameraManager : Behaviour
     protected override void Start()
     {
         (focus, drawing) = FindFocus();
+        flagTop = FlagTop();
         if (MainCamera is { } camera) stagePosition = camera.Transform.Position;
         SetCam(Screen.Height, Screen.Width);
     }
@@ -58,7 +60,9 @@ public class CameraManager : Behaviour
         var atStage = MainCamera is { } camera
             ? 1f - Math.Clamp(Vector3.Distance(camera.Transform.Position, stagePosition) / FramingFadeDistance, 0f, 1f)
             : 1f;
-        if (Screen.Width == defaultWidth && Screen.Height == defaultHeight && atStage == framing) return;
+        var ui = Progress.ComfortSettings.UiScale;
+        if (Screen.Width == defaultWidth && Screen.Height == defaultHeight && atStage == framing && ui == uiScale) return;
+        uiScale = ui;
         defaultHeight = Screen.Height;
         defaultWidth = Screen.Width;
         framing = atStage;
@@ -76,7 +80,51 @@ public class CameraManager : Behaviour
         // Only a window clearly wider than the layout is framed closer: a 9:16 screen sees the stage exactly as it was made.
         if ((float)width / height > WideFrom * baseWidth / baseHeight && (focus ?? drawing) is not null)
             fov += (MathF.Min(fov, FramingFieldOfView(camera, (float)width / height)) - fov) * framing;
+        else if (uiScale > 1f && focus is { } f)
+            fov += (MathF.Max(fov, BelowLargeUiFieldOfView(camera, f, fov)) - fov) * framing;
         camera.FieldOfView = fov;
+    }
+
+    // The UI size the camera was last fitted for.
+    private float uiScale = 1f;
+
+    // The highest point of the flags as drawn (their poles and cloths stand far above their goal sensors).
+    private float flagTop = float.NegativeInfinity;
+
+    private static float FlagTop()
+    {
+        var top = float.NegativeInfinity;
+        foreach (var flag in FindObjectsOfType<Flag>())
+            foreach (var r in flag.GetComponentsInChildren<MeshRenderer>())
+            {
+                if (r.Mesh is not { } mesh) continue;
+                var b = mesh.Bounds;
+                var world = r.Transform.LocalToWorldMatrix;
+                for (var k = 0; k < 8; k++)
+                {
+                    var corner = new Vector3((k & 1) == 0 ? b.Min.X : b.Max.X, (k & 2) == 0 ? b.Min.Y : b.Max.Y, (k & 4) == 0 ? b.Min.Z : b.Max.Z);
+                    top = MathF.Max(top, Vector3.Transform(corner, world).Y);
+                }
+            }
+        return top;
+    }
+
+    /// <summary>Share of a portrait window's height, at the top, that the buttons and hint stand in at the designed UI size.</summary>
+    public const float PortraitTopBand = 0.27f;
+
+    // A large UI size on a portrait window: the buttons and hint reach further down than the stage was made
+    // for, so the camera steps back (never closer) just enough that the stage's objects stay below them.
+    private float BelowLargeUiFieldOfView(Camera camera, Bounds2D objects, float fov)
+    {
+        var eye = camera.Transform.Position;
+        var distance = MathF.Max(0.1f, MathF.Abs(eye.Z));
+        var band = MathF.Min(0.42f, PortraitTopBand * uiScale);
+        var above = MathF.Max(objects.Max.Y, flagTop) + Margin * 0.5f - eye.Y;
+        if (above <= 0f) return fov;
+        var height = above / (0.5f - band);
+        // At most a third farther than the layout: past that the stage would shrink more than the UI grew.
+        var limit = 2f * distance * MathF.Tan(fov * 0.5f * 0.017453292f) * 1.35f;
+        return 2f * MathF.Atan(MathF.Min(height, limit) / (2f * distance)) * 57.29578f;
     }
 
     /// <summary>Share of a wide window's height, at the top, that the stage's buttons and hint stand in.</summary>
