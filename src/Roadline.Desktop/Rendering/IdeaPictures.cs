@@ -58,16 +58,10 @@ internal static class IdeaPictures
         var max = new Vector3(float.MinValue);
         foreach (var r in model.GetComponentsInChildren<MeshRenderer>())
         {
-            if (r.Mesh is not { } mesh) continue;
-            var b = mesh.Bounds;
-            var world = r.Transform.LocalToWorldMatrix;
-            for (var k = 0; k < 8; k++)
-            {
-                var corner = new Vector3((k & 1) == 0 ? b.Min.X : b.Max.X, (k & 2) == 0 ? b.Min.Y : b.Max.Y, (k & 4) == 0 ? b.Min.Z : b.Max.Z);
-                var p = Vector3.Transform(corner, world);
-                min = Vector3.Min(min, p);
-                max = Vector3.Max(max, p);
-            }
+            if (r.Mesh is null) continue;
+            var b = r.Bounds;
+            min = Vector3.Min(min, b.Min);
+            max = Vector3.Max(max, b.Max);
         }
         if (min.X > max.X) (min, max) = (new Vector3(-0.5f), new Vector3(0.5f));
         var centre = (min + max) / 2f;

@@ -96,16 +96,7 @@ public class CameraManager : Behaviour
         var top = float.NegativeInfinity;
         foreach (var flag in FindObjectsOfType<Flag>())
             foreach (var r in flag.GetComponentsInChildren<MeshRenderer>())
-            {
-                if (r.Mesh is not { } mesh) continue;
-                var b = mesh.Bounds;
-                var world = r.Transform.LocalToWorldMatrix;
-                for (var k = 0; k < 8; k++)
-                {
-                    var corner = new Vector3((k & 1) == 0 ? b.Min.X : b.Max.X, (k & 2) == 0 ? b.Min.Y : b.Max.Y, (k & 4) == 0 ? b.Min.Z : b.Max.Z);
-                    top = MathF.Max(top, Vector3.Transform(corner, world).Y);
-                }
-            }
+                if (r.Mesh is not null) top = MathF.Max(top, r.Bounds.Max.Y);
         return top;
     }
 

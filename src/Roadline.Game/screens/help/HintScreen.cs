@@ -95,7 +95,7 @@ public sealed class HintScreen : Behaviour
         // The button belongs with the controls of play: under the settings, skin and win panels, gone with them.
         if (_button is not null && FindObjectOfType<UIManager>()?.defaultPanel is { } controls) _button.Transform.SetParent(controls.Transform, worldPositionStays: false);
         if (_game is null) return;
-        _game.OnDrawStart += () => Slide(false);
+        _game.OnDrawStart += HideButton;
         _game.OnLose += _ => ShowOffer();
         _game.OnWin += _ => ShowNote();
         _game.OnDemonstrationEnd += _ => Say(HelpTexts.YourTurn);
@@ -126,7 +126,7 @@ public sealed class HintScreen : Behaviour
             if (_demo?.Begin() == true)
             {
                 Say(HelpTexts.Watch);
-                Slide(false);
+                HideButton();
                 return;
             }
         }
@@ -176,9 +176,5 @@ public sealed class HintScreen : Behaviour
         if (seconds > 0f) Tweens.DelayedCall(seconds, () => _banner.SetActive(false)).SetTarget(this);
     }
 
-    private void Slide(bool shown)
-    {
-        if (_button is null) return;
-        if (!shown) _button.GameObject.SetActive(false);
-    }
+    private void HideButton() => _button?.GameObject.SetActive(false);
 }
