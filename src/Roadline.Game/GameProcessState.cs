@@ -9,7 +9,6 @@ using Roadline.Game.Play.Mechanisms;
 using Roadline.Game.Progress;
 using Roadline.Game.Screens;
 using Roadline.Game.Sdk;
-using Roadline.Vendors;
 using Tavrin.SDKManagement.Runtime;
 
 namespace Roadline.Game;
@@ -35,6 +34,9 @@ public static class GameProcessState
     /// </summary>
     public static void Reset(int seed = DefaultSeed)
     {
+        // A new session: what the last run kept there is dropped whole.
+        ProcessSession.Begin();
+
         // The player's record and the stores it lives in.
         SaveFile.Use(SaveFileStore.InMemory());
         PlayerPrefs.Use(PreferencesStore.InMemory());
@@ -55,10 +57,8 @@ public static class GameProcessState
         Stages.Parts.ForgetMaterials();
         Stages.Prefabs.CannonPrefab.ForgetBalls();
 
-        // The SDK package (facades, consent, start-up), the stand-ins behind it, and the ad-revenue
-        // handlers the first stage subscribes.
+        // The SDK package (facades, consent, start-up).
         SdkProcessState.Reset();
-        VendorProcessState.Reset();
 
         // The game's SDK adapters and system screens.
         ApplicationHandler.ResetForTests();

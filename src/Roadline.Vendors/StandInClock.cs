@@ -1,16 +1,15 @@
 using Roadline.Engine;
 using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Hosting;
 
 namespace Roadline.Vendors;
 
 /// <summary>
 /// Delayed work of the stand-ins on the engine's clock (tests advance it), resumed on the main thread.
-/// A reset of the stand-ins drops what is still waiting.
+/// A new session drops what is still waiting: a timer of the last run finds its session gone and does nothing.
 /// </summary>
 internal static class StandInClock
 {
-    private static int _generation;
-
     public static void After(double seconds, Action action)
     {
         var runtime = EngineRuntime.Current;
@@ -19,7 +18,7 @@ internal static class StandInClock
             action();
             return;
         }
-        _ = Run(runtime, seconds, action, Volatile.Read(ref _generation));
+        _ = Run(runtime, seconds, action, ProcessSession.Current);
     }
 
     /// <summary>
@@ -41,10 +40,7 @@ internal static class StandInClock
         return answer.Task;
     }
 
-    /// <summary>Forgets everything still waiting.</summary>
-    public static void Reset() => Interlocked.Increment(ref _generation);
-
-    private static async Task Run(EngineRuntime runtime, double seconds, Action action, int generation)
+    private static async Task Run(EngineRuntime runtime, double seconds, Action action, ProcessSession session)
     {
         try
         {
@@ -54,7 +50,7 @@ internal static class StandInClock
         {
             return;
         }
-        if (generation != Volatile.Read(ref _generation)) return;
+        if (!ReferenceEquals(session, ProcessSession.Current)) return;
         try
         {
             action();

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Hosting;
 
 namespace Roadline.Vendors;
 
@@ -26,13 +27,17 @@ public sealed record StandInSettings
 {
     public const string FileName = "stand-ins.json";
 
-    private static StandInSettings _current = new();
+    /// <summary>The settings of this session: the defaults until the data folder or the command line says otherwise.</summary>
+    private sealed class Chosen
+    {
+        public StandInSettings Settings = new();
+    }
 
     /// <summary>The settings every stand-in reads.</summary>
     public static StandInSettings Current
     {
-        get => Volatile.Read(ref _current);
-        set => Volatile.Write(ref _current, value ?? throw new ArgumentNullException(nameof(value)));
+        get => Volatile.Read(ref ProcessSession.State<Chosen>().Settings);
+        set => Volatile.Write(ref ProcessSession.State<Chosen>().Settings, value ?? throw new ArgumentNullException(nameof(value)));
     }
 
     /// <summary>Where the ad-mediation SDK places the player.</summary>

@@ -4,6 +4,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Roadline.Engine;
 using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Hosting;
 
 namespace Roadline.Vendors;
 
@@ -27,7 +28,11 @@ public sealed class VendorLog
     /// </summary>
     public const long ReservedBytes = 4L * 1024 * 1024;
 
-    private static string? _dataDirectory;
+    /// <summary>The data folder of this session, or null.</summary>
+    private sealed class Folder
+    {
+        public string? Chosen;
+    }
 
     private readonly object _gate = new();
     private readonly List<VendorEvent> _events = [];
@@ -51,8 +56,8 @@ public sealed class VendorLog
     /// </summary>
     public static string? DataDirectory
     {
-        get => Volatile.Read(ref _dataDirectory);
-        set => Volatile.Write(ref _dataDirectory, value is null ? null : Path.GetFullPath(value));
+        get => Volatile.Read(ref ProcessSession.State<Folder>().Chosen);
+        set => Volatile.Write(ref ProcessSession.State<Folder>().Chosen, value is null ? null : System.IO.Path.GetFullPath(value));
     }
 
     public string Name { get; }

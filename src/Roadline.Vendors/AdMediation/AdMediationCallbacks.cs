@@ -1,3 +1,5 @@
+using Roadline.Engine.Hosting;
+
 namespace Roadline.Vendors.AdMediation;
 
 /// <summary>
@@ -6,10 +8,10 @@ namespace Roadline.Vendors.AdMediation;
 /// </summary>
 public static class AdMediationCallbacks
 {
-    public static AdFormatCallbacks Interstitial { get; private set; } = new(AdFormat.Interstitial);
-    public static AdFormatCallbacks Banner { get; private set; } = new(AdFormat.Banner);
-    public static AdFormatCallbacks Rewarded { get; private set; } = new(AdFormat.Rewarded);
-    public static AdFormatCallbacks MRec { get; private set; } = new(AdFormat.MRec);
+    public static AdFormatCallbacks Interstitial => ProcessSession.State<Handlers>().Interstitial;
+    public static AdFormatCallbacks Banner => ProcessSession.State<Handlers>().Banner;
+    public static AdFormatCallbacks Rewarded => ProcessSession.State<Handlers>().Rewarded;
+    public static AdFormatCallbacks MRec => ProcessSession.State<Handlers>().MRec;
 
     public static AdFormatCallbacks For(AdFormat format) => format switch
     {
@@ -26,12 +28,12 @@ public static class AdMediationCallbacks
         For(format).RaiseRevenuePaid(adUnitId, info);
     }
 
-    /// <summary>Drops every handler (a fresh process, for tests).</summary>
-    internal static void ResetForTests()
+    /// <summary>The handlers the game subscribed in this session, one set per format.</summary>
+    private sealed class Handlers
     {
-        Interstitial = new(AdFormat.Interstitial);
-        Banner = new(AdFormat.Banner);
-        Rewarded = new(AdFormat.Rewarded);
-        MRec = new(AdFormat.MRec);
+        public readonly AdFormatCallbacks Interstitial = new(AdFormat.Interstitial);
+        public readonly AdFormatCallbacks Banner = new(AdFormat.Banner);
+        public readonly AdFormatCallbacks Rewarded = new(AdFormat.Rewarded);
+        public readonly AdFormatCallbacks MRec = new(AdFormat.MRec);
     }
 }

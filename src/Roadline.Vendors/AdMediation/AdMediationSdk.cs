@@ -1,4 +1,5 @@
 using Roadline.Engine;
+using Roadline.Engine.Hosting;
 
 namespace Roadline.Vendors.AdMediation;
 
@@ -22,47 +23,51 @@ public static class AdMediationSdk
     ];
 
     private static readonly object Gate = new();
-    private static readonly Dictionary<string, UnitState> Units = new(StringComparer.Ordinal);
-    private static bool _hasKey;
-    private static bool _initializing;
-    private static bool _initialized;
-    private static SdkConfiguration _configuration = new(ConsentFlowUserGeography.Unknown, "");
 
-    public static VendorLog Log { get; } = new("ad-mediation");
+    private static State S => ProcessSession.State<State>();
+
+    public static VendorLog Log => S.Log;
 
     /// <summary>The game's consent dialog; without one the stand-in answers from its settings.</summary>
-    public static IConsentPrompt? ConsentPrompt { get; set; }
+    public static IConsentPrompt? ConsentPrompt
+    {
+        get => S.ConsentPrompt;
+        set => S.ConsentPrompt = value;
+    }
 
     /// <summary>
     /// How many consent flows are on the screen: while the player reads and answers, the SDK's start is waiting on
     /// them, not silent.
     /// </summary>
-    public static bool IsShowingConsentFlow => Volatile.Read(ref _flowsShowing) > 0;
-
-    private static int _flowsShowing;
+    public static bool IsShowingConsentFlow => Volatile.Read(ref S.FlowsShowing) > 0;
 
     /// <summary>Raised on the main thread when the SDK has started, with its configuration.</summary>
-    public static event Action<SdkConfiguration>? OnSdkInitializedEvent;
+    public static event Action<SdkConfiguration>? OnSdkInitializedEvent
+    {
+        add => S.OnSdkInitialized += value;
+        remove => S.OnSdkInitialized -= value;
+    }
 
     public static bool IsInitialized()
     {
-        lock (Gate) return _initialized;
+        lock (Gate) return S.Initialized;
     }
 
-    public static bool? HasUserConsent { get; private set; }
-    public static bool? IsDoNotSell { get; private set; }
-    public static bool IsMuted { get; private set; }
+    public static bool? HasUserConsent => S.HasUserConsent;
+    public static bool? IsDoNotSell => S.IsDoNotSell;
+    public static bool IsMuted => S.IsMuted;
 
     public static SdkConfiguration GetSdkConfiguration()
     {
-        lock (Gate) return _configuration;
+        lock (Gate) return S.Configuration;
     }
 
     /// <summary>Takes the SDK key; only that one was given is recorded.</summary>
     public static void SetSdkKey(string sdkKey)
     {
-        lock (Gate) _hasKey = !string.IsNullOrWhiteSpace(sdkKey);
-        Log.Append("setSdkKey", ("given", _hasKey));
+        var s = S;
+        lock (Gate) s.HasKey = !string.IsNullOrWhiteSpace(sdkKey);
+        s.Log.Append("setSdkKey", ("given", s.HasKey));
     }
 
     /// <summary>
@@ -71,17 +76,18 @@ public static class AdMediationSdk
     /// </summary>
     public static void InitializeSdk()
     {
+        var s = S;
         lock (Gate)
         {
-            Log.Append("initializeSdk", ("alreadyStarted", _initializing || _initialized), ("hasKey", _hasKey));
-            if (_initializing || _initialized) return;
-            _initializing = true;
+            s.Log.Append("initializeSdk", ("alreadyStarted", s.Initializing || s.Initialized), ("hasKey", s.HasKey));
+            if (s.Initializing || s.Initialized) return;
+            s.Initializing = true;
         }
         var settings = StandInSettings.Current;
-        StandInClock.After(settings.SdkStartSeconds, () => _ = FinishStart(settings));
+        StandInClock.After(settings.SdkStartSeconds, () => _ = FinishStart(s, settings));
     }
 
-    private static async Task FinishStart(StandInSettings settings)
+    private static async Task FinishStart(State s, StandInSettings settings)
     {
         var geography = settings.ConsentRegion switch
         {
@@ -90,17 +96,17 @@ public static class AdMediationSdk
             _ => ConsentFlowUserGeography.Other,
         };
         if (geography == ConsentFlowUserGeography.Gdpr && ConsentStore.Read() is null)
-            await RunConsentFlow(existingUser: false);
+            await RunConsentFlow(s, existingUser: false);
 
         SdkConfiguration configuration;
         lock (Gate)
         {
-            _configuration = configuration = new SdkConfiguration(geography, geography == ConsentFlowUserGeography.Gdpr ? "DE" : geography == ConsentFlowUserGeography.Other ? "US" : "");
-            _initializing = false;
-            _initialized = true;
+            s.Configuration = configuration = new SdkConfiguration(geography, geography == ConsentFlowUserGeography.Gdpr ? "DE" : geography == ConsentFlowUserGeography.Other ? "US" : "");
+            s.Initializing = false;
+            s.Initialized = true;
         }
-        Log.Append("sdkInitialized", ("consentFlowUserGeography", (int)geography));
-        OnSdkInitializedEvent?.Invoke(configuration);
+        s.Log.Append("sdkInitialized", ("consentFlowUserGeography", (int)geography));
+        s.OnSdkInitialized?.Invoke(configuration);
     }
 
     /// <summary>The player's Additional Consent for one provider.</summary>
@@ -124,31 +130,32 @@ public static class AdMediationSdk
         /// <param name="onCompleted">Called on the main thread when the flow ends, with its error or null.</param>
         public static void ShowCmpForExistingUser(Action<ErrorInfo?> onCompleted)
         {
-            Log.Append("showCmpForExistingUser");
-            _ = Show(onCompleted);
+            var s = S;
+            s.Log.Append("showCmpForExistingUser");
+            _ = Show(s, onCompleted);
         }
 
-        private static async Task Show(Action<ErrorInfo?> onCompleted)
+        private static async Task Show(State s, Action<ErrorInfo?> onCompleted)
         {
             ErrorInfo? error = null;
             try
             {
-                await RunConsentFlow(existingUser: true);
+                await RunConsentFlow(s, existingUser: true);
             }
             catch (Exception e)
             {
                 error = new ErrorInfo(ErrorInfo.Unspecified, e.Message);
             }
-            Log.Append("cmpCompleted", ("error", error?.Code));
+            s.Log.Append("cmpCompleted", ("error", error?.Code));
             onCompleted(error);
         }
     }
 
-    private static async Task RunConsentFlow(bool existingUser)
+    private static async Task RunConsentFlow(State s, bool existingUser)
     {
-        var prompt = ConsentPrompt;
+        var prompt = s.ConsentPrompt;
         IReadOnlyDictionary<int, bool> answers;
-        Interlocked.Increment(ref _flowsShowing);
+        Interlocked.Increment(ref s.FlowsShowing);
         try
         {
             answers = prompt is null
@@ -157,10 +164,10 @@ public static class AdMediationSdk
         }
         finally
         {
-            Interlocked.Decrement(ref _flowsShowing);
+            Interlocked.Decrement(ref s.FlowsShowing);
         }
         ConsentStore.Write(answers);
-        Log.Append("consentFlow", ("existingUser", existingUser), ("shownBy", prompt is null ? "settings" : "game"),
+        s.Log.Append("consentFlow", ("existingUser", existingUser), ("shownBy", prompt is null ? "settings" : "game"),
             ("answers", string.Join(",", answers.Select(a => $"{a.Key}:{(a.Value ? "yes" : "no")}"))));
     }
 
@@ -188,19 +195,19 @@ public static class AdMediationSdk
 
     public static void SetHasUserConsent(bool hasUserConsent)
     {
-        HasUserConsent = hasUserConsent;
+        S.HasUserConsent = hasUserConsent;
         Log.Append("setHasUserConsent", ("value", hasUserConsent));
     }
 
     public static void SetDoNotSell(bool doNotSell)
     {
-        IsDoNotSell = doNotSell;
+        S.IsDoNotSell = doNotSell;
         Log.Append("setDoNotSell", ("value", doNotSell));
     }
 
     public static void SetMuted(bool muted)
     {
-        IsMuted = muted;
+        S.IsMuted = muted;
         Log.Append("setMuted", ("value", muted));
     }
 
@@ -240,7 +247,8 @@ public static class AdMediationSdk
     /// <summary>Whether the banner or rectangle of that unit is on screen.</summary>
     public static bool IsVisible(AdFormat format, string adUnitId)
     {
-        lock (Gate) return Units.TryGetValue(Key(format, adUnitId), out var unit) && unit.Visible;
+        var units = S.Units;
+        lock (Gate) return units.TryGetValue(Key(format, adUnitId), out var unit) && unit.Visible;
     }
 
     private static void Load(AdFormat format, string adUnitId)
@@ -277,7 +285,8 @@ public static class AdMediationSdk
 
     private static bool IsReady(AdFormat format, string adUnitId)
     {
-        lock (Gate) return Units.TryGetValue(Key(format, adUnitId), out var unit) && unit.Ready;
+        var units = S.Units;
+        lock (Gate) return units.TryGetValue(Key(format, adUnitId), out var unit) && unit.Ready;
     }
 
     private static void ShowFullScreen(AdFormat format, string adUnitId, string? placement)
@@ -334,10 +343,11 @@ public static class AdMediationSdk
 
     private static UnitState Unit(AdFormat format, string adUnitId)
     {
+        var units = S.Units;
         lock (Gate)
         {
             var key = Key(format, adUnitId);
-            if (!Units.TryGetValue(key, out var unit)) Units[key] = unit = new UnitState();
+            if (!units.TryGetValue(key, out var unit)) units[key] = unit = new UnitState();
             return unit;
         }
     }
@@ -347,23 +357,21 @@ public static class AdMediationSdk
     private static AdInfo Info(AdFormat format, string adUnitId, string placement, double revenue) =>
         new(adUnitId, format.ToString(), SdkName, placement, revenue);
 
-    /// <summary>A process that has not started the SDK (tests).</summary>
-    internal static void ResetForTests()
+    /// <summary>What the SDK knows in this session: nothing started, no consent given, no units.</summary>
+    private sealed class State
     {
-        lock (Gate)
-        {
-            Units.Clear();
-            _hasKey = _initializing = _initialized = false;
-            _configuration = new(ConsentFlowUserGeography.Unknown, "");
-        }
-        HasUserConsent = IsDoNotSell = null;
-        IsMuted = false;
-        ConsentPrompt = null;
-        Volatile.Write(ref _flowsShowing, 0);
-        OnSdkInitializedEvent = null;
-        ConsentStore.Reset();
-        StandInClock.Reset();
-        Log.Clear();
+        public readonly VendorLog Log = new("ad-mediation");
+        public readonly Dictionary<string, UnitState> Units = new(StringComparer.Ordinal);
+        public bool HasKey;
+        public bool Initializing;
+        public bool Initialized;
+        public SdkConfiguration Configuration = new(ConsentFlowUserGeography.Unknown, "");
+        public IConsentPrompt? ConsentPrompt;
+        public int FlowsShowing;
+        public Action<SdkConfiguration>? OnSdkInitialized;
+        public bool? HasUserConsent;
+        public bool? IsDoNotSell;
+        public bool IsMuted;
     }
 
     private sealed class UnitState

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Hosting;
 using Roadline.Engine.Storage;
 
 namespace Roadline.Vendors.AdMediation;
@@ -9,12 +10,18 @@ internal static class ConsentStore
 {
     public const string FileName = "ad-mediation-consent.json";
 
-    private static Dictionary<int, bool>? _memory;
+    /// <summary>The answers of a session without a data folder, or whose folder could not keep them.</summary>
+    private sealed class Memory
+    {
+        public Dictionary<int, bool>? Answers;
+    }
+
+    private static Memory S => ProcessSession.State<Memory>();
 
     /// <summary>The stored answers, or null when the player was never asked.</summary>
     public static Dictionary<int, bool>? Read()
     {
-        if (VendorLog.DataDirectory is not { } folder) return _memory is null ? null : new(_memory);
+        if (VendorLog.DataDirectory is not { } folder) return S.Answers is { } kept ? new(kept) : null;
         var path = Path.Combine(folder, FileName);
         if (!File.Exists(path)) return null;
         try
@@ -37,7 +44,7 @@ internal static class ConsentStore
     {
         if (VendorLog.DataDirectory is not { } folder)
         {
-            _memory = new Dictionary<int, bool>(answers);
+            S.Answers = new Dictionary<int, bool>(answers);
             return;
         }
         var path = Path.Combine(folder, FileName);
@@ -52,8 +59,6 @@ internal static class ConsentStore
             Log.Warning($"{path}: the consent could not be stored ({e.Message}).");
         }
         Log.Warning($"{path}: the consent holds for this session only.");
-        _memory = new Dictionary<int, bool>(answers);
+        S.Answers = new Dictionary<int, bool>(answers);
     }
-
-    public static void Reset() => _memory = null;
 }

@@ -1,4 +1,5 @@
 using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Hosting;
 
 namespace Roadline.Vendors.AdvertisingId;
 
@@ -15,9 +16,15 @@ public static class AdvertisingIdService
     /// <summary>The stand-in setting that asks for an identifier made up for the data folder and kept there.</summary>
     public const string MadeUp = "made-up";
 
-    private static string? _made;
+    private sealed class State
+    {
+        public readonly VendorLog Log = new("advertising-id");
+        public string? Made;
+    }
 
-    public static VendorLog Log { get; } = new("advertising-id");
+    private static State S => ProcessSession.State<State>();
+
+    public static VendorLog Log => S.Log;
 
     /// <summary>The device's advertising identifier (the all-zero one when the player opted out of ad tracking).</summary>
     public static string GetAdvertisingId()
@@ -34,28 +41,22 @@ public static class AdvertisingIdService
 
     private static string Made()
     {
-        if (_made is not null) return _made;
-        if (VendorLog.DataDirectory is not { } folder) return _made = Guid.NewGuid().ToString();
+        var s = S;
+        if (s.Made is not null) return s.Made;
+        if (VendorLog.DataDirectory is not { } folder) return s.Made = Guid.NewGuid().ToString();
         var path = Path.Combine(folder, FileName);
         try
         {
-            if (File.Exists(path) && Guid.TryParse(File.ReadAllText(path).Trim(), out var kept)) return _made = kept.ToString();
+            if (File.Exists(path) && Guid.TryParse(File.ReadAllText(path).Trim(), out var kept)) return s.Made = kept.ToString();
             var made = Guid.NewGuid().ToString();
             Directory.CreateDirectory(folder);
             File.WriteAllText(path, made);
-            return _made = made;
+            return s.Made = made;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Roadline.Engine.Diagnostics.Log.Warning($"{path}: the advertising identifier could not be kept ({e.Message}); this session has its own.");
-            return _made = Guid.NewGuid().ToString();
+            return s.Made = Guid.NewGuid().ToString();
         }
-    }
-
-    /// <summary>A fresh process (tests).</summary>
-    internal static void ResetForTests()
-    {
-        _made = null;
-        Log.Clear();
     }
 }

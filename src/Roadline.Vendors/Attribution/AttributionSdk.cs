@@ -1,3 +1,5 @@
+using Roadline.Engine.Hosting;
+
 namespace Roadline.Vendors.Attribution;
 
 /// <summary>
@@ -11,30 +13,38 @@ public static class AttributionSdk
     public const string AdRevenueSourceMediation = "ad_mediation_sdk";
 
     private static readonly object Gate = new();
-    private static bool _started;
-    private static bool? _thirdPartySharing;
 
-    public static VendorLog Log { get; } = new("attribution");
+    private sealed class State
+    {
+        public readonly VendorLog Log = new("attribution");
+        public bool Started;
+        public bool? ThirdPartySharing;
+    }
+
+    private static State S => ProcessSession.State<State>();
+
+    public static VendorLog Log => S.Log;
 
     public static bool IsStarted
     {
-        get { lock (Gate) return _started; }
+        get { lock (Gate) return S.Started; }
     }
 
     /// <summary>The last data-sharing-with-partners setting sent, or null when none was.</summary>
     public static bool? ThirdPartySharing
     {
-        get { lock (Gate) return _thirdPartySharing; }
+        get { lock (Gate) return S.ThirdPartySharing; }
     }
 
     /// <summary>Starts the SDK from its scene template's settings; the app token itself is never recorded.</summary>
     public static void Start(string appToken, string environment)
     {
         StandInSettings.Current.ThrowIfFailing(Log.Name);
+        var s = S;
         lock (Gate)
         {
-            var again = _started;
-            _started = true;
+            var again = s.Started;
+            s.Started = true;
             Log.Append("start", ("hasAppToken", !string.IsNullOrWhiteSpace(appToken)), ("environment", environment), ("alreadyStarted", again));
         }
     }
@@ -44,20 +54,9 @@ public static class AttributionSdk
     {
         lock (Gate)
         {
-            _thirdPartySharing = isEnabled;
+            S.ThirdPartySharing = isEnabled;
             Log.Append("trackThirdPartySharing", ("enabled", isEnabled));
         }
-    }
-
-    /// <summary>A process that has not started the SDK (tests).</summary>
-    internal static void ResetForTests()
-    {
-        lock (Gate)
-        {
-            _started = false;
-            _thirdPartySharing = null;
-        }
-        Log.Clear();
     }
 
     public static void TrackEvent(AttributionEvent attributionEvent)

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Roadline.Engine;
+using Roadline.Engine.Hosting;
 
 namespace Roadline.Vendors.GameAnalytics;
 
@@ -13,37 +14,45 @@ namespace Roadline.Vendors.GameAnalytics;
 public static class GameAnalytics
 {
     private static readonly object Gate = new();
-    private static readonly AdTimers Timers = new();
-    private static IReadOnlyDictionary<string, string> _remoteConfig = new Dictionary<string, string>();
-    private static bool _initialized;
-    private static bool _remoteConfigReady;
-    private static bool _eventSubmission = true;
-    private static bool _advertisingIdTracking = true;
-    private static readonly string?[] CustomDimensions = new string?[3];
+
+    /// <summary>The SDK as this session has it: not started, submission and identifier tracking on.</summary>
+    private sealed class State
+    {
+        public readonly VendorLog Log = new("analytics");
+        public readonly AdTimers Timers = new();
+        public readonly string?[] CustomDimensions = new string?[3];
+        public IReadOnlyDictionary<string, string> RemoteConfig = new Dictionary<string, string>();
+        public bool Initialized;
+        public bool RemoteConfigReady;
+        public bool EventSubmission = true;
+        public bool AdvertisingIdTracking = true;
+    }
+
+    private static State S => ProcessSession.State<State>();
 
     /// <summary>Every call received, in memory and in <c>analytics.jsonl</c>.</summary>
-    public static VendorLog Log { get; } = new("analytics");
+    public static VendorLog Log => S.Log;
 
     public static bool IsInitialized
     {
-        get { lock (Gate) return _initialized; }
+        get { lock (Gate) return S.Initialized; }
     }
 
     public static bool EventSubmissionEnabled
     {
-        get { lock (Gate) return _eventSubmission; }
+        get { lock (Gate) return S.EventSubmission; }
     }
 
     public static bool AdvertisingIdTrackingEnabled
     {
-        get { lock (Gate) return _advertisingIdTracking; }
+        get { lock (Gate) return S.AdvertisingIdTracking; }
     }
 
     /// <summary>The custom dimension 01, 02 or 03 last set (null when never set).</summary>
     public static string? GetCustomDimension(int number)
     {
         if (number is < 1 or > 3) throw new ArgumentOutOfRangeException(nameof(number), number, "Custom dimensions are numbered 1 to 3.");
-        lock (Gate) return CustomDimensions[number - 1];
+        lock (Gate) return S.CustomDimensions[number - 1];
     }
 
     /// <summary>Takes the game's keys from the SDK's scene object; only that they were given is recorded.</summary>
@@ -59,14 +68,14 @@ public static class GameAnalytics
         var config = RemoteConfigFile.Read(VendorLog.DataDirectory);
         lock (Gate)
         {
-            if (_initialized)
+            if (S.Initialized)
             {
                 Log.Append("initialize", ("alreadyInitialized", true));
                 return;
             }
-            _initialized = true;
-            _remoteConfig = config;
-            _remoteConfigReady = true;
+            S.Initialized = true;
+            S.RemoteConfig = config;
+            S.RemoteConfigReady = true;
             Log.Append("initialize", ("remoteConfigKeys", config.Count));
         }
     }
@@ -75,7 +84,7 @@ public static class GameAnalytics
     {
         lock (Gate)
         {
-            _eventSubmission = enabled;
+            S.EventSubmission = enabled;
             Log.Append("setEnabledEventSubmission", ("enabled", enabled));
         }
     }
@@ -84,7 +93,7 @@ public static class GameAnalytics
     {
         lock (Gate)
         {
-            _advertisingIdTracking = enabled;
+            S.AdvertisingIdTracking = enabled;
             Log.Append("setEnabledAdvertisingIdTracking", ("enabled", enabled));
         }
     }
@@ -119,7 +128,7 @@ public static class GameAnalytics
     {
         lock (Gate)
         {
-            var found = _remoteConfigReady && _remoteConfig.TryGetValue(key, out var value) ? value : defaultValue;
+            var found = S.RemoteConfigReady && S.RemoteConfig.TryGetValue(key, out var value) ? value : defaultValue;
             Log.Append("getRemoteConfigsValueAsString", ("key", key), ("defaultValue", defaultValue), ("answer", found));
             return found;
         }
@@ -129,8 +138,8 @@ public static class GameAnalytics
     {
         lock (Gate)
         {
-            Log.Append("isRemoteConfigsReady", ("answer", _remoteConfigReady));
-            return _remoteConfigReady;
+            Log.Append("isRemoteConfigsReady", ("answer", S.RemoteConfigReady));
+            return S.RemoteConfigReady;
         }
     }
 
@@ -139,7 +148,7 @@ public static class GameAnalytics
     {
         lock (Gate)
         {
-            var content = JsonSerializer.Serialize(_remoteConfigReady ? _remoteConfig : new Dictionary<string, string>());
+            var content = JsonSerializer.Serialize(S.RemoteConfigReady ? S.RemoteConfig : new Dictionary<string, string>());
             Log.Append("getRemoteConfigsContentAsString", ("answer", content));
             return content;
         }
@@ -165,19 +174,19 @@ public static class GameAnalytics
     {
         lock (Gate)
         {
-            Timers.Start(key, Clock);
+            S.Timers.Start(key, Clock);
             Log.Append("startTimer", ("key", key));
         }
     }
 
     public static void PauseTimer(string key)
     {
-        lock (Gate) Log.Append("pauseTimer", ("key", key), ("running", Timers.Pause(key)));
+        lock (Gate) Log.Append("pauseTimer", ("key", key), ("running", S.Timers.Pause(key)));
     }
 
     public static void ResumeTimer(string key)
     {
-        lock (Gate) Log.Append("resumeTimer", ("key", key), ("paused", Timers.Resume(key)));
+        lock (Gate) Log.Append("resumeTimer", ("key", key), ("paused", S.Timers.Resume(key)));
     }
 
     /// <returns>The milliseconds the timer ran (pauses left out); 0 for a timer that was not started.</returns>
@@ -185,29 +194,13 @@ public static class GameAnalytics
     {
         lock (Gate)
         {
-            var elapsed = Timers.Stop(key);
+            var elapsed = S.Timers.Stop(key);
             Log.Append("stopTimer", ("key", key), ("elapsed", elapsed));
             return elapsed;
         }
     }
 
-    /// <summary>Back to a process that has not started the SDK (tests).</summary>
-    internal static void ResetForTests()
-    {
-        lock (Gate)
-        {
-            _initialized = false;
-            _remoteConfigReady = false;
-            _remoteConfig = new Dictionary<string, string>();
-            _eventSubmission = true;
-            _advertisingIdTracking = true;
-            Array.Clear(CustomDimensions);
-            Timers.Clear();
-            Log.Clear();
-        }
-    }
-
-    private static bool Submitting => _initialized && _eventSubmission;
+    private static bool Submitting => S.Initialized && S.EventSubmission;
 
     private static TimeProvider Clock => EngineRuntime.Current?.Clock ?? TimeProvider.System;
 
@@ -215,7 +208,7 @@ public static class GameAnalytics
     {
         lock (Gate)
         {
-            CustomDimensions[number - 1] = customDimension;
+            S.CustomDimensions[number - 1] = customDimension;
             Log.Append($"setCustomDimension0{number}", ("customDimension", customDimension));
         }
     }

@@ -1,3 +1,5 @@
+using Roadline.Engine.Hosting;
+
 namespace Roadline.Vendors.PushMessaging;
 
 /// <summary>The push-messaging SDK's answer to its dependency check.</summary>
@@ -44,26 +46,47 @@ public static class PushMessagingSdk
     public const string UserPropertyAllowAdPersonalizationSignals = "allow_personalized_ads";
 
     private static readonly object Gate = new();
-    private static bool? _analyticsCollection;
-    private static readonly Dictionary<string, string> UserProperties = new(StringComparer.Ordinal);
-    private static bool _tokenRegistrationOnInit;
-    private static EventHandler<TokenReceivedEventArgs>? _tokenReceived;
-    private static EventHandler<MessageReceivedEventArgs>? _messageReceived;
-    private static readonly List<Task> Working = [];
 
-    public static VendorLog Log { get; } = new("push-messaging");
+    /// <summary>
+    /// The SDK as this session has it. Ending the session lets the answers still on their way land first, so
+    /// that none arrives in the next one.
+    /// </summary>
+    private sealed class State : IDisposable
+    {
+        public readonly VendorLog Log = new("push-messaging");
+        public readonly Dictionary<string, string> UserProperties = new(StringComparer.Ordinal);
+        public readonly List<Task> Working = [];
+        public bool? AnalyticsCollection;
+        public bool TokenRegistrationOnInit;
+        public EventHandler<TokenReceivedEventArgs>? TokenReceived;
+        public EventHandler<MessageReceivedEventArgs>? MessageReceived;
+
+        public void Dispose()
+        {
+            Task[] working;
+            lock (Gate) working = Working.ToArray();
+            // Outside the lock: an answer's handlers take it. None of them waits for the main thread.
+            try { Task.WaitAll(working, TimeSpan.FromSeconds(30)); }
+            catch (AggregateException) { /* a failed answer is its caller's business */ }
+        }
+    }
+
+    private static State S => ProcessSession.State<State>();
+
+    public static VendorLog Log => S.Log;
 
     /// <summary>Checks (and would fix) the SDK's dependencies; the answer comes from the stand-in settings, on a worker thread.</summary>
     public static Task<DependencyStatus> CheckAndFixDependenciesAsync()
     {
         var settings = StandInSettings.Current;
         var configured = settings.PushDependencyStatus;
+        var log = Log;
         return OnWorker(() =>
         {
             if (settings.PushCheckSeconds > 0) Thread.Sleep(TimeSpan.FromSeconds(Math.Min(settings.PushCheckSeconds, 60)));
-            settings.ThrowIfFailing(Log.Name);
+            settings.ThrowIfFailing(log.Name);
             var status = Enum.TryParse<DependencyStatus>(configured, ignoreCase: true, out var s) ? s : DependencyStatus.UnavailableOther;
-            Log.Append("checkAndFixDependencies", ("status", status));
+            log.Append("checkAndFixDependencies", ("status", status));
             return status;
         });
     }
@@ -72,10 +95,11 @@ public static class PushMessagingSdk
     private static Task<T> OnWorker<T>(Func<T> work)
     {
         var task = Task.Run(work);
+        var working = S.Working;
         lock (Gate)
         {
-            Working.RemoveAll(t => t.IsCompleted);
-            Working.Add(task);
+            working.RemoveAll(t => t.IsCompleted);
+            working.Add(task);
         }
         return StandInClock.OnFrames(task);
     }
@@ -84,62 +108,63 @@ public static class PushMessagingSdk
 
     public static bool? AnalyticsCollectionEnabled
     {
-        get { lock (Gate) return _analyticsCollection; }
+        get { lock (Gate) return S.AnalyticsCollection; }
     }
 
     public static bool TokenRegistrationOnInitEnabled
     {
-        get { lock (Gate) return _tokenRegistrationOnInit; }
+        get { lock (Gate) return S.TokenRegistrationOnInit; }
         set
         {
-            lock (Gate) _tokenRegistrationOnInit = value;
+            lock (Gate) S.TokenRegistrationOnInit = value;
             Log.Append("setTokenRegistrationOnInitEnabled", ("enabled", value));
         }
     }
 
     public static string? GetUserProperty(string name)
     {
-        lock (Gate) return UserProperties.TryGetValue(name, out var v) ? v : null;
+        lock (Gate) return S.UserProperties.TryGetValue(name, out var v) ? v : null;
     }
 
     public static void SetAnalyticsCollectionEnabled(bool enabled)
     {
-        lock (Gate) _analyticsCollection = enabled;
+        lock (Gate) S.AnalyticsCollection = enabled;
         Log.Append("setAnalyticsCollectionEnabled", ("enabled", enabled));
     }
 
     public static void SetUserProperty(string name, string value)
     {
-        lock (Gate) UserProperties[name] = value;
+        lock (Gate) S.UserProperties[name] = value;
         Log.Append("setUserProperty", ("name", name), ("value", value));
     }
 
     public static event EventHandler<TokenReceivedEventArgs>? TokenReceived
     {
-        add { lock (Gate) _tokenReceived += value; }
-        remove { lock (Gate) _tokenReceived -= value; }
+        add { lock (Gate) S.TokenReceived += value; }
+        remove { lock (Gate) S.TokenReceived -= value; }
     }
 
     public static event EventHandler<MessageReceivedEventArgs>? MessageReceived
     {
-        add { lock (Gate) _messageReceived += value; }
-        remove { lock (Gate) _messageReceived -= value; }
+        add { lock (Gate) S.MessageReceived += value; }
+        remove { lock (Gate) S.MessageReceived -= value; }
     }
 
     public static int HandlerCount
     {
-        get { lock (Gate) return (_tokenReceived?.GetInvocationList().Length ?? 0) + (_messageReceived?.GetInvocationList().Length ?? 0); }
+        get { lock (Gate) return (S.TokenReceived?.GetInvocationList().Length ?? 0) + (S.MessageReceived?.GetInvocationList().Length ?? 0); }
     }
 
     /// <summary>Requests the registration token; it arrives through <see cref="TokenReceived"/> and as the task's result.</summary>
     public static Task<string> GetTokenAsync()
     {
-        Log.Append("getToken");
+        var state = S;
+        state.Log.Append("getToken");
         return OnWorker(() =>
         {
             var token = Guid.NewGuid().ToString("N");
             EventHandler<TokenReceivedEventArgs>? handlers;
-            lock (Gate) handlers = _tokenReceived;
+            lock (Gate) handlers = state.TokenReceived;
             handlers?.Invoke(null, new TokenReceivedEventArgs(token));
             return token;
         });
@@ -150,27 +175,7 @@ public static class PushMessagingSdk
     {
         Log.Append("messageDelivered", ("from", from));
         EventHandler<MessageReceivedEventArgs>? handlers;
-        lock (Gate) handlers = _messageReceived;
+        lock (Gate) handlers = S.MessageReceived;
         handlers?.Invoke(null, new MessageReceivedEventArgs(from));
-    }
-
-    /// <summary>A process that has not started the SDK (tests): answers still on their way land first, not after.</summary>
-    internal static void ResetForTests()
-    {
-        Task[] working;
-        lock (Gate) working = Working.ToArray();
-        // Outside the lock: an answer's handlers take it. None of them waits for the main thread.
-        try { Task.WaitAll(working, TimeSpan.FromSeconds(30)); }
-        catch (AggregateException) { /* a failed answer is its caller's business */ }
-        lock (Gate)
-        {
-            Working.Clear();
-            _analyticsCollection = null;
-            UserProperties.Clear();
-            _tokenRegistrationOnInit = false;
-            _tokenReceived = null;
-            _messageReceived = null;
-        }
-        Log.Clear();
     }
 }

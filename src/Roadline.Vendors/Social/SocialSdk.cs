@@ -1,3 +1,5 @@
+using Roadline.Engine.Hosting;
+
 namespace Roadline.Vendors.Social;
 
 /// <summary>
@@ -9,30 +11,43 @@ public static class SocialSdk
 {
     private const double StartSeconds = 0.2;
     private static readonly object Gate = new();
-    private static bool _initialized;
 
-    public static VendorLog Log { get; } = new("social");
+    private sealed class State
+    {
+        public readonly VendorLog Log = new("social");
+        public bool Initialized;
+        public bool? AutoLogAppEventsEnabled;
+        public bool? AdvertiserIDCollectionEnabled;
+        public IReadOnlyList<string>? DataProcessingOptions;
+        public int DataProcessingCountry;
+        public int DataProcessingState;
+    }
+
+    private static State S => ProcessSession.State<State>();
+
+    public static VendorLog Log => S.Log;
 
     public static bool IsInitialized
     {
-        get { lock (Gate) return _initialized; }
+        get { lock (Gate) return S.Initialized; }
     }
 
-    public static bool? AutoLogAppEventsEnabled { get; private set; }
-    public static bool? AdvertiserIDCollectionEnabled { get; private set; }
-    public static IReadOnlyList<string>? DataProcessingOptions { get; private set; }
-    public static int DataProcessingCountry { get; private set; }
-    public static int DataProcessingState { get; private set; }
+    public static bool? AutoLogAppEventsEnabled => S.AutoLogAppEventsEnabled;
+    public static bool? AdvertiserIDCollectionEnabled => S.AdvertiserIDCollectionEnabled;
+    public static IReadOnlyList<string>? DataProcessingOptions => S.DataProcessingOptions;
+    public static int DataProcessingCountry => S.DataProcessingCountry;
+    public static int DataProcessingState => S.DataProcessingState;
 
     /// <summary>Starts the SDK; <paramref name="onInitComplete"/> runs on the main thread when it has.</summary>
     public static void Init(Action? onInitComplete)
     {
-        Log.Append("init");
-        StandInSettings.Current.ThrowIfFailing(Log.Name);
+        var s = S;
+        s.Log.Append("init");
+        StandInSettings.Current.ThrowIfFailing(s.Log.Name);
         StandInClock.After(StartSeconds, () =>
         {
-            lock (Gate) _initialized = true;
-            Log.Append("initialized");
+            lock (Gate) s.Initialized = true;
+            s.Log.Append("initialized");
             onInitComplete?.Invoke();
         });
     }
@@ -41,32 +56,23 @@ public static class SocialSdk
 
     public static void SetAutoLogAppEventsEnabled(bool enabled)
     {
-        AutoLogAppEventsEnabled = enabled;
+        S.AutoLogAppEventsEnabled = enabled;
         Log.Append("setAutoLogAppEventsEnabled", ("enabled", enabled));
     }
 
     public static void SetAdvertiserIDCollectionEnabled(bool enabled)
     {
-        AdvertiserIDCollectionEnabled = enabled;
+        S.AdvertiserIDCollectionEnabled = enabled;
         Log.Append("setAdvertiserIDCollectionEnabled", ("enabled", enabled));
     }
 
     /// <summary>The audience network's data-processing options ("LDU" with the codes of a country and a state, or none).</summary>
     public static void SetDataProcessingOptions(string[] options, int country = 0, int state = 0)
     {
-        DataProcessingOptions = [.. options];
-        DataProcessingCountry = country;
-        DataProcessingState = state;
+        var s = S;
+        s.DataProcessingOptions = [.. options];
+        s.DataProcessingCountry = country;
+        s.DataProcessingState = state;
         Log.Append("setDataProcessingOptions", ("options", string.Join(",", options)), ("country", country), ("state", state));
-    }
-
-    /// <summary>A process that has not started the SDK (tests).</summary>
-    internal static void ResetForTests()
-    {
-        lock (Gate) _initialized = false;
-        AutoLogAppEventsEnabled = AdvertiserIDCollectionEnabled = null;
-        DataProcessingOptions = null;
-        DataProcessingCountry = DataProcessingState = 0;
-        Log.Clear();
     }
 }

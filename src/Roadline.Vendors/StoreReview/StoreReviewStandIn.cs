@@ -1,4 +1,5 @@
 using Roadline.Engine;
+using Roadline.Engine.Hosting;
 
 namespace Roadline.Vendors.StoreReview;
 
@@ -12,10 +13,22 @@ public static class StoreReviewStandIn
 {
     public static readonly TimeSpan QuietPeriod = TimeSpan.FromDays(120);
 
-    public static VendorLog Log { get; } = new("store-review");
+    private sealed class State
+    {
+        public readonly VendorLog Log = new("store-review");
+        public Action? CardShown;
+    }
+
+    private static State S => ProcessSession.State<State>();
+
+    public static VendorLog Log => S.Log;
 
     /// <summary>Raised on the main thread when the store decides to show its card.</summary>
-    public static event Action? CardShown;
+    public static event Action? CardShown
+    {
+        add => S.CardShown += value;
+        remove => S.CardShown -= value;
+    }
 
     /// <summary>When the card was last shown, from this process or an earlier run's log; null if never.</summary>
     public static DateTimeOffset? LastShown()
@@ -32,13 +45,6 @@ public static class StoreReviewStandIn
         var now = (EngineRuntime.Current?.Clock ?? TimeProvider.System).GetUtcNow();
         var shown = LastShown() is not { } last || now - last >= QuietPeriod;
         Log.Append("launch", ("shown", shown));
-        if (shown) CardShown?.Invoke();
-    }
-
-    /// <summary>As at process start (tests): no listeners, nothing recorded in memory.</summary>
-    public static void ResetForTests()
-    {
-        CardShown = null;
-        Log.Clear();
+        if (shown) S.CardShown?.Invoke();
     }
 }
