@@ -11,7 +11,7 @@ namespace Roadline.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, iterationCount: 30, invocationCount: 1)]
-public class DestroyBenchmarks
+public class DestroyBenchmarks : IDisposable
 {
     private HeadlessHost _host = null!;
     private GameObject _parent = null!;
@@ -40,5 +40,10 @@ public class DestroyBenchmarks
     public void DestroyParent() => EngineObject.DestroyImmediate(_parent);
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Dispose()
+    {
+        _host?.Dispose();
+        _host = null!;
+        GC.SuppressFinalize(this);
+    }
 }

@@ -6,7 +6,7 @@ namespace Roadline.Bench;
 
 /// <summary>One frame of a scene of 2,000 objects, each with a component that does a little work per frame.</summary>
 [MemoryDiagnoser]
-public class FrameBenchmarks
+public class FrameBenchmarks : IDisposable
 {
     private HeadlessHost _host = null!;
 
@@ -44,5 +44,10 @@ public class FrameBenchmarks
     public void OneFrame() => _host.Runtime.Step(1f / 60f);
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Dispose()
+    {
+        _host?.Dispose();
+        _host = null!;
+        GC.SuppressFinalize(this);
+    }
 }

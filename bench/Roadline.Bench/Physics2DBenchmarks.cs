@@ -19,7 +19,7 @@ namespace Roadline.Bench;
 /// Every 150 steps the car and the road are put back at the start, in all three alike.
 /// </summary>
 [MemoryDiagnoser]
-public class Physics2DBenchmarks
+public class Physics2DBenchmarks : IDisposable
 {
     private const float Dt = 0.02f;
     private const int ResetEvery = 150;
@@ -43,7 +43,7 @@ public class Physics2DBenchmarks
     /// <summary>Points of the stroke are 0.1 apart, as a finger lays them: the road is N / 10 units long.</summary>
     private const float PointSpacing = 0.1f;
 
-    private float RoadStart => -1f;
+    private const float RoadStart = -1f;
 
     private float RoadEnd => RoadStart + Segments * PointSpacing;
 
@@ -233,5 +233,10 @@ public class Physics2DBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Dispose()
+    {
+        _host?.Dispose();
+        _host = null!;
+        GC.SuppressFinalize(this);
+    }
 }

@@ -12,7 +12,7 @@ namespace Roadline.Bench;
 /// reading it at boot costs. The record has the skins of a well-played game: 40 car and 40 trail slots.
 /// </summary>
 [MemoryDiagnoser]
-public class SaveRecordBenchmarks
+public class SaveRecordBenchmarks : IDisposable
 {
     private HeadlessHost _host = null!;
     private string _folder = "";
@@ -46,9 +46,12 @@ public class SaveRecordBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup()
+    public void Dispose()
     {
+        if (_host is null) return;
         _host.Dispose();
+        _host = null!;
+        GC.SuppressFinalize(this);
         SaveFile.Use(SaveFileStore.InMemory());
         Directory.Delete(_folder, recursive: true);
     }

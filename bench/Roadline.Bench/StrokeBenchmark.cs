@@ -43,7 +43,7 @@ public static class StrokeBenchmark
 
         StageRig.NameLayers();
         var stages = StageLibrary.Load();
-        var stageIndices = stagesArg is null ? Enumerable.Range(0, stages.Count).ToArray() : stagesArg.Split(',').Select(s => int.Parse(s) - 1).ToArray();
+        var stageIndices = stagesArg is null ? Enumerable.Range(0, stages.Count).ToArray() : stagesArg.Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture) - 1).ToArray();
 
         // As the desktop game does at start-up, long before a player's first stroke: compile the code ahead.
         var warmUp = Stopwatch.StartNew();
@@ -53,7 +53,7 @@ public static class StrokeBenchmark
         // first contacts): a player's first stroke of a session pays that once. It is shown on its own line.
         var first = Measure(stages, stageIndices[0], kinds[0], segments.Max(), 1f, budget);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"First road of the process ({first.Stage}, {first.Kind}, {first.Segments} segments, code compiled but not run yet): road frame {first.RoadFrameMs:0.0} ms, slowest step {first.Driving.DefaultIfEmpty(double.NaN).Max():0.00} ms, slowest frame after the release {first.FrameCell(first.SlowestFrame)} ms (CPU), reload frame {first.FrameCell(first.ReloadFrame)} ms (CPU), {first.Outcome}."));
+            $"First road of the process ({first.Stage}, {first.Kind}, {first.Segments} segments, code compiled but not run yet): road frame {first.RoadFrameMs:0.0} ms, slowest step {first.Driving.DefaultIfEmpty(double.NaN).Max():0.00} ms, slowest frame after the release {Result.FrameCell(first.SlowestFrame)} ms (CPU), reload frame {Result.FrameCell(first.ReloadFrame)} ms (CPU), {first.Outcome}."));
         // Then every kind of stroke once at each length, so that the runs measured below find the code compiled.
         foreach (var kind in Kinds)
             foreach (var n in segments.Where(n => n <= 2000).DefaultIfEmpty(segments.Min()))
@@ -85,7 +85,7 @@ public static class StrokeBenchmark
         return i >= 0 && i + 1 < args.Length ? args[i + 1] : null;
     }
 
-    public sealed class Result
+    internal sealed class Result
     {
         public required string Stage;
         public required string Kind;
@@ -108,7 +108,7 @@ public static class StrokeBenchmark
         /// <summary>The slowest frame after the release by wall time, with its CPU time.</summary>
         public (double Wall, double Cpu) SlowestFrame => Frames.Count == 0 ? (double.NaN, double.NaN) : Frames.MaxBy(f => f.Wall);
 
-        public string FrameCell((double Wall, double Cpu)? f) => f is { } v ? string.Create(CultureInfo.InvariantCulture, $"{v.Wall:0.0} ({v.Cpu:0.0})") : "";
+        public static string FrameCell((double Wall, double Cpu)? f) => f is { } v ? string.Create(CultureInfo.InvariantCulture, $"{v.Wall:0.0} ({v.Cpu:0.0})") : "";
 
         public string Row() => string.Create(CultureInfo.InvariantCulture,
             $"| {Stage} | {Kind} | {Segments} | {Boxes} | {SlowestAt()} | {P(0.5):0.00} | {P(0.99):0.00} | {Max(Driving):0.00} | {SlowestCollection()} | {Max(Steps):0.00} | {DrawFrameMax:0.00} | {RoadFrameMs:0.0} | {RoadFrameBytes / 1e6:0.0} | {FrameCell(SlowestFrame)} | {FrameCell(ReloadFrame)} | {Outcome} |");
@@ -141,7 +141,7 @@ public static class StrokeBenchmark
         }
     }
 
-    public static Result Measure(IReadOnlyList<StageSceneSource> stages, int stageIndex, string kind, int target, float driveSeconds, TimeSpan budget)
+    internal static Result Measure(IReadOnlyList<StageSceneSource> stages, int stageIndex, string kind, int target, float driveSeconds, TimeSpan budget)
     {
         var stage = stages[stageIndex].Stage;
         var result = new Result { Stage = $"{stageIndex + 1} {stage.Name}", Kind = kind, Target = target };

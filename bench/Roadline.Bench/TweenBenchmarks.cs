@@ -11,7 +11,7 @@ namespace Roadline.Bench;
 /// serve without allocating.
 /// </summary>
 [MemoryDiagnoser]
-public class TweenBenchmarks
+public class TweenBenchmarks : IDisposable
 {
     private HeadlessHost _host = null!;
     private Transform[] _spares = [];
@@ -59,5 +59,10 @@ public class TweenBenchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Dispose()
+    {
+        _host?.Dispose();
+        _host = null!;
+        GC.SuppressFinalize(this);
+    }
 }

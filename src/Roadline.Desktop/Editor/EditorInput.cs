@@ -34,13 +34,16 @@ internal sealed class EditorInput
     private Vector2 _pressedAt;
     private float _wheel;
 
-    public bool Ctrl => Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-    public bool Shift => Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+    /// <summary>Held at the last sample, as the frame's keys were.</summary>
+    public bool Ctrl { get; private set; }
+    public bool Shift { get; private set; }
 
     /// <summary>After every poll of the window's events.</summary>
     public void Sample()
     {
         Mouse = Raylib.GetMousePosition();
+        Ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        Shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         var left = Raylib.IsMouseButtonDown(MouseButton.Left);
         var right = Raylib.IsMouseButtonDown(MouseButton.Right);
         if (left && !_leftDown) { _leftPressed = true; _pressedAt = Mouse; }

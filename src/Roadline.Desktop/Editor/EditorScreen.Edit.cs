@@ -7,6 +7,10 @@ namespace Roadline.Desktop.Editor;
 
 internal sealed partial class EditorScreen
 {
+    // The types a car may be, and the player types a flag waits for.
+    private static readonly string[] CarTypes = ["Player1", "Player2", "NPC"];
+    private static readonly string[] FlagTypes = ["Player1", "Player2"];
+
     private enum Drag { None, Move, Scale, Rotate, Wire }
 
     private Drag _drag;
@@ -219,7 +223,7 @@ internal sealed partial class EditorScreen
         {
             rows.Add(r =>
             {
-                var types = o.Prefab == "Car" ? new[] { "Player1", "Player2", "NPC" } : new[] { "Player1", "Player2" };
+                var types = o.Prefab == "Car" ? CarTypes : FlagTypes;
                 var current = o.Setting("carType")?.Trim('"') ?? "Player1";
                 var bw = (r.Width - (types.Length - 1) * 3f * u) / types.Length;
                 for (var t = 0; t < types.Length; t++)

@@ -14,7 +14,7 @@ internal sealed partial class EditorScreen
     // Handles are this many pixels across (times the UI unit), and a grab finds them this far off.
     private const float HandleSize = 9f;
 
-    private Vector2 RotateHandle(Footprint f) => f.At(0f, 1f) + Footprint.Rotate(new Vector2(0f, 0.45f), f.Rotation);
+    private static Vector2 RotateHandle(Footprint f) => f.At(0f, 1f) + Footprint.Rotate(new Vector2(0f, 0.45f), f.Rotation);
 
     private void DrawStageOverlay(int height)
     {

@@ -178,7 +178,7 @@ internal sealed partial class EditorScreen
 
     private static Camera? StageCamera => Camera.Main;
 
-    private Vector2? WorldAt(Vector2 raylib, int height) =>
+    private static Vector2? WorldAt(Vector2 raylib, int height) =>
         StageCamera is { } camera ? EditorStageScene.WorldAt(camera, new Vector2(raylib.X, height - raylib.Y)) : null;
 
     private static Vector2 ScreenOf(Vector2 world, int height)

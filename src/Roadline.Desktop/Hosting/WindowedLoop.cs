@@ -33,8 +33,8 @@ internal static class WindowedLoop
         using var renderer = new FrameRenderer();
         // The Watch screen's Export GIF draws in a run of its own.
         Capture.GifMaker.Install();
-        runtime.ScreenWidth = window.Width;
-        runtime.ScreenHeight = window.Height;
+        runtime.ScreenWidth = GameWindow.Width;
+        runtime.ScreenHeight = GameWindow.Height;
         runtime.SceneManager.LoadScene(firstScene);
 
         GlfwMouseButtons.Install();
@@ -53,7 +53,7 @@ internal static class WindowedLoop
         var pacer = new FramePacer();
         void ReadInput()
         {
-            mouse.Sample(window.Height);
+            mouse.Sample(GameWindow.Height);
             if (editor.TakesKeys) editor.Sample();
             else keys.Poll(keyInput);
             window.SampleKeys();
@@ -61,9 +61,8 @@ internal static class WindowedLoop
         Action readInput = ReadInput;
         Raylib.SetTargetFPS(0);
         var handCursor = false;
-        var lifecycle = new LifecycleFeed();
         var screenshotFailed = false;
-        while (!quit.Requested && !window.CloseRequested)
+        while (!quit.Requested && !GameWindow.CloseRequested)
         {
             var target = TargetFrameRate.Of(runtime);
 
@@ -71,14 +70,14 @@ internal static class WindowedLoop
             // A replay plays on the screen it was drawn on, so that its touches land where they did.
             if (!ReplayPlayer.IsPlaying)
             {
-                runtime.ScreenWidth = window.Width;
-                runtime.ScreenHeight = window.Height;
+                runtime.ScreenWidth = GameWindow.Width;
+                runtime.ScreenHeight = GameWindow.Height;
             }
             runtime.ScreenDpi = 96f * Raylib.GetWindowScaleDPI().X;
             if (!clock.IsScripted)
             {
                 mouse.Flush(touches);
-                lifecycle.Poll();
+                LifecycleFeed.Poll();
             }
 
             EditorEntry(editor, options, runtime, ref editorKey, ref editorStarted);
@@ -93,8 +92,8 @@ internal static class WindowedLoop
             benchmark?.AfterStep();
 
             Raylib.BeginDrawing();
-            renderer.Draw(runtime, window.Width, window.Height);
-            editor.Frame(window.Width, window.Height);
+            renderer.Draw(runtime, GameWindow.Width, GameWindow.Height);
+            editor.Frame(GameWindow.Width, GameWindow.Height);
             if (benchmark is not null)
             {
                 benchmark.AfterDrawCommands(renderer.Scene.PrepareMilliseconds, renderer.Scene.DriverMilliseconds, renderer.Scene.Merged.LastReused);
@@ -128,7 +127,7 @@ internal static class WindowedLoop
             // A scripted run draws as fast as it can: its clock is the frame count, not the wall.
             if (!clock.IsScripted) pacer.WaitForNextFrame(target, readInput);
         }
-        lifecycle.Quit();
+        LifecycleFeed.Quit();
         if (benchmark is not null)
         {
             var report = benchmark.Report(runtime);

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using System.Numerics;
 using Raylib_cs;
 using Roadline.Engine.Input;
@@ -11,7 +12,7 @@ namespace Roadline.Desktop.Input;
 /// </summary>
 internal sealed class KeysAndPad
 {
-    private static readonly IReadOnlyDictionary<KeyboardKey, KeyCode> Keys = BuildKeys();
+    private static readonly FrozenDictionary<KeyboardKey, KeyCode> Keys = BuildKeys().ToFrozenDictionary();
     private static readonly (GamepadButton Pad, KeyCode Key)[] PadButtons =
     [
         (GamepadButton.RightFaceDown, KeyCode.GamepadSouth),

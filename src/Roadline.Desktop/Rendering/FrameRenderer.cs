@@ -11,7 +11,6 @@ namespace Roadline.Desktop.Rendering;
 /// <summary>Draws one frame of the game: the sky, the scene through its cameras, then the UI.</summary>
 internal sealed class FrameRenderer : IDisposable
 {
-    private readonly SkyBackground _sky = new();
     private readonly LightingShader _lighting = LightingShader.Load();
     private readonly FontSet _fonts;
     private readonly SceneRenderer _scene;
@@ -37,7 +36,7 @@ internal sealed class FrameRenderer : IDisposable
     private int _skyWidth, _skyHeight;
     private float _skyTime;
 
-    private void PaintSky(SkyLook look) => _sky.Draw(look, _skyWidth, _skyHeight, _skyTime);
+    private void PaintSky(SkyLook look) => SkyBackground.Draw(look, _skyWidth, _skyHeight, _skyTime);
 
     public UiRenderer Ui => _ui;
 

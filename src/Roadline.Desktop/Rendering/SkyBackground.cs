@@ -10,7 +10,7 @@ namespace Roadline.Desktop.Rendering;
 /// A camera's sky (<see cref="SkyLook"/>): its vertical gradient, and a few soft clouds drifting slowly to
 /// the right. The look is the game's; this is only how it is drawn.
 /// </summary>
-internal sealed class SkyBackground
+internal static class SkyBackground
 {
     // Cloud placement as fractions of the window: x, y, size (of the window width), drift speed. They keep
     // below the top row of the screen, where the level and coin pills sit.
@@ -28,7 +28,7 @@ internal sealed class SkyBackground
         (-0.30f, 0.06f, 0.17f), (-0.12f, -0.04f, 0.23f), (0.10f, -0.08f, 0.26f), (0.30f, 0.03f, 0.18f),
     ];
 
-    public void Draw(SkyLook look, int width, int height, float time)
+    public static void Draw(SkyLook look, int width, int height, float time)
     {
         var (top, middle, horizon) = (DrawSpace.Color(look.Top), DrawSpace.Color(look.Middle), DrawSpace.Color(look.Horizon));
         var (cloud, shade) = (DrawSpace.Color(look.Cloud), DrawSpace.Color(look.CloudShade));

@@ -31,19 +31,19 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         var window = new GameWindow();
-        if (options.Fullscreen) window.ToggleFullscreen();
+        if (options.Fullscreen) ToggleFullscreen();
         Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} (render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, DPI scale {Raylib.GetWindowScaleDPI().X:0.##})");
         return window;
     }
 
     /// <summary>The player asked to close the window (its close button, or the system).</summary>
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    public static bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>Size in screen coordinates, the space of the mouse and of drawing.</summary>
-    public int Width => Raylib.GetScreenWidth();
-    public int Height => Raylib.GetScreenHeight();
+    public static int Width => Raylib.GetScreenWidth();
+    public static int Height => Raylib.GetScreenHeight();
 
-    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    public static bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     private bool _fullscreenAsked;
 
@@ -65,7 +65,7 @@ internal sealed class GameWindow : IDisposable
 
     // Borderless windowed rather than exclusive fullscreen: exclusive mode misbehaves with high-DPI
     // scaling on some systems, and borderless switches instantly without a mode change.
-    public void ToggleFullscreen()
+    public static void ToggleFullscreen()
     {
         Raylib.ToggleBorderlessWindowed();
         Log.Info(IsFullscreen ? "Fullscreen on" : "Fullscreen off");

@@ -132,6 +132,7 @@ public sealed class AudioModule : EngineModule
     {
         for (var i = _voices.Count - 1; i >= 0; i--) End(_voices[i], i, SoundEffectState.Stopped);
         _waiting.Clear();
+        base.Dispose();
     }
 
     // ---- the sound-effect player ----

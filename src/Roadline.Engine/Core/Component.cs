@@ -95,7 +95,7 @@ public abstract class Component : EngineObject
 
     public void StopCoroutine(Coroutine? routine)
     {
-        if (routine is not null) GameObject.Runtime?.Coroutines.Stop(routine);
+        if (routine is not null && GameObject.Runtime is not null) CoroutineScheduler.Stop(routine);
     }
 
     public void StopAllCoroutines() => GameObject.Runtime?.Coroutines.StopAll(this);

@@ -34,5 +34,6 @@ public abstract class EngineModule : IDisposable
     /// <summary>After a scene's objects were destroyed by a load.</summary>
     public virtual void OnSceneUnloaded(SceneManagement.Scene scene) { }
 
-    public virtual void Dispose() { }
+    /// <summary>Lets go of what the module holds; an override ends by calling this.</summary>
+    public virtual void Dispose() => GC.SuppressFinalize(this);
 }

@@ -250,8 +250,6 @@ public sealed class EngineRuntime : IDisposable
 
     // ---- lifecycle bookkeeping, called by objects and components ----
 
-    internal void OnObjectCreated(GameObject go) { }
-
     internal void OnComponentAdded(Component component)
     {
         // Which steps the type has is read by reflection once per type: now, while it is made (a stage loading,

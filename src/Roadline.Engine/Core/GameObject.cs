@@ -44,7 +44,6 @@ public sealed class GameObject : EngineObject
             Transform.SetParentRaw(parent);
             Scene = parent.GameObject.Scene;
         }
-        runtime.OnObjectCreated(this);
     }
 
     /// <summary>A template root: never part of a scene, never awake. Copies of it are.</summary>

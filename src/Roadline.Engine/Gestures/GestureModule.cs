@@ -79,5 +79,9 @@ public sealed class GestureModule : EngineModule, IPointerConsumer
         return true;
     }
 
-    public override void Dispose() => Runtime.FindModule<TouchInput>()?.RemoveConsumer(this);
+    public override void Dispose()
+    {
+        Runtime.FindModule<TouchInput>()?.RemoveConsumer(this);
+        base.Dispose();
+    }
 }

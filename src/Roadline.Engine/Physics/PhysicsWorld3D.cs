@@ -137,7 +137,11 @@ public sealed partial class PhysicsWorld3D : EngineModule
         WriteBack();
     }
 
-    public override void Dispose() => _world.Dispose();
+    public override void Dispose()
+    {
+        _world.Dispose();
+        base.Dispose();
+    }
 
     /// <summary>
     /// Told of every call into the physics library (its step, making, filling and removing bodies); null:

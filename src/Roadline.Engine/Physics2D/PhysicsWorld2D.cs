@@ -527,5 +527,6 @@ public sealed class PhysicsWorld2D : EngineModule
         _contacts.Clear();
         AetherWorld.Clear();
         _bodies.Clear();
+        base.Dispose();
     }
 }

@@ -247,7 +247,7 @@ public sealed class Rigidbody2D : Component
             ? throw new InvalidOperationException($"Rigidbody2D on '{Name}' has no body yet: it simulates once its object is active in a scene.")
             : EnsureBody());
 
-    private void Teleported(PhysicsBody p)
+    private static void Teleported(PhysicsBody p)
     {
         if (!p.IsStatic) p.Body.Awake = true;
         p.PushToFrame();

@@ -44,9 +44,9 @@ public sealed class Camera : Behaviour, IRegistryEntry
 
     public Color BackgroundColor { get; set; } = new(0.19f, 0.30f, 0.47f);
 
-    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
+    public CameraClear ClearFlags { get; set; } = CameraClear.SolidColor;
 
-    /// <summary>The sky painted behind what the camera draws when it clears with <see cref="CameraClearFlags.Sky"/>.</summary>
+    /// <summary>The sky painted behind what the camera draws when it clears with <see cref="CameraClear.Sky"/>.</summary>
     public SkyLook? Sky { get; set; }
 
     /// <summary>Drawing order: cameras with lower depth draw first, higher ones over them.</summary>

@@ -200,5 +200,6 @@ public sealed class TweenRunner : EngineModule
         Tweens.Forget(this);
         _active.Clear();
         _pool.Clear();
+        base.Dispose();
     }
 }

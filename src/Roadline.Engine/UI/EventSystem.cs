@@ -337,5 +337,9 @@ public sealed class EventSystem : EngineModule, IPointerConsumer
         ExitAll(_hover.Hovered, _hover.Data);
     }
 
-    public override void Dispose() => Runtime?.FindModule<TouchInput>()?.RemoveConsumer(this);
+    public override void Dispose()
+    {
+        Runtime?.FindModule<TouchInput>()?.RemoveConsumer(this);
+        base.Dispose();
+    }
 }

@@ -54,7 +54,7 @@ public static class EditorPalette
     public static PaletteItem? Find(string prefabOrLabel) =>
         Items.FirstOrDefault(i => i.Label == prefabOrLabel) ?? Items.FirstOrDefault(i => i.Prefab == prefabOrLabel);
 
-    private static readonly IReadOnlyDictionary<(string Prefab, string Setting), SettingRange> Ranges = new Dictionary<(string Prefab, string Setting), SettingRange>
+    private static readonly FrozenDictionary<(string Prefab, string Setting), SettingRange> Ranges = new Dictionary<(string Prefab, string Setting), SettingRange>
     {
         [("Car", "speed")] = new(200f, 5000f, 100f),
         [("Chain", "links")] = new(1f, 60f, 1f),

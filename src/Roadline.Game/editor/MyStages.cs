@@ -122,7 +122,7 @@ public sealed class MyStages(string folder, AtomicFileWriter? writer = null, Tim
             throw new IOException($"{path} could not be written: {_writer.LastFailure(path) ?? "the data folder refused it"}");
     }
 
-    private IEnumerable<string> StageNames()
+    private SortedSet<string> StageNames()
     {
         var names = new SortedSet<string>(StringComparer.Ordinal);
         foreach (var f in Directory.EnumerateFiles(Folder))

@@ -68,9 +68,9 @@ public static class StageJson
     {
         var text = new StringBuilder();
         text.Append("{\n");
-        text.Append($"  \"name\": {Text(stage.Name)},\n");
-        if (stage.Hint.Length > 0) text.Append($"  \"hint\": {Text(stage.Hint)},\n");
-        if (stage.Translations is { } translations) text.Append($"  \"translations\": {translations},\n");
+        text.Append(CultureInfo.InvariantCulture, $"  \"name\": {Text(stage.Name)},\n");
+        if (stage.Hint.Length > 0) text.Append(CultureInfo.InvariantCulture, $"  \"hint\": {Text(stage.Hint)},\n");
+        if (stage.Translations is { } translations) text.Append(CultureInfo.InvariantCulture, $"  \"translations\": {translations},\n");
         var camera = new List<string>();
         if (stage.CameraPosition is { } position) camera.Add($"\"position\": {Vector(position, 3)}");
         if (stage.FieldOfView is { } fov) camera.Add($"\"fieldOfView\": {Number(fov)}");
@@ -89,7 +89,7 @@ public static class StageJson
             {
                 var w = stage.Wiring[i];
                 text.Append(i == 0 ? "\n" : ",\n")
-                    .Append($"    {{ \"from\": {Text(w.From)}, \"event\": {Text(w.Event)}, \"to\": {Text(w.To)}, \"call\": {Text(w.Call)}")
+                    .Append(CultureInfo.InvariantCulture, $"    {{ \"from\": {Text(w.From)}, \"event\": {Text(w.Event)}, \"to\": {Text(w.To)}, \"call\": {Text(w.Call)}")
                     .Append(w.Argument is null ? "" : $", \"argument\": {w.Argument}")
                     .Append(" }");
             }

@@ -8,7 +8,7 @@ namespace Roadline.Game.Play;
 public sealed class Flag : Behaviour
 {
     public CarType carType = CarType.Player1;
-    public AudioClip? goal;
+    private AudioClip? goal;
     public GameObject? confettiFX;
     public GameObject? flagModel;
     public GameObject? bonusObject;
@@ -28,6 +28,9 @@ public sealed class Flag : Behaviour
         stock = EffectStock.Current();
         stock.Prepare(confettiFX, Math.Max(1, arrivals));
     }
+
+    /// <summary>The sound each arrival plays, given where the flag is built.</summary>
+    internal void SetGoalSound(AudioClip? clip) => goal = clip;
 
     public void Goal()
     {

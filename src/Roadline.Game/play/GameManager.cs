@@ -1,3 +1,4 @@
+using System.Globalization;
 using Roadline.Engine;
 using Roadline.Engine.Audio;
 using Roadline.Engine.Diagnostics;
@@ -216,7 +217,7 @@ public sealed partial class GameManager : Behaviour
         // A stage played again from the map moves neither the stage counter nor its milestones.
         var again = StageMapPlay.IsReplay(BuildIndex);
         if (!again) TrackAdjust(DataManager.GetCleardStageNumber());
-        if (!again) RevenueTracker.SendRevenue(string.Format("stage{0}", DataManager.GetCleardStageNumber()));
+        if (!again) RevenueTracker.SendRevenue(string.Format(CultureInfo.InvariantCulture, "stage{0}", DataManager.GetCleardStageNumber()));
         AnalyticsManager.CompleteEvent(stageNumber);
         DataManager.SetProgress(stageNumber);
         if (!again) DataManager.AddCleardStage();
@@ -240,7 +241,7 @@ public sealed partial class GameManager : Behaviour
         DataManager.SetProgress(stageNumber);
         var again = StageMapPlay.IsReplay(BuildIndex);
         if (!again) TrackAdjust(DataManager.GetCleardStageNumber());
-        if (!again) RevenueTracker.SendRevenue(string.Format("stage{0}", DataManager.GetCleardStageNumber()));
+        if (!again) RevenueTracker.SendRevenue(string.Format(CultureInfo.InvariantCulture, "stage{0}", DataManager.GetCleardStageNumber()));
         if (!again) DataManager.AddCleardStage();
         StageNotes.RecordClear(BuildIndex, skipped: true);
         DataManager.Save();

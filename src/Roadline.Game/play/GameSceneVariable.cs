@@ -14,5 +14,5 @@ public static class GameSceneVariable
     /// <summary>Road thickness, and the radius of the drawing's collision tests.</summary>
     public static readonly float RoadSize = 0.05f;
 
-    public static int FailCnt;
+    public static int FailCnt { get; set; }
 }

@@ -289,7 +289,7 @@ public static class StageFileReader
     private static JsonElement Required(string file, string where, JsonElement o, string key) =>
         o.TryGetProperty(key, out var v) ? v : throw new StageFormatException(file, $"{where}.{key}", "is missing");
 
-    private static void CheckKeys(string file, string where, JsonElement o, IReadOnlySet<string> allowed)
+    private static void CheckKeys(string file, string where, JsonElement o, FrozenSet<string> allowed)
     {
         foreach (var p in o.EnumerateObject())
             if (!allowed.Contains(p.Name))

@@ -44,7 +44,7 @@ public static class StageRig
         camera.Transform.Position = stage.CameraPosition;
         var cam = camera.AddComponent<Camera>();
         cam.FieldOfView = stage.FieldOfView;
-        cam.ClearFlags = CameraClearFlags.Sky;
+        cam.ClearFlags = CameraClear.Sky;
         cam.Sky = Palette.Sky;
         cam.BackgroundColor = Palette.Sky.Middle;
         camera.AddComponent<CameraManager>();
@@ -54,7 +54,7 @@ public static class StageRig
         ortho.Orthographic = true;
         ortho.CullingMask = 1 << GameLayers.Ui;
         ortho.Depth = 1f;
-        ortho.ClearFlags = CameraClearFlags.DepthOnly; // draws over the stage camera's picture
+        ortho.ClearFlags = CameraClear.DepthOnly; // draws over the stage camera's picture
 
         var skinPose = new GameObject("SkinPosition");
         skinPose.Transform.Position = stage.SkinCameraPosition ?? DefaultSkinCamera(stage);

@@ -153,15 +153,15 @@ public sealed class LifecycleTests : IDisposable
     [Fact]
     public void Scene_load_replaces_every_object_except_those_marked_to_survive()
     {
-        _host.Build.Add("first", _ =>
+        _host.Build.Add("first", scene =>
         {
             new GameObject("plain").AddComponent<Recorder>();
             var keeper = new GameObject("keeper");
             keeper.AddComponent<Recorder>();
-            new GameObject("keeper-child", keeper.Transform);
+            _ = new GameObject("keeper-child", keeper.Transform);
             EngineObject.DontDestroyOnLoad(keeper);
         });
-        _host.Build.Add("second", _ => new GameObject("fresh"));
+        _host.Build.Add("second", scene => _ = new GameObject("fresh"));
         _host.LoadScene(0);
         _host.Step();
         _host.Runtime.SceneManager.LoadScene(1);
@@ -191,7 +191,7 @@ public sealed class LifecycleTests : IDisposable
     {
         _host.Build.Add("empty", _ => { });
         _host.Build.Add("boot", _ => new GameObject("boot").AddComponent<LoadsOnAwake>().Target = 2);
-        _host.Build.Add("stage", _ => new GameObject("stage"));
+        _host.Build.Add("stage", scene => _ = new GameObject("stage"));
         _host.LoadScene(0);
         if (inFrame) _host.Runtime.SceneManager.LoadScene(1); // in the next frame's end
         else _host.LoadScene(1);
@@ -216,7 +216,7 @@ public sealed class LifecycleTests : IDisposable
 
         r.Enabled = true;
         _host.Step();
-        Assert.Equal(["a.Awake", "a.OnEnable", "a.OnDisable", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate"], Calls.Where(c => !c.EndsWith("FixedUpdate")));
+        Assert.Equal(["a.Awake", "a.OnEnable", "a.OnDisable", "a.OnEnable", "a.Start", "a.Update", "a.LateUpdate"], Calls.Where(c => !c.EndsWith("FixedUpdate", StringComparison.Ordinal)));
 
         Calls.Clear();
         r.GameObject.SetActive(false);

@@ -16,7 +16,7 @@ public sealed class ColliderConstructionTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     /// <summary>Lays out a stroke the way the drawing does: one scaled, turned segment per pair of points, at the scene root.</summary>
-    private static List<GameObject> Stroke(IReadOnlyList<Vector2> points)
+    private static List<GameObject> Stroke(List<Vector2> points)
     {
         var segments = new List<GameObject>();
         for (var i = 1; i < points.Count; i++)

@@ -86,8 +86,8 @@ public sealed class MeshTests
         flag.RecalculateNormals();
 
         foreach (var normal in flag.Normals) Assert.Equal(-Vector3.UnitZ, normal);
-        Assert.Throws<ArgumentException>(() => flag.Triangles = new[] { 0, 1, 3 });
-        Assert.Throws<ArgumentException>(() => flag.Triangles = new[] { 0, 1 });
+        Assert.Throws<ArgumentException>(() => flag.Triangles = [0, 1, 3]);
+        Assert.Throws<ArgumentException>(() => flag.Triangles = [0, 1]);
         Assert.Throws<ArgumentException>(() => flag.UV = new Vector2[2]);
         var shrink = Assert.Throws<ArgumentException>(() => flag.Vertices = new[] { Vector3.Zero, Vector3.One });
         Assert.Contains("pennant", shrink.Message);

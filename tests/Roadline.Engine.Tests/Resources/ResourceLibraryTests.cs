@@ -169,7 +169,7 @@ public class ResourceLibraryTests
         var byFullName = Assert.Single(new ResourceLibrary(root.Path).LoadAll<ConfigAsset>("Twins"));
         Assert.Equal(2, Assert.IsType<Right.FixtureTwin>(byFullName).side);
 
-        Assert.Throws<ArgumentException>(() => ConfigAssetTypes.Register(typeof(FixtureInitializer)));
+        Assert.Throws<ArgumentException>(() => ConfigAssetTypes.Register<FixtureInitializer>());
         ConfigAssetTypes.Register<FixtureAlphaInitializer>();
         Assert.Same(typeof(FixtureAlphaInitializer), ConfigAssetTypes.Find(nameof(FixtureAlphaInitializer), out _));
     }

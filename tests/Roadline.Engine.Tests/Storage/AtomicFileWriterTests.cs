@@ -151,7 +151,7 @@ public class AtomicFileWriterTests
 
         Assert.Equal("second", File.ReadAllText(target));
         Assert.True(File.Exists(target + ".bak"), $"a crash at {step} left no backup");
-        Assert.Contains(File.ReadAllText(target + ".bak"), new[] { "first", "second" });
+        Assert.Contains(File.ReadAllText(target + ".bak"), (string[])["first", "second"]);
 
         // The next write, as after a restart, puts everything back in order.
         Assert.True(new AtomicFileWriter().Write(target, "fourth"u8));

@@ -31,7 +31,7 @@ public class DataFolderLockTests
         again.Dispose();
 
         Assert.False(again.IsHeld);
-        Assert.Equal(Environment.ProcessId.ToString(), File.ReadAllText(again.LockFilePath).Trim());
+        Assert.Equal(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture), File.ReadAllText(again.LockFilePath).Trim());
     }
 
     [Fact]

@@ -85,6 +85,6 @@ public class FileLogSinkTests
             Log.RemoveSink(sink);
         }
 
-        Assert.Contains(File.ReadAllLines(sink.FilePath), line => line.EndsWith($"[Warning] written to {temp.Path}"));
+        Assert.Contains(File.ReadAllLines(sink.FilePath), line => line.EndsWith($"[Warning] written to {temp.Path}", StringComparison.Ordinal));
     }
 }

@@ -36,8 +36,8 @@ public sealed class EaseTests
     private static double Expected(Ease ease, double t)
     {
         var name = ease.ToString();
-        if (ease == Ease.Linear || name.StartsWith("In") && !name.StartsWith("InOut")) return In(ease, t);
-        if (name.StartsWith("Out")) return 1 - In(Enum.Parse<Ease>("In" + name[3..]), 1 - t);
+        if (ease == Ease.Linear || name.StartsWith("In", StringComparison.Ordinal) && !name.StartsWith("InOut", StringComparison.Ordinal)) return In(ease, t);
+        if (name.StartsWith("Out", StringComparison.Ordinal)) return 1 - In(Enum.Parse<Ease>("In" + name[3..]), 1 - t);
         switch (ease)
         {
             // The two in-out curves that are not their in-curve mirrored: a stronger overshoot, a longer period.

@@ -7,8 +7,8 @@ public sealed class TweenAnimationTests
     /// <summary>What stage wiring would call: notes the frame and where the watched object stands.</summary>
     public sealed class Recorder : Behaviour
     {
-        public List<(int Frame, Vector3 At)> Calls = [];
-        public Transform? Watch;
+        public List<(int Frame, Vector3 At)> Calls { get; } = [];
+        public Transform? Watch { get; set; }
 
         public void Hit() => Calls.Add((Time.FrameCount, Watch?.LocalPosition ?? default));
     }

@@ -1,7 +1,7 @@
 namespace Roadline.Game.Tests.Desktop;
 
 /// <summary>The executable started for real, without a display.</summary>
-public class DesktopRunTests : IDisposable
+public sealed class DesktopRunTests : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "roadline-desktop-test-" + Guid.NewGuid().ToString("N"));
 

@@ -26,12 +26,12 @@ public sealed class WindowInputTests : IDisposable
             // The stage's fade-in (the fade takes no presses), on a machine that may be busy.
             Thread.Sleep(4000);
 
-            setenv("XAUTHORITY", display.AuthorityFile, 1);
+            Assert.Equal(0, setenv("XAUTHORITY", display.AuthorityFile, 1));
             var x = XOpenDisplay(display.Name);
             Assert.True(x != 0, $"could not open {display.Name}");
             // The retry button in the top bar (540 × 960 window): a press and release with no time between them.
             try { InstantClick(x, 396, 63); }
-            finally { XCloseDisplay(x); }
+            finally { _ = XCloseDisplay(x); }
 
             Assert.True(WaitFor(() => SessionLog(data)?.Contains("Reloading stage scene", StringComparison.Ordinal) == true, 20),
                 $"the retry button did not answer the instant click:\n{SessionLog(data)}");
@@ -55,14 +55,14 @@ public sealed class WindowInputTests : IDisposable
         {
             Assert.True(WaitFor(() => SessionLog(data)?.Contains("Stage 1 started", StringComparison.Ordinal) == true, 90), "the stage never started");
             Thread.Sleep(4000);
-            setenv("XAUTHORITY", display.AuthorityFile, 1);
+            Assert.Equal(0, setenv("XAUTHORITY", display.AuthorityFile, 1));
             var x = XOpenDisplay(display.Name);
             Assert.True(x != 0, $"could not open {display.Name}");
             try
             {
                 // The mouse rests at the first cliff's edge, where the stroke may begin; Space brings the cursor out there.
-                XTestFakeMotionEvent(x, -1, 140, 530, 0);
-                XFlush(x);
+                Sent(XTestFakeMotionEvent(x, -1, 140, 530, 0), "the pointer's move");
+                _ = XFlush(x);
                 Thread.Sleep(500);
                 Key(x, "space", true);
                 Thread.Sleep(300);
@@ -72,7 +72,7 @@ public sealed class WindowInputTests : IDisposable
                 Thread.Sleep(200);
                 Key(x, "space", false);
             }
-            finally { XCloseDisplay(x); }
+            finally { _ = XCloseDisplay(x); }
 
             // Drawn and let go, the road carries the car: the stage ends one way or the other.
             Assert.True(WaitFor(() => SessionLog(data) is { } log && (log.Contains("Stage 1 won", StringComparison.Ordinal) || log.Contains("Stage 1 lost", StringComparison.Ordinal)), 30),
@@ -87,19 +87,22 @@ public sealed class WindowInputTests : IDisposable
 
     private static void Key(nint x, string name, bool down)
     {
-        XTestFakeKeyEvent(x, XKeysymToKeycode(x, XStringToKeysym(name)), down ? 1 : 0, 0);
-        XFlush(x);
+        Sent(XTestFakeKeyEvent(x, XKeysymToKeycode(x, XStringToKeysym(name)), down ? 1 : 0, 0), $"the key {name}");
+        _ = XFlush(x);
     }
 
     private static void InstantClick(nint x, int px, int py)
     {
-        XTestFakeMotionEvent(x, -1, px, py, 0);
-        XFlush(x);
+        Sent(XTestFakeMotionEvent(x, -1, px, py, 0), "the pointer's move");
+        _ = XFlush(x);
         Thread.Sleep(300);
-        XTestFakeButtonEvent(x, 1, 1, 0);
-        XTestFakeButtonEvent(x, 1, 0, 0);
-        XFlush(x);
+        Sent(XTestFakeButtonEvent(x, 1, 1, 0), "the button's press");
+        Sent(XTestFakeButtonEvent(x, 1, 0, 0), "the button's release");
+        _ = XFlush(x);
     }
+
+    /// <summary>The X test extension answers 0 when it could not send the event.</summary>
+    private static void Sent(int answer, string what) => Assert.True(answer != 0, $"the X server did not take {what}");
 
     private static Process StartLive(string[] args, IReadOnlyDictionary<string, string?> environment)
     {
@@ -142,12 +145,12 @@ public sealed class WindowInputTests : IDisposable
         return condition();
     }
 
-    [DllImport("libc")] private static extern int setenv(string name, string value, int overwrite);
-    [DllImport("libX11.so.6")] private static extern nint XOpenDisplay(string name);
+    [DllImport("libc", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)] private static extern int setenv(string name, string value, int overwrite);
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)] private static extern nint XOpenDisplay(string name);
     [DllImport("libX11.so.6")] private static extern int XCloseDisplay(nint display);
     [DllImport("libX11.so.6")] private static extern int XFlush(nint display);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
-    [DllImport("libX11.so.6")] private static extern nuint XStringToKeysym(string name);
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)] private static extern nuint XStringToKeysym(string name);
     [DllImport("libX11.so.6")] private static extern byte XKeysymToKeycode(nint display, nuint keysym);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeKeyEvent(nint display, uint keycode, int isPress, ulong delay);
     [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);

@@ -55,7 +55,7 @@ public sealed class StageCodeTests
         BinaryPrimitives.WriteInt32LittleEndian(length, claimedLength ?? stage.Length);
         packed.Write(length);
         using (var brotli = new BrotliStream(packed, CompressionLevel.Fastest, leaveOpen: true)) brotli.Write(stage);
-        packed.Write(SHA256.HashData(packed.ToArray())[..4]);
+        packed.Write(SHA256.HashData(packed.ToArray()).AsSpan(0, 4));
         return prefix + Base64Url.EncodeToString(packed.ToArray());
     }
 

@@ -74,7 +74,7 @@ public sealed class ComfortSettingsTests : IDisposable
         var audio = stage.Host.Runtime.GetModule<AudioModule>();
         SoundEffects.Play(Game.Stages.Sounds.Get("coin")!, 0.8f);
         stage.Host.Step();
-        Assert.Equal(0.4f, audio.Played.Last().Volume, 4);
+        Assert.Equal(0.4f, audio.Played[^1].Volume, 4);
     }
 
     [Fact]

@@ -162,7 +162,7 @@ public class CarFateTests
         Assert.False(car.back!.UseMotor || car.front!.UseMotor);
         Assert.Empty(EngineObject.FindObjectsOfType<Roadline.Game.Stages.Prefabs.Debris>());
         // Only the road's and the start's own sounds: no explosion.
-        Assert.All(stage.Effects, e => Assert.Contains(e.ClipName, new[] { "release", "engine" }));
+        Assert.All(stage.Effects, e => Assert.Contains(e.ClipName, (string[])["release", "engine"]));
         Assert.True(car.GetComponentInChildren<MeshRenderer>()!.Enabled);
         Assert.All(car.GetComponentsInChildren<Rigidbody2D>(), b => Assert.True(b.IsSleeping(), $"{b.Name} is still awake"));
     }

@@ -53,12 +53,12 @@ public class RoadShapeTests
         return m <= length ? m : 2f * length - m;
     }
 
-    private static IReadOnlyList<RoadBox> Build(Vector2[] points)
+    private static List<RoadBox> Build(Vector2[] points)
     {
         var shape = new RoadShape(Thickness, Extension);
         foreach (var p in points) shape.Add(p);
         shape.Finish();
-        return shape.Boxes.ToArray();
+        return [.. shape.Boxes];
     }
 
     /// <summary>Points spread over a box: its corners, edges and inside.</summary>

@@ -14,6 +14,9 @@ public sealed class ReplayTests : IDisposable
 {
     public void Dispose() => GameProcessState.Reset();
 
+    /// <summary>Stages played in the same engine before a replay, to show it does not depend on a fresh one.</summary>
+    private static readonly int[] OtherStages = [4, 2];
+
     [Theory]
     [InlineData("01-first-gap.json", null, "won")]
     [InlineData("38-piston-to-the-left.json", "2.3,0.1 -2.3,0.1", "lost")]
@@ -37,7 +40,7 @@ public sealed class ReplayTests : IDisposable
 
         using (var run = HeadlessGame.Start(StageVerifier.Replay(stages)))
         {
-            foreach (var other in new[] { 4, 2 }.Where(i => i != index)) StageVerifier.Play(run.Host, stages, other);
+            foreach (var other in OtherStages.Where(i => i != index)) StageVerifier.Play(run.Host, stages, other);
             Assert.Equal(attempt.Outcome, PlayBack(run.Host, attempt));
         }
 

@@ -47,7 +47,7 @@ public class StageScreenTests
         Assert.Equal(failures, GameSceneVariable.FailCnt);
         Assert.Equal([2], stage.Host.SceneLoads);
         Assert.Equal(sounds, stage.Effects.Count());
-        Assert.False(stage.Ui.isFadeOut);
+        Assert.False(stage.Ui.IsFadeOut);
     }
 
     [Theory]
@@ -268,7 +268,7 @@ public class StageScreenTests
         {
             stage.Host.LoadScene(2);
             stage.Host.Step();
-            seen.Add(stage.Ui.stageReward);
+            seen.Add(stage.Ui.StageReward);
         }
         Assert.Equal([10, 11, 12, 13, 14], seen.Order());
         DataManager.SetCleardStageNumber(27);

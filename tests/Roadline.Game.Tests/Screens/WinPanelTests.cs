@@ -44,7 +44,7 @@ public class WinPanelTests
     public void A_whole_play_from_the_win_to_the_next_stage_credits_the_shown_reward_once(string how, float? needle, int credited)
     {
         using var stage = new ShippedStage();
-        stage.Ui.stageReward = 12;
+        stage.Ui.StageReward = 12;
         stage.WinAndOpenPanel();
         Assert.Equal("12", stage.Win.rewardText!.Value);
 
@@ -52,7 +52,7 @@ public class WinPanelTests
         {
             stage.HoldNeedle(angle);
             stage.Tap("Claim Button");
-            Assert.Equal(credited, stage.Ui.stageReward);
+            Assert.Equal(credited, stage.Ui.StageReward);
         }
         else stage.Tap("Next");
         // Pressed again while the coins fly: nothing more is credited or multiplied.
@@ -78,7 +78,7 @@ public class WinPanelTests
     public void At_the_claim_the_needle_stops_its_zone_stays_lit_and_the_button_shows_what_was_paid()
     {
         using var stage = new ShippedStage();
-        stage.Ui.stageReward = 12;
+        stage.Ui.StageReward = 12;
         stage.WinAndOpenPanel();
         var roulette = stage.Win.roulette!;
         // The needle swings on its own; claim wherever it happens to be.
@@ -86,7 +86,7 @@ public class WinPanelTests
         var moneyBefore = DataManager.GetMoney();
         stage.Tap("Claim Button");
         var paid = DataManager.GetMoney() - moneyBefore;
-        Assert.Contains(paid, new[] { 24, 36, 48, 60 });
+        Assert.Contains(paid, (int[])[24, 36, 48, 60]);
 
         var angle = roulette.NeedleAngle();
         var zone = roulette.ShownZone;
@@ -115,7 +115,7 @@ public class WinPanelTests
         using var stage = new ShippedStage();
         DataManager.AddMoney(5);
         stage.WinAndOpenPanel();
-        stage.Ui.stageReward = reward;
+        stage.Ui.StageReward = reward;
         stage.Tap("Next");
 
         var landings = stage.Effects.Count(c => c == "coin");
@@ -142,7 +142,7 @@ public class WinPanelTests
     public void The_reward_counts_up_one_value_a_frame_then_the_roulette_and_its_claim_come_in_and_the_next_tap_after()
     {
         using var stage = new ShippedStage();
-        stage.Ui.stageReward = 12;
+        stage.Ui.StageReward = 12;
         var shown = new List<string>();
         var winFrame = -1;
         stage.Game.OnWin += _ =>
@@ -203,14 +203,14 @@ public class WinPanelTests
         var roulette = stage.Win.roulette!;
         Assert.Equal(zone, roulette.ZoneAt(roulette.NeedleAngle()));
         Assert.Equal($"ui/roulette-{zone}", roulette.rouletteImage!.Sprite);
-        Assert.Equal((roulette.reward * factor).ToString(CultureInfo.InvariantCulture), roulette.rouletteGetValueUI!.Value);
+        Assert.Equal((roulette.BaseReward * factor).ToString(CultureInfo.InvariantCulture), roulette.rouletteGetValueUI!.Value);
     }
 
     [Fact]
     public void Past_the_last_zone_the_display_keeps_its_last_value_and_a_claim_doubles()
     {
         using var stage = new ShippedStage();
-        stage.Ui.stageReward = 12;
+        stage.Ui.StageReward = 12;
         stage.WinAndOpenPanel();
         stage.HoldNeedle(0f);
         var roulette = stage.Win.roulette!;
@@ -220,7 +220,7 @@ public class WinPanelTests
         Assert.Equal("60", roulette.rouletteGetValueUI.Value);
         Assert.Equal("ui/roulette-3", roulette.rouletteImage!.Sprite);
         roulette.Reward();
-        Assert.Equal(24, stage.Ui.stageReward);
+        Assert.Equal(24, stage.Ui.StageReward);
         Assert.Equal("24", stage.Win.rewardText!.Value);
     }
 
@@ -228,9 +228,9 @@ public class WinPanelTests
     public void Multiplying_again_and_again_holds_at_the_largest_count_instead_of_turning_negative()
     {
         using var stage = new ShippedStage();
-        stage.Ui.stageReward = 14;
+        stage.Ui.StageReward = 14;
         for (var i = 0; i < 20; i++) stage.Ui.MultiplyStageReward(5);
-        Assert.Equal(int.MaxValue, stage.Ui.stageReward);
+        Assert.Equal(int.MaxValue, stage.Ui.StageReward);
         stage.Ui.PressNext();
         stage.Ui.PressNext();
         DataManager.AddMoney(int.MaxValue);

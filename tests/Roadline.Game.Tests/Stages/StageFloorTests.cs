@@ -57,7 +57,7 @@ public sealed class StageFloorTests
         var losing = Regex.Matches(run.Output, @"^\s*(\d+)\s+(\S+\.json)\s+\d+%\s+(\(.+?\) px)", RegexOptions.Multiline)
             .Select(m => (Stage: m.Groups[1].Value, File: m.Groups[2].Value, Offset: m.Groups[3].Value))
             .ToList();
-        Assert.Equal(Stages.Count, Regex.Matches(run.Output, @"^\s*\d+\s+\S+\.json\s+\d+%\s+\S", RegexOptions.Multiline).Count / 2);
+        Assert.Equal(Stages.Count, Regex.Count(run.Output, @"^\s*\d+\s+\S+\.json\s+\d+%\s+\S", RegexOptions.Multiline) / 2);
         var faults = losing.Where(l => !FallShort.Contains(l.File)).Select(l => $"stage {l.Stage} ({l.File}) loses moved by {l.Offset}").ToList();
         Assert.True(faults.Count == 0, string.Join("\n", faults));
         var mended = FallShort.Except(losing.Select(l => l.File)).ToList();

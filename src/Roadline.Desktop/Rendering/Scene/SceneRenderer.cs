@@ -72,16 +72,16 @@ internal sealed class SceneRenderer : IDisposable
             var camera = cameras[c];
             switch (camera.ClearFlags)
             {
-                case CameraClearFlags.Sky when camera.Sky is { } sky:
+                case CameraClear.Sky when camera.Sky is { } sky:
                     Rlgl.DrawRenderBatchActive();
                     paintSky(sky);
                     break;
-                case CameraClearFlags.Sky:
-                case CameraClearFlags.SolidColor:
+                case CameraClear.Sky:
+                case CameraClear.SolidColor:
                     Rlgl.DrawRenderBatchActive();
                     Raylib.ClearBackground(DrawSpace.Color(camera.BackgroundColor));
                     break;
-                case CameraClearFlags.DepthOnly:
+                case CameraClear.DepthOnly:
                     DepthBuffer.Clear();
                     break;
             }

@@ -17,7 +17,7 @@ public sealed class Coin : Behaviour, ITriggerEnter2D
     public AudioClip? clip;
 
     /// <summary>The pitch the next coin rings at, shared by every coin; back to 1 whenever a coin is made.</summary>
-    public static float pitch = 1f;
+    public static float pitch { get; set; } = 1f;
 
     private const float PitchStep = 0.2f;
 

@@ -40,7 +40,7 @@ public sealed class AllTriesView : Behaviour
         return view;
     }
 
-    private void Build(IReadOnlyList<Replay> attempts)
+    private void Build(List<Replay> attempts)
     {
         // The stage's own road and cars stand where the win left them: out of sight while the tries play.
         foreach (var road in FindObjectsOfType<DrawBlock>()) Hide(road.GameObject);

@@ -21,10 +21,10 @@ public class ConnectionChecker : Behaviour
     public Text? text;
 
     /// <summary>The warning's Retry button, if it has one (wired when the warning starts).</summary>
-    public Button? retry;
+    private Button? retry;
 
     /// <summary>The warning's title, in the system's language where the game has it.</summary>
-    public Text? title;
+    private Text? title;
 
     /// <summary>Whether the device has no internet reachability right now (asked afresh at every call).</summary>
     public static bool IsOffline => Application.InternetReachability == NetworkReachability.NotReachable;
@@ -34,6 +34,13 @@ public class ConnectionChecker : Behaviour
     {
         Log.Info("Offline: the player asked to check the connection again");
         Application.Services.CheckNetworkAgain();
+    }
+
+    /// <summary>The warning's title and Retry button, given where the warning is built.</summary>
+    internal void Wire(Text title, Button retry)
+    {
+        this.title = title;
+        this.retry = retry;
     }
 
     protected override void Start()

@@ -18,11 +18,11 @@ public static class OfflineWarning
         RectTransform.Of(panel).Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -300f), new Vector2(940f, 420f));
         panel.AddComponent<FitToCanvas>(); // a large UI size on a narrow window
         Widgets.Panel(panel.Transform, "Card", Vector2.Zero, new Vector2(940f, 420f)).Color = Color.FromHex("#FFF4E5");
-        checker.title = Widgets.Label(panel.Transform, "Title", ConnectionChecker.Title(SystemLanguage.English), 54, new Vector2(0.5f), new Vector2(0f, 140f), new Vector2(880f, 80f), TextAnchor.MiddleCenter, Color.FromHex("#C0392B"));
+        var title = Widgets.Label(panel.Transform, "Title", ConnectionChecker.Title(SystemLanguage.English), 54, new Vector2(0.5f), new Vector2(0f, 140f), new Vector2(880f, 80f), TextAnchor.MiddleCenter, Color.FromHex("#C0392B"));
         var message = Widgets.Label(panel.Transform, "Message", "", 40, new Vector2(0.5f), new Vector2(0f, 20f), new Vector2(860f, 150f), TextAnchor.MiddleCenter, Widgets.Ink);
         // The waits beneath go on checking by themselves; Retry looks at the network again at once.
         var retry = Widgets.Button(panel.Transform, "Offline Retry Button", "Retry", new Vector2(0.5f), new Vector2(0f, -135f), new Vector2(320f, 100f), Widgets.Accent, Color.White);
-        checker.retry = retry;
+        checker.Wire(title, retry);
         message.FontStyle = FontStyle.Normal;
         checker.panel = panel;
         checker.text = message;

@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 namespace Roadline.Game.Screens;
 
 /// <summary>
@@ -20,12 +21,12 @@ public static class ConsentTexts
     public static readonly (string English, string Chinese) AcceptAll = ("Accept all", "全部接受");
     public static readonly (string English, string Chinese) Save = ("Save my choices", "保存我的选择");
 
-    private static readonly IReadOnlyDictionary<int, (string Name, string Purpose)> ChineseProviders = new Dictionary<int, (string Name, string Purpose)>
+    private static readonly FrozenDictionary<int, (string Name, string Purpose)> ChineseProviders = new Dictionary<int, (string Name, string Purpose)>
     {
         [1301] = ("广告网络", "在关卡之间展示广告并衡量效果"),
         [2822] = ("安装归因", "了解是哪项推广活动带你来到游戏"),
         [89] = ("社交网络", "为广告衡量应用内事件"),
-    };
+    }.ToFrozenDictionary();
 
     public static string Pick((string English, string Chinese) text) => Languages.Current == LocalizeTarget.Ch ? text.Chinese : text.English;
 

@@ -106,7 +106,7 @@ public sealed class HintScreen : Behaviour
 
     private static int Stage => EngineRuntime.Current!.SceneManager.ActiveScene.BuildIndex;
 
-    private bool HasStrokes => HintStrokes.Of(Stage).Count > 0;
+    private static bool HasStrokes => HintStrokes.Of(Stage).Count > 0;
 
     private void Refresh()
     {

@@ -48,8 +48,8 @@ public sealed class UIManager : Behaviour
     public Quaternion prevQuaternion = Quaternion.Identity;
     public Vector3 skinCamOffset;
     public Quaternion skinCamQuaternion = Quaternion.Identity;
-    public int stageReward;
-    public bool isFadeOut;
+    private int stageReward;
+    private bool isFadeOut;
     public Image? fadeImage;
 
     /// <summary>The maker's privacy-policy pages: the Chinese one for Chinese players, the general one otherwise.</summary>
@@ -59,7 +59,12 @@ public sealed class UIManager : Behaviour
     /// <summary>A full-screen tint flashed when the stage is lost.</summary>
     public Image? lossFlash;
 
-    public int StageReward => stageReward;
+    /// <summary>The coins this stage pays, the roulette's factors taken (set by tests to pay a known amount).</summary>
+    public int StageReward
+    {
+        get => stageReward;
+        internal set => stageReward = value;
+    }
 
     public bool IsFadeOut => isFadeOut;
 

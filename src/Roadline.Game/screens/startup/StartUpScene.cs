@@ -27,7 +27,7 @@ public static class StartUpScene
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0f, 0f, -10f);
         var view = camera.AddComponent<Camera>();
-        view.ClearFlags = CameraClearFlags.Sky;
+        view.ClearFlags = CameraClear.Sky;
         view.Sky = Stages.Palette.Sky;
 
         new GameObject("ApplicationHandler").AddComponent<ApplicationHandler>();

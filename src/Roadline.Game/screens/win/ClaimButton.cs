@@ -21,7 +21,7 @@ public sealed class ClaimButton : Behaviour
         _claimed = true;
         if (GetComponent<Button>() is { } button) button.Interactable = false;
         roulette?.Reward();
-        roulette?.Hold(ui.stageReward);
+        roulette?.Hold(ui.StageReward);
         ui.PressNext();
     }
 }

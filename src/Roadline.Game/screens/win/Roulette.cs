@@ -13,7 +13,7 @@ namespace Roadline.Game.Screens;
 /// </summary>
 public sealed class Roulette : Behaviour
 {
-    public int reward;
+    private int reward;
     public Text? rouletteGetValueUI;
     public Image? rouletteImage;
     public Transform? bar;
@@ -100,6 +100,9 @@ public sealed class Roulette : Behaviour
     }
 
     public void Initialzie(int value) => reward = value;
+
+    /// <summary>The base stage reward the shown value multiplies.</summary>
+    internal int BaseReward => reward;
 
     public void SetGetValueUI(Text text) => rouletteGetValueUI = text;
 

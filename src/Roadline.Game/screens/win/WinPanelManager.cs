@@ -44,7 +44,7 @@ public sealed class WinPanelManager : Behaviour
 
     public IEnumerator StartAnimation(int reward, Action? onComplete)
     {
-        if (roulette is not null) roulette.reward = reward;
+        roulette?.Initialzie(reward);
         SetReward(reward);
         ShowBalance(DataManager.GetMoney());
         Present();

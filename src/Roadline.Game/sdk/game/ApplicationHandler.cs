@@ -10,12 +10,12 @@ namespace Roadline.Game.Sdk;
 public class ApplicationHandler : Behaviour
 {
     /// <summary>True when the application goes to the background, false when it comes back.</summary>
-    public static Action<bool>? ApplicationPause;
+    public static Action<bool>? ApplicationPause { get; set; }
 
     /// <summary>True when focus is gained, false when it is lost.</summary>
-    public static Action<bool>? ApplicationFocus;
+    public static Action<bool>? ApplicationFocus { get; set; }
 
-    public static Action? ApplicationQuit;
+    public static Action? ApplicationQuit { get; set; }
 
     protected override void Awake()
     {

@@ -35,7 +35,7 @@ public static class FlagPrefab
         var flag = GameObject.CreateTemplate("Flag");
         var f = flag.AddComponent<Flag>();
         f.carType = type;
-        f.goal = Sounds.Get("arrive");
+        f.SetGoalSound(Sounds.Get("arrive"));
         f.confettiFX = EffectPrefabs.Confetti;
 
         // The flag's origin floats half a unit above the foot of its pole, so that the goal test's

@@ -3,7 +3,7 @@ using Roadline.Engine;
 namespace Roadline.Game.Sdk;
 
 /// <summary>The interstitial with a minimum time from the end of one show to the next readiness.</summary>
-public class MaxIntervalInter : MaxInter
+public class MaxIntervalInter : MaxInter, IDisposable
 {
     /// <summary>Seconds from the end of one interstitial to the next readiness.</summary>
     public int _interval = 30;
@@ -76,5 +76,14 @@ public class MaxIntervalInter : MaxInter
             return;
         }
         _isInterval = false;
+    }
+
+    /// <summary>Stops a running interval and lets go of its cancellation source.</summary>
+    public void Dispose()
+    {
+        _cancellationToken?.Cancel();
+        _cancellationToken?.Dispose();
+        _cancellationToken = null;
+        GC.SuppressFinalize(this);
     }
 }

@@ -1,7 +1,7 @@
 namespace Roadline.Engine.Rendering;
 
-/// <summary>What a camera clears before it draws.</summary>
-public enum CameraClearFlags
+/// <summary>What a camera clears before it draws: one of these, never a combination.</summary>
+public enum CameraClear
 {
     /// <summary>Fills the screen with <see cref="Camera.BackgroundColor"/>.</summary>
     SolidColor = 0,
