@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Runtime;
 using Roadline.Engine;
+using Roadline.Engine.Physics2D;
 using Roadline.Engine.Rendering;
 using Roadline.Game;
 using Roadline.Game.Play;
@@ -25,7 +26,8 @@ namespace Roadline.Bench;
 /// On a shared machine rounds differ by a quarter from one to the next: compare runs, not single figures.
 /// </para>
 /// Options: <c>--stage N</c> only stage N; <c>--runs K</c>; <c>--warm-rounds K</c>; <c>--physics</c> adds
-/// how much of the time the 2D and the 3D physics steps took; <c>--with-debris</c> simulates the 3D bodies (debris,
+/// how much of the time the 2D and the 3D physics steps took, and the engine's 2D step over the library's share of it
+/// (the bare library step of the same bodies, without the engine's contact listeners); <c>--with-debris</c> simulates the 3D bodies (debris,
 /// ragdolls) as the window does, where a headless run, which nobody watches, leaves them still (the 2D play and
 /// every outcome are the same either way). Exits 1 if a stage measured no frame.
 /// </summary>
@@ -82,11 +84,13 @@ public static class HeadlessRate
 
         double gameTotal = 0, wallTotal = 0;
         var failed = 0;
+        var worstOverLibrary = 0.0;
+        var overGoal = 0;
         foreach (var s in chosen)
         {
             var best = 0.0;
             double game = 0, wall = 0;
-            var parts = (Flat: 0.0, Solid: 0.0);
+            var parts = (Flat: 0.0, Solid: 0.0, Library: 0.0);
             for (var run = 0; run < runs; run++)
             {
                 var (g, w, p) = Measure(stages, s, args.Contains("--physics"));
@@ -100,14 +104,23 @@ public static class HeadlessRate
             }
             gameTotal += game;
             wallTotal += wall;
-            var physics = args.Contains("--physics")
-                ? string.Create(CultureInfo.InvariantCulture, $"; 2D physics {parts.Flat:0.00} ms, 3D physics {parts.Solid:0.00} ms of it")
-                : "";
+            var physics = "";
+            if (args.Contains("--physics"))
+            {
+                var overLibrary = parts.Library > 0 ? parts.Flat / parts.Library : double.NaN;
+                worstOverLibrary = Math.Max(worstOverLibrary, overLibrary);
+                if (overLibrary > EngineOverLibraryGoal) overGoal++;
+                physics = string.Create(CultureInfo.InvariantCulture,
+                    $"; 2D physics {parts.Flat:0.00} ms, 3D physics {parts.Solid:0.00} ms of it; engine ÷ bare 2D step {overLibrary:0.00}");
+            }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"stage {s + 1}: {best:0} × real time ({game:0.0} s of game in {wall * 1000:0.0} ms{physics})"));
         }
         if (wallTotal > 0)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"all stages: {gameTotal / wallTotal:0} × real time"));
+        if (args.Contains("--physics"))
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"engine ÷ bare 2D step: at most {worstOverLibrary:0.00}; {overGoal} stage(s) over {EngineOverLibraryGoal:0.0}"));
         if (failed == 0) return 0;
         Console.WriteLine($"Benchmark FAILED: {failed} stage(s) measured nothing");
         return 1;
@@ -116,7 +129,10 @@ public static class HeadlessRate
     private static int? OptionValue(string[] args, string name) =>
         StrokeBenchmark.Option(args, name) is { } value ? int.Parse(value, CultureInfo.InvariantCulture) : null;
 
-    private static (double Game, double Wall, (double Flat, double Solid) PhysicsMs) Measure(IReadOnlyList<StageSceneSource> stages, int index, bool physics)
+    // What the engine's 2D step may cost around the library's own work in it.
+    private const double EngineOverLibraryGoal = 1.2;
+
+    private static (double Game, double Wall, (double Flat, double Solid, double Library) PhysicsMs) Measure(IReadOnlyList<StageSceneSource> stages, int index, bool physics)
     {
         using var run = HeadlessGame.Start(new HeadlessGameSetup { Stages = stages, ThrowsComponentErrors = false, SimulatesDebris = WithDebris });
         var host = run.Host;
@@ -127,10 +143,12 @@ public static class HeadlessRate
         host.Step(10);
         var flat = physics ? StepTimer.Around2D(host.Runtime) : null;
         var solid = physics ? StepTimer.Around3D(host.Runtime) : null;
+        var library = physics ? new LibraryTime() : null;
+        host.Runtime.GetModule<PhysicsWorld2D>().Probe = library;
         var frames = 0;
         var watch = Stopwatch.StartNew();
         for (; frames < 1200 && !gm.IsGameEnd; frames++) host.Step();
         var wall = watch.Elapsed.TotalSeconds;
-        return (frames * host.FrameTime, wall, (flat?.Steps.Sum() ?? 0, solid?.Steps.Sum() ?? 0));
+        return (frames * host.FrameTime, wall, (flat?.Steps.Sum() ?? 0, solid?.Steps.Sum() ?? 0, library?.Milliseconds ?? 0));
     }
 }

@@ -14,11 +14,27 @@ public sealed class Transform : Component
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
-    private bool _worldDirty = true;
-    private static int _stampSource;
+    // A move stamps only the transform moved; what lies below finds out when it is read, by the newest
+    // stamp up its chain. Moving a road of thousands of segments every step then costs one stamp, not one
+    // per segment, and a segment's world matrix is made again only when something asks for it.
+    private long _localStamp;
+    private long _worldStamp = -1;
+    private static long _stampSource;
 
     /// <summary>Changes whenever this transform or one of its ancestors moves; physics uses it to notice script moves.</summary>
-    public int ChangeStamp { get; private set; }
+    public int ChangeStamp => unchecked((int)ChainStamp);
+
+    // The newest stamp of this transform and its ancestors: stamps only grow, so it changes with any of them.
+    private long ChainStamp
+    {
+        get
+        {
+            var stamp = _localStamp;
+            for (var p = _parent; p is not null; p = p._parent)
+                if (p._localStamp > stamp) stamp = p._localStamp;
+            return stamp;
+        }
+    }
 
     public Transform? Parent => _parent;
 
@@ -91,11 +107,12 @@ public sealed class Transform : Component
     {
         get
         {
-            if (_worldDirty)
+            var stamp = ChainStamp;
+            if (stamp != _worldStamp)
             {
                 var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
                 _localToWorld = _parent is null ? local : local * _parent.LocalToWorldMatrix;
-                _worldDirty = false;
+                _worldStamp = stamp;
             }
             return _localToWorld;
         }
@@ -132,7 +149,7 @@ public sealed class Transform : Component
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
-    /// <summary>Both at once: the subtree is marked moved once instead of twice (physics writes every body this way).</summary>
+    /// <summary>Both at once: one stamp instead of two (physics writes every body this way).</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         if (_parent is null)
@@ -228,7 +245,11 @@ public sealed class Transform : Component
         MarkDirty();
     }
 
-    internal void ClearParentRaw() => _parent = null;
+    internal void ClearParentRaw()
+    {
+        _parent = null;
+        MarkDirty(); // the chain is shorter: its newest stamp could fall back to one already seen
+    }
 
     // A parent destroys its children last-first, so the one leaving is nearly always the last: taking it
     // from the end keeps removing a road of thousands of segments linear instead of a scan per segment.
@@ -239,10 +260,5 @@ public sealed class Transform : Component
         else ChildList.Remove(child);
     }
 
-    private void MarkDirty()
-    {
-        _worldDirty = true;
-        ChangeStamp = ++_stampSource;
-        for (var i = 0; i < ChildList.Count; i++) ChildList[i].MarkDirty();
-    }
+    private void MarkDirty() => _localStamp = ++_stampSource;
 }

@@ -21,7 +21,7 @@ internal sealed class PhysicsBody
     /// <summary>A body made ahead for a rigidbody still asleep; the library's body is made when it wakes (<see cref="Enter"/>).</summary>
     public PhysicsBody(PhysicsWorld2D world, Transform frame, Rigidbody2D? rigidbody)
     {
-        WriteRangeStart = int.MinValue;
+        LastWriteStamp = int.MinValue;
         World = world;
         Frame = frame;
         Rigidbody = rigidbody;
@@ -131,20 +131,15 @@ internal sealed class PhysicsBody
         }
         t.SetPositionAndRotation(new Vector3(position.X, position.Y, t.Position.Z), turned);
         MarkWritten();
-        // The frame's write re-stamped its whole subtree in one pre-order pass: from the frame's stamp
-        // to that of its last descendant. Stamps in that range are this write's, not a script's.
-        var last = t;
-        while (last.ChildCount > 0) last = last.GetChild(last.ChildCount - 1);
-        WriteRangeStart = t.ChangeStamp;
-        WriteRangeLength = unchecked((uint)(last.ChangeStamp - WriteRangeStart));
+        // Everything below the frame that nothing else moved since carries the frame's new stamp.
+        LastWriteStamp = t.ChangeStamp;
     }
 
-    /// <summary>The stamps the last write gave to the frame and everything below it.</summary>
-    public int WriteRangeStart;
-    public uint WriteRangeLength;
+    /// <summary>The frame's stamp after physics last wrote it: what its subtree reads until a script moves part of it.</summary>
+    public int LastWriteStamp;
 
-    /// <summary>Whether a stamp below the frame came from physics' last write (wrap-safe).</summary>
-    public bool StampedByLastWrite(int stamp) => unchecked((uint)(stamp - WriteRangeStart)) <= WriteRangeLength;
+    /// <summary>Whether a stamp below the frame came from physics' last write.</summary>
+    public bool StampedByLastWrite(int stamp) => stamp == LastWriteStamp;
 
     public bool MovedSinceWritten => Body.Position != WrittenPosition || Body.Rotation != WrittenAngle;
 

@@ -101,6 +101,35 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void A_placement_read_once_follows_every_later_move_above_it()
+    {
+        var root = new GameObject("root").Transform;
+        var middle = new GameObject("middle", root).Transform;
+        var leaf = new GameObject("leaf", middle).Transform;
+        leaf.LocalPosition = new Vector3(1, 0, 0);
+        Near(new Vector3(1, 0, 0), leaf.Position);
+        var stamp = leaf.ChangeStamp;
+
+        // The leaf's placement was read and kept; a move two levels up must still reach it.
+        root.Position = new Vector3(0, 5, 0);
+        Assert.NotEqual(stamp, leaf.ChangeStamp);
+        Near(new Vector3(1, 5, 0), leaf.Position);
+        middle.EulerAngles = new Vector3(0, 0, 90);
+        Near(new Vector3(0, 6, 0), leaf.Position);
+        stamp = leaf.ChangeStamp;
+        Near(new Vector3(0, 6, 0), leaf.Position);
+        Assert.Equal(stamp, leaf.ChangeStamp); // reading moves nothing
+
+        // Taken out with its local placement kept, it stands where that says, not where it stood.
+        leaf.SetParent(null, worldPositionStays: false);
+        Near(new Vector3(1, 0, 0), leaf.Position);
+        // A destroyed object leaves its parent: what it reads afterwards is its own placement.
+        Near(new Vector3(0, 5, 0), middle.Position);
+        EngineObject.DestroyImmediate(middle.GameObject);
+        Near(Vector3.Zero, middle.Position);
+    }
+
+    [Fact]
     public void Positive_z_rotation_turns_x_towards_y()
     {
         var t = new GameObject("t").Transform;
