@@ -20,8 +20,15 @@ public abstract class SkinButton : Button
     public UiSprite _lockBackGround;
     public UiSprite _unlockBackGround;
     public UiSprite _selectBackGround;
-    public AudioClip? _openClip;
-    public AudioClip? _selectClip;
+    private AudioClip? _openClip;
+    private AudioClip? _selectClip;
+
+    /// <summary>The sounds of a select and of an unlock, given by the screen's builder.</summary>
+    internal void SetSounds(AudioClip? select, AudioClip? open)
+    {
+        _selectClip = select;
+        _openClip = open;
+    }
     [NonSerialized] protected LockData? _lockData;
     [NonSerialized] protected Action<LockData>? _changeSkin;
 

@@ -30,21 +30,31 @@ public sealed class SkinPanelManager : Behaviour
     public List<GachaOnUserInterface> gachaCheckUIs = [];
     public GameObject? _gachaButton;
     public GameObject? _rewardButton;
-    public AudioClip? _highlightClip;
-    public AudioClip? _winClip;
+    private AudioClip? _highlightClip;
+    private AudioClip? _winClip;
     /// <summary>The screen's close button: the stage's screens wire its click to their closing.</summary>
-    public Button? CloseButton;
+    public Button? CloseButton { get; private set; }
     /// <summary>Shows the coin balance.</summary>
-    public Text? CoinLabel;
+    private Text? coinLabel;
 
     /// <summary>Says how many more coins a gacha or a buy needs.</summary>
-    public CoinsShortNotice? coinsShort;
+    public CoinsShortNotice? CoinsShort { get; private set; }
+
+    /// <summary>Called once by the screen's builder: the gacha's sounds and the parts of its top bar.</summary>
+    internal void Attach(AudioClip? highlight, AudioClip? win, Button close, Text coins, CoinsShortNotice coinsShort)
+    {
+        _highlightClip = highlight;
+        _winClip = win;
+        CloseButton = close;
+        coinLabel = coins;
+        CoinsShort = coinsShort;
+    }
 
     /// <summary>A gacha or a buy the coins do not cover: the player is told how many more it needs.</summary>
     public void ShowCoinsShort(int price)
     {
         var more = price - DataManager.GetMoney();
-        if (more > 0) coinsShort?.Show(more);
+        if (more > 0) CoinsShort?.Show(more);
     }
     public int currentPage;
     public bool IsGacha;
@@ -85,7 +95,7 @@ public sealed class SkinPanelManager : Behaviour
 
     private void ShowCoins()
     {
-        if (CoinLabel is not null) CoinLabel.Value = DataManager.GetMoney().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (coinLabel is not null) coinLabel.Value = DataManager.GetMoney().ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     public void ChangePage(SkinType skinType)

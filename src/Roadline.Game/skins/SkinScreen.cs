@@ -48,8 +48,6 @@ public static class SkinScreen
         var panel = new GameObject("Skin Panel", canvas);
         RectTransform.Of(panel).Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         var manager = panel.AddComponent<SkinPanelManager>();
-        manager._highlightClip = Sounds.Get("gacha");
-        manager._winClip = Sounds.Get("reward");
 
         var sheet = new GameObject("Sheet", panel.Transform);
         RectTransform.Of(sheet).Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 24f), SheetSize);
@@ -67,10 +65,10 @@ public static class SkinScreen
         var top = sheet.Transform;
 
         Widgets.Label(top, "Title", SkinTexts.Title, 68, new Vector2(0f, 1f), new Vector2(48f, -36f), new Vector2(520f, 100f), TextAnchor.MiddleLeft, Widgets.Ink);
-        manager.CloseButton = CloseButton(top);
+        var close = CloseButton(top);
         // Esc closes it, through the same click (so not while a gacha runs).
-        ButtonShortcut.Add(manager.CloseButton, ShortcutPriority.Panel, KeyCode.Escape);
-        manager.CoinLabel = CoinCounter(top);
+        ButtonShortcut.Add(close, ShortcutPriority.Panel, KeyCode.Escape);
+        var coins = CoinCounter(top);
 
         for (var k = 0; k < (int)SkinType.Max; k++)
         {
@@ -81,7 +79,7 @@ public static class SkinScreen
 
         var gacha = GachaButton(top, manager);
         manager._gachaButton = gacha.GameObject;
-        manager.coinsShort = CoinsShortNotice.Build(top);
+        manager.Attach(Sounds.Get("gacha"), Sounds.Get("reward"), close, coins, CoinsShortNotice.Build(top));
         manager.gachaCheckUIs.Add(gacha);
         if (openButton is not null) manager.gachaCheckUIs.Add(openButton);
 
@@ -253,8 +251,7 @@ public static class SkinScreen
         button._unlockBackGround = UnlockFace;
         button._lockBackGround = LockFace;
         button._sillhouetteMaterial = Silhouette;
-        button._selectClip = Sounds.Get("click");
-        button._openClip = Sounds.Get(entry.Offer == SkinOffer.Coins ? "coin" : "reward");
+        button.SetSounds(Sounds.Get("click"), Sounds.Get(entry.Offer == SkinOffer.Coins ? "coin" : "reward"));
         button.ChangeBackGround(SkinButtonState.Lock);
 
         var t = go.Transform;

@@ -78,10 +78,10 @@ public sealed class KeyShortcutTests
         Assert.True(Open(ui.settingPanel));
         GameObject.Find("Comfort Button")!.GetComponent<Engine.UI.Button>()!.Press();
         stage.Host.Step();
-        Assert.True(ui.comfortPanel!.IsOpen);
+        Assert.True(ui.Comfort!.IsOpen);
 
         Press(KeyCode.Escape);
-        Assert.False(ui.comfortPanel.IsOpen);
+        Assert.False(ui.Comfort.IsOpen);
         Assert.True(Open(ui.settingPanel));
         Press(KeyCode.Escape);
         Assert.False(Open(ui.settingPanel));

@@ -202,7 +202,7 @@ public class StageScreenTests
         stage.Tap("Settings Button");
         stage.Tap("Info Button");
         var ui = stage.Ui;
-        Assert.Equal([new Uri(chinese ? ui.privacyPolicyUrlChinese : ui.privacyPolicyUrl)], stage.OpenedUrls);
+        Assert.Equal([new Uri(chinese ? UIManager.PrivacyPolicyUrlChinese : UIManager.PrivacyPolicyUrl)], stage.OpenedUrls);
     }
 
     [Fact]
@@ -213,12 +213,12 @@ public class StageScreenTests
         stage.Tap("Settings Button");
         stage.Tap("Info Button");
 
-        Assert.True(stage.Ui.addressCard!.IsOpen, "the privacy button did nothing on screen");
-        Assert.Equal(stage.Ui.privacyPolicyUrl, stage.Ui.addressCard.address!.Value);
+        Assert.True(stage.Ui.Address!.IsOpen, "the privacy button did nothing on screen");
+        Assert.Equal(UIManager.PrivacyPolicyUrl, stage.Ui.Address.address!.Value);
         stage.Tap("Copy Address Button");
-        Assert.Equal(stage.Ui.privacyPolicyUrl, stage.Shell.GetClipboardText());
+        Assert.Equal(UIManager.PrivacyPolicyUrl, stage.Shell.GetClipboardText());
         stage.Tap("Close Address Button");
-        Assert.False(stage.Ui.addressCard.IsOpen);
+        Assert.False(stage.Ui.Address.IsOpen);
     }
 
     [Fact]

@@ -112,7 +112,7 @@ public sealed class SkinScreenTests
         using var stage = new SkinStage(record: Coins(money));
         stage.Open();
         Assert.Equal(GachaButton.TooDear, stage.GachaButton.face!.Color);
-        var notice = stage.Panel.coinsShort!;
+        var notice = stage.Panel.CoinsShort!;
         Assert.False(notice.IsShown);
 
         if (what == "gacha") stage.Panel.Gacha();

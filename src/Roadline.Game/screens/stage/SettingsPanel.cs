@@ -34,7 +34,7 @@ public static class SettingsPanel
             ui.privacyBtn = row.GameObject;
         }),
         new("Privacy Policy", () => ScreenTexts.PrivacyPolicy, "info", (row, ui) => Arrow(row, "Info Button", "info", ui.PressInfo)),
-        new("Comfort", () => AccessTexts.Pick(AccessTexts.Comfort), "comfort", (row, ui) => Arrow(row, "Comfort Button", "comfort", () => ui.comfortPanel?.Open())),
+        new("Comfort", () => AccessTexts.Pick(AccessTexts.Comfort), "comfort", (row, ui) => Arrow(row, "Comfort Button", "comfort", () => ui.Comfort?.Open())),
         new("Cards", () => HelpTexts.Pick(HelpTexts.ShowAllCards), "new", (row, ui) => ShowCardsRow.Build(row, ui.toggleSE)),
     ];
 

@@ -30,12 +30,13 @@ public sealed class StageScreen : Behaviour
 
         ui.defaultPanel = BuildDefaultPanel(canvas, ui, localization);
         ui.settingPanel = SettingsPanel.Build(canvas, ui);
-        ui.comfortPanel = ComfortPanel.Build(canvas, ui.toggleSE);
-        ui.addressCard = AddressCard.Build(canvas);
+        var comfort = ComfortPanel.Build(canvas, ui.toggleSE);
+        var address = AddressCard.Build(canvas);
         ui.skinPanel = BuildSkinPanel(canvas, ui);
         ui.winPanel = WinPanel.Build(canvas, ui, localization);
-        ui.lossFlash = ScreenParts.Cover(canvas, "Loss Flash", new Color(0.91f, 0.29f, 0.37f, 0f), raycast: false);
-        ui.lossFlash.GameObject.SetActive(false);
+        var lossFlash = ScreenParts.Cover(canvas, "Loss Flash", new Color(0.91f, 0.29f, 0.37f, 0f), raycast: false);
+        ui.Attach(comfort, address, lossFlash);
+        lossFlash.GameObject.SetActive(false);
         // The fade covers everything, the stage's other canvases (loss card, cursor, small print) too, and keeps
         // presses off the screens while it is up.
         var fadeCanvas = new GameObject("Fade Canvas");

@@ -33,8 +33,6 @@ public sealed class UIManager : Behaviour
     public GameObject? settingPanel;
     public GameObject? fadePanel;
     public GameObject? skinPanel;
-    public ComfortPanel? comfortPanel;
-    public AddressCard? addressCard;
     public GameObject? vibeOnBtn, vibeOffBtn;
     public GameObject? soundOnBtn, soundOffBtn;
     public GameObject? privacyBtn;
@@ -53,11 +51,20 @@ public sealed class UIManager : Behaviour
     public Image? fadeImage;
 
     /// <summary>The maker's privacy-policy pages: the Chinese one for Chinese players, the general one otherwise.</summary>
-    public string privacyPolicyUrl = "https://tavrin.example/roadline/privacy";
-    public string privacyPolicyUrlChinese = "https://tavrin.example/roadline/privacy/zh";
+    public const string PrivacyPolicyUrl = "https://tavrin.example/roadline/privacy";
+    public const string PrivacyPolicyUrlChinese = "https://tavrin.example/roadline/privacy/zh";
 
+    // Our own parts of the stage screen, beside the ones every stage has: given by the screen's builder.
+    private ComfortPanel? comfortPanel;
+    private AddressCard? addressCard;
     /// <summary>A full-screen tint flashed when the stage is lost.</summary>
-    public Image? lossFlash;
+    private Image? lossFlash;
+
+    /// <summary>The comfort settings (text size, motion, contrast), opened from the settings panel.</summary>
+    public ComfortPanel? Comfort => comfortPanel;
+
+    /// <summary>The card that shows the privacy policy's address when no browser opens it.</summary>
+    public AddressCard? Address => addressCard;
 
     /// <summary>The coins this stage pays, the roulette's factors taken (set by tests to pay a known amount).</summary>
     public int StageReward
@@ -67,6 +74,14 @@ public sealed class UIManager : Behaviour
     }
 
     public bool IsFadeOut => isFadeOut;
+
+    /// <summary>Called once by the builder of the stage screen, before the first frame.</summary>
+    internal void Attach(ComfortPanel comfort, AddressCard address, Image flash)
+    {
+        comfortPanel = comfort;
+        addressCard = address;
+        lossFlash = flash;
+    }
 
     protected override void Awake()
     {
@@ -266,7 +281,7 @@ public sealed class UIManager : Behaviour
     public void PressInfo()
     {
         var chinese = Application.SystemLanguage is SystemLanguage.Chinese or SystemLanguage.ChineseSimplified;
-        var url = chinese ? privacyPolicyUrlChinese : privacyPolicyUrl;
+        var url = chinese ? PrivacyPolicyUrlChinese : PrivacyPolicyUrl;
         // Without a browser to open it in, the address is shown to read or copy.
         if (!Application.Services.OpenURL(url)) addressCard?.Show(url);
     }

@@ -64,11 +64,7 @@ public static class StartUpScene
         notice.FontStyle = FontStyle.Normal;
 
         var status = root.AddComponent<StartUpStatus>();
-        status.notice = notice;
-        status.manager = manager;
-        status.loading = loading;
-        status.failure = failure;
-        status.message = message;
+        status.Attach(manager, loading, failure, message, notice);
 
         OfflineWarning.Place();
     }

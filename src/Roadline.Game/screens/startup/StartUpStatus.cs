@@ -11,13 +11,23 @@ namespace Roadline.Game.Screens;
 /// </summary>
 public class StartUpStatus : Behaviour
 {
-    public SDKLoadSceneManager? manager;
-    public GameObject? loading;
-    public GameObject? failure;
-    public Text? message;
+    private SDKLoadSceneManager? manager;
+    private GameObject? loading;
+    private GameObject? failure;
+    private Text? message;
 
     /// <summary>Says in a plain sentence that some SDKs did not start; start-up goes on without them (the log names them).</summary>
-    public Text? notice;
+    private Text? notice;
+
+    /// <summary>Called once by the start-up scene's builder.</summary>
+    internal void Attach(SDKLoadSceneManager manager, GameObject loading, GameObject failure, Text message, Text notice)
+    {
+        this.manager = manager;
+        this.loading = loading;
+        this.failure = failure;
+        this.message = message;
+        this.notice = notice;
+    }
 
     public const string SdkFailureNotice = "Some online features could not start and are off for now. The game plays as usual.";
 

@@ -113,7 +113,7 @@ public sealed class SmallPrintBehindPanels : Behaviour
     /// <summary>A panel covers the stage now: settings, comfort, the garage, the win panel or the key list.</summary>
     public static bool PanelIsUp(UIManager? ui, KeyHelpOverlay? keys) =>
         ui is not null && (ui.settingPanel is { ActiveInHierarchy: true } || ui.skinPanel is { ActiveInHierarchy: true }
-            || ui.winPanel is { ActiveInHierarchy: true } || ui.comfortPanel is { IsOpen: true })
+            || ui.winPanel is { ActiveInHierarchy: true } || ui.Comfort is { IsOpen: true })
         || keys is { IsShown: true };
 
     /// <summary>The same, finding the stage's screens itself.</summary>

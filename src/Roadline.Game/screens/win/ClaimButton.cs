@@ -9,9 +9,16 @@ namespace Roadline.Game.Screens;
 /// </summary>
 public sealed class ClaimButton : Behaviour
 {
-    public Roulette? roulette;
-    public UIManager? ui;
+    private Roulette? roulette;
+    private UIManager? ui;
     private bool _claimed;
+
+    /// <summary>The roulette whose factor it takes and the stage screen it pays through, given by the panel's builder.</summary>
+    internal void Attach(Roulette roulette, UIManager ui)
+    {
+        this.roulette = roulette;
+        this.ui = ui;
+    }
 
     public bool Claimed => _claimed;
 

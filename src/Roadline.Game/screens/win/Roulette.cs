@@ -24,7 +24,7 @@ public sealed class Roulette : Behaviour
     public readonly List<float> angleCheclPoints = [18.5f, 12.5f, 6.5f, -6.5f, -13.2f, -18.7f, -23.5f];
 
     /// <summary>A soft knock each time the needle crosses into another zone, like a peg of a wheel.</summary>
-    public AudioClip? pegSE;
+    private AudioClip? pegSE;
 
     private int _shownZone = -1, _shownValue = int.MinValue;
     private bool _held;
@@ -100,6 +100,9 @@ public sealed class Roulette : Behaviour
     }
 
     public void Initialzie(int value) => reward = value;
+
+    /// <summary>The tick of the needle passing a peg, given by the panel's builder.</summary>
+    internal void SetPegSound(AudioClip? clip) => pegSE = clip;
 
     /// <summary>The base stage reward the shown value multiplies.</summary>
     internal int BaseReward => reward;

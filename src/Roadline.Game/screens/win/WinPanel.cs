@@ -32,11 +32,10 @@ public static class WinPanel
         var win = panel.AddComponent<WinPanelManager>();
         ui.winPanelManager = win;
         win.coinSE = Sounds.Get("coin");
-        win.countSE = Sounds.Get("click");
-        win.dim = ScreenParts.Cover(panel.Transform, "Dim", new Color(0.05f, 0.08f, 0.12f, 0.55f), raycast: true);
+        var dim = ScreenParts.Cover(panel.Transform, "Dim", new Color(0.05f, 0.08f, 0.12f, 0.55f), raycast: true);
 
         var card = ScreenParts.Stretch(panel.Transform, "Card");
-        win.card = card;
+        win.Attach(dim, card, Sounds.Get("click"));
         var t = card.Transform;
         var centre = new Vector2(0.5f);
 
@@ -113,7 +112,7 @@ public static class WinPanel
         var size = new Vector2(900f, 486f);
         var go = ScreenParts.Box(card, "Roulette", new Vector2(0.5f), RouletteAt + new Vector2(0f, WinPanelManager.RouletteDrop), size);
         var roulette = go.AddComponent<Roulette>();
-        roulette.pegSE = Sounds.Get("clacker");
+        roulette.SetPegSound(Sounds.Get("clacker"));
         var dial = ScreenParts.Picture(go.Transform, "Dial", "ui/roulette-3", new Vector2(0.5f), Vector2.Zero, size, Color.White);
         roulette.rouletteImage = dial;
         for (var i = 0; i < 7; i++) roulette.rouletteSprites.Add($"ui/roulette-{i}");
@@ -155,8 +154,7 @@ public static class WinPanel
         localization.multiplyButtonImage = ScreenParts.Picture(c, "Caption", ImageTexts.English("multiply"), new Vector2(0.5f), new Vector2(-135f, 8f), new Vector2(250f, 90f), Color.White);
         localization.multiplyButtons = ImageTexts.Of("multiply");
         var claimer = claim.GameObject.AddComponent<ClaimButton>();
-        claimer.roulette = roulette;
-        claimer.ui = ui;
+        claimer.Attach(roulette, ui);
         claim.OnClick.RemoveAllListeners();
         claim.OnClick.AddListener(claimer.Claim);
         claim.GameObject.SetActive(false);

@@ -33,9 +33,17 @@ public sealed class WinPanelManager : Behaviour
     public GameObject? rouletteClaimButton;
 
     // The panel's finish beyond its parts: the stage dims behind it, its card rises, the count ticks.
-    public Image? dim;
-    public GameObject? card;
-    public AudioClip? countSE;
+    private Image? dim;
+    private GameObject? card;
+    private AudioClip? countSE;
+
+    /// <summary>Called once by the panel's builder.</summary>
+    internal void Attach(Image dim, GameObject card, AudioClip? countSE)
+    {
+        this.dim = dim;
+        this.card = card;
+        this.countSE = countSE;
+    }
 
     /// <summary>The balance the panel's counter shows, kept as a number: each landing coin adds to it.</summary>
     private int _shownBalance;
