@@ -19,6 +19,12 @@ internal sealed class LightingShader : IDisposable
     public static readonly Vector3 GroundAmbient = new(0.58f, 0.56f, 0.54f);
     public static readonly Vector4 SilhouetteColor = new(0.17f, 0.18f, 0.24f, 1f);
 
+    /// <summary>The drawn road's own shading: lit, with a light rim along its top and a darker foot.</summary>
+    public const EngineShader Ribbon = (EngineShader)4;
+
+    /// <summary>The drawn road's shadow: a dark shade that fades out downwards, drawn blended.</summary>
+    public const EngineShader RibbonShadow = (EngineShader)5;
+
     private readonly int _mode, _uvScale, _uvOffset, _emission;
     private int _lastMode = -1;
     private Vector2 _lastScale = new(float.NaN), _lastOffset = new(float.NaN);

@@ -60,6 +60,35 @@ public class RoundEndCapsTests
         }
     }
 
+    // A stroke drawn to the right lays its pieces turned half round; one drawn to the left, as they come.
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(20f)]
+    [InlineData(160f)]
+    [InlineData(180f)]
+    [InlineData(-150f)]
+    public void A_piece_is_drawn_with_its_surface_on_top_and_its_slab_below_whichever_way_it_was_laid(float degrees)
+    {
+        const float Thickness = 0.05f, Length = 0.2f;
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        var scale = new Vector3(Length, Thickness, 0.7f);
+        var at = new Vector3(1f, 2f, 0f);
+        var local = RoundEndCaps.Upright(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(turn) * Matrix4x4.CreateTranslation(at));
+
+        var surface = Vector3.Transform(new Vector3(0f, 0.5f, 0f), local);
+        var foot = Vector3.Transform(new Vector3(0f, -2.5f, 0f), local);
+        Assert.True(surface.Y > foot.Y, $"at {degrees} degrees the slab is drawn above the surface");
+        // The surface itself stays where the physics has it: half a thickness from the piece's middle.
+        Assert.Equal(Thickness / 2f, Vector3.Distance(surface, at), 4);
+        // Its ends stay where they were, so the pieces still meet.
+        var end = Vector3.Transform(new Vector3(0.5f, 0f, 0f), local);
+        AssertNear(at + Vector3.Transform(Vector3.UnitX, turn) * Length / 2f, end);
+
+        // The caps follow: their middle on the slab's middle, below the surface.
+        var (start, _) = RoundEndCaps.Of(RoadShape, RoundEndCaps.Upright(scale, turn), turn, at);
+        Assert.True(start.Translation.Y < surface.Y, $"at {degrees} degrees the joints sit above the road");
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, was {actual}");
 }

@@ -1,32 +1,49 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Roadline.Desktop.Rendering.Scene;
 
 /// <summary>
-/// Clears only the depth buffer, for a camera that draws over the picture of the one before it
-/// (Raylib clears colour and depth together). glClear is core OpenGL 1.0, exported by the system's
-/// GL library itself.
+/// What Raylib does not offer of the depth buffer: clearing it alone, for a camera that draws over the
+/// picture of the one before it (Raylib clears colour and depth together), and drawing a shade only where
+/// something nearer is already there, once a pixel (a shadow that falls on the ground, never on the sky,
+/// and is no darker where the pieces that cast it overlap).
 /// </summary>
 internal static unsafe class DepthBuffer
 {
-    private const uint GlDepthBufferBit = 0x00000100;
-    private static delegate* unmanaged<uint, void> _glClear;
-    private static bool _looked;
-
     public static void Clear()
     {
         Rlgl.DrawRenderBatchActive();
-        if (!_looked)
-        {
-            _looked = true;
-            foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
-                if (NativeLibrary.TryLoad(name, out var gl) && NativeLibrary.TryGetExport(gl, "glClear", out var fn))
-                {
-                    _glClear = (delegate* unmanaged<uint, void>)fn;
-                    break;
-                }
-        }
-        if (_glClear != null) _glClear(GlDepthBufferBit);
+        if (SystemGl.Clear != null) SystemGl.Clear(SystemGl.DepthBufferBit);
+    }
+
+    /// <summary>Whether <see cref="ShadeBehindOnly"/> can work here.</summary>
+    public static bool CanShadeBehindOnly => SystemGl.DepthFunc != null;
+
+    /// <summary>
+    /// From now on a draw shows only where what is already drawn lies nearer than it, at most once a pixel
+    /// (where the window has a stencil buffer), and leaves the depth as it was; <see cref="DrawAsUsual"/>
+    /// turns it back.
+    /// </summary>
+    public static void ShadeBehindOnly()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (SystemGl.DepthFunc == null) return;
+        SystemGl.DepthFunc(SystemGl.Greater);
+        Rlgl.DisableDepthMask();
+        if (SystemGl.StencilFunc == null || SystemGl.StencilOp == null || SystemGl.Enable == null) return;
+        SystemGl.Clear(SystemGl.StencilBufferBit);
+        SystemGl.Enable(SystemGl.StencilTest);
+        SystemGl.StencilFunc(SystemGl.Equal, 0, 0xFF);
+        SystemGl.StencilOp(SystemGl.Keep, SystemGl.Keep, SystemGl.Increment);
+    }
+
+    /// <summary>Raylib's own depth test again (nearer or as near), writing depth, no stencil.</summary>
+    public static void DrawAsUsual()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (SystemGl.DepthFunc == null) return;
+        SystemGl.DepthFunc(SystemGl.LessOrEqual);
+        Rlgl.EnableDepthMask();
+        if (SystemGl.Disable != null) SystemGl.Disable(SystemGl.StencilTest);
     }
 }

@@ -35,6 +35,21 @@ internal sealed class MaterialBinder : IDisposable
         return _material;
     }
 
+    /// <summary>The drawn road in its own shading (see <see cref="LightingShader.Ribbon"/>).</summary>
+    public Material BindRibbon(EngineMaterial? m)
+    {
+        var bound = Bind(m);
+        if (m is null or { Shader: EngineShader.Lit }) _shader.Use(LightingShader.Ribbon, m?.TextureScale ?? Vector2.One, m?.TextureOffset ?? Vector2.Zero, Vector3.Zero);
+        return bound;
+    }
+
+    /// <summary>The drawn road's shadow (see <see cref="LightingShader.RibbonShadow"/>).</summary>
+    public Material BindRibbonShadow()
+    {
+        Set(Raylib_cs.Color.White, _white, LightingShader.RibbonShadow, Vector2.One, Vector2.Zero, Vector3.Zero, false, false);
+        return _material;
+    }
+
     /// <summary>A picture drawn as it is (sprites without a material).</summary>
     public Material BindPicture(Texture2D? picture, Raylib_cs.Color tint, bool flipX, bool flipY)
     {

@@ -180,15 +180,37 @@ internal sealed class MergedGroups : IDisposable
             if (g.LastSeen != _frame || g.CoolDown > 0 || g.Chunks.Count == 0) continue;
             if ((cullingMask & (1 << g.Members[0].GameObject.Layer)) == 0) continue;
             var model = key.Parent is null ? Matrix4x4.Transpose(DrawSpace.Mirror) : DrawSpace.Model(key.Parent.LocalToWorldMatrix);
-            var material = binder.Bind(key.Material);
-            foreach (var chunk in g.Chunks)
-            {
-                if (!chunk.Uploaded) continue;
-                var start = System.Diagnostics.Stopwatch.GetTimestamp();
-                Raylib.DrawMesh(chunk.Mesh, material, model);
-                DriverTicksLastFrame += System.Diagnostics.Stopwatch.GetTimestamp() - start;
-                DrawCallsLastFrame++;
-            }
+            var material = key.Mesh.RoundEnds ? binder.BindRibbon(key.Material) : binder.Bind(key.Material);
+            DrawChunks(g, material, model);
+        }
+    }
+
+    /// <summary>
+    /// The shadows of the merged ribbons (the drawn roads) on a layer the camera draws: each drawn again in
+    /// the shadow's shading, moved by <paramref name="offset"/> (world units). The caller sets the depth test.
+    /// </summary>
+    public void DrawRibbonShadows(MaterialBinder binder, int cullingMask, Vector3 offset)
+    {
+        DrawCallsLastFrame = 0;
+        DriverTicksLastFrame = 0;
+        foreach (var (key, g) in _groups)
+        {
+            if (!key.Mesh.RoundEnds || g.LastSeen != _frame || g.CoolDown > 0 || g.Chunks.Count == 0) continue;
+            if ((cullingMask & (1 << g.Members[0].GameObject.Layer)) == 0) continue;
+            var world = key.Parent is null ? Matrix4x4.Identity : key.Parent.LocalToWorldMatrix;
+            DrawChunks(g, binder.BindRibbonShadow(), DrawSpace.Model(world * Matrix4x4.CreateTranslation(offset)));
+        }
+    }
+
+    private void DrawChunks(Group g, Raylib_cs.Material material, in Matrix4x4 model)
+    {
+        foreach (var chunk in g.Chunks)
+        {
+            if (!chunk.Uploaded) continue;
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            Raylib.DrawMesh(chunk.Mesh, material, model);
+            DriverTicksLastFrame += System.Diagnostics.Stopwatch.GetTimestamp() - start;
+            DrawCallsLastFrame++;
         }
     }
 
@@ -223,7 +245,7 @@ internal sealed class MergedGroups : IDisposable
         var shape = Shape.Of(mesh);
         for (var i = prefix; i < members.Count; i++)
         {
-            Append(g, shape, members[i]);
+            Append(g, shape, members[i], mesh.RoundEnds);
             if (mesh.RoundEnds) AppendRoundEnds(g, mesh, i, last: i == members.Count - 1);
         }
         g.MeshVersion = mesh.Version;
@@ -281,13 +303,13 @@ internal sealed class MergedGroups : IDisposable
         }
     }
 
-    private static void Append(Group g, Shape shape, MeshRenderer r)
+    private static void Append(Group g, Shape shape, MeshRenderer r, bool ribbon)
     {
         var local = LocalOf(r.Transform);
         g.Members.Add(r);
         g.Locals.Add(local);
         g.Placements.Add(PlacementOf(r.Transform));
-        AppendShape(g, shape, local);
+        AppendShape(g, shape, ribbon ? RoundEndCaps.Upright(local) : local);
     }
 
     // A cap at a member's start where the road turns there or begins (or jumps); one at its end when it is
@@ -296,7 +318,7 @@ internal sealed class MergedGroups : IDisposable
     private static void AppendRoundEnds(Group g, EngineMesh mesh, int index, bool last)
     {
         var (position, rotation, scale) = g.Placements[index];
-        var (start, end) = RoundEndCaps.Of(mesh.Bounds, scale, rotation, position);
+        var (start, end) = RoundEndCaps.Of(mesh.Bounds, RoundEndCaps.Upright(scale, rotation), rotation, position);
         var cap = Shape.Of(RoundEndCaps.Unit);
         if (index == 0 || !Joined(g, mesh, index, start) || Turns(g.Placements[index - 1].Rotation, rotation)) AppendShape(g, cap, start);
         if (last) AppendShape(g, cap, end);
@@ -308,7 +330,7 @@ internal sealed class MergedGroups : IDisposable
     private static bool Joined(Group g, EngineMesh mesh, int index, in Matrix4x4 start)
     {
         var (position, rotation, scale) = g.Placements[index - 1];
-        var (_, previousEnd) = RoundEndCaps.Of(mesh.Bounds, scale, rotation, position);
+        var (_, previousEnd) = RoundEndCaps.Of(mesh.Bounds, RoundEndCaps.Upright(scale, rotation), rotation, position);
         var radius = new Vector3(start.M11, start.M12, start.M13).Length();
         return Vector3.DistanceSquared(start.Translation, previousEnd.Translation) < radius * radius;
     }
@@ -328,7 +350,17 @@ internal sealed class MergedGroups : IDisposable
             c.Normals.Add(Vector3.Normalize(Vector3.TransformNormal(shape.Normals[i], normalMatrix)));
             c.Uvs.Add(shape.Uvs[i]);
         }
-        foreach (var index in shape.Indices) c.Indices.Add((ushort)(first + index));
+        // A mirrored copy winds its triangles the other way round: turn them back, or it is drawn inside out.
+        var indices = shape.Indices;
+        if (local.GetDeterminant() < 0f)
+            for (var i = 0; i + 2 < indices.Length; i += 3)
+            {
+                c.Indices.Add((ushort)(first + indices[i]));
+                c.Indices.Add((ushort)(first + indices[i + 2]));
+                c.Indices.Add((ushort)(first + indices[i + 1]));
+            }
+        else
+            foreach (var index in indices) c.Indices.Add((ushort)(first + index));
     }
 
     // Only chunks that changed go to the GPU again: a growing road re-uploads its last chunk.

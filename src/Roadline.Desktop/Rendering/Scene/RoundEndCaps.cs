@@ -28,7 +28,8 @@ internal static class RoundEndCaps
         var depth = (max.Z - min.Z) * MathF.Abs(scale.Z);
         var midY = (max.Y + min.Y) * 0.5f * scale.Y;
         var midZ = (max.Z + min.Z) * 0.5f * scale.Z;
-        var size = Matrix4x4.CreateScale(radius, radius, depth) * Matrix4x4.CreateFromQuaternion(rotation);
+        // A piece mirrored top to bottom (see Upright) mirrors its caps too, so their shading runs the same way.
+        var size = Matrix4x4.CreateScale(radius, scale.Y < 0f ? -radius : radius, depth) * Matrix4x4.CreateFromQuaternion(rotation);
         Matrix4x4 At(float x)
         {
             var m = size;
@@ -38,19 +39,41 @@ internal static class RoundEndCaps
         return (At(min.X), At(max.X));
     }
 
+    /// <summary>
+    /// A road piece laid from right to left is turned half round, which would put its deep side above the
+    /// surface the wheels ride on and its top edge underneath: drawn mirrored top to bottom instead (a
+    /// negative y scale), its surface stays on top and its slab below, whichever way the stroke ran.
+    /// <paramref name="up"/> is where the piece's own y axis points.
+    /// </summary>
+    public static bool Upside(Vector3 up) => up.Y < 0f;
+
+    /// <summary>The scale to draw a piece turned by <paramref name="rotation"/> with (see <see cref="Upside"/>).</summary>
+    public static Vector3 Upright(Vector3 scale, Quaternion rotation) =>
+        Upside(Vector3.Transform(Vector3.UnitY, rotation)) ? scale with { Y = -scale.Y } : scale;
+
+    /// <summary>Mirrors a piece's matrix top to bottom in its own space when it lies upside down.</summary>
+    public static Matrix4x4 Upright(in Matrix4x4 local) =>
+        Upside(new Vector3(local.M21, local.M22, local.M23)) ? Matrix4x4.CreateScale(1f, -1f, 1f) * local : local;
+
     private static EngineMesh BuildUnit()
     {
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();
         var triangles = new List<int>();
+        // UVs as the road's front face has them across its height (v 0 at the foot, 1 at the top), so that a
+        // joint is shaded like the pieces it joins, rim and all.
+        var uvs = new List<Vector2>();
+        static Vector2 Across(float a) => new(0.5f + 0.5f * MathF.Cos(a), 0.5f + 0.5f * MathF.Sin(a));
         // Front face: a fan round its centre, facing the camera (−z).
         vertices.Add(new Vector3(0f, 0f, -0.5f));
         normals.Add(-Vector3.UnitZ);
+        uvs.Add(new Vector2(0.5f, 0.5f));
         for (var i = 0; i < Sides; i++)
         {
             var a = i * MathF.Tau / Sides;
             vertices.Add(new Vector3(MathF.Cos(a), MathF.Sin(a), -0.5f));
             normals.Add(-Vector3.UnitZ);
+            uvs.Add(Across(a));
         }
         for (var i = 0; i < Sides; i++) triangles.AddRange([0, 1 + i, 1 + (i + 1) % Sides]);
         // The wall, smooth: what a perspective camera sees of the top and bottom of a joint.
@@ -63,6 +86,8 @@ internal static class RoundEndCaps
             vertices.Add(n with { Z = 0.5f });
             normals.Add(n);
             normals.Add(n);
+            uvs.Add(Across(a));
+            uvs.Add(Across(a));
         }
         for (var i = 0; i < Sides; i++)
         {
@@ -72,6 +97,7 @@ internal static class RoundEndCaps
         }
         var mesh = new EngineMesh("Round End") { Vertices = vertices.ToArray() };
         mesh.Normals = normals.ToArray();
+        mesh.UV = uvs.ToArray();
         mesh.Triangles = triangles.ToArray();
         mesh.RecalculateBounds();
         return mesh;

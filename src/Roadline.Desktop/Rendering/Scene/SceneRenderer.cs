@@ -20,6 +20,14 @@ internal sealed class SceneRenderer : IDisposable
     private readonly MergedGroups _merged = new();
     private readonly MaterialBinder _binder;
     private readonly List<(Renderer Renderer, int SubMesh, float Depth)> _transparent = [];
+    private readonly List<MeshRenderer> _looseRibbons = [];
+
+    /// <summary>
+    /// Where the drawn road's shadow falls from the road (world units): down and a little to the right, away
+    /// from the sun at the upper left, and a little nearer the camera than the road's face, so that it falls
+    /// on the ground and walls in front of which the road lies and never on the road itself.
+    /// </summary>
+    public static readonly Vector3 RibbonShadowOffset = new(0.035f, -0.085f, -0.03f);
     private readonly Texture2D _white;
 
     public SceneRenderer(LightingShader shader)
@@ -104,6 +112,7 @@ internal sealed class SceneRenderer : IDisposable
         _driverTicks += _merged.DriverTicksLastFrame;
 
         _transparent.Clear();
+        _looseRibbons.Clear();
         var renderers = _merged.Loose;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -122,9 +131,14 @@ internal sealed class SceneRenderer : IDisposable
                             _transparent.Add((r, p, Vector3.Transform(r.Bounds.Center, viewMatrix).Z));
                             continue;
                         }
-                        DrawFacingOut(parts[p], _binder.Bind(material), r.Transform.LocalToWorldMatrix);
+                        if (mesh.RoundEnds)
+                        {
+                            DrawFacingOut(parts[p], _binder.BindRibbon(material), RoundEndCaps.Upright(r.Transform.LocalToWorldMatrix));
+                            DrawRoundEnds(mesh, material, r.Transform, shadow: false);
+                            _looseRibbons.Add(mr);
+                        }
+                        else DrawFacingOut(parts[p], _binder.Bind(material), r.Transform.LocalToWorldMatrix);
                         DrawCalls++;
-                        if (mesh.RoundEnds) DrawRoundEnds(mesh, material, r.Transform);
                     }
                     break;
                 case SpriteRenderer:
@@ -132,6 +146,8 @@ internal sealed class SceneRenderer : IDisposable
                     break;
             }
         }
+
+        DrawRibbonShadows(mask);
 
         // Far to near, sorting order first, so that what is in front covers what is behind.
         _transparent.Sort(static (a, b) =>
@@ -169,14 +185,42 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     // A short road drawn piece by piece gets its joints here; a long one gets them merged (MergedGroups).
-    private void DrawRoundEnds(EngineMesh mesh, EngineMaterial? material, Engine.Transform t)
+    private void DrawRoundEnds(EngineMesh mesh, EngineMaterial? material, Engine.Transform t, bool shadow)
     {
-        var (start, end) = RoundEndCaps.Of(mesh.Bounds, t.LossyScale, t.Rotation, t.Position);
+        var (start, end) = RoundEndCaps.Of(mesh.Bounds, RoundEndCaps.Upright(t.LossyScale, t.Rotation), t.Rotation, t.Position);
         var cap = _meshes.Get(RoundEndCaps.Unit)[0];
-        var bound = _binder.Bind(material);
+        var bound = shadow ? _binder.BindRibbonShadow() : _binder.BindRibbon(material);
+        if (shadow)
+        {
+            start.Translation += RibbonShadowOffset;
+            end.Translation += RibbonShadowOffset;
+        }
         DrawFacingOut(cap, bound, start);
         DrawFacingOut(cap, bound, end);
         DrawCalls += 2;
+    }
+
+    /// <summary>
+    /// The drawn road's soft shadow, after every opaque shape: drawn only where the ground or a wall lies in
+    /// front of it, so it never hangs in the sky over a gap. Skipped where the GL library cannot do that.
+    /// </summary>
+    private void DrawRibbonShadows(int mask)
+    {
+        if (!DepthBuffer.CanShadeBehindOnly) return;
+        DepthBuffer.ShadeBehindOnly();
+        _merged.DrawRibbonShadows(_binder, mask, RibbonShadowOffset);
+        DrawCalls += _merged.DrawCallsLastFrame;
+        _driverTicks += _merged.DriverTicksLastFrame;
+        foreach (var r in _looseRibbons)
+        {
+            if (r.Mesh is not { } mesh) continue;
+            var model = RoundEndCaps.Upright(r.Transform.LocalToWorldMatrix) * Matrix4x4.CreateTranslation(RibbonShadowOffset);
+            var parts = _meshes.Get(mesh);
+            for (var p = 0; p < parts.Length; p++) DrawFacingOut(parts[p], _binder.BindRibbonShadow(), model);
+            DrawCalls += parts.Length;
+            DrawRoundEnds(mesh, null, r.Transform, shadow: true);
+        }
+        DepthBuffer.DrawAsUsual();
     }
 
     private static EngineMaterial? MaterialOf(Renderer r, int subMesh) =>
