@@ -79,8 +79,6 @@ internal static class ProcessStatics
         ["Roadline.Engine.Hosting.SessionSlots._next"] = "numbers the kinds of state a session holds: a kind keeps its number for the process, whatever the session",
         ["Roadline.Game.Play.Hazards.LoosePieces.Released"] = "a scratch list, emptied after each use",
         ["Roadline.Desktop.Commands.FuzzCommand._buttonPresses"] = "counts the presses of the one fuzz run its process makes",
-        ["Roadline.Desktop.Rendering.Scene.DepthBuffer._glClear"] = "the graphics driver's entry point, looked up once per window process",
-        ["Roadline.Desktop.Rendering.Scene.DepthBuffer._looked"] = "whether the graphics driver's entry point was looked up, once per window process",
         ["Roadline.Desktop.Rendering.Scene.MergedGroups.Shape.Cache"] = "keyed weakly by mesh: an entry goes with its mesh",
         ["Roadline.Desktop.Rendering.Ui.TextLayout.Cache"] = "lines laid out by text, size and width: the same key lays out the same lines in any run",
     };
