@@ -31,7 +31,7 @@ public sealed class KeyShortcutTests
         Assert.True(ui.settingPanel!.ActiveSelf);
 
         // The consent dialog the privacy button opens over the settings.
-        var dialog = ConsentDialog.Open(Roadline.Vendors.AdMediation.AdMediationSdk.Providers, existingUser: true, _ => { });
+        var dialog = Roadline.Game.Sdk.ConsentDialogPrompt.Open(Roadline.Vendors.AdMediation.AdMediationSdk.Providers, existingUser: true, _ => { });
         stage.Host.Step();
         keys.Tap(KeyCode.Escape);
         keys.Tap(KeyCode.R);

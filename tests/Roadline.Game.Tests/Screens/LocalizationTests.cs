@@ -90,7 +90,7 @@ public sealed class LocalizationTests : IDisposable
     public void The_consent_dialog_asks_in_the_player_s_language(SystemLanguage language, bool chinese)
     {
         Speak(language);
-        var dialog = ConsentDialog.Open(Roadline.Vendors.AdMediation.AdMediationSdk.Providers, existingUser: false, _ => { });
+        var dialog = Roadline.Game.Sdk.ConsentDialogPrompt.Open(Roadline.Vendors.AdMediation.AdMediationSdk.Providers, existingUser: false, _ => { });
         try
         {
             var texts = dialog.GetComponentsInChildren<Text>().Select(t => t.Value).Where(v => v.Length > 0).ToList();

@@ -159,7 +159,7 @@ public class StageScreenTests
     {
         using var stage = new ShippedStage();
         ConsentDialog? consent = null;
-        if (dialog == "consent dialog") consent = ConsentDialog.Open(Roadline.Vendors.AdMediation.AdMediationSdk.Providers, existingUser: true, _ => { });
+        if (dialog == "consent dialog") consent = Roadline.Game.Sdk.ConsentDialogPrompt.Open(Roadline.Vendors.AdMediation.AdMediationSdk.Providers, existingUser: true, _ => { });
         else if (dialog == "debug console") for (var i = 0; i < 5; i++) stage.Tap("Version");
         else stage.Host.Runtime.GetModule<Roadline.Engine.Input.KeyInput>().Tap(Roadline.Engine.Input.KeyCode.F1);
         try

@@ -1,6 +1,5 @@
 using Roadline.Engine;
 using Roadline.Engine.UI;
-using Roadline.Vendors.AdMediation;
 
 namespace Roadline.Game.Screens;
 
@@ -22,7 +21,7 @@ public class ConsentDialog : Behaviour
 
     public IReadOnlyDictionary<int, bool> Choices => _choices;
 
-    public static ConsentDialog Open(IReadOnlyList<ConsentProvider> providers, bool existingUser, Action<IReadOnlyDictionary<int, bool>> answered)
+    public static ConsentDialog Open(IReadOnlyList<ConsentQuestion> providers, bool existingUser, Action<IReadOnlyDictionary<int, bool>> answered)
     {
         Current?.Answer(Current._choices); // only one dialog at a time; an earlier one keeps what it had
         var root = new GameObject("Consent Dialog");
@@ -35,7 +34,7 @@ public class ConsentDialog : Behaviour
         return dialog;
     }
 
-    private void Layout(IReadOnlyList<ConsentProvider> providers, bool existingUser)
+    private void Layout(IReadOnlyList<ConsentQuestion> providers, bool existingUser)
     {
         var t = Transform;
         // The dimmer catches every press meant for what lies under the dialog.
@@ -59,7 +58,7 @@ public class ConsentDialog : Behaviour
         var y = top - 400f;
         foreach (var provider in providers)
         {
-            _choices[provider.AtpId] = existingUser && AdMediationSdk.GetAdditionalConsentStatus(provider.AtpId) == AdditionalConsentStatus.Yes;
+            _choices[provider.AtpId] = existingUser && provider.AllowedBefore;
             var (name, purposeText) = ConsentTexts.Provider(provider.AtpId, provider.Name, provider.Purpose);
             Widgets.Label(c, $"Provider {provider.AtpId}", name, 44, new Vector2(0.5f), new Vector2(-150f, y + 30f), new Vector2(580f, 60f), TextAnchor.MiddleLeft, Widgets.Ink);
             var purpose = Widgets.Label(c, $"Purpose {provider.AtpId}", purposeText, 30, new Vector2(0.5f), new Vector2(-150f, y - 35f), new Vector2(580f, 80f), TextAnchor.MiddleLeft, Widgets.Ink.WithAlpha(0.7f));

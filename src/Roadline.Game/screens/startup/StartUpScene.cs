@@ -3,7 +3,6 @@ using Roadline.Engine.Rendering;
 using Roadline.Engine.SceneManagement;
 using Roadline.Engine.UI;
 using Roadline.Game.Sdk;
-using Roadline.Vendors.AdMediation;
 using Tavrin.SDKManagement.Runtime;
 
 namespace Roadline.Game.Screens;
@@ -21,7 +20,7 @@ public static class StartUpScene
     public static void Build()
     {
         // The consent dialog is the game's own, whichever scene it is asked from.
-        AdMediationSdk.ConsentPrompt = new ConsentDialogPrompt();
+        ConsentDialogPrompt.Install();
         AdvertisingID.Initialize();
 
         var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
