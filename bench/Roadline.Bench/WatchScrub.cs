@@ -34,7 +34,7 @@ public static class WatchScrub
             Console.WriteLine($"Benchmark FAILED: there is no stage {only} (the game has {stages.Count})");
             return 1;
         }
-        Console.WriteLine($"catch-up budget {WatchSession.CatchUpBudgetMs:0} ms a window frame; {frames} window frames of scrubbing a stage");
+        Console.WriteLine($"catch-up budget {WatchSession.DefaultCatchUpBudgetMs:0} ms a window frame; {frames} window frames of scrubbing a stage");
         Console.WriteLine("stage                              watched  mean ms  p95 ms  worst ms  (cpu mean/worst)  end→start lands in");
         var failed = 0;
         var worstStage = ("", 0.0);

@@ -108,7 +108,7 @@ internal static class DesktopGame
         // Long sessions keep no record of every sound and haptic; scripted runs do, for whoever checks them.
         RecordsPlayback = clock.IsScripted,
         // A player meets the cards; a replay or a benchmark draws its stroke at once, with nothing in its way.
-        ShowsIdeaCards = !options.Replay && !options.Benchmark,
+        ShowsIdeaCards = !options.Replay && !options.Benchmark && !options.BenchmarkWatch,
         Application = new ApplicationOptions
         {
             LanguageOverride = options.Language,

@@ -46,6 +46,7 @@ internal static class WindowedLoop
         var keyInput = runtime.GetModule<KeyInput>();
         var touches = runtime.GetModule<TouchInput>();
         var benchmark = options.Benchmark ? new Benchmark() : null;
+        var watchBenchmark = options.BenchmarkWatch ? new WatchBenchmark() : null;
         var presses = options.Presses.Count > 0 ? new ButtonPresses(options.Presses) : null;
         var replay = options.Replay ? new StrokeReplay(options.ReplayPercent, options.ReplayWith) : null;
         var playReplay = options.PlayReplay is { } request ? new ReplayInWindow(request) : null;
@@ -85,11 +86,13 @@ internal static class WindowedLoop
             replay?.BeforeStep(runtime);
             presses?.BeforeStep(runtime);
             playReplay?.BeforeStep(runtime);
+            watchBenchmark?.BeforeStep(runtime);
             var delta = clock.NextDelta(clock.IsScripted ? DesktopGame.ScriptedFrameTime : 1f / target);
             // While a replay is watched, it decides which frames of the stage run in this one of the window.
             if (WatchSession.Current is { } watch) watch.Advance(delta);
             else runtime.Step(delta);
             benchmark?.AfterStep();
+            watchBenchmark?.AfterStep();
 
             Raylib.BeginDrawing();
             renderer.Draw(runtime, GameWindow.Width, GameWindow.Height);
@@ -100,13 +103,19 @@ internal static class WindowedLoop
                 Rlgl.DrawRenderBatchActive();
                 benchmark.AfterDraw(renderer.Scene.DrawCalls);
             }
+            if (watchBenchmark is not null)
+            {
+                watchBenchmark.AfterDrawCommands();
+                Rlgl.DrawRenderBatchActive();
+                watchBenchmark.AfterDraw();
+            }
             frames++;
             if (!clock.IsScripted && renderer.Ui.PointerOverButton != handCursor)
             {
                 handCursor = renderer.Ui.PointerOverButton;
                 Raylib.SetMouseCursor(handCursor ? MouseCursor.PointingHand : MouseCursor.Default);
             }
-            var last = options.Frames is { } limit && frames >= limit || benchmark is { IsDone: true };
+            var last = options.Frames is { } limit && frames >= limit || benchmark is { IsDone: true } || watchBenchmark is { IsDone: true };
             if (last && options.ScreenshotPath is { } path)
             {
                 try
@@ -134,6 +143,12 @@ internal static class WindowedLoop
             Log.Info(report);
             Console.WriteLine(report);
             if (benchmark.Failure is not null || !benchmark.IsDone) return 1;
+        }
+        if (watchBenchmark is not null)
+        {
+            // The console shows the log.
+            Log.Info(watchBenchmark.Report(runtime));
+            if (watchBenchmark.Failure is not null || !watchBenchmark.IsDone) return 1;
         }
         return screenshotFailed ? 1 : 0;
     }

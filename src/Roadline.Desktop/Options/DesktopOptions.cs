@@ -51,6 +51,9 @@ public sealed record DesktopOptions
     /// <summary>Measure frame times and print them, then exit.</summary>
     public bool Benchmark { get; init; }
 
+    /// <summary>Record a try at the stage, then time the Watch screen's frames while it plays, scrubs and steps back; print them and exit.</summary>
+    public bool BenchmarkWatch { get; init; }
+
     /// <summary>Draw the stage's recorded winning stroke once the stage is on screen.</summary>
     public bool Replay { get; init; }
 

@@ -81,6 +81,9 @@ public static class DesktopOptionsParser
           --scene INDEX         start on the scene with build index INDEX (0 title, 1 boot, {FirstStageBuildIndex} stage 1 …)
           --benchmark           draw a long road on the stage (--stage N) as a player would, then
                                 measure the frame time (CPU) over 1,000 frames and print it
+          --benchmark-watch     win the stage (--stage N) with its recorded stroke, then time the Watch
+                                screen's frames while the try plays, the bar is scrubbed and frames are
+                                stepped back, on the CPU and the wall clock
           --replay              draw the stage's recorded winning stroke (with --stage N) and watch it play
           --stand-in NAME=VALUE what a vendor stand-in answers, over the data folder's stand-ins.json
                                 (repeatable): consentRegion=Gdpr|Outside|Unknown, consentAnswers=rejectAll,
@@ -141,6 +144,7 @@ public static class DesktopOptionsParser
                 case "--stage": o = o with { Stage = WholeNumber(name, Value(), 1, int.MaxValue) }; break;
                 case "--scene": o = o with { Scene = WholeNumber(name, Value(), 0, int.MaxValue) }; break;
                 case "--benchmark": NoValue(); o = o with { Benchmark = true }; break;
+                case "--benchmark-watch": NoValue(); o = o with { BenchmarkWatch = true }; break;
                 case "--replay": NoValue(); o = o with { Replay = true }; break;
                 case "--stand-in": o = o with { StandIns = [.. o.StandIns, StandIn(Value())] }; break;
                 case "--press": o = o with { Presses = [.. o.Presses, Value()] }; break;
@@ -164,9 +168,13 @@ public static class DesktopOptionsParser
             throw new OptionsException("--replay-part and --replay-with shape the stroke that --replay draws; add --replay.");
         if (o.Benchmark && o.Headless)
             throw new OptionsException("--benchmark measures drawing too; it cannot be combined with --headless.");
+        if (o.BenchmarkWatch && (o.Headless || o.Benchmark || o.Replay))
+            throw new OptionsException("--benchmark-watch draws its own stroke and measures drawing too; it cannot be combined with --headless, --benchmark or --replay.");
         // A benchmark runs until its own frames are done, on the fixed clock of a scripted run
         // (with --screenshot, the picture is of its last frame).
-        if (o.Benchmark && o.Frames is null) o = o with { Frames = MaxFrames };
+        if ((o.Benchmark || o.BenchmarkWatch) && o.Frames is null) o = o with { Frames = MaxFrames };
+        // The Watch screen needs a try on a stage: the first stage unless one is named.
+        if (o.BenchmarkWatch && o.Stage is null && o.Scene is null) o = o with { Stage = 1 };
         if (o.ScreenshotPath is not null && o.Frames is null) o = o with { Frames = 60 };
         return o;
     }

@@ -5,6 +5,7 @@ using Roadline.Desktop.Rendering.Ui;
 using Roadline.Engine;
 using Roadline.Engine.Application;
 using Roadline.Engine.Rendering;
+using Roadline.Engine.UI;
 
 namespace Roadline.Desktop.Rendering;
 
@@ -27,6 +28,7 @@ internal sealed class FrameRenderer : IDisposable
     }
 
     private readonly SkinIcons.Painter _skinIcons;
+    private readonly HeldPicture _held = new();
     private bool _drewFirstFrame;
 
     public SceneRenderer Scene => _scene;
@@ -48,6 +50,12 @@ internal sealed class FrameRenderer : IDisposable
         // The first frame comes as soon as the window is open; the skin icons follow, one a frame.
         if (_drewFirstFrame) _skinIcons.PaintSome();
         _drewFirstFrame = true;
+        if (Game.Replays.WatchSession.Current is not { } watch) _held.Release();
+        else if (watch is { HoldsPicture: true, Screen: { } screen } && screen.GetComponent<Canvas>() is { } controls)
+        {
+            DrawWatched(runtime, width, height, watch.CatchingUp, controls);
+            return;
+        }
         Raylib.ClearBackground(Raylib_cs.Color.Black); // what shows where no camera clears: nothing to see
         _ui.BeginFrame(runtime, height, runtime.Time.UnscaledDeltaTime);
         (_skyWidth, _skyHeight, _skyTime) = (width, height, runtime.Time.UnscaledTime);
@@ -55,8 +63,27 @@ internal sealed class FrameRenderer : IDisposable
         _ui.DrawOverlay(_scene.DrawnCameras);
     }
 
+    // A replay being watched: the stage is drawn into the kept picture, unless it is on its way to the frame
+    // wanted, when the last picture stays; the Watch controls are drawn live over it either way.
+    private void DrawWatched(EngineRuntime runtime, int width, int height, bool hold, Canvas controls)
+    {
+        _ui.BeginFrame(runtime, height, runtime.Time.UnscaledDeltaTime);
+        if (!hold || !_held.IsKept)
+        {
+            _held.BeginKeeping(width, height);
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            (_skyWidth, _skyHeight, _skyTime) = (width, height, runtime.Time.UnscaledTime);
+            _scene.Draw(runtime, _paintSky);
+            _ui.DrawOverlayExcept(_scene.DrawnCameras, controls);
+            _held.EndKeeping();
+        }
+        _held.Show();
+        _ui.DrawOverlayOf(controls);
+    }
+
     public void Dispose()
     {
+        _held.Dispose();
         _ui.Dispose();
         _scene.Dispose();
         _fonts.Dispose();

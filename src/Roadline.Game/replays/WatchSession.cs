@@ -21,12 +21,13 @@ public sealed class WatchSession
     public const float LeadSeconds = 0.5f;
     public const float AfterSeconds = 1f;
 
-    /// <summary>Milliseconds of re-simulation a frame of the window may spend catching up with a scrub or a step back.</summary>
-    public const double CatchUpBudgetMs = 8.0;
+    /// <summary>Milliseconds a frame of the window may spend catching up with a scrub or a step back, the stage's load included.</summary>
+    public const double DefaultCatchUpBudgetMs = 8.0;
 
     private readonly ReplayPlayer _player;
     private readonly bool _retryAfter;
     private float _clock;
+    private double _frameMs, _firstFrameMs;
 
     private WatchSession(Replay replay, int buildIndex, EngineRuntime runtime, Action<float> step, bool retryAfter)
     {
@@ -97,12 +98,35 @@ public sealed class WatchSession
 
     public bool AtEnd => Frame >= EndFrame;
 
+    /// <summary>The stage is on its way to the frame wanted (a step back or a scrub): <see cref="Frame"/> is not yet <see cref="Target"/>.</summary>
     public bool CatchingUp => Target != Frame;
+
+    /// <summary>
+    /// While catching up, the window keeps the last picture of a frame that was wanted instead of showing the
+    /// stage racing forward from its load, and a load leaves the stage's frames to the next window frame when
+    /// it took the budget. Off, every load is followed by at least one frame and the window draws every step
+    /// of the way (as it did before; the window benchmark measures both).
+    /// </summary>
+    public bool HoldsPicture { get; set; } = true;
 
     /// <summary>Has the stage been decided on screen yet (the loss card and ring are up).</summary>
     public bool Decided => _player.Outcome is not null;
 
     public bool Closed { get; private set; }
+
+    /// <summary>Milliseconds a frame of the window may spend catching up; whatever it is, a frame is caught up to exactly.</summary>
+    public double CatchUpBudgetMs { get; set; } = DefaultCatchUpBudgetMs;
+
+    /// <summary>How long the last <see cref="Advance"/> spent loading the stage again (0 when it did not), for the benchmarks.</summary>
+    public double LastReloadMilliseconds { get; private set; }
+
+    /// <summary>The longest frame of the stage the last <see cref="Advance"/> ran, and its first after a load (0 for none).</summary>
+    public double LastLongestFrameMilliseconds { get; private set; }
+
+    public double LastFirstFrameMilliseconds { get; private set; }
+
+    /// <summary>How many frames of the stage the last <see cref="Advance"/> ran.</summary>
+    public int LastFramesRun { get; private set; }
 
     public void TogglePause()
     {
@@ -162,13 +186,39 @@ public sealed class WatchSession
         }
         var ran = 0;
         var watch = Stopwatch.StartNew();
-        if (Target < _player.Frame) _player.Restart();
-        while (_player.Frame < Target && (ran == 0 || watch.Elapsed.TotalMilliseconds < CatchUpBudgetMs))
+        LastReloadMilliseconds = 0;
+        LastLongestFrameMilliseconds = 0;
+        LastFirstFrameMilliseconds = 0;
+        var reloaded = Target < _player.Frame;
+        if (reloaded)
         {
+            _player.Restart();
+            LastReloadMilliseconds = watch.Elapsed.TotalMilliseconds;
+        }
+        // The load counts against the budget, and a frame is begun only when it should end within it (by what
+        // the frames before it took; a stage's first frame, which starts everything in it, apart).
+        var firstFrameDue = !reloaded || !HoldsPicture;
+        while (_player.Frame < Target)
+        {
+            var elapsed = watch.Elapsed.TotalMilliseconds;
+            var first = _player.Frame == 0;
+            var expected = !HoldsPicture ? 0 : first ? _firstFrameMs : _frameMs;
+            if (!(ran == 0 && firstFrameDue) && elapsed + expected >= CatchUpBudgetMs) break;
             _player.StepFrame();
             ran++;
+            var took = watch.Elapsed.TotalMilliseconds - elapsed;
+            LastLongestFrameMilliseconds = Math.Max(LastLongestFrameMilliseconds, took);
+            if (first)
+            {
+                LastFirstFrameMilliseconds = took;
+                _firstFrameMs = Expect(_firstFrameMs, took);
+            }
+            else _frameMs = Expect(_frameMs, took);
         }
-        if (ran == 0) _player.HoldStill(realSeconds);
+        LastFramesRun = ran;
+        // No frame of the stage was due: one that holds it still lets the screens above it answer. Not on a
+        // stage just loaded, whose first frame must be its recorded one.
+        if (ran == 0 && firstFrameDue) _player.HoldStill(realSeconds);
         if (AtEnd && !Paused)
         {
             Paused = true;
@@ -187,6 +237,9 @@ public sealed class WatchSession
         if (_retryAfter) GameSceneVariable.FailCnt += 1;
         DrawSceneManager.RetryStage();
     }
+
+    // What the next frame is expected to take: near the recent ones, and quick to follow a rise.
+    private static double Expect(double before, double took) => took > before ? took : before + 0.1 * (took - before);
 
     private float FrameTime(int frame) => frame <= Replay.FrameTimes.Count ? Replay.FrameTimes[frame - 1] : ReplayPlayer.AfterFrameTime;
 

@@ -80,6 +80,7 @@ public class DesktopOptionsParserTests
     [InlineData(new[] { "--screenshot", "shot.jpg" }, "--screenshot: 'shot.jpg' must end in .png")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window")]
     [InlineData(new[] { "--fullscreen=yes" }, "--fullscreen takes no value")]
+    [InlineData(new[] { "--benchmark-watch", "--replay" }, "--benchmark-watch draws its own stroke")]
     [InlineData(new[] { "--colour", "red" }, "Unknown option '--colour'")]
     [InlineData(new[] { "stage2" }, "Unexpected argument 'stage2'")]
     [InlineData(new[] { "--stand-in", "region=Gdpr" }, "--stand-in: 'region' is not a stand-in setting; they are: consentRegion,")]
@@ -125,7 +126,7 @@ public class DesktopOptionsParserTests
     public void The_help_lists_every_option()
     {
         foreach (var option in new[] { "--width", "--height", "--fullscreen", "--data-dir", "--language", "--offline", "--headless",
-                     "--frames", "--screenshot", "--stage", "--scene", "--benchmark", "--replay", "--press", "--replay-part", "--replay-with", "--stand-in", "--help",
+                     "--frames", "--screenshot", "--stage", "--scene", "--benchmark", "--benchmark-watch", "--replay", "--press", "--replay-part", "--replay-with", "--stand-in", "--help",
                      Roadline.Desktop.Commands.VerifyStagesCommand.Name, Roadline.Desktop.Commands.StageDifficultyCommand.Name,
                      Roadline.Desktop.Commands.SoakCommand.Name, Roadline.Desktop.Commands.FuzzCommand.Name })
             Assert.Contains(option, DesktopOptionsParser.HelpText);

@@ -71,6 +71,45 @@ public sealed class WatchSessionTests : IDisposable
         }
     }
 
+    // However a window frame's budget divides the way back (the load alone in one window frame and a single
+    // stage frame in each after it, or the whole way at once), a step back lands where playing straight lands.
+    [Theory]
+    [InlineData(0.0, true)]
+    [InlineData(0.0, false)]
+    [InlineData(1e6, true)]
+    [InlineData(1e6, false)]
+    public void A_step_back_caught_up_in_any_split_lands_on_the_state_of_playing_straight_there(double budgetMs, bool holdsPicture)
+    {
+        var (run, lost) = LoseOnce();
+        using (run)
+        {
+            var watch = WatchSession.Begin(lost, run.Host.Runtime, retryAfter: false)!;
+            watch.CatchUpBudgetMs = budgetMs;
+            watch.HoldsPicture = holdsPicture;
+            var wanted = watch.StartFrame + 30;
+            watch.Seek(wanted + 4);
+            CatchUp(watch);
+            watch.TogglePause();
+            var windowFrames = 0;
+            for (var i = 0; i < 4; i++)
+            {
+                watch.StepBack();
+                for (; windowFrames < 10_000 && watch.CatchingUp; windowFrames++) watch.Advance(WindowFrame);
+            }
+            Assert.Equal(wanted, watch.Frame);
+            // With no budget, each step back loads the stage in a window frame of its own, then runs a stage frame a window frame.
+            if (budgetMs == 0) Assert.Equal(4 * wanted + 6 + (holdsPicture ? 4 : 0), windowFrames);
+            else Assert.Equal(4, windowFrames);
+            var stepped = BodyFingerprint.Now();
+            watch.Close();
+
+            var straight = Player(run.Host, lost, watching: true);
+            straight.RunTo(wanted);
+            Assert.Equal(stepped, BodyFingerprint.Now());
+            straight.Stop();
+        }
+    }
+
     [Fact]
     public void The_last_two_seconds_play_at_a_quarter_speed_and_the_watched_stage_reports_nothing()
     {

@@ -66,13 +66,33 @@ internal sealed class UiRenderer : IDisposable
     /// <summary>Overlay canvases (and camera canvases whose camera is not drawing), over everything.</summary>
     public void DrawOverlay(IReadOnlyList<EngineCamera> drawnCameras)
     {
+        DrawOverlayExcept(drawnCameras, null);
+        EndFrame();
+    }
+
+    /// <summary>The overlay canvases but <paramref name="left"/>, which <see cref="DrawOverlayOf"/> draws after (the frame goes on).</summary>
+    public void DrawOverlayExcept(IReadOnlyList<EngineCamera> drawnCameras, Canvas? left)
+    {
         if (_list is null) return;
         foreach (var batch in _list.Canvases)
         {
             var c = batch.Canvas;
             var onCamera = c.RenderMode == RenderMode.ScreenSpaceCamera && c.WorldCamera is { } cam && Contains(drawnCameras, cam);
-            if (!onCamera) DrawBatch(batch);
+            if (!onCamera && !ReferenceEquals(c, left)) DrawBatch(batch);
         }
+    }
+
+    /// <summary>One canvas over everything, last of the frame.</summary>
+    public void DrawOverlayOf(Canvas canvas)
+    {
+        if (_list is null) return;
+        foreach (var batch in _list.Canvases)
+            if (ReferenceEquals(batch.Canvas, canvas)) DrawBatch(batch);
+        EndFrame();
+    }
+
+    private void EndFrame()
+    {
         // Buttons that went away forget their feedback.
         foreach (var g in _scale.Keys)
             if (!_seen.Contains(g)) _gone.Add(g);
