@@ -43,6 +43,12 @@ internal sealed class StrokeReplay(int firstTryPercent = 100, ReplayInput way = 
         }
         if (_points is null)
         {
+            // Without --stage the game starts as a player's does: the stroke waits for the stage the boot opens.
+            if (scene.BuildIndex is >= 0 and < DrawSceneManager.StartSceneIndex || runtime.SceneManager.IsLoadPending)
+            {
+                _frame = 0;
+                return;
+            }
             if (++_frame < WaitFrames) return;
             _scene = scene;
             if (scene.BuildIndex < 0 || runtime.Build.Scenes[scene.BuildIndex] is not StageSceneSource stage || Camera.Main is not { } camera)

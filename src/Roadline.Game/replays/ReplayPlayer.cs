@@ -47,6 +47,9 @@ public sealed class ReplayPlayer
 
     public bool Watching { get; }
 
+    /// <summary>Inside <see cref="StepFrame"/>: the stage is running frame <see cref="Frame"/> + 1.</summary>
+    public bool Running { get; private set; }
+
     /// <summary>Frames run since the stage was loaded.</summary>
     public int Frame { get; private set; }
 
@@ -76,8 +79,13 @@ public sealed class ReplayPlayer
         var frame = Frame + 1;
         _runtime.GetModule<ReplayTouches>();
         _due = frame;
+        Running = true;
         try { _step(frame <= Replay.FrameTimes.Count ? Replay.FrameTimes[frame - 1] : AfterFrameTime); }
-        finally { _due = 0; }
+        finally
+        {
+            _due = 0;
+            Running = false;
+        }
         Frame = frame;
     }
 

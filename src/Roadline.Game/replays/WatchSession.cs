@@ -98,8 +98,11 @@ public sealed class WatchSession
 
     public bool AtEnd => Frame >= EndFrame;
 
-    /// <summary>The stage is on its way to the frame wanted (a step back or a scrub): <see cref="Frame"/> is not yet <see cref="Target"/>.</summary>
-    public bool CatchingUp => Target != Frame;
+    /// <summary>
+    /// The stage is on its way to the frame wanted (a step back or a scrub): <see cref="Frame"/> is not yet
+    /// <see cref="Target"/>. Not while it runs the frame wanted itself, as it does each frame of normal play.
+    /// </summary>
+    public bool CatchingUp => Target != Frame && !(_player.Running && Target == Frame + 1);
 
     /// <summary>
     /// While catching up, the window keeps the last picture of a frame that was wanted instead of showing the

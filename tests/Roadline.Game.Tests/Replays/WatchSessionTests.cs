@@ -1,4 +1,5 @@
 using Roadline.Engine;
+using Roadline.Engine.UI;
 using Roadline.Game.Play;
 using Roadline.Game.Replays;
 using Roadline.Game.Screens;
@@ -128,7 +129,13 @@ public sealed class WatchSessionTests : IDisposable
             Assert.Equal(watch.StartFrame, watch.Frame);
             var before = watch.Frame;
             var windowFrames = 0;
-            for (; watch.Frame < watch.SlowFrom; windowFrames++) watch.Advance(WindowFrame);
+            var status = GameObject.Find("Status")!.GetComponent<Text>()!;
+            for (; watch.Frame < watch.SlowFrom; windowFrames++)
+            {
+                watch.Advance(WindowFrame);
+                // Playing on is not finding a frame: the status says so only while a step back or a scrub is caught up.
+                Assert.DoesNotContain("Finding", status.Value, StringComparison.Ordinal);
+            }
             Assert.True(windowFrames > 20, $"{windowFrames} frames before the slow part");
             Assert.InRange(watch.Frame - before, windowFrames - 1, windowFrames);
             Assert.True(watch.InSlowMotion);
