@@ -47,7 +47,7 @@ internal sealed class WatchBenchmark
     private ReplayOutcome? _playedOutcome;
     private long _wallAtStep;
     private double _cpuAtStep, _stepCpu, _stepWall, _oursCpu, _oursWall, _reload;
-    private int _ran;
+    private int _ran, _gcAtStep;
     private double _longestFrame, _firstFrame;
     private bool _timing;
 
@@ -174,6 +174,7 @@ internal sealed class WatchBenchmark
             _timing = true;
             _cpuAtStep = ThreadCpuClock.Milliseconds;
             _wallAtStep = Stopwatch.GetTimestamp();
+            _gcAtStep = GC.CollectionCount(0) + GC.CollectionCount(1) * 1000 + GC.CollectionCount(2) * 1000000;
         }
     }
 
@@ -201,7 +202,7 @@ internal sealed class WatchBenchmark
     {
         if (!_timing) return;
         var whole = Stopwatch.GetElapsedTime(_wallAtStep).TotalMilliseconds;
-        _timed!.Add(new FrameTimes(_oursCpu, _oursWall, _stepCpu, _stepWall, whole - _oursWall, _reload, _ran, _longestFrame, _firstFrame));
+        _timed!.Add(new FrameTimes(_oursCpu, _oursWall, _stepCpu, _stepWall, whole - _oursWall, _reload, _ran, _longestFrame, _firstFrame, GC.CollectionCount(0) + GC.CollectionCount(1) * 1000 + GC.CollectionCount(2) * 1000000 - _gcAtStep));
     }
 
     private void Fail(string why)
@@ -237,7 +238,7 @@ internal sealed class WatchBenchmark
         return b.ToString().TrimEnd();
     }
 
-    private readonly record struct FrameTimes(double Cpu, double Wall, double StepCpu, double StepWall, double DriverWall, double ReloadMs, int FramesRun, double LongestFrameMs, double FirstFrameMs);
+    private readonly record struct FrameTimes(double Cpu, double Wall, double StepCpu, double StepWall, double DriverWall, double ReloadMs, int FramesRun, double LongestFrameMs, double FirstFrameMs, int Gc);
 
     private sealed class Part(string name)
     {
@@ -273,6 +274,7 @@ internal sealed class WatchBenchmark
                 $"    of which the draw commands, cpu: {Stats(_frames.Select(f => f.Cpu - f.StepCpu))}\n" +
                 $"    the stage loaded again in {reloads.Count} frames, taking {Stats(reloads)}; {(running.Count == 0 ? 0 : running.Average(f => f.FramesRun)):0.0} stage frames run a frame on average, at most {(running.Count == 0 ? 0 : running.Max(f => f.FramesRun))}\n" +
                 $"    a stage's first frame after its load, wall: {Stats(_frames.Where(f => f.FirstFrameMs > 0).Select(f => f.FirstFrameMs))}; the longest stage frame of a window frame: {Stats(running.Select(f => f.LongestFrameMs))}\n" +
+                $"    frames with a collection: {_frames.Count(f => f.Gc > 0)} (gen1+ {_frames.Count(f => f.Gc >= 1000)}); ours cpu of those: {Stats(_frames.Where(f => f.Gc > 0).Select(f => f.Cpu))}; without: {Stats(_frames.Where(f => f.Gc == 0).Select(f => f.Cpu))}\n" +
                 $"    the driver taking the drawing (not ours, software rendering under Xvfb), wall: {Stats(_frames.Select(f => f.DriverWall))}\n");
         }
 

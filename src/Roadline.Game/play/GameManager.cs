@@ -163,7 +163,8 @@ public sealed partial class GameManager : Behaviour
         PrepareForStroke();
         // A replay watched in the game is not a new try at the stage: it reports and saves nothing.
         if (!ReplayPlayer.IsWatching && TestOutcome is null) AnalyticsManager.StartEvent(stageNumber);
-        Log.Info($"Stage {stageNumber} started: '{runtime.SceneManager.ActiveScene.Name}'");
+        // Each step back loads a watched stage again: the log says so once, when watching begins.
+        if (!ReplayPlayer.IsWatching) Log.Info($"Stage {stageNumber} started: '{runtime.SceneManager.ActiveScene.Name}'");
         OnInitialize?.Invoke(stageNumber);
     }
 

@@ -82,6 +82,9 @@ public static class DataManager
     /// <summary>Writes the whole record under "data".</summary>
     public static void Save()
     {
+        // A try being watched is the stage played again: its start puts the saved skins back on the cars and
+        // would write the unchanged record on every step back, in the frame the window is waiting for.
+        if (Replays.ReplayPlayer.IsWatching) return;
         var data = Data;
         if (!KeepUnreadRecord()) return;
         SaveFile.Save(DataKey, data, SaveDataJsonContext.Default.Options);

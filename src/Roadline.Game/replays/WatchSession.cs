@@ -158,7 +158,7 @@ public sealed class WatchSession
     /// <summary>Jumps to <paramref name="frame"/> (kept within the watched part); a frame behind is reached from a fresh load.</summary>
     public void Seek(int frame)
     {
-        Target = Math.Clamp(frame, 1, EndFrame);
+        Target = Math.Clamp(frame, StartFrame, EndFrame);
         _clock = 0f;
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Roadline.Engine;
 using Roadline.Engine.UI;
 using Roadline.Game.Play;
@@ -27,6 +28,9 @@ public sealed class WatchSessionTests : IDisposable
         Assert.False(lost.Outcome.Won);
         return (run, lost);
     }
+
+    private static int SavedMoney() =>
+        Engine.Storage.SaveFile.Load(Roadline.Game.Progress.DataManager.DataKey, default(System.Text.Json.JsonElement)).GetProperty("money").GetInt32();
 
     private static void Advance(WatchSession watch, int windowFrames)
     {
@@ -61,6 +65,15 @@ public sealed class WatchSessionTests : IDisposable
             Advance(watch, 3);
             Assert.Equal(wanted, watch.Frame);
             var stepped = BodyFingerprint.Now();
+            // The watched part has its ends: no frame back from its first, none on from its last.
+            watch.Seek(watch.StartFrame);
+            watch.StepBack();
+            CatchUp(watch);
+            Assert.Equal(watch.StartFrame, watch.Frame);
+            watch.Seek(watch.EndFrame);
+            watch.StepForward();
+            CatchUp(watch);
+            Assert.Equal(watch.EndFrame, watch.Frame);
             watch.Close();
 
             var straight = Player(run.Host, lost, watching: true);
@@ -69,6 +82,26 @@ public sealed class WatchSessionTests : IDisposable
             straight.RunTo(wanted + 1);
             Assert.NotEqual(stepped, BodyFingerprint.Now());
             straight.Stop();
+        }
+    }
+
+    // The player's mouse or finger on the Watch screen works its controls, never the stage being watched
+    // (a road drawn there would change the try) nor the loss card's buttons under it.
+    [Fact]
+    public void A_press_anywhere_on_the_watch_screen_is_taken_by_it()
+    {
+        var (run, lost) = LoseOnce();
+        using (run)
+        {
+            var watch = WatchSession.Begin(lost, run.Host.Runtime, retryAfter: false)!;
+            CatchUp(watch);
+            var ui = run.Host.Runtime.GetModule<EventSystem>();
+            var (w, h) = (run.Host.Runtime.ScreenWidth, run.Host.Runtime.ScreenHeight);
+            foreach (var (x, y) in new[] { (0.5f, 0.5f), (0.2f, 0.55f), (0.02f, 0.98f), (0.98f, 0.02f), (0.5f, 0.12f) })
+            {
+                var hit = ui.Raycast(new Vector2(w * x, h * y));
+                Assert.True(hit is not null && hit.GetComponentInParent<WatchScreen>() is not null, $"a press at ({x}, {y}) of the screen lands on {hit?.GameObject.Name ?? "the stage"}");
+            }
         }
     }
 
@@ -120,6 +153,10 @@ public sealed class WatchSessionTests : IDisposable
             var fails = GameSceneVariable.FailCnt;
             var events = run.Host.Logs.Entries.Count(l => l.Message.Contains("lost:", StringComparison.Ordinal));
             Assert.True(events > 0, "the loss itself was logged");
+            // A change to the record not saved yet stays unsaved however often the watched stage loads again.
+            Roadline.Game.Progress.DataManager.Save();
+            var savedMoney = SavedMoney();
+            Roadline.Game.Progress.DataManager.AddMoney(5);
             var watch = WatchSession.Begin(lost, run.Host.Runtime, retryAfter: true)!;
             Assert.NotNull(watch.Screen);
 
@@ -154,7 +191,10 @@ public sealed class WatchSessionTests : IDisposable
             Assert.True(watch.AtEnd && watch.Paused);
             Assert.Equal(lost.Outcome, ReplayPlayer.Current!.Outcome);
             Assert.Equal(LossCauseText.For(lost.Outcome.Cause, Engine.Application.Application.SystemLanguage), EngineObject.FindObjectOfType<LossCauseBanner>()!.Shown);
-            // Nothing counted: no failure, no reload, no new attempt, no new log of a loss.
+            // Nothing counted: no failure, no reload, no new attempt, no new log of a loss, no record written.
+            watch.Seek(watch.StartFrame);
+            CatchUp(watch);
+            Assert.Equal(savedMoney, SavedMoney());
             Assert.Equal(fails, GameSceneVariable.FailCnt);
             Assert.Same(lost, Attempts.Last);
             Assert.Equal(events, run.Host.Logs.Entries.Count(l => l.Message.Contains("lost:", StringComparison.Ordinal)));

@@ -75,7 +75,7 @@ public sealed class AllTriesView : Behaviour
         var ui = new GameObject("All Tries UI", Transform);
         ui.AddComponent<Canvas>().SortingOrder = 45;
         // Presses (and so the keys of the buttons below) stop here.
-        ScreenParts.Cover(ui.Transform, "Press Catcher", new Color(0f, 0f, 0f, 0f), raycast: true);
+        ScreenParts.Cover(ui.Transform, "Press Catcher", new Color(0f, 0f, 0f, 0f), raycast: true).GameObject.AddComponent<PressBlocker>();
         var title = ScreenParts.Box(ui.Transform, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(860f, 150f));
         RectTransform.Of(title).Pivot = new Vector2(0.5f, 1f);
         title.AddComponent<FitToCanvas>();

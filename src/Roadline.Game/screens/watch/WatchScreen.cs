@@ -51,7 +51,7 @@ public sealed class WatchScreen : Behaviour
         _session = session;
         var t = Transform;
         // Every press lands here, not on the stage or its buttons below.
-        ScreenParts.Cover(t, "Press Catcher", new Color(0f, 0f, 0f, 0f), raycast: true);
+        ScreenParts.Cover(t, "Press Catcher", new Color(0f, 0f, 0f, 0f), raycast: true).GameObject.AddComponent<PressBlocker>();
 
         var top = ScreenParts.Box(t, "Watch Title", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(900f, 170f));
         RectTransform.Of(top).Pivot = new Vector2(0.5f, 1f);
