@@ -1,5 +1,5 @@
 #!/usr/bin/python3
-"""Draws the help screens' icons (the hint's light bulb, the stage map, the idea card's spark) into
+"""Draws the help screens' icons (the hint's light bulb, the stage map, the idea card's spark, the editor's pencil) into
 assets/sprites/ui/ in the family of tools/make-ui.py: white on transparent, so an image's colour tints them.
 
     sudo apt-get install python3-pil
@@ -70,6 +70,24 @@ def spark(d):
     d.ellipse(box(28, 100, 6), fill=WHITE)
 
 
+def pencil(d):
+    """A pencil over a block on the ground: make a stage of your own."""
+    # The block and the ground line it stands on.
+    d.rounded_rectangle([s(14), s(78), s(52), s(106)], s(4), fill=WHITE)
+    d.rounded_rectangle([s(10), s(110), s(118), s(118)], s(4), fill=WHITE)
+    # The pencil, drawn along its own axis and turned 45 degrees: body, band, eraser and point.
+    a = math.radians(-45)
+    ca, sa = math.cos(a), math.sin(a)
+
+    def at(u, v):
+        # u along the pencil from its point, v across it; the point rests at (60, 96).
+        return (s(60 + u * ca - v * sa), s(96 + u * sa + v * ca))
+
+    d.polygon([at(0, 0), at(20, -11), at(20, 11)], fill=WHITE)
+    d.polygon([at(24, -11), at(70, -11), at(70, 11), at(24, 11)], fill=WHITE)
+    d.polygon([at(75, -11), at(88, -11), at(88, 11), at(75, 11)], fill=WHITE)
+
+
 if __name__ == "__main__":
-    for name, draw in (("hint", bulb), ("map", map_icon), ("new", spark)):
+    for name, draw in (("hint", bulb), ("map", map_icon), ("new", spark), ("edit", pencil)):
         icon(name, draw)

@@ -54,6 +54,7 @@ public static class GameProcessState
         GameSceneVariable.FailCnt = 0;
         Coin.pitch = 1f;
         Play.Hints.HintDemonstration.ChosenStroke = -1;
+        EditorButton.Opener = null;
         Stages.Parts.ForgetMaterials();
         Stages.Prefabs.CannonPrefab.ForgetBalls();
 

@@ -35,12 +35,14 @@ internal static class WindowedLoop
         Capture.GifMaker.Install();
         runtime.ScreenWidth = GameWindow.Width;
         runtime.ScreenHeight = GameWindow.Height;
+        var editorAsked = false;
+        var editorStarted = false;
+        // The stage screen's Edit button (and its E key) asks; the editor opens between frames.
+        Game.Screens.EditorButton.Opener = () => editorAsked = true;
         runtime.SceneManager.LoadScene(firstScene);
 
         GlfwMouseButtons.Install();
         var editor = new Editor.EditorScreen(runtime, renderer.Fonts, Game.GameBootstrap.ResolvePaths(options.DataDirectory, Environment.GetEnvironmentVariable).DataDirectory);
-        var editorKey = false;
-        var editorStarted = false;
         var mouse = new MouseFinger();
         var keys = new KeysAndPad();
         var keyInput = runtime.GetModule<KeyInput>();
@@ -81,7 +83,7 @@ internal static class WindowedLoop
                 LifecycleFeed.Poll();
             }
 
-            EditorEntry(editor, options, runtime, ref editorKey, ref editorStarted);
+            EditorEntry(editor, options, runtime, ref editorAsked, ref editorStarted);
             benchmark?.BeforeStep(runtime);
             replay?.BeforeStep(runtime);
             presses?.BeforeStep(runtime);
@@ -153,10 +155,14 @@ internal static class WindowedLoop
         return screenshotFailed ? 1 : 0;
     }
 
-    /// <summary>The stage editor opens with E on a stage, and by itself once the game has started for "edit [FILE]".</summary>
-    private static void EditorEntry(Editor.EditorScreen editor, DesktopOptions options, EngineRuntime runtime, ref bool keyHeld, ref bool started)
+    /// <summary>The stage editor opens from a stage's Edit button (or E), and by itself once the game has started for "edit [FILE]".</summary>
+    private static void EditorEntry(Editor.EditorScreen editor, DesktopOptions options, EngineRuntime runtime, ref bool asked, ref bool started)
     {
-        if (editor.IsOpen) return;
+        if (editor.IsOpen)
+        {
+            asked = false;
+            return;
+        }
         var onStage = runtime.SceneManager.ActiveScene.BuildIndex >= Game.Progress.DrawSceneManager.StartSceneIndex && !runtime.SceneManager.IsLoadPending;
         if (options.Editor is { } start && onStage && !started)
         {
@@ -164,8 +170,7 @@ internal static class WindowedLoop
             editor.OpenStart(start);
             return;
         }
-        var down = Raylib.IsKeyDown(KeyboardKey.E);
-        if (down && !keyHeld && onStage) editor.OpenFromStage();
-        keyHeld = down;
+        if (asked && onStage) editor.OpenFromStage();
+        asked = false;
     }
 }

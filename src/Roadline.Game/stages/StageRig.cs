@@ -89,6 +89,7 @@ public static class StageRig
         helpUi.AddComponent<Canvas>().SortingOrder = 25;
         helpUi.AddComponent<Screens.HintScreen>();
         helpUi.AddComponent<Screens.StageMapScreen>();
+        helpUi.AddComponent<Screens.EditorButton>();
         helpUi.AddComponent<Screens.IdeaCardScreen>();
 
         // Drawing without a drag (clicks, the keyboard cursor, a gamepad) and the key list.

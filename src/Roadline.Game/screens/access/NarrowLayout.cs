@@ -65,12 +65,51 @@ public sealed class NarrowLayout : Behaviour
             Skins.SkinScreen.LayOutOpenButton(skinButton.Transform, compact: false, caption: true);
             return;
         }
-        const float margin = 40f, gap = 24f;
         var compact = Skins.SkinScreen.CompactOpenButtonSize;
-        var caption = width - 2f * margin - gap - _coins.Size.X >= compact.X;
+        var caption = SkinButtonWidth(width) >= compact.X;
         var size = caption ? compact : new Vector2(compact.Y, compact.Y);
-        Place(skinButton, new Placement(new Vector2(0f, 1f), new Vector2(margin, CoinsRowTop), size));
+        Place(skinButton, new Placement(new Vector2(0f, 1f), new Vector2(RowMargin, CoinsRowTop), size));
         Skins.SkinScreen.LayOutOpenButton(skinButton.Transform, compact: true, caption);
+    }
+
+    private const float RowMargin = 40f, RowGap = 24f, RowSquare = 96f, CoinsWidth = 250f;
+
+    /// <summary>
+    /// The skin button's width on a narrow canvas's second row: its pill with the caption while the squares after
+    /// it (the stage map's, and the editor's where it is offered) still fit before the coin balance, else a square.
+    /// </summary>
+    public static float SkinButtonWidth(float width)
+    {
+        var squares = EditorButton.Offered ? 2 : 0;
+        var room = width - 2f * RowMargin - RowGap - CoinsWidth - squares * (RowSquare + RowGap);
+        return room >= Skins.SkinScreen.CompactOpenButtonSize.X ? Skins.SkinScreen.CompactOpenButtonSize.X : RowSquare;
+    }
+
+    /// <summary>
+    /// Where square <paramref name="index"/> after the skin button stands on a narrow canvas (0 the stage map's,
+    /// 1 the editor's): on the second row while it fits before the coin balance, else on a row of its own below.
+    /// </summary>
+    public static Vector2 SecondRowSquare(float width, int index)
+    {
+        var end = width - RowMargin - CoinsWidth;
+        var x = RowMargin + SkinButtonWidth(width) + RowGap;
+        var below = RowMargin;
+        var at = Vector2.Zero;
+        for (var k = 0; k <= index; k++)
+        {
+            if (x + RowSquare + RowGap <= end)
+            {
+                at = new Vector2(x, CoinsRowTop);
+                x += RowSquare + RowGap;
+            }
+            else
+            {
+                at = new Vector2(below, CoinsRowTop - RowSquare - RowGap);
+                below += RowSquare + RowGap;
+                x = float.PositiveInfinity;
+            }
+        }
+        return at;
     }
 
     private static Placement Of(RectTransform? rect) => rect is null ? default : new(rect.Pivot, rect.AnchoredPosition, rect.SizeDelta);

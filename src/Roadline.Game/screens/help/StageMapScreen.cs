@@ -107,12 +107,8 @@ public sealed class StageMapScreen : Behaviour
             if (icon is not null) RectTransform.Of(icon.GameObject).AnchoredPosition = new Vector2(0f, 22f);
             return;
         }
-        // As the narrow layout places the skin pill and the coins on the row at −222.
-        const float margin = 40f, gap = 24f, row = -222f, square = 96f, coins = 250f;
-        var skin = width - 2f * margin - gap - coins >= Skins.SkinScreen.CompactOpenButtonSize.X ? Skins.SkinScreen.CompactOpenButtonSize.X : square;
-        var beside = margin + skin + gap;
-        var at = beside + square + gap <= width - margin - coins ? new Vector2(beside, row) : new Vector2(margin, row - square - gap);
-        rect.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), at, new Vector2(square));
+        const float square = 96f;
+        rect.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), NarrowLayout.SecondRowSquare(width, 0), new Vector2(square));
         label?.GameObject.SetActive(false);
         if (icon is not null) RectTransform.Of(icon.GameObject).AnchoredPosition = Vector2.Zero;
     }
