@@ -29,8 +29,8 @@ public sealed class DesktopScreenshotTests : IDisposable
             }
         Assert.True(colours.Count >= 40, $"Only {colours.Count} colours: the picture is nearly blank.");
 
-        // The upper picture, below the top bar and the hint and right of the skin button, is sky: light blue, or the white of a cloud.
-        var band = Share(p, p.Width / 4, p.Height * 21 / 100, p.Width, p.Height * 28 / 100, (r, g, b) => IsSky(r, g, b) || IsCloud(r, g, b));
+        // The upper picture, below the top bar and the hint and right of the skin and Edit buttons, is sky: light blue, or the white of a cloud.
+        var band = Share(p, p.Width / 2, p.Height * 21 / 100, p.Width, p.Height * 28 / 100, (r, g, b) => IsSky(r, g, b) || IsCloud(r, g, b));
         Assert.True(band > 0.97, $"Only {band:P0} of the band under the title is sky or cloud.");
         var (tr, tg, tb) = p[p.Width / 2, 2];
         Assert.True(tb > 200 && tb > tr + 60, $"The top of the sky is ({tr}, {tg}, {tb}), not light blue.");
