@@ -66,6 +66,11 @@ internal sealed partial class EditorScreen
         StatusLine(width, height, landscape ? new Vector2(paletteRect.X + paletteRect.Width + 8f * u, height - 34f * u) : new Vector2(8f * u, panelRect.Y - 30f * u));
         JobBar(width, height);
 
+        if (_wireChoice is not null)
+        {
+            WireChoiceFrame(width, height);
+            return;
+        }
         if (_editing is not null) TypeText();
         else Keys(height);
         StageMouse(height);
@@ -240,7 +245,9 @@ internal sealed partial class EditorScreen
             rows.Add(r =>
             {
                 var b = r.Height;
-                _draw.TextIn($"{wire.From}.{wire.Event} \u2192 {wire.To}.{wire.Call}", new Rectangle(r.X, r.Y, r.Width - 2f * b - 8f * u, r.Height), EditorDraw.Ink, 0.85f);
+                _draw.TextIn($"{wire.From}.{wire.Event} \u2192 {wire.To}.{wire.Call}", new Rectangle(r.X, r.Y, r.Width - 3f * b - 12f * u, r.Height), EditorDraw.Ink, 0.85f);
+                // "<" changes what starts the wire (its event), ">" what it does (its call).
+                if (_draw.Button(new Rectangle(r.X + r.Width - 3f * b - 8f * u, r.Y, b, b), "<")) Try(() => NextEvent(k));
                 if (_draw.Button(new Rectangle(r.X + r.Width - 2f * b - 4f * u, r.Y, b, b), ">")) Try(() => NextCall(k));
                 if (_draw.Button(new Rectangle(r.X + r.Width - b, r.Y, b, b), "x")) Try(() => _session.Unwire(k));
             });
@@ -279,14 +286,20 @@ internal sealed partial class EditorScreen
         _ => 1f,
     };
 
-    /// <summary>The wire's next call that its object takes, in one change.</summary>
+    /// <summary>The wire's next call that its target takes, in one change.</summary>
     private void NextCall(int wireIndex)
     {
         var wire = _session.Stage.Wiring[wireIndex];
         var to = _session.Stage.Objects[_session.Stage.IndexOfId(wire.To)];
-        var calls = EditorPalette.Calls(to.Prefab);
-        var next = calls[(calls.ToList().IndexOf(wire.Call) + 1) % calls.Count];
-        _session.Apply("Changed a wire", s => s with { Wiring = s.Wiring.SetItem(wireIndex, wire with { Call = next, Argument = EditorPalette.DefaultArgument(next) }) });
+        _session.SetWireCall(wireIndex, EditorSession.Next(EditorPalette.Calls(to.Prefab), wire.Call));
+    }
+
+    /// <summary>The wire starts on its source's next event.</summary>
+    private void NextEvent(int wireIndex)
+    {
+        var wire = _session.Stage.Wiring[wireIndex];
+        var from = _session.Stage.Objects[_session.Stage.IndexOfId(wire.From)];
+        _session.SetWireEvent(wireIndex, EditorSession.Next(EditorPalette.Events(from.Prefab), wire.Event));
     }
 
     private static string Num(float f) => f.ToString("0.###", CultureInfo.InvariantCulture);

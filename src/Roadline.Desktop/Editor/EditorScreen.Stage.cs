@@ -185,7 +185,7 @@ internal sealed partial class EditorScreen
             var from = _dragIndex;
             var to = ObjectAt(at);
             (_drag, _dragIndex) = (Drag.None, -1);
-            if (to >= 0) Wire(from, to);
+            if (to >= 0) Wire(from, to, _input.Mouse);
         }
     }
 
@@ -210,19 +210,66 @@ internal sealed partial class EditorScreen
         DrawBox(preview, height, Selection, 1.5f);
     }
 
-    /// <summary>A wire from what <paramref name="from"/> fires first to what <paramref name="to"/> takes first; the panel's ">" changes the call.</summary>
-    private void Wire(int from, int to)
+    /// <summary>The wire being made while its event is chosen: from, to, and where the button was let go.</summary>
+    private (int From, int To, Vector2 At)? _wireChoice;
+
+    /// <summary>
+    /// A wire from <paramref name="from"/> to what <paramref name="to"/> takes first: at once when the object fires
+    /// one event, else after the author picks the event from a list where the wire was dropped. The panel's
+    /// "&lt;" and "&gt;" change its event and its call afterwards.
+    /// </summary>
+    private void Wire(int from, int to, Vector2 droppedAt)
     {
         var source = _session.Stage.Objects[from];
-        var target = _session.Stage.Objects[to];
         var events = EditorPalette.Events(source.Prefab);
         if (events.Count == 0)
         {
             Say($"{source.Prefab} fires no events: wire from a button, a spring, a signal, a platform or a cannon.", error: true);
             return;
         }
-        var call = EditorPalette.Calls(target.Prefab)[0];
-        Try(() => _session.Wire(from, events[0], to, call, EditorPalette.DefaultArgument(call)));
+        if (events.Count > 1)
+        {
+            _wireChoice = (from, to, droppedAt);
+            Say($"Which of {source.Id ?? source.Prefab}'s events starts the wire?");
+            return;
+        }
+        MakeWire(from, events[0], to);
+    }
+
+    private void MakeWire(int from, string @event, int to)
+    {
+        var call = EditorPalette.Calls(_session.Stage.Objects[to].Prefab)[0];
+        Try(() => _session.Wire(from, @event, to, call, EditorPalette.DefaultArgument(call)));
         _session.Selected = from;
+    }
+
+    /// <summary>The list of the source's events, at the drop; a click outside it (or Esc) makes no wire.</summary>
+    private void WireChoiceFrame(int width, int height)
+    {
+        if (_wireChoice is not { } choice) return;
+        var u = _draw.Unit;
+        var events = EditorPalette.Events(_session.Stage.Objects[choice.From].Prefab);
+        var title = "Wire when it…";
+        var w = MathF.Max(_draw.Measure(title), events.Max(e => _draw.Measure(e))) + 28f * u;
+        var row = _draw.RowHeight + 3f * u;
+        var h = row * (events.Count + 1) + 10f * u;
+        var x = Math.Clamp(choice.At.X + 10f * u, 4f * u, width - w - 4f * u);
+        var y = Math.Clamp(choice.At.Y - h / 2f, 4f * u, height - h - 4f * u);
+        var box = new Rectangle(x, y, w, h);
+        _draw.Box(box, EditorDraw.Panel);
+        _draw.Text(title, new Vector2(x + 10f * u, y + 6f * u), EditorDraw.Accent, 0.9f);
+        for (var k = 0; k < events.Count; k++)
+        {
+            if (!_draw.Button(new Rectangle(x + 6f * u, y + row * (k + 1) + 4f * u, w - 12f * u, _draw.RowHeight), events[k])) continue;
+            _wireChoice = null;
+            MakeWire(choice.From, events[k], choice.To);
+            return;
+        }
+        if (_input.Pressed(KeyboardKey.Escape) || _input.LeftPressed && !Raylib.CheckCollisionPointRec(_input.Mouse, box))
+        {
+            _wireChoice = null;
+            _input.ConsumeLeft();
+            Say("No wire made.");
+        }
     }
 }

@@ -149,9 +149,16 @@ public sealed class EditorSession
     /// <summary>
     /// Wires <paramref name="from"/>'s event to a call on <paramref name="to"/>; either gets an id first if it has none.
     /// The event and call offered are the ones their prefabs have (<see cref="EditorPalette.Events"/>, <see cref="EditorPalette.Calls"/>).
+    /// Returns the wire's index.
     /// </summary>
-    public void Wire(int from, string @event, int to, string call, string? argument = null)
+    public int Wire(int from, string @event, int to, string call, string? argument = null)
     {
+        var source = At(from);
+        var events = EditorPalette.Events(source.Prefab);
+        if (!events.Contains(@event))
+            throw new EditorException(events.Count == 0
+                ? $"{Label(source)} fires no events: wire from a button, a spring, a signal, a platform or a cannon"
+                : $"event of the wire from {Label(source)}: it fires {string.Join(", ", events)}, not {@event}");
         Apply($"Wired {Label(At(from))} to {Label(At(to))}", s =>
         {
             var (stage, fromId) = EnsureId(s, from);
@@ -159,10 +166,52 @@ public sealed class EditorSession
             var wire = new EditorWire(fromId, @event, toId, call, argument);
             return stage.Wiring.Contains(wire) ? stage : stage with { Wiring = stage.Wiring.Add(wire) };
         });
+        var made = new EditorWire(Stage.Objects[from].Id!, @event, Stage.Objects[to].Id!, call, argument);
+        return Stage.Wiring.IndexOf(made);
     }
 
-    public void Unwire(int wireIndex) =>
-        Apply("Removed a wire", s => s with { Wiring = s.Wiring.RemoveAt(wireIndex) });
+    public void Unwire(int wireIndex)
+    {
+        var wire = WireAt(wireIndex);
+        Apply($"Removed the wire from {wire.From} to {wire.To}", s => s with { Wiring = s.Wiring.RemoveAt(wireIndex) });
+    }
+
+    /// <summary>The wire starts from another of its object's events.</summary>
+    /// <exception cref="EditorException">Its object fires no such event; nothing changed.</exception>
+    public void SetWireEvent(int wireIndex, string @event)
+    {
+        var wire = WireAt(wireIndex);
+        var from = Stage.Objects[Stage.IndexOfId(wire.From)];
+        var events = EditorPalette.Events(from.Prefab);
+        if (!events.Contains(@event))
+            throw new EditorException($"event of the wire from {wire.From}: {Label(from)} fires {string.Join(", ", events)}, not {@event}");
+        Apply($"The wire from {wire.From} starts on {@event}", s => s with { Wiring = s.Wiring.SetItem(wireIndex, wire with { Event = @event }) });
+    }
+
+    /// <summary>The wire makes another call on its target (with the argument that call needs).</summary>
+    /// <exception cref="EditorException">Its target takes no such call; nothing changed.</exception>
+    public void SetWireCall(int wireIndex, string call)
+    {
+        var wire = WireAt(wireIndex);
+        var to = Stage.Objects[Stage.IndexOfId(wire.To)];
+        var calls = EditorPalette.Calls(to.Prefab);
+        if (!calls.Contains(call))
+            throw new EditorException($"call of the wire to {wire.To}: {Label(to)} takes {string.Join(", ", calls)}, not {call}");
+        Apply($"The wire to {wire.To} calls {call}", s => s with { Wiring = s.Wiring.SetItem(wireIndex, wire with { Call = call, Argument = EditorPalette.DefaultArgument(call) }) });
+    }
+
+    /// <summary>The item after <paramref name="current"/> in <paramref name="options"/>, round to the first.</summary>
+    public static string Next(IReadOnlyList<string> options, string current) =>
+        options.Count == 0 ? current : options[(IndexIn(options, current) + 1) % options.Count];
+
+    private static int IndexIn(IReadOnlyList<string> options, string item)
+    {
+        for (var i = 0; i < options.Count; i++) if (options[i] == item) return i;
+        return -1;
+    }
+
+    private EditorWire WireAt(int index) =>
+        index >= 0 && index < Stage.Wiring.Length ? Stage.Wiring[index] : throw new EditorException($"there is no wire {index}");
 
     // The stage's own settings.
 

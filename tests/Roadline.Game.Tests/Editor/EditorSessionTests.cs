@@ -40,6 +40,9 @@ public sealed class EditorSessionTests : IDisposable
         { "delete an object and its wires", s => s.Delete(s.Stage.IndexOfId("button")) },
         { "wire", s => s.Wire(s.Place("PushButton", new(0f, 0f)), "pushEvent", s.Place("Cannon", new(2f, 0f)), "Shoot") },
         { "unwire", s => s.Unwire(0) },
+        { "wire from a signal's second event", s => s.Wire(s.Place("StageSignal", new(0f, 3f)), "OnCarStart", s.Stage.IndexOfId("button"), "SetActive", "true") },
+        { "start a wire on another event", s => s.SetWireEvent(s.Wire(s.Place("StageSignal", new(0f, 3f)), "OnStageStart", 0, "SetActive", "false"), "OnCarStart") },
+        { "make a wire call another call", s => s.SetWireCall(0, "SetActive") },
         { "set a setting", s => s.SetSetting(s.Stage.IndexOfId("car"), "speed", "1500") },
         { "rename", s => s.SetName("Mine") },
         { "move the camera", s => s.SetCamera(new(0f, 2f, -15f), 55f) },
@@ -96,6 +99,9 @@ public sealed class EditorSessionTests : IDisposable
         { "a camera behind the stage", s => s.SetCamera(new(0f, 1f, 4f), 60f), "in front of the stage" },
         { "an object thrown out of the stage", s => s.Move(0, new(5000f, 0f)), "more than 1000 units" },
         { "a wire to a call the object does not take", s => s.Wire(s.Place("PushButton", new(0f, 0f)), "pushEvent", 0, "Shoot"), "has no public method 'Shoot'" },
+        { "a wire from an event the object does not fire", s => s.Wire(s.Place("StageSignal", new(0f, 0f)), "pushEvent", 0, "SetActive"), "fires OnStageStart, OnCarStart, not pushEvent" },
+        { "a wire from an object that fires nothing", s => s.Wire(0, "pushEvent", 1, "SetActive"), "fires no events" },
+        { "a wire turned to an event its source does not fire", s => s.SetWireEvent(s.Wire(s.Place("PushButton", new(0f, 0f)), "pushEvent", 0, "SetActive", "true"), "OnJump"), "fires pushEvent, not OnJump" },
     };
 
     [Theory]
