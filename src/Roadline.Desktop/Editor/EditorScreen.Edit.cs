@@ -30,11 +30,9 @@ internal sealed partial class EditorScreen
     {
         var i = _session.Selected;
         if (i < 0 || i >= _session.Stage.Objects.Length) return 7;
-        var o = _session.Stage.Objects[i];
-        var fields = 3 + (Footprint.IsSized(o.Prefab) ? 2 : 0) + EditorPalette.NumberSettings(o.Prefab).Count();
-        var lines = TwoColumns(panelWidth) ? (fields + 1) / 2 : fields;
-        if (o.Prefab is "Car" or "Flag") lines++;
-        lines += _session.Stage.Wiring.Count(w => o.Id is not null && (w.From == o.Id || w.To == o.Id));
+        var rows = PanelLayout(_session.Stage.Objects[i]);
+        var half = rows.Count(r => !r.Full);
+        var lines = rows.Count(r => r.Full) + (TwoColumns(panelWidth) ? (half + 1) / 2 : half);
         return lines + 2;
     }
 
@@ -193,98 +191,36 @@ internal sealed partial class EditorScreen
         var y = area.Y + 6f * u;
         var bottom = area.Y + area.Height - row;
         var step = _session.SnapToGrid ? _session.GridSize : 0.05f;
-        _draw.TextIn($"{o.Prefab}{(o.Id is null ? "" : $"  \u00b7  {o.Id}")}", new Rectangle(x, y, w, _draw.RowHeight), EditorDraw.Accent);
+        _draw.TextIn($"{o.Prefab}{(o.Id is null ? "" : $"  \u00b7  {o.Id}")}", new Rectangle(x, y, w - 96f * u, _draw.RowHeight), EditorDraw.Accent);
         y += row;
 
         // Two columns when the panel is wide (a portrait window's panel runs across the bottom).
         var twoColumns = TwoColumns(area.Width);
         var colW = twoColumns ? (w - 8f * u) / 2f : w;
-        var rows = new List<Action<Rectangle>>
+        var rows = PanelLayout(o).Select(r => (Draw: RowAction(i, o, r, step), r.Full)).ToList();
+
+        // Rows that do not fit scroll with the wheel over the panel.
+        var fit = Math.Max(1, (int)((bottom - y) / row));
+        var lines = new List<List<(Action<Rectangle> Draw, bool Full)>>();
+        foreach (var r in rows)
         {
-            r => { var d = Stepper(r, "x", Num(o.Position.X)); if (d != 0) Try(() => _session.MoveBy(i, new Vector2(d * step, 0f))); },
-            r => { var d = Stepper(r, "y", Num(o.Position.Y)); if (d != 0) Try(() => _session.MoveBy(i, new Vector2(0f, d * step))); },
-            r => { var d = Stepper(r, "turn", $"{o.Rotation:0.#}°"); if (d != 0) Try(() => _session.Rotate(i, o.Rotation + d * EditorSession.RotationStep)); },
-        };
-        if (Footprint.IsSized(o.Prefab))
-        {
-            var size = Footprint.Of(o).HalfSize * 2f;
-            rows.Add(r => { var d = Stepper(r, "width", Num(size.X)); if (d != 0) Try(() => _session.Scale(i, size + new Vector2(d * step, 0f))); });
-            rows.Add(r => { var d = Stepper(r, "height", Num(size.Y)); if (d != 0) Try(() => _session.Scale(i, size + new Vector2(0f, d * step))); });
+            if (r.Full || !twoColumns || lines.Count == 0 || lines[^1].Count != 1 || lines[^1][0].Full) lines.Add([r]);
+            else lines[^1].Add(r);
         }
-        foreach (var (name, range) in EditorPalette.NumberSettings(o.Prefab))
+        if (Raylib.CheckCollisionPointRec(_input.Mouse, area)) _panelScroll -= (int)_input.Wheel;
+        _panelScroll = Math.Clamp(_panelScroll, 0, Math.Max(0, lines.Count - fit));
+        foreach (var line in lines.Skip(_panelScroll).Take(fit))
         {
-            var text = o.Setting(name);
-            var value = text is not null && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) ? v : (float?)null;
-            rows.Add(r =>
-            {
-                var d = Stepper(r, name, value is { } known ? Num(known) + $"  ({Num(range.Min)}–{Num(range.Max)})" : $"default ({Num(range.Min)}–{Num(range.Max)})");
-                if (d == 0) return;
-                var next = (value ?? DefaultOf(o.Prefab, name)) + d * range.Step;
-                Try(() => _session.SetSetting(i, name, Num(next)));
-            });
+            for (var c = 0; c < line.Count; c++)
+                line[c].Draw(line[c].Full ? new Rectangle(x, y, w, _draw.RowHeight) : new Rectangle(x + c * (colW + 8f * u), y, colW, _draw.RowHeight));
+            y += row;
         }
-        var fieldCount = rows.Count;
-        if (o.Prefab is "Car" or "Flag")
-        {
-            rows.Add(r =>
-            {
-                var types = o.Prefab == "Car" ? CarTypes : FlagTypes;
-                var current = o.Setting("carType")?.Trim('"') ?? "Player1";
-                var bw = (r.Width - (types.Length - 1) * 3f * u) / types.Length;
-                for (var t = 0; t < types.Length; t++)
-                    if (_draw.Button(new Rectangle(r.X + t * (bw + 3f * u), r.Y, bw, r.Height), types[t], on: current == types[t]))
-                    {
-                        var chosen = types[t];
-                        Try(() => _session.SetSetting(i, "carType", $"\"{chosen}\""));
-                    }
-            });
-        }
-        var wires = _session.Stage.Wiring.Select((wire, k) => (wire, k)).Where(p => o.Id is not null && (p.wire.From == o.Id || p.wire.To == o.Id)).ToList();
-        foreach (var (wire, k) in wires)
-        {
-            rows.Add(r =>
-            {
-                var b = r.Height;
-                _draw.TextIn($"{wire.From}.{wire.Event} \u2192 {wire.To}.{wire.Call}", new Rectangle(r.X, r.Y, r.Width - 3f * b - 12f * u, r.Height), EditorDraw.Ink, 0.85f);
-                // "<" changes what starts the wire (its event), ">" what it does (its call).
-                if (_draw.Button(new Rectangle(r.X + r.Width - 3f * b - 8f * u, r.Y, b, b), "<")) Try(() => NextEvent(k));
-                if (_draw.Button(new Rectangle(r.X + r.Width - 2f * b - 4f * u, r.Y, b, b), ">")) Try(() => NextCall(k));
-                if (_draw.Button(new Rectangle(r.X + r.Width - b, r.Y, b, b), "x")) Try(() => _session.Unwire(k));
-            });
-        }
-        var column = 0;
-        for (var k = 0; k < rows.Count; k++)
-        {
-            if (y > bottom - row + 1f) break;
-            var full = k >= fieldCount;
-            if (full && column == 1)
-            {
-                column = 0;
-                y += row;
-            }
-            rows[k](full ? new Rectangle(x, y, w, _draw.RowHeight) : new Rectangle(x + column * (colW + 8f * u), y, colW, _draw.RowHeight));
-            if (twoColumns && !full && column == 0) column = 1;
-            else
-            {
-                column = 0;
-                y += row;
-            }
-        }
+        if (lines.Count > fit)
+            _draw.TextIn($"{_panelScroll + 1}–{Math.Min(lines.Count, _panelScroll + fit)} of {lines.Count}", new Rectangle(x + w - 90f * u, area.Y + 6f * u, 90f * u, _draw.RowHeight), EditorDraw.Dim, 0.75f);
         var half = (w - 4f * u) / 2f;
         if (_draw.Button(new Rectangle(x, bottom, half, _draw.RowHeight), "Duplicate")) Try(() => _session.Duplicate(i));
         if (_draw.Button(new Rectangle(x + half + 4f * u, bottom, half, _draw.RowHeight), "Delete")) Try(() => _session.Delete(i));
     }
-
-    private static float DefaultOf(string prefab, string setting) => (prefab, setting) switch
-    {
-        ("Car", "speed") => 2000f,
-        ("Chain", "links") => 6f,
-        ("Cannon", "ballMass") => 1f,
-        ("Spring", "impluse") => 10f,
-        ("NeedleBlock", "mass") => 3f,
-        ("WeightBlock", "mass") => 8f,
-        _ => 1f,
-    };
 
     /// <summary>The wire's next call that its target takes, in one change.</summary>
     private void NextCall(int wireIndex)
@@ -339,7 +275,8 @@ internal sealed partial class EditorScreen
             var text = _editText.Trim();
             var key = _editing;
             _editing = null;
-            if (key == "name" && text.Length == 0) Say("A stage needs a name.", error: true);
+            if (key is not null && key.StartsWith(FieldKey, StringComparison.Ordinal)) SetTypedField(key[FieldKey.Length..], text);
+            else if (key == "name" && text.Length == 0) Say("A stage needs a name.", error: true);
             else Try(() => { if (key == "name") _session.SetName(text); else _session.SetHint(text); });
         }
         else if (_input.Pressed(KeyboardKey.Escape))

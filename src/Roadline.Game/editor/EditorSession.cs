@@ -146,6 +146,15 @@ public sealed class EditorSession
         Change(index, $"Set {name} of", x => x.WithSetting(name, json));
     }
 
+    /// <summary>Sets one field of the object's settings (<see cref="EditorFields.Of"/>): a number in invariant form or one of its choices.</summary>
+    /// <exception cref="EditorException">The value is outside the field's range, or the reader refuses it; the message names the field.</exception>
+    public void SetField(int index, EditorField field, string value)
+    {
+        var o = At(index);
+        var json = EditorFields.With(o, field, value, Label(o));
+        Change(index, $"Set {field.Path} of", x => x.WithSetting(field.Setting, json));
+    }
+
     /// <summary>
     /// Wires <paramref name="from"/>'s event to a call on <paramref name="to"/>; either gets an id first if it has none.
     /// The event and call offered are the ones their prefabs have (<see cref="EditorPalette.Events"/>, <see cref="EditorPalette.Calls"/>).
