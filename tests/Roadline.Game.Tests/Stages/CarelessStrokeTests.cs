@@ -6,8 +6,9 @@ using Roadline.Tools;
 namespace Roadline.Game.Tests.Stages;
 
 /// <summary>
-/// The stages after the first twenty are each lost by the stroke a careless player draws first: too
-/// short, straight through the stage's one idea, or level where the stage asks for a climb or a dip.
+/// The stages after the first twenty, and each stage that brings in a new mechanism, are each lost by the
+/// stroke a careless player draws first: too short, straight through the stage's one idea, or level where
+/// the stage asks for a climb or a dip.
 /// Where the careless road leads the car against a crate or a step it cannot climb, the car stands there
 /// (the stage points the player to retry) and the run stays undecided.
 /// </summary>
@@ -38,6 +39,15 @@ public sealed class CarelessStrokeTests
     [InlineData("42-needle-to-the-left.json", "2.6,0.1 -3.0,0.1", "Player1 destroyed")]
     [InlineData("41-grey-car-over-lava.json", "-2.2,0.1 1.0,0.1", "undecided")]
     [InlineData("40-chain-reaction.json", "-2.2,0.1 1.0,0.1", "undecided")]
+    [InlineData("43-spring-step.json", "-2.4,0.1 -2.0,0.1", "undecided")]
+    [InlineData("44-piston-pit.json", "-2.3,0.1 0.3,-0.5 2.3,0.1", "Player1 destroyed")]
+    [InlineData("45-lift-off.json", "-2.6,0.3 2.6,2.0", "Player1 destroyed")]
+    [InlineData("46-needle-drop.json", "0.3,0.1 1.2,0.1", "Player1 destroyed")]
+    [InlineData("47-clear-shot.json", "-1.9,0.1 -0.5,0.1", "Player1 destroyed")]
+    [InlineData("48-button-bridge.json", "-2.4,0.1 -1.2,0.1", "Player1 destroyed")]
+    [InlineData("49-off-the-hook.json", "-2.2,0.1 -1.0,0.1", "Player1 destroyed")]
+    [InlineData("50-two-by-two.json", "-1.5,0.1 -0.6,0.1", "Player2 destroyed")]
+    [InlineData("51-grey-underpass.json", "-2.1,1.1 0,-0.7 2.0,1.1", "undecided")]
     public void A_careless_stroke_loses(string file, string waypoints, string fate)
     {
         var index = Stages.Select(s => s.Stage.FileName).ToList().IndexOf(file);
