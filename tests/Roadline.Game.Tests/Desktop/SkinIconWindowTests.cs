@@ -12,7 +12,8 @@ public sealed class SkinIconWindowTests : IDisposable
     public void The_open_skin_screen_shows_the_owned_car_in_colour_and_a_locked_one_as_its_silhouette()
     {
         var shot = Path.Combine(_folder, "skins.png");
-        var run = DesktopScreenshotTests.RunInWindow(["--stage", "2", "--frames", "100", "--press", "Skin Open Button", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data")]);
+        // The first stage stays first in any order and brings no idea card, whose first click would take the press.
+        var run = DesktopScreenshotTests.RunInWindow(["--stage", "1", "--frames", "100", "--press", "Skin Open Button", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data")]);
         Assert.True(run.ExitCode == 0, run.ToString());
         var p = PngPicture.Load(shot);
 
