@@ -114,6 +114,27 @@ public class HintTests
         Assert.True(Screen.HintButtonShown);
     }
 
+    [Theory]
+    [InlineData(Roadline.Engine.Application.SystemLanguage.English)]
+    [InlineData(Roadline.Engine.Application.SystemLanguage.ChineseSimplified)]
+    public void The_loss_card_s_hint_offer_keeps_its_words_clear_of_its_bulb(Roadline.Engine.Application.SystemLanguage language)
+    {
+        // A Chinese offer fits on one line and filled its caption box from edge to edge, over the bulb.
+        using var stage = new ShippedStage(language: language);
+        stage.Host.Drag(Fingers.Path(Camera.Main!, [new Vector2(-2.4f, 0.1f), new Vector2(-2.2f, 0.1f), new Vector2(-2.0f, 0.1f)]));
+        Assert.True(stage.Host.StepUntil(() => Screen.OfferShown, 900), "no hint was offered when the stage was lost");
+        stage.Host.StepSeconds(0.3f); // its pop-in settled
+
+        var offer = Screen.Offer!.Transform;
+        var bulb = Engine.UI.RectTransform.Of(offer.Find("Icon")!.GameObject).GetScreenRect();
+        var caption = Engine.UI.RectTransform.Of(offer.Find("Caption")!.GameObject).GetScreenRect();
+        var pill = Engine.UI.RectTransform.Of(offer.GameObject).GetScreenRect();
+        Assert.True(caption.XMin >= bulb.XMax, $"the caption's box starts at x {caption.XMin}, inside the bulb (to x {bulb.XMax})");
+        Assert.True(caption.XMax <= pill.XMax, $"the caption's box ends at x {caption.XMax}, past the button (to x {pill.XMax})");
+        // Its two parts on their own lines, in every language, as the English already wrapped them.
+        Assert.Equal(2, offer.Find("Caption")!.GetComponent<Engine.UI.Text>()!.Value.Split('\n').Length);
+    }
+
     [Fact]
     public void A_win_after_a_hint_says_so_on_the_win_panel_and_notes_the_layer_and_tries_in_the_record()
     {

@@ -62,7 +62,8 @@ public sealed class HintScreen : Behaviour
         // Under the loss card, for the second before the reload.
         _offer = ScreenParts.Pill(t, "Hint Offer", new Vector2(0.5f, 1f), new Vector2(0f, -520f), new Vector2(600f, 130f), ScreenParts.Gold, PressOffer);
         ScreenParts.Picture(_offer.Transform, "Icon", "ui/icon-hint", new Vector2(0f, 0.5f), new Vector2(70f, 6f), new Vector2(70f), Color.White);
-        _offerCaption = ScreenParts.Label(_offer.Transform, "Caption", "", 44, new Vector2(0.5f), new Vector2(40f, 6f), new Vector2(480f, 100f), Color.White);
+        // The caption lies between the bulb (70 to 140 from the left) and the right end, whatever its language.
+        _offerCaption = ScreenParts.Label(_offer.Transform, "Caption", "", 44, new Vector2(0.5f), new Vector2(70f, 6f), new Vector2(430f, 100f), Color.White);
         ButtonShortcut.Add(_offer, ShortcutPriority.Offer, KeyCode.H);
         _offer.GameObject.AddComponent<FitToCanvas>();
         _offer.GameObject.SetActive(false);
@@ -149,7 +150,7 @@ public sealed class HintScreen : Behaviour
         if (_offer is null || _game is null || _game.IsDemonstration || !HasStrokes) return;
         // A loss and its reload count two failures: the restarted stage offers hints, as it offers the skip.
         if (StageVisit.Layer == HintLayer.Demonstration && StageVisit.DemonstrationDue) return;
-        if (_offerCaption is not null) _offerCaption.Value = HelpTexts.Pick(HelpTexts.NeedHint) + "  " + HelpTexts.NextLayer(StageVisit.Layer, StageVisit.DemonstrationsPlayed);
+        if (_offerCaption is not null) _offerCaption.Value = HelpTexts.Pick(HelpTexts.NeedHint) + "\n" + HelpTexts.NextLayer(StageVisit.Layer, StageVisit.DemonstrationsPlayed);
         _offer.GameObject.SetActive(true);
         _offer.Transform.LocalScale = new Vector3(0.8f, 0.8f, 1f);
         _offer.Transform.DOScale(1f, 0.2f).SetEase(Ease.OutBack);
