@@ -145,7 +145,7 @@ public sealed record StandInSettings
         if (!File.Exists(path)) return new StandInSettings();
         try
         {
-            var settings = JsonSerializer.Deserialize<StandInSettings>(Roadline.Engine.JsonText.WithoutByteOrderMark(File.ReadAllBytes(path)).Span, Options)
+            var settings = JsonSerializer.Deserialize<StandInSettings>(Roadline.Engine.Core.JsonText.WithoutByteOrderMark(File.ReadAllBytes(path)).Span, Options)
                 ?? throw new StandInSettingsException(path, null, "must be a JSON object");
             settings = settings with { LoadFailures = new Dictionary<string, int>(settings.LoadFailures, StringComparer.OrdinalIgnoreCase) };
             if (settings.FirstProblem() is { } problem) throw new StandInSettingsException(path, problem.Field, problem.Problem);

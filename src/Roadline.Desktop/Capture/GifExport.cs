@@ -5,6 +5,7 @@ using Roadline.Desktop.Options;
 using Roadline.Desktop.Rendering;
 using Roadline.Desktop.Window;
 using Roadline.Engine;
+using Roadline.Engine.Core;
 using Roadline.Engine.Diagnostics;
 using Roadline.Engine.Hosting;
 using Roadline.Game.Play;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Roadline.Engine;
+using Roadline.Engine.Core;
 using Roadline.Engine.Diagnostics;
 using Roadline.Engine.Hosting;
 using Roadline.Engine.Physics2D;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Roadline.Engine;
+using Roadline.Engine.Core;
 using Roadline.Game.Editor;
 using Roadline.Game.Play;
 using Roadline.Game.Screens;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Roadline.Desktop.Rendering.Text;
 using Roadline.Engine;
+using Roadline.Engine.Core;
 using Roadline.Engine.Diagnostics;
 using Roadline.Engine.Rendering;
 using Roadline.Game;

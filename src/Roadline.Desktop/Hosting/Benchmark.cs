@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Roadline.Engine;
+using Roadline.Engine.Core;
 using Roadline.Engine.Diagnostics;
 using Roadline.Engine.Input;
 using Roadline.Engine.Rendering;

@@ -1,4 +1,5 @@
 using Roadline.Engine;
+using Roadline.Engine.Core;
 using Roadline.Engine.Diagnostics;
 using Roadline.Engine.Input;
 using Roadline.Engine.UI;

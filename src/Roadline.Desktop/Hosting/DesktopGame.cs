@@ -4,6 +4,7 @@ using Roadline.Desktop.Screens;
 using Roadline.Desktop.Window;
 using Roadline.Engine;
 using Roadline.Engine.Application;
+using Roadline.Engine.Core;
 using Roadline.Engine.Diagnostics;
 using Roadline.Engine.Hosting;
 using Roadline.Engine.Storage;

@@ -1,5 +1,6 @@
 using Roadline.Desktop.Options;
 using Roadline.Engine;
+using Roadline.Engine.Core;
 using Roadline.Engine.Diagnostics;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;

@@ -1,5 +1,6 @@
 using Roadline.Engine;
 using Roadline.Engine.Application;
+using Roadline.Engine.Core;
 
 namespace Roadline.Desktop.Hosting;
 

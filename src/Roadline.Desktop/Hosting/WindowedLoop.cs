@@ -7,6 +7,7 @@ using Roadline.Desktop.Rendering;
 using Roadline.Desktop.Window;
 using Roadline.Engine;
 using Roadline.Engine.Audio;
+using Roadline.Engine.Core;
 using Roadline.Engine.Diagnostics;
 using Roadline.Engine.Haptics;
 using Roadline.Engine.Hosting;

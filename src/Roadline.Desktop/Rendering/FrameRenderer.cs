@@ -4,6 +4,7 @@ using Roadline.Desktop.Rendering.Text;
 using Roadline.Desktop.Rendering.Ui;
 using Roadline.Engine;
 using Roadline.Engine.Application;
+using Roadline.Engine.Core;
 using Roadline.Engine.Rendering;
 using Roadline.Engine.UI;
 

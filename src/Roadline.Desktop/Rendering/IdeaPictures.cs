@@ -25,7 +25,7 @@ internal static class IdeaPictures
         var target = Raylib.LoadRenderTexture(SkinIcons.Width * 2, SkinIcons.Height * 2);
         try
         {
-            var card = Engine.EngineObject.FindObjectOfType<IdeaCardScreen>();
+            var card = Engine.Core.EngineObject.FindObjectOfType<IdeaCardScreen>();
             var folder = Environment.GetEnvironmentVariable("ROADLINE_IDEA_PICTURES");
             foreach (var name in wanted)
             {
@@ -52,7 +52,7 @@ internal static class IdeaPictures
     }
 
     /// <summary>A view from the stage camera's side that holds every drawn part of <paramref name="model"/>.</summary>
-    private static Camera3D Framing(Engine.GameObject model)
+    private static Camera3D Framing(Engine.Core.GameObject model)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);

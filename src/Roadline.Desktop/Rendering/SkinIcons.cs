@@ -119,7 +119,7 @@ internal static class SkinIcons
         new(DrawSpace.Point(eye), DrawSpace.Point(target), Vector3.UnitY, fov, CameraProjection.Perspective);
 
     // The trail's emitter moves across as behind a driving car, leaving its particles behind it.
-    private static void DrivePast(Engine.GameObject trail)
+    private static void DrivePast(Engine.Core.GameObject trail)
     {
         var systems = trail.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
         foreach (var ps in systems) ps.Play(withChildren: false);
@@ -144,7 +144,7 @@ internal static class SkinIcons
     }
 
     /// <summary>One model drawn through the view into a picture of <see cref="Width"/> by <see cref="Height"/> (the idea cards' pictures too).</summary>
-    internal static Texture2D Render(SceneRenderer scene, RenderTexture2D target, Engine.GameObject model, Camera3D view, Image? sheet, int index)
+    internal static Texture2D Render(SceneRenderer scene, RenderTexture2D target, Engine.Core.GameObject model, Camera3D view, Image? sheet, int index)
     {
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));

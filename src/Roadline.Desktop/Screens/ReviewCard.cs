@@ -1,4 +1,5 @@
 using Roadline.Engine;
+using Roadline.Engine.Core;
 using Roadline.Engine.Tweening;
 using Roadline.Engine.UI;
 using Roadline.Game.Screens;

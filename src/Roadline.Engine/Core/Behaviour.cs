@@ -1,4 +1,4 @@
-namespace Roadline.Engine;
+namespace Roadline.Engine.Core;
 
 /// <summary>A component that can be switched off: disabled, it keeps its state but none of its steps run.</summary>
 public abstract class Behaviour : Component

@@ -1,6 +1,6 @@
 using Roadline.Engine.Routines;
 
-namespace Roadline.Engine;
+namespace Roadline.Engine.Core;
 
 /// <summary>
 /// Behaviour attached to a <see cref="GameObject"/>. The engine calls the steps in this order:

@@ -1,4 +1,4 @@
-namespace Roadline.Engine;
+namespace Roadline.Engine.Core;
 
 /// <summary>
 /// A subsystem that hooks into the frame (input, physics, tweens, audio …). Modules are created on

@@ -1,6 +1,6 @@
 using Roadline.Engine.SceneManagement;
 
-namespace Roadline.Engine;
+namespace Roadline.Engine.Core;
 
 /// <summary>
 /// Base of everything that lives in a scene (objects and their components): a name, a destroyed flag,

@@ -5,7 +5,7 @@ using Roadline.Engine.Routines;
 using Roadline.Engine.SceneManagement;
 using Roadline.Engine.Threading;
 
-namespace Roadline.Engine;
+namespace Roadline.Engine.Core;
 
 /// <summary>
 /// One running engine: the scenes, the clocks and the frame loop. A frame (<see cref="Step"/>) runs:

@@ -1,6 +1,6 @@
 using Roadline.Engine.SceneManagement;
 
-namespace Roadline.Engine;
+namespace Roadline.Engine.Core;
 
 /// <summary>
 /// A scene object: a name, a tag, a layer, an active flag, a <see cref="Transform"/> and components.

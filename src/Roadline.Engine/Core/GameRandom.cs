@@ -1,4 +1,4 @@
-namespace Roadline.Engine;
+namespace Roadline.Engine.Core;
 
 /// <summary>
 /// The game's random numbers: uniform integers in [min, max) and floats in [min, max].

@@ -1,4 +1,4 @@
-namespace Roadline.Engine;
+namespace Roadline.Engine.Core;
 
 /// <summary>Maps references into the original tree onto their copies while an object tree is instantiated.</summary>
 public interface IReferenceMap

@@ -1,4 +1,4 @@
-namespace Roadline.Engine;
+namespace Roadline.Engine.Core;
 
 /// <summary>Something with a colour that fades can animate (UI images and texts, materials, sprites).</summary>
 public interface IColorTarget

@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Roadline.Engine;
+namespace Roadline.Engine.Core;
 
 /// <summary>
 /// Text a JSON parser lets through but cannot hand over: bytes that are not UTF-8, a lone surrogate escape.

@@ -1,4 +1,4 @@
-namespace Roadline.Engine;
+namespace Roadline.Engine.Core;
 
 /// <summary>
 /// A set of the 32 layers as bits. Layer 2 ("Ignore Raycast") is left out of the default query mask.

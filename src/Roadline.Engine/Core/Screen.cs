@@ -1,4 +1,4 @@
-namespace Roadline.Engine;
+namespace Roadline.Engine.Core;
 
 /// <summary>The size of the screen (window) in pixels; the window or the headless host sets it.</summary>
 public static class Screen

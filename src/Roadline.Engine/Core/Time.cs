@@ -1,4 +1,4 @@
-namespace Roadline.Engine;
+namespace Roadline.Engine.Core;
 
 /// <summary>Frame and physics time of the running engine, in seconds.</summary>
 public static class Time

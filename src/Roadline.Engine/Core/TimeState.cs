@@ -1,4 +1,4 @@
-namespace Roadline.Engine;
+namespace Roadline.Engine.Core;
 
 /// <summary>The clocks of one running engine; read through <see cref="Time"/>.</summary>
 public sealed class TimeState

@@ -1,6 +1,6 @@
 using Roadline.Engine.Mathematics;
 
-namespace Roadline.Engine;
+namespace Roadline.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of an object, local to its parent, with the world placement derived

@@ -57,7 +57,7 @@ public static class SettingParsers
     public static Color Color(JsonElement e)
     {
         var text = String(e);
-        try { return Engine.Color.FromHex(text); }
+        try { return Engine.Core.Color.FromHex(text); }
         catch (FormatException) { throw Expected("a colour such as \"#E84A5F\"", e); }
     }
 

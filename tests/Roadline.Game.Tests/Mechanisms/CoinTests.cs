@@ -106,6 +106,6 @@ public sealed class CoinTests
 
         Assert.Empty(stage.Sounds("coin"));
         Assert.NotNull(stage.Object("shown").GetComponent<Coin>());
-        Assert.True(Roadline.Engine.EngineObject.FindObjectOfType<DrawBlock>()!.Transform.Position.Y < 1f);
+        Assert.True(Roadline.Engine.Core.EngineObject.FindObjectOfType<DrawBlock>()!.Transform.Position.Y < 1f);
     }
 }

@@ -47,7 +47,7 @@ public sealed class ProcessStateGuardTests : IDisposable
     public void A_static_the_reset_leaves_alone_is_caught_and_one_it_puts_back_passes()
     {
         var leftAlone = typeof(Fixture).GetField(nameof(Fixture.LeftAlone))!;
-        var putBack = typeof(Roadline.Engine.GameRandom).GetField("_random", BindingFlags.Static | BindingFlags.NonPublic)!;
+        var putBack = typeof(Roadline.Engine.Core.GameRandom).GetField("_random", BindingFlags.Static | BindingFlags.NonPublic)!;
 
         Assert.NotNull(ProcessStatics.SurvivesReset(leftAlone));
         Assert.Null(ProcessStatics.SurvivesReset(putBack));
@@ -69,12 +69,12 @@ internal static class ProcessStatics
     {
         ["Roadline.Desktop.Input.GlfwMouseButtons.Installed"] = "the listener on the one native window's mouse buttons: it stays in place as long as the window does",
         ["Roadline.Desktop.Input.GlfwMouseButtons._raylibCallback"] = "Raylib's own button callback, which the listener hands every event on to for the window's life",
-        ["Roadline.Engine.EngineRuntime._current"] = "the running engine: set by its start and cleared by its end; a reset must not take it from under a running host",
+        ["Roadline.Engine.Core.EngineRuntime._current"] = "the running engine: set by its start and cleared by its end; a reset must not take it from under a running host",
         ["Roadline.Engine.Diagnostics.Log._hostSinks"] = "the host's own sinks (the desktop's console), added before its runs and removed by the host",
         ["Roadline.Engine.Diagnostics.Log._hostLevel"] = "the host's own level (a command that wants warnings only), kept through its runs",
         ["Roadline.Engine.Application.NetworkChanges._listening"] = "the system's notifications are subscribed once per process: subscribing again would count each change twice",
-        ["Roadline.Engine.ObjectCloner._spareMaps"] = "a per-thread pool of emptied scratch maps: it holds nothing of a run",
-        ["Roadline.Engine.Transform._stampSource"] = "a source of unique stamps: going back would let a new transform match an old one's stamp",
+        ["Roadline.Engine.Core.ObjectCloner._spareMaps"] = "a per-thread pool of emptied scratch maps: it holds nothing of a run",
+        ["Roadline.Engine.Core.Transform._stampSource"] = "a source of unique stamps: going back would let a new transform match an old one's stamp",
         ["Roadline.Engine.Hosting.ProcessSession._current"] = "the session itself, which holds every value of a run: the reset drops it for a new one",
         ["Roadline.Engine.Hosting.SessionSlots._next"] = "numbers the kinds of state a session holds: a kind keeps its number for the process, whatever the session",
         ["Roadline.Game.Play.Hazards.LoosePieces.Released"] = "a scratch list, emptied after each use",
@@ -87,7 +87,7 @@ internal static class ProcessStatics
 
     public static IEnumerable<Assembly> Assemblies =>
     [
-        typeof(Roadline.Engine.EngineObject).Assembly,
+        typeof(Roadline.Engine.Core.EngineObject).Assembly,
         typeof(GameProcessState).Assembly,
         typeof(Roadline.Vendors.VendorLog).Assembly,
         typeof(Tavrin.SDKManagement.Runtime.AnalyticsManager).Assembly,

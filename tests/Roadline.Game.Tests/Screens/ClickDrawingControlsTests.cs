@@ -32,7 +32,7 @@ public sealed class ClickDrawingControlsTests
         using var stage = new ShippedStage();
         ComfortSettings.ClickDrawing = true;
         var stroke = stage.WinningStroke();
-        var clicks = Roadline.Engine.EngineObject.FindObjectOfType<ClickDrawing>()!;
+        var clicks = Roadline.Engine.Core.EngineObject.FindObjectOfType<ClickDrawing>()!;
         void ClickAt(Vector2 at)
         {
             stage.Host.Tap(at);

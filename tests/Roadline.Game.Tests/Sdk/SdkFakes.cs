@@ -30,7 +30,7 @@ public sealed class RecordingInitializer : SDKInitializer
     {
         SdkJournal.Calls.Add($"{Name}:Initialize:{isOptIn}");
         if (throwOnInitialize) throw new InvalidOperationException("the SDK refused to start");
-        if (initializeSeconds > 0) await Roadline.Engine.EngineRuntime.Current!.Delay(TimeSpan.FromSeconds(initializeSeconds));
+        if (initializeSeconds > 0) await Roadline.Engine.Core.EngineRuntime.Current!.Delay(TimeSpan.FromSeconds(initializeSeconds));
     }
 
     public override void OptIn() => SdkJournal.Calls.Add($"{Name}:OptIn");

@@ -89,10 +89,10 @@ internal sealed class SdkFixture : IDisposable
     /// </summary>
     public SDKLoadSceneManager StartRoutine()
     {
-        Host.Build.Add("StartUp", _ => new Roadline.Engine.GameObject("SDKLoadSceneManager").AddComponent<SDKLoadSceneManager>());
+        Host.Build.Add("StartUp", _ => new Roadline.Engine.Core.GameObject("SDKLoadSceneManager").AddComponent<SDKLoadSceneManager>());
         Host.Build.Add("Next", _ => { });
         Host.LoadScene(0);
-        return Roadline.Engine.EngineObject.FindObjectOfType<SDKLoadSceneManager>()!;
+        return Roadline.Engine.Core.EngineObject.FindObjectOfType<SDKLoadSceneManager>()!;
     }
 
     /// <summary>Steps until the scene after the start-up scene is up; the seconds of frames it took.</summary>
@@ -103,7 +103,7 @@ internal sealed class SdkFixture : IDisposable
         {
             if (frames * Host.FrameTime >= maxSeconds)
             {
-                var step = Roadline.Engine.EngineObject.FindObjectOfType<SDKLoadSceneManager>()?.Step;
+                var step = Roadline.Engine.Core.EngineObject.FindObjectOfType<SDKLoadSceneManager>()?.Step;
                 Assert.Fail($"start-up did not load the next scene within {maxSeconds} s (at {step}); log:\n{string.Join("\n", LogLines.TakeLast(12))}");
             }
             eachFrame?.Invoke();

@@ -54,6 +54,6 @@ public sealed class StageTextTests
     public void The_stage_screen_shows_the_hint_in_the_players_language(SystemLanguage language, string hint)
     {
         using var stage = StageFixture.Load(new ApplicationOptions { LanguageOverride = language }, Good);
-        Assert.Equal(hint, Engine.EngineObject.FindObjectOfType<Roadline.Game.Screens.StageInfo>()!.hint);
+        Assert.Equal(hint, Engine.Core.EngineObject.FindObjectOfType<Roadline.Game.Screens.StageInfo>()!.hint);
     }
 }

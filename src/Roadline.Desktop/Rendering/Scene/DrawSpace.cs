@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using EngineCamera = Roadline.Engine.Rendering.Camera;
-using EngineColor = Roadline.Engine.Color;
+using EngineColor = Roadline.Engine.Core.Color;
 
 namespace Roadline.Desktop.Rendering.Scene;
 

@@ -78,7 +78,7 @@ internal sealed class MaterialBinder : IDisposable
     private static Raylib_cs.Color Multiply(Raylib_cs.Color a, Raylib_cs.Color b) =>
         new((byte)(a.R * b.R / 255), (byte)(a.G * b.G / 255), (byte)(a.B * b.B / 255), (byte)(a.A * b.A / 255));
 
-    private static Vector3 ToVector(Roadline.Engine.Color c) => new(c.R, c.G, c.B);
+    private static Vector3 ToVector(Roadline.Engine.Core.Color c) => new(c.R, c.G, c.B);
 
     public unsafe void Dispose()
     {

@@ -3,11 +3,12 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Roadline.Engine;
+using Roadline.Engine.Core;
 using Roadline.Engine.Rendering;
 using EngineMesh = Roadline.Engine.Rendering.Mesh;
 using Material = Roadline.Engine.Rendering.Material;
 using RaylibMesh = Raylib_cs.Mesh;
-using Transform = Roadline.Engine.Transform;
+using Transform = Roadline.Engine.Core.Transform;
 
 namespace Roadline.Desktop.Rendering.Scene;
 

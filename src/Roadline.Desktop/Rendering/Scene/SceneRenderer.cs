@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Roadline.Engine;
+using Roadline.Engine.Core;
 using Roadline.Engine.Rendering;
 using EngineCamera = Roadline.Engine.Rendering.Camera;
 using EngineMaterial = Roadline.Engine.Rendering.Material;
@@ -185,7 +186,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     // A short road drawn piece by piece gets its joints here; a long one gets them merged (MergedGroups).
-    private void DrawRoundEnds(EngineMesh mesh, EngineMaterial? material, Engine.Transform t, bool shadow)
+    private void DrawRoundEnds(EngineMesh mesh, EngineMaterial? material, Engine.Core.Transform t, bool shadow)
     {
         var (start, end) = RoundEndCaps.Of(mesh.Bounds, RoundEndCaps.Upright(t.LossyScale, t.Rotation), t.Rotation, t.Position);
         var cap = _meshes.Get(RoundEndCaps.Unit)[0];
@@ -281,7 +282,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.EndMode3D();
 
-        void DrawTree(Engine.Transform t)
+        void DrawTree(Engine.Core.Transform t)
         {
             if (!t.GameObject.ActiveSelf) return;
             if (t.GameObject.GetComponent<MeshRenderer>() is { Enabled: true, Mesh: { } mesh } mr)
@@ -293,7 +294,7 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    private static bool ShownInTree(Engine.Transform t, Engine.Transform root)
+    private static bool ShownInTree(Engine.Core.Transform t, Engine.Core.Transform root)
     {
         for (var at = t; at is not null; at = at.Parent)
         {

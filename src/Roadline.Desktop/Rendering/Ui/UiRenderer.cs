@@ -3,6 +3,7 @@ using Raylib_cs;
 using Roadline.Desktop.Rendering.Scene;
 using Roadline.Desktop.Rendering.Text;
 using Roadline.Engine;
+using Roadline.Engine.Core;
 using Roadline.Engine.UI;
 using Color = Raylib_cs.Color;
 using EngineCamera = Roadline.Engine.Rendering.Camera;
