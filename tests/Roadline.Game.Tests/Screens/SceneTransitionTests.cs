@@ -6,8 +6,8 @@ namespace Roadline.Game.Tests.Screens;
 
 /// <summary>
 /// Leaving a stage (a loss, the retry button, the next stage) always fades: the last picture of the old scene is
-/// black under the fade, over every canvas of the stage, and the first picture of the new one is that same black,
-/// with nothing of the debug console on it while the console is off.
+/// covered by the fade's sky blue, over every canvas of the stage, and the first picture of the new one is that
+/// same cover, never black, with nothing of the debug console on it while the console is off.
 /// </summary>
 public sealed class SceneTransitionTests
 {
@@ -15,7 +15,7 @@ public sealed class SceneTransitionTests
     [InlineData("lost")]
     [InlineData("retry")]
     [InlineData("next")]
-    public void The_screen_fades_to_black_before_the_scene_changes_and_from_black_after(string how)
+    public void The_screen_fades_into_the_sky_before_the_scene_changes_and_out_of_it_after(string how)
     {
         using var stage = new ShippedStage();
         if (how == "next") stage.WinAndOpenPanel();
@@ -34,12 +34,14 @@ public sealed class SceneTransitionTests
             stage.Host.Step();
         }
         Assert.True(stage.Host.SceneLoads.Count > loads, "the scene never changed");
-        Assert.True(alphas[^1] >= 0.9f, $"the old scene's last picture was only {alphas[^1]:0.00} black: {string.Join(" ", alphas)}");
+        Assert.True(alphas[^1] >= 0.9f, $"the old scene's last picture was only {alphas[^1]:0.00} covered: {string.Join(" ", alphas)}");
         // A fade, not a cut: the frames before it grow darker step by step.
         Assert.Contains(alphas, a => a is > 0.2f and < 0.8f);
 
-        // Drawn as it stands now, before its first frame has run.
+        // Drawn as it stands now, before its first frame has run: the light sky of the fade, not a black screen.
         Assert.Equal(1f, FadeAlpha(stage));
+        var cover = stage.Ui.fadePanel!.GetComponent<Image>()!.Color;
+        Assert.True(0.2126f * cover.R + 0.7152f * cover.G + 0.0722f * cover.B > 0.6f, $"the cover between the scenes is dark: {cover}");
         Assert.False(IsShown("Open Debug Console"), "the debug console's button shows though the console is off");
         var top = EngineObject.FindObjectsOfType<Canvas>().Where(c => c.IsRootCanvas && c.GameObject.ActiveInHierarchy).Max(c => c.SortingOrder);
         Assert.Equal(top, stage.Ui.fadePanel!.GetComponentInParent<Canvas>()!.SortingOrder);

@@ -41,7 +41,7 @@ public sealed class StageScreen : Behaviour
         // presses off the screens while it is up.
         var fadeCanvas = new GameObject("Fade Canvas");
         fadeCanvas.AddComponent<Canvas>().SortingOrder = FadeSortingOrder;
-        ui.fadePanel = ScreenParts.Cover(fadeCanvas.Transform, "Fade", Color.Black, raycast: true).GameObject;
+        ui.fadePanel = ScreenParts.Cover(fadeCanvas.Transform, "Fade", UIManager.FadeColour, raycast: true).GameObject;
         return ui;
     }
 

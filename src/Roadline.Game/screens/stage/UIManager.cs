@@ -22,6 +22,12 @@ public sealed class UIManager : Behaviour
 {
     public const float FadeSeconds = 0.25f;
 
+    /// <summary>
+    /// What a stage fades into and the next one out of: the sky's own light blue, so that leaving a stage
+    /// is a soft wash of sky and never a black screen.
+    /// </summary>
+    public static readonly Color FadeColour = Stages.Palette.Sky.Middle;
+
     /// <summary>How long after a loss the stage controller reloads the stage.</summary>
     public const float LossReloadSeconds = 1f;
     public const float SkinCameraSeconds = 1f;
@@ -109,8 +115,8 @@ public sealed class UIManager : Behaviour
     {
         var image = FadeImage();
         if (image is null) { OnComplete?.Invoke(); return; }
-        image.Color = new Color(0f, 0f, 0f, 1f);
-        image.DOColor(new Color(0f, 0f, 0f, 0f), FadeSeconds).OnComplete(() =>
+        image.Color = FadeColour;
+        image.DOColor(FadeColour with { A = 0f }, FadeSeconds).OnComplete(() =>
         {
             fadePanel!.SetActive(false);
             OnComplete?.Invoke();
@@ -121,8 +127,8 @@ public sealed class UIManager : Behaviour
     {
         var image = FadeImage();
         if (image is null) { OnComplete?.Invoke(); return; }
-        image.Color = new Color(0f, 0f, 0f, 0f);
-        image.DOColor(new Color(0f, 0f, 0f, 1f), FadeSeconds).OnComplete(() => OnComplete?.Invoke());
+        image.Color = FadeColour with { A = 0f };
+        image.DOColor(FadeColour, FadeSeconds).OnComplete(() => OnComplete?.Invoke());
     }
 
     private Image? FadeImage()
@@ -216,7 +222,7 @@ public sealed class UIManager : Behaviour
     /// <summary>A loss is felt in its second before the reload: the screen flushes red and the camera shakes.</summary>
     private void ShowLoss()
     {
-        // The stage reloads a second after the loss: the screen is black by then, so the reload never cuts.
+        // The stage reloads a second after the loss: the screen is covered by then, so the reload never cuts.
         Tweens.DelayedCall(LossReloadSeconds - FadeSeconds, () => FadeOut(null)).SetTarget(this);
         if (lossFlash is not null)
         {
