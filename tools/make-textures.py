@@ -3,6 +3,7 @@
 
 brick.png: one tile of running-bond brickwork, 128 x 128 pixels, light so that a block's material
 colour tints it. A "Block" repeats it once every two world units (see the Block component).
+earth.png: one tile of soil for the face of the ground, the same size, repeated the same way (see BlockLook).
 """
 import os
 import random
@@ -56,5 +57,31 @@ def brick(size=128, rows=4, mortar=5):
     png(os.path.join(ROOT, "blocks", "brick.png"), size, size, pixels)
 
 
+def earth(size=128):
+    """earth.png: one tile of soil, near white so the ground's earth colour tints it: a few soft pebbles with a
+    lit top and a shaded foot, and faint flecks. It tiles every way (pebbles wrap round the edges)."""
+    rnd = random.Random(23)
+    shade = [[1.0] * size for _ in range(size)]
+    for _ in range(900):  # flecks
+        x, y = rnd.randrange(size), rnd.randrange(size)
+        shade[y][x] *= rnd.uniform(0.95, 0.985)
+    for _ in range(7):  # pebbles
+        cx, cy = rnd.uniform(0, size), rnd.uniform(0, size)
+        rx, ry = rnd.uniform(4.0, 8.0), rnd.uniform(2.5, 4.5)
+        tone = rnd.uniform(0.88, 0.93)
+        for dy in range(-int(ry) - 2, int(ry) + 3):
+            for dx in range(-int(rx) - 2, int(rx) + 3):
+                d = (dx / rx) ** 2 + (dy / ry) ** 2
+                if d > 1.0:
+                    continue
+                x, y = int(cx + dx) % size, int(cy + dy) % size
+                # Rows run from the top of the picture down: a negative dy is the pebble's upper side.
+                lit = 0.07 if dy < -ry * 0.35 else (-0.04 if dy > ry * 0.45 else 0.0)
+                shade[y][x] = min(1.0, tone + lit + 0.04 * (1.0 - d))
+    pixels = [[tuple(int(255 * s) for _ in range(3)) for s in row] for row in shade]
+    png(os.path.join(ROOT, "blocks", "earth.png"), size, size, pixels)
+
+
 if __name__ == "__main__":
     brick()
+    earth()

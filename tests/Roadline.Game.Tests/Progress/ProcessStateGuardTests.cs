@@ -80,6 +80,7 @@ internal static class ProcessStatics
         ["Roadline.Game.Play.Hazards.LoosePieces.Released"] = "a scratch list, emptied after each use",
         ["Roadline.Desktop.Commands.FuzzCommand._buttonPresses"] = "counts the presses of the one fuzz run its process makes",
         ["Roadline.Desktop.Rendering.Scene.MergedGroups.Shape.Cache"] = "keyed weakly by mesh: an entry goes with its mesh",
+        ["Roadline.Desktop.Rendering.Scene.DepthBuffer._pass"] = "which mark the road's shadow pass leaves in the one window's stencil buffer: it belongs to the window, not to a run",
         ["Roadline.Desktop.Rendering.Ui.TextLayout.Cache"] = "lines laid out by text, size and width: the same key lays out the same lines in any run",
     };
 

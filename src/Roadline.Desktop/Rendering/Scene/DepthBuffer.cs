@@ -31,11 +31,19 @@ internal static unsafe class DepthBuffer
         SystemGl.DepthFunc(SystemGl.Greater);
         Rlgl.DisableDepthMask();
         if (SystemGl.StencilFunc == null || SystemGl.StencilOp == null || SystemGl.Enable == null) return;
-        SystemGl.Clear(SystemGl.StencilBufferBit);
+        // Each pass marks the pixels it shades with a number of its own, so the stencil is cleared only
+        // when the numbers come round again, not every frame.
+        if (++_pass > 255)
+        {
+            _pass = 1;
+            SystemGl.Clear(SystemGl.StencilBufferBit);
+        }
         SystemGl.Enable(SystemGl.StencilTest);
-        SystemGl.StencilFunc(SystemGl.Equal, 0, 0xFF);
-        SystemGl.StencilOp(SystemGl.Keep, SystemGl.Keep, SystemGl.Increment);
+        SystemGl.StencilFunc(SystemGl.NotEqual, _pass, 0xFF);
+        SystemGl.StencilOp(SystemGl.Keep, SystemGl.Keep, SystemGl.Replace);
     }
+
+    private static int _pass = 255;
 
     /// <summary>Raylib's own depth test again (nearer or as near), writing depth, no stencil.</summary>
     public static void DrawAsUsual()

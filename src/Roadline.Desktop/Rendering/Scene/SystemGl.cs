@@ -10,8 +10,8 @@ internal static unsafe class SystemGl
 {
     public const uint DepthBufferBit = 0x00000100, StencilBufferBit = 0x00000400;
     public const int StencilTest = 0x0B90;
-    public const int Equal = 0x0202, LessOrEqual = 0x0203, Greater = 0x0204, Always = 0x0207;
-    public const int Keep = 0x1E00, Increment = 0x1E02;
+    public const int LessOrEqual = 0x0203, Greater = 0x0204, NotEqual = 0x0205;
+    public const int Keep = 0x1E00, Replace = 0x1E01;
 
     public static readonly delegate* unmanaged<uint, void> Clear;
     public static readonly delegate* unmanaged<int, void> DepthFunc;

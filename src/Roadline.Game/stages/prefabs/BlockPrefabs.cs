@@ -56,7 +56,11 @@ public sealed class BlockLook : Behaviour
     /// <summary>How far a block that runs out of the stage's frame is drawn on past it (world units).</summary>
     public const float Reach = 60f;
 
-    private GameObject? _body, _grass;
+    private GameObject? _body, _grass, _soil;
+
+    /// <summary>The earth's picture: one tile every <see cref="SoilTile"/> world units, lined up across blocks.</summary>
+    public const string SoilTexture = "blocks/earth";
+    public const float SoilTile = 2f;
 
     protected override void Awake()
     {
@@ -69,6 +73,10 @@ public sealed class BlockLook : Behaviour
         var solid = new GameObject("Solid", Transform) { Layer = Play.Hazards.LoosePieces.Layer };
         solid.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, SolidDepth / MathF.Max(MathF.Abs(scale.Z), 1e-3f));
         if (!grass) return;
+        // The earth's face: the soil picture on a plane just in front of the body, so that only the face
+        // shows it and the cliffs' sides keep their plain colour.
+        _soil = Parts.Piece(_body.Transform, "Soil", PrimitiveMesh.Plane, new Vector3(0f, 0f, -0.5f - 0.002f / depth), Vector3.One, colour);
+        _soil.GetComponent<MeshRenderer>()!.SharedMaterial = new Material(colour) { Name = "Soil", Texture = SoilTexture };
         var h = GrassThickness / MathF.Max(MathF.Abs(scale.Y), 1e-3f);
         var overhang = 0.06f / MathF.Max(MathF.Abs(scale.X), 1e-3f);
         _grass = Parts.Box(Transform, "Grass", new Vector3(0f, 0.5f - h * 0.5f + 0.02f / MathF.Max(scale.Y, 1e-3f), 0f),
@@ -81,6 +89,22 @@ public sealed class BlockLook : Behaviour
     /// the air. Only the picture grows: the collider keeps the block's own size.
     /// </summary>
     protected override void Start()
+    {
+        Extend();
+        TileSoil();
+    }
+
+    // The soil keeps its size however large the block is drawn, and lines up with its neighbours'.
+    private void TileSoil()
+    {
+        if (_body is null || _soil?.GetComponent<MeshRenderer>()?.SharedMaterial is not { } soil) return;
+        var scale = _body.Transform.LossyScale;
+        var corner = _body.Transform.TransformPoint(new Vector3(-0.5f, -0.5f, 0f));
+        soil.TextureScale = new Vector2(MathF.Abs(scale.X), MathF.Abs(scale.Y)) / SoilTile;
+        soil.TextureOffset = new Vector2(corner.X / SoilTile % 1f, corner.Y / SoilTile % 1f);
+    }
+
+    private void Extend()
     {
         if (_body is null || Camera.Main is not { } camera || Transform.Rotation != Quaternion.Identity) return;
         var fov = FindObjectOfType<CameraManager>()?.AuthoredFieldOfView is > 0f and var authored ? authored : camera.FieldOfView;

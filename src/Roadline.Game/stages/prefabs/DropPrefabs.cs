@@ -122,6 +122,7 @@ public sealed class NeedleLook : Behaviour
         _cable = new GameObject("Needle Cable");
         _line = Parts.Box(_cable.Transform, "Cable", top + new Vector3(0f, CableLength / 2f, 0f), new Vector3(0.05f, CableLength, 0.05f), Palette.Tyre).Transform;
         _held = Transform.Position.Y;
+        HangBeam(top);
 
         // The ground under it, found once: a ray from just below its spikes.
         var from = new Vector2(Transform.Position.X, Transform.Position.Y) - new Vector2(0f, 0.75f * MathF.Abs(Transform.LossyScale.Y));
@@ -140,6 +141,21 @@ public sealed class NeedleLook : Behaviour
     {
         if (_cable is { IsDestroyed: false }) Destroy(_cable);
     }
+
+    // The beam the needle hangs from would float in the sky by itself: two cables run on up from it out of
+    // sight, so it reads as hung from above. They belong to the scene, not the needle: the beam stays.
+    private static void HangBeam(Vector3 top)
+    {
+        var hit = Roadline.Engine.Physics2D.Physics2D.Raycast(new Vector2(top.X, top.Y + 0.05f), Vector2.UnitY, CableLength + 0.5f);
+        if (!hit || hit.Collider is not { IsTrigger: false } beam) return;
+        var bounds = beam.Bounds;
+        var hangers = new GameObject("Beam Hangers");
+        var inset = MathF.Min(0.3f, bounds.Size.X * 0.3f);
+        foreach (var x in new[] { bounds.Min.X + inset, bounds.Max.X - inset })
+            Parts.Box(hangers.Transform, "Hanger", new Vector3(x, bounds.Max.Y + HangerLength / 2f, 0f), new Vector3(0.04f, HangerLength, 0.04f), Palette.Tyre);
+    }
+
+    private const float HangerLength = 14f;
 
     protected override void Update()
     {
