@@ -92,9 +92,14 @@ public sealed class ReplayPlayer
     // Called in the input step of the frame being run.
     internal void DeliverDue()
     {
-        if (_due == 0) return;
-        var game = EngineObject.FindObjectOfType<GameManager>();
         var inputs = Replay.Inputs;
+        // Most frames have no touch: the stage's controller is looked for (a walk of the whole scene) only when one is due.
+        if (_due == 0 || _next >= inputs.Count || inputs[_next].Frame > _due)
+        {
+            _due = 0;
+            return;
+        }
+        var game = EngineObject.FindObjectOfType<GameManager>();
         while (_next < inputs.Count && inputs[_next].Frame <= _due)
         {
             var input = inputs[_next++];

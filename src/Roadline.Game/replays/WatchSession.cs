@@ -207,15 +207,16 @@ public sealed class WatchSession
             var first = _player.Frame == 0;
             var expected = !HoldsPicture ? 0 : first ? _firstFrameMs : _frameMs;
             if (!(ran == 0 && firstFrameDue) && elapsed + expected >= CatchUpBudgetMs) break;
+            var collections = GC.CollectionCount(0);
             _player.StepFrame();
             ran++;
             var took = watch.Elapsed.TotalMilliseconds - elapsed;
+            // A frame the collector stopped says nothing of the next one.
+            var learn = GC.CollectionCount(0) == collections;
             LastLongestFrameMilliseconds = Math.Max(LastLongestFrameMilliseconds, took);
-            if (first)
-            {
-                LastFirstFrameMilliseconds = took;
-                _firstFrameMs = Expect(_firstFrameMs, took);
-            }
+            if (first) LastFirstFrameMilliseconds = took;
+            if (!learn) continue;
+            if (first) _firstFrameMs = Expect(_firstFrameMs, took);
             else _frameMs = Expect(_frameMs, took);
         }
         LastFramesRun = ran;
@@ -241,8 +242,8 @@ public sealed class WatchSession
         DrawSceneManager.RetryStage();
     }
 
-    // What the next frame is expected to take: near the recent ones, and quick to follow a rise.
-    private static double Expect(double before, double took) => took > before ? took : before + 0.1 * (took - before);
+    // What the next frame is expected to take: near the recent ones, quicker to follow a rise than a fall.
+    private static double Expect(double before, double took) => before + (took > before ? 0.5 : 0.2) * (took - before);
 
     private float FrameTime(int frame) => frame <= Replay.FrameTimes.Count ? Replay.FrameTimes[frame - 1] : ReplayPlayer.AfterFrameTime;
 

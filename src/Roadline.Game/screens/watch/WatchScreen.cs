@@ -134,7 +134,9 @@ public sealed class WatchScreen : Behaviour
             Destroy(GameObject);
             return;
         }
-        HideStageScreens();
+        // The frames run on the way to a frame wanted are not drawn (the window holds the last picture): the
+        // stage's screens that a load brought back are hidden on the frame that is.
+        if (!(session.CatchingUp && session.HoldsPicture)) HideStageScreens();
         Refresh();
         FollowGif();
         if (_savedFor > 0f)
