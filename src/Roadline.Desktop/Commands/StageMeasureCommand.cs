@@ -72,11 +72,15 @@ internal static class StageMeasureCommand
         if (results is null) return 1;
         var runs = results.Where(r => r.Kind == "run").ToList();
         var band = results.Where(r => r.Kind == "trial").ToList();
-        var share = runs.Count(r => r.Won) / (float)Math.Max(1, runs.Count);
-        var bandShare = band.Count(r => r.Won) / (float)Math.Max(1, band.Count);
-        var warning = share >= StageDifficultyResult.TooEasyShare ? " warning: almost any stroke wins it; make it ask for more."
-            : share <= StageDifficultyResult.OnlyRecordedShare ? " warning: hardly any stroke but yours wins it; a player may never find it."
-            : "";
+        var report = new Editor.MeasureReport(runs.Count(r => r.Won), runs.Count, band.Count(r => r.Won), band.Count, (int)StageFairness.DefaultRadius);
+        var (share, bandShare) = (report.Share, report.BandShare);
+        var warning = report.Verdict switch
+        {
+            Editor.MeasureVerdict.AlmostAnyStroke => " warning: almost any stroke wins it; make it ask for more.",
+            Editor.MeasureVerdict.OnlyYours => " warning: hardly any stroke but yours wins it; a player may never find it.",
+            _ => "",
+        };
+        Console.WriteLine(report.Line);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"summary {share:0%} of {runs.Count} varied strokes win; your stroke moved by up to {StageFairness.DefaultRadius} px wins {bandShare:0%} of {band.Count} times.{warning}"));
         return 0;

@@ -17,6 +17,7 @@ internal sealed partial class EditorScreen
     private int _dragIndex = -1;
     private Vector2 _dragFrom;
     private PaletteItem? _placing;
+    private PaletteItem? _paletteDrag;   // pressed on the palette, on its way to the stage
     private string? _editing;        // "name" or "hint" while its text is typed
     private string _editText = "";
 
@@ -64,6 +65,11 @@ internal sealed partial class EditorScreen
         StatusLine(width, height, landscape ? new Vector2(paletteRect.X + paletteRect.Width + 8f * u, height - 34f * u) : new Vector2(8f * u, panelRect.Y - 30f * u));
         JobBar(width, height);
 
+        if (_report is not null)
+        {
+            ReportFrame(width, height);
+            return;
+        }
         if (_wireChoice is not null)
         {
             WireChoiceFrame(width, height);
@@ -119,10 +125,13 @@ internal sealed partial class EditorScreen
         {
             var item = EditorPalette.Items[i];
             var r = new Rectangle(area.X + 4f * u + i % columns * (w + 3f * u), area.Y + 4f * u + i / columns * (_draw.RowHeight + 3f * u), w, _draw.RowHeight);
+            // A press on an item may become a drag onto the stage; let go on the item itself, it is a click.
+            if (_input.LeftPressed && Raylib.CheckCollisionPointRec(_input.Mouse, r)) _paletteDrag = item;
             if (_draw.Button(r, item.Label, on: _placing == item))
             {
+                _paletteDrag = null;
                 _placing = _placing == item ? null : item;
-                Say(_placing is null ? "" : $"Click in the stage to place {item.Label}.");
+                Say(_placing is null ? "" : $"Click in the stage to place {item.Label}, or drag it there.");
             }
         }
     }

@@ -131,13 +131,13 @@ internal sealed partial class EditorScreen
         StartJob($"Measuring how fair \"{_session.Stage.Name}\" is, on every core…", ["measure-stage", file], result =>
         {
             var summary = result.Output.Split('\n').LastOrDefault(l => l.StartsWith("summary ", StringComparison.Ordinal));
-            if (result.ExitCode != 0 || summary is null)
+            if (result.ExitCode != 0 || summary is null || MeasureReport.Parse(result.Output) is not { } report)
             {
                 Say($"Saved; the measure could not run ({result.Output.Trim().Split('\n').LastOrDefault()}).", error: true);
                 return;
             }
-            var warning = summary.Contains("warning", StringComparison.Ordinal);
-            Say("Saved. " + summary["summary ".Length..], error: warning);
+            (_report, _reportName) = (report, Path.GetFileName(file));
+            Say("Saved. " + summary["summary ".Length..].Trim(), error: report.Verdict != MeasureVerdict.Fair);
         }, line =>
         {
             if (!line.StartsWith("progress ", StringComparison.Ordinal)) return;

@@ -118,6 +118,7 @@ internal sealed partial class EditorScreen
         var world = WorldAt(_input.Mouse, height);
         if (world is not { } at) return;
         var overControl = _draw.PointerOverControl;
+        if (PaletteDrop(at, height, overControl)) return;
 
         if (_input.LeftPressed && !overControl)
         {
@@ -187,6 +188,28 @@ internal sealed partial class EditorScreen
             (_drag, _dragIndex) = (Drag.None, -1);
             if (to >= 0) Wire(from, to, _input.Mouse);
         }
+    }
+
+    /// <summary>
+    /// A palette item dragged out: its outline follows the pointer over the stage, and letting go there places it
+    /// (let go over the controls, nothing is placed). True while it takes the mouse.
+    /// </summary>
+    private bool PaletteDrop(Vector2 at, int height, bool overControl)
+    {
+        if (_paletteDrag is not { } item) return false;
+        if (_input.LeftDown && !overControl)
+        {
+            var ghost = Footprint.Of(new EditorObject(null, item.Prefab, _session.Snap(new Vector3(at, 0f)), 0f, item.Scale, item.Settings));
+            DrawBox(ghost, height, Selection, 1.5f);
+            _draw.Text(item.Label, _input.Mouse + new Vector2(12f, -22f) * _draw.Unit, Selection, 0.85f);
+        }
+        if (!_input.LeftReleased && _input.LeftDown) return true;
+        _paletteDrag = null;
+        if (!_input.LeftReleased || overControl) return true;
+        _placing = null;
+        Try(() => _session.Place(item.Label, at));
+        _input.ConsumeLeft();
+        return true;
     }
 
     private static Vector2 ScaleFor(Footprint box, Vector2 at)

@@ -14,7 +14,8 @@ using Roadline.Game.Stages;
 namespace Roadline.Desktop.Editor;
 
 /// <summary>What the editor opens on when the game starts with "edit [FILE]" (and, for pictures, what it shows first).</summary>
-internal sealed record EditorStart(string? File, string? SelectId = null, bool TrySave = false, bool MyStages = false, bool WireFromSelected = false);
+/// <param name="WriteTo">A file the stage is written to as it stands after every change (for tests of the window).</param>
+internal sealed record EditorStart(string? File, string? SelectId = null, bool TrySave = false, bool MyStages = false, bool WireFromSelected = false, string? WriteTo = null);
 
 /// <summary>
 /// The stage editor in the window: the stage being made stands still in the real renderer while the author
@@ -86,14 +87,16 @@ internal sealed partial class EditorScreen
     /// <summary>Opens on the file given to "edit FILE" (a copy when it is not one of My stages), or on a new stage.</summary>
     public void OpenStart(EditorStart start)
     {
+        _writeTo = start.WriteTo;
         if (start.File is { } file)
         {
             try
             {
                 var stage = StageJson.Read(file, File.ReadAllText(file), requireWinnable: false);
                 var mine = Path.GetFullPath(Path.GetDirectoryName(Path.GetFullPath(file))!) == Path.GetFullPath(_mine.Folder);
-                Open(stage, mine ? Path.GetFileName(file) : null, won: false, returnTo: GameBootstrap.BootBuildIndex);
-                Say($"Opened {Path.GetFileName(file)}: test it (T) before saving it.");
+                // One of My stages was saved only with a proven win, as the list's Edit opens it.
+                Open(stage, mine ? Path.GetFileName(file) : null, won: mine, returnTo: GameBootstrap.BootBuildIndex);
+                Say(mine ? $"Opened {Path.GetFileName(file)} from My stages: change it, test it (T), save it (Ctrl+S)." : $"Opened {Path.GetFileName(file)}: test it (T) before saving it.");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or StageFormatException)
             {
@@ -114,6 +117,29 @@ internal sealed partial class EditorScreen
     {
         _session = session;
         _session.Changed += () => _dirty = true;
+        if (_writeTo is not null)
+        {
+            _session.Changed += WriteStage;
+            WriteStage();
+        }
+    }
+
+    private string? _writeTo;
+
+    /// <summary>The stage as it stands, to the file "--write-stage" names: written whole and then moved into place.</summary>
+    private void WriteStage()
+    {
+        if (_writeTo is not { } file) return;
+        try
+        {
+            var part = file + ".part";
+            File.WriteAllText(part, StageJson.Write(_session.Stage));
+            File.Move(part, file, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"--write-stage: {file} could not be written: {e.Message}");
+        }
     }
 
     private void Close()

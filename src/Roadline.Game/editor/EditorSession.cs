@@ -91,7 +91,8 @@ public sealed class EditorSession
         var kind = EditorPalette.Find(prefab) ?? throw new EditorException($"there is no object called '{prefab}' to place");
         Apply($"Placed {kind.Label}", s =>
         {
-            var o = new EditorObject(NewId(s, prefab), prefab, Snap(new Vector3(position, 0f)), 0f, kind.Scale, kind.Settings);
+            // The palette's item may be named apart from its prefab ("Button" places a PushButton).
+            var o = new EditorObject(NewId(s, kind.Prefab), kind.Prefab, Snap(new Vector3(position, 0f)), 0f, kind.Scale, kind.Settings);
             return s with { Objects = s.Objects.Add(o) };
         });
         return Selected = Stage.Objects.Length - 1;

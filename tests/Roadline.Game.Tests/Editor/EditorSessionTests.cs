@@ -32,6 +32,8 @@ public sealed class EditorSessionTests : IDisposable
     public static TheoryData<string, Action<EditorSession>> Operations() => new()
     {
         { "place", s => s.Place("Cannon", new(1.1f, 2.3f)) },
+        { "place a palette item named apart from its prefab", s => s.Place("Button", new(1.1f, 2.3f)) },
+        { "place a grey car", s => s.Place("Grey car", new(-1f, 0.5f)) },
         { "move", s => s.Move(0, new(-3.3f, -2.6f)) },
         { "move without the grid", s => { s.SnapToGrid = false; s.MoveBy(1, new(0.013f, -0.4f)); } },
         { "rotate", s => s.Rotate(0, 37f) },

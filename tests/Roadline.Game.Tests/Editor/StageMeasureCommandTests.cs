@@ -19,6 +19,31 @@ public sealed class StageMeasureCommandTests
         Assert.Equal("progress 93/93", progress[^1]);
         var summary = Assert.Single(lines, l => l.StartsWith("summary ", StringComparison.Ordinal));
         Assert.Matches(@"^summary \d+% of 12 varied strokes win; your stroke moved by up to 5 px wins \d+% of 81 times\.", summary);
+        // The same numbers for the editor's save report.
+        var report = Roadline.Desktop.Editor.MeasureReport.Parse(run.Output);
+        Assert.NotNull(report);
+        Assert.Equal((12, 81, 5), (report.Runs, report.Trials, report.Radius));
+        Assert.Contains($"{report.Share:0%} of 12", summary, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string, string?> Reports() => new()
+    {
+        { "report 230 240 70 81 5", "AlmostAnyStroke" },
+        { "report 3 240 10 81 5", "OnlyYours" },
+        { "report 100 240 60 81 5", "Fair" },
+        { "progress 3/4\nreport 100 240 60 81 5\nsummary …", "Fair" },
+        { "report 300 240 60 81 5", null },
+        { "report 10 240 60", null },
+        { "report ten 240 60 81 5", null },
+        { "summary 40% of 240 varied strokes win", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Reports))]
+    public void The_save_report_reads_the_measure_and_names_what_stands_out(string output, string? verdict)
+    {
+        var report = Roadline.Desktop.Editor.MeasureReport.Parse(output);
+        Assert.Equal(verdict, report?.Verdict.ToString());
     }
 
     [Fact]

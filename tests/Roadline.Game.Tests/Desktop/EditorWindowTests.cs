@@ -1,0 +1,195 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Roadline.Game.Editor;
+using Roadline.Game.Stages;
+
+namespace Roadline.Game.Tests.Desktop;
+
+/// <summary>
+/// The stage editor in the real window, its mouse and keys driven by the X server itself (XTest) as an author's
+/// would be: a wall dragged out of the palette and then moved, a button and a cannon placed, a wire right-dragged
+/// from one to the other, and Ctrl+Z / Ctrl+Y; the stage file the editor writes is the one those made.
+/// </summary>
+public sealed class EditorWindowTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "roadline-editor-window-" + Guid.NewGuid().ToString("N"));
+
+    // A new stage in a 540 × 960 window: its camera at (0, 1, -13.5) with a 60° view sees 61.58 pixels a unit,
+    // the middle of the window at (0, 1). The palette runs along the foot of the window, five items a row.
+    private const float PixelsPerUnit = 480f / 7.7942286f;
+
+    private static (int X, int Y) Screen(float x, float y) => ((int)MathF.Round(270f + x * PixelsPerUnit), (int)MathF.Round(480f - (y - 1f) * PixelsPerUnit));
+
+    private static readonly (int X, int Y) WallItem = (165, 826), ButtonItem = (481, 910), CannonItem = (270, 882);
+
+    [SkippableFact]
+    public void Placing_dragging_wiring_and_undo_with_the_mouse_and_keys_write_the_stage_they_made()
+    {
+        Skip.If(XvfbDisplay.Program is null || !OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libXtst.so.6", out _),
+            "needs Xvfb and the X test extension's library (libxtst6)");
+        using var display = XvfbDisplay.Start("540x960x24");
+        var data = Path.Combine(_folder, "data");
+        var written = Path.Combine(_folder, "stage.json");
+        using var game = StartLive(["edit", "--online", "--data-dir", data, "--write-stage", written], display.Environment);
+        try
+        {
+            Assert.True(WaitFor(() => SessionLog(data)?.Contains("'Editing: My stage'", StringComparison.Ordinal) == true, 90), $"the editor never opened:\n{SessionLog(data)}");
+            Thread.Sleep(1500);
+            _ = setenv("XAUTHORITY", display.AuthorityFile, 1);
+            var x = XOpenDisplay(display.Name);
+            Assert.True(x != 0, $"could not open {display.Name}");
+            try
+            {
+                // A wall dragged from the palette onto the stage, then dragged one unit to the right.
+                Drag(x, 1, WallItem, Screen(0f, 3f));
+                Assert.True(WaitFor(() => Has(written, s => s.Objects.Any(o => o.Prefab == "Wall" && o.Position == new Vector3(0f, 3f, 0f))), 10), $"no wall placed at (0, 3):\n{Read(written)}");
+                Drag(x, 1, Screen(0f, 3f), Screen(1f, 3f));
+                Assert.True(WaitFor(() => Has(written, s => s.Objects.Any(o => o.Prefab == "Wall" && o.Position == new Vector3(1f, 3f, 0f))), 10), $"the wall was not moved to (1, 3):\n{Read(written)}");
+
+                // A button and a cannon, and a wire right-dragged from the one to the other.
+                Drag(x, 1, ButtonItem, Screen(-1f, 2.5f));
+                Drag(x, 1, CannonItem, Screen(2f, 5f));
+                Assert.True(WaitFor(() => Has(written, s => s.Objects.Any(o => o.Prefab == "Cannon")), 10), $"no cannon placed:\n{Read(written)}");
+                var unwired = Read(written);
+                Drag(x, 3, Screen(-1f, 2.5f), Screen(2f, 5f));
+                Assert.True(WaitFor(() => Has(written, s => s.Wiring.Length == 1), 10), $"no wire made:\n{Read(written)}");
+
+                // Undo takes the wire away, to the very file it was; redo brings it back.
+                var wired = Read(written);
+                Chord(x, "Control_L", "z");
+                Assert.True(WaitFor(() => Read(written) == unwired, 10), $"Ctrl+Z did not give back the file before the wire:\n{Read(written)}");
+                Chord(x, "Control_L", "y");
+                Assert.True(WaitFor(() => Read(written) == wired, 10), $"Ctrl+Y did not bring the wire back:\n{Read(written)}");
+            }
+            finally { _ = XCloseDisplay(x); }
+
+            var stage = Stage(written)!;
+            var button = Assert.Single(stage.Objects, o => o.Prefab == "PushButton");
+            var cannon = Assert.Single(stage.Objects, o => o.Prefab == "Cannon");
+            Assert.Equal(new Vector3(-1f, 2.5f, 0f), button.Position);
+            Assert.Equal(new Vector3(2f, 5f, 0f), cannon.Position);
+            Assert.Equal(new EditorWire(button.Id!, "pushEvent", cannon.Id!, "Shoot", null), Assert.Single(stage.Wiring));
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            game.WaitForExit(10_000);
+        }
+    }
+
+    private static string Read(string file)
+    {
+        try { return File.Exists(file) ? File.ReadAllText(file) : ""; }
+        catch (IOException) { return ""; }
+    }
+
+    private static bool Has(string file, Func<EditorStage, bool> test) => Stage(file) is { } stage && test(stage);
+
+    /// <summary>The written stage, read as the editor reads a stage being built (its stroke may not be drawn yet).</summary>
+    private static EditorStage? Stage(string file)
+    {
+        var json = Read(file);
+        if (json.Length == 0) return null;
+        // A new stage has no stroke until a test is won; the reader wants one, so a stand-in is given for reading.
+        json = json.Replace("\"stroke\": []", "\"stroke\": [[0, 0], [1, 0]]", StringComparison.Ordinal);
+        try { return StageJson.Read(file, json, requireWinnable: false); }
+        catch (StageFormatException) { return null; }
+    }
+
+    /// <summary>Presses a mouse button at one point, moves in steps to another and lets go there, as a hand does.</summary>
+    private static void Drag(nint x, uint button, (int X, int Y) from, (int X, int Y) to)
+    {
+        Sent(XTestFakeMotionEvent(x, -1, from.X, from.Y, 0), "the pointer's move");
+        _ = XFlush(x);
+        Thread.Sleep(250);
+        Sent(XTestFakeButtonEvent(x, button, 1, 0), "the button's press");
+        _ = XFlush(x);
+        Thread.Sleep(150);
+        for (var k = 1; k <= 8; k++)
+        {
+            Sent(XTestFakeMotionEvent(x, -1, from.X + (to.X - from.X) * k / 8, from.Y + (to.Y - from.Y) * k / 8, 0), "the pointer's move");
+            _ = XFlush(x);
+            Thread.Sleep(40);
+        }
+        Thread.Sleep(150);
+        Sent(XTestFakeButtonEvent(x, button, 0, 0), "the button's release");
+        _ = XFlush(x);
+        Thread.Sleep(400);
+    }
+
+    private static void Chord(nint x, string modifier, string key)
+    {
+        Key(x, modifier, true);
+        Thread.Sleep(80);
+        Key(x, key, true);
+        Thread.Sleep(80);
+        Key(x, key, false);
+        Key(x, modifier, false);
+        Thread.Sleep(300);
+    }
+
+    private static void Key(nint x, string name, bool down)
+    {
+        Sent(XTestFakeKeyEvent(x, XKeysymToKeycode(x, XStringToKeysym(name)), down ? 1 : 0, 0), $"the key {name}");
+        _ = XFlush(x);
+    }
+
+    /// <summary>The X test extension answers 0 when it could not send the event.</summary>
+    private static void Sent(int answer, string what) => Assert.True(answer != 0, $"the X server did not take {what}");
+
+    private static Process StartLive(string[] args, IReadOnlyDictionary<string, string?> environment)
+    {
+        var start = new ProcessStartInfo(DesktopProcess.DotnetHost) { UseShellExecute = false, WorkingDirectory = AppContext.BaseDirectory, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (DesktopProcess.FindOnPath("setpriv") is { } setpriv)
+        {
+            start.FileName = setpriv;
+            foreach (var a in new[] { "--pdeathsig", "KILL", "--", DesktopProcess.DotnetHost }) start.ArgumentList.Add(a);
+        }
+        start.ArgumentList.Add(DesktopProcess.GameDll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        foreach (var (k, v) in environment)
+            if (v is null) start.Environment.Remove(k); else start.Environment[k] = v;
+        var process = Process.Start(start)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    private static string? SessionLog(string data)
+    {
+        var logs = Path.Combine(data, "logs");
+        if (!Directory.Exists(logs)) return null;
+        var file = Directory.GetFiles(logs, "*.log").FirstOrDefault();
+        if (file is null) return null;
+        using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream).ReadToEnd();
+    }
+
+    private static bool WaitFor(Func<bool> condition, int seconds)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed.TotalSeconds < seconds)
+        {
+            if (condition()) return true;
+            Thread.Sleep(100);
+        }
+        return condition();
+    }
+
+    [DllImport("libc", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)] private static extern int setenv(string name, string value, int overwrite);
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)] private static extern nint XOpenDisplay(string name);
+    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(nint display);
+    [DllImport("libX11.so.6")] private static extern int XFlush(nint display);
+    [DllImport("libXtst.so.6")] private static extern int XTestFakeMotionEvent(nint display, int screen, int x, int y, ulong delay);
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)] private static extern nuint XStringToKeysym(string name);
+    [DllImport("libX11.so.6")] private static extern byte XKeysymToKeycode(nint display, nuint keysym);
+    [DllImport("libXtst.so.6")] private static extern int XTestFakeKeyEvent(nint display, uint keycode, int isPress, ulong delay);
+    [DllImport("libXtst.so.6")] private static extern int XTestFakeButtonEvent(nint display, uint button, int isPress, ulong delay);
+
+    public void Dispose()
+    {
+        try { if (Directory.Exists(_folder)) Directory.Delete(_folder, recursive: true); } catch (IOException) { }
+    }
+}
