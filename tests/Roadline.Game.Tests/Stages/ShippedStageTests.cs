@@ -37,10 +37,10 @@ public sealed class ShippedStageTests
     }
 
     [Fact]
-    public void At_least_forty_stages_ship_each_played_once()
+    public void At_least_sixty_stages_ship_each_played_once()
     {
         var names = Stages.Select(s => s.Stage.FileName).ToArray();
-        Assert.True(names.Length >= 40, $"{names.Length} stages");
+        Assert.True(names.Length >= 60, $"{names.Length} stages");
         Assert.Equal(names.Length, names.Distinct().Count());
         Assert.Equal(Directory.GetFiles(StageLibrary.DefaultFolder, "*.json").Length, names.Length);
     }
