@@ -48,6 +48,7 @@ public class WinPanelTests
         stage.WinAndOpenPanel();
         Assert.Equal("12", stage.Win.rewardText!.Value);
 
+        var nextAt = stage.CentreOf("Next");
         if (needle is { } angle)
         {
             stage.HoldNeedle(angle);
@@ -57,10 +58,12 @@ public class WinPanelTests
         else stage.Tap("Next");
         // Pressed again while the coins fly: nothing more is credited or multiplied.
         stage.Ui.PressNext();
-        if (how == "claim then next") stage.Tap("Next");
+        if (how == "claim then next") stage.Host.Tap(nextAt); // where "No thanks" stood
         stage.Win.roulette!.Reward();
         var claim = stage.Win.rouletteClaimButton!.GetComponent<ClaimButton>()!;
         claim.Claim();
+        stage.Host.Step();
+        Assert.False(stage.Win.nextCast!.ActiveSelf, "\"No thanks\" is still offered while the coins fly");
 
         Assert.Equal(credited, DataManager.GetMoney());
         Assert.Single(stage.Host.Logs.Entries, e => e.Message == (needle is null

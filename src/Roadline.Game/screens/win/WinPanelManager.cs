@@ -93,6 +93,8 @@ public sealed class WinPanelManager : Behaviour
         }
         noThanks?.SetActive(false);
         tapContinue?.SetActive(false);
+        // The choice is made: "No thanks" under the flying coins would offer it again, and do nothing.
+        nextCast?.SetActive(false);
 
         var value = reward;
         var count = Math.Clamp(reward, 0, MaxFlyingCoins);
