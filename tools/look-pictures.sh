@@ -1,13 +1,15 @@
 #!/usr/bin/env bash
 # Takes the pictures an art review needs: every stage at load, mid-stroke and mid-drive (its winning stroke
 # replayed) at 540 x 960 and 1280 x 720, a few very wide windows, the win panel, the loss card, the skin
-# screen and the settings, then one contact sheet per kind with ImageMagick's montage.
+# screen, the settings, the Watch screen and the editor, then one contact sheet per kind with ImageMagick's montage.
 # Needs xvfb-run and ImageMagick. Usage: tools/look-pictures.sh OUTPUT_FOLDER [JOBS]
-# (SHEETS_ONLY=1 remakes the contact sheets from the pictures already there.)
+# (SHEETS_ONLY=1 remakes the contact sheets from the pictures already there; KINDS="load drive" leaves the
+# mid-stroke pictures out.)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out=${1:?usage: tools/look-pictures.sh OUTPUT_FOLDER [JOBS]}
 jobs=${2:-4}
+kinds=${KINDS:-load draw drive}
 mkdir -p "$out"
 dotnet build src/Roadline.Desktop -c Release -v q -nologo >/dev/null
 game=$(pwd)/src/Roadline.Desktop/bin/Release/net10.0/Roadline
@@ -23,9 +25,9 @@ while read -r file; do
   points=$(python3 -c 'import json,sys; print(len(json.load(open(sys.argv[1]))["stroke"]))' "src/Roadline.Game/content/stages/$file")
   for size in 540x960 1280x720; do
     s=$(printf %02d "$n")
-    echo "$size 45 stage-$s-$size-load --stage $n"
-    echo "$size $((30 + points * 2 / 3)) stage-$s-$size-draw --stage $n --replay"
-    echo "$size $((30 + points + 75)) stage-$s-$size-drive --stage $n --replay"
+    [[ " $kinds " != *" load "* ]] || echo "$size 45 stage-$s-$size-load --stage $n"
+    [[ " $kinds " != *" draw "* ]] || echo "$size $((30 + points * 2 / 3)) stage-$s-$size-draw --stage $n --replay"
+    [[ " $kinds " != *" drive "* ]] || echo "$size $((30 + points + 75)) stage-$s-$size-drive --stage $n --replay"
   done
 done < <(grep -v '^#' "$order" | grep .) > "$plan"
 cat >> "$plan" <<'PLAN'
@@ -43,6 +45,9 @@ cat >> "$plan" <<'PLAN'
 540x960 90 screen-settings --stage 2 --press "Settings Button"
 540x960 110 screen-comfort --stage 2 --press "Settings Button" --press "Comfort Button"
 1280x720 90 screen-settings-wide --stage 2 --press "Settings Button"
+540x960 300 screen-watch --stage 1 --replay --replay-part 40 --press "Watch Button"
+1280x720 300 screen-watch-wide --stage 1 --replay --replay-part 40 --press "Watch Button"
+1280x720 260 screen-editor edit src/Roadline.Game/content/stages/07-barrier.json
 PLAN
 
 shoot() { # size frames name options...
@@ -63,7 +68,7 @@ sheet() { # name files...
     "$out/sheet-$name.png"
 }
 for size in 540x960 1280x720; do
-  for kind in load draw drive; do
+  for kind in $kinds; do
     sheet "stages-$size-$kind" "$out"/stage-*-"$size"-"$kind".png
   done
 done

@@ -37,7 +37,14 @@ public static class StartUpScene
         // The player's UI size from the first screen on, as the stages have it.
         root.AddComponent<ComfortApplier>();
         var t = root.Transform;
-        Widgets.Label(t, "Title", "Roadline", 150, new Vector2(0.5f), new Vector2(0f, 260f), new Vector2(1000f, 210f), TextAnchor.MiddleCenter, Color.White).Shadow = true;
+        // The name as a logo: white letters in a deep blue rim with a soft drop below, clear over sky and clouds alike.
+        var title = Widgets.Label(t, "Title", "Roadline", 150, new Vector2(0.5f), new Vector2(0f, 260f), new Vector2(1000f, 210f), TextAnchor.MiddleCenter, Color.White);
+        title.Outline = true;
+        title.OutlineColor = Color.FromHex("#24507A");
+        title.OutlineDistance = new Vector2(6f, -6f);
+        title.Shadow = true;
+        title.ShadowColor = Color.FromHex("#12304F").WithAlpha(0.35f);
+        title.ShadowDistance = new Vector2(0f, -14f);
         Widgets.Label(t, "Tagline", "Draw the road. Drive it home.", 46, new Vector2(0.5f), new Vector2(0f, 120f), new Vector2(1000f, 70f), TextAnchor.MiddleCenter, Color.FromHex("#24507A"));
 
         var loading = new GameObject("Loading", t);

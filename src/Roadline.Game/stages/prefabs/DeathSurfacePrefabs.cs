@@ -78,6 +78,7 @@ public sealed class LavaLook : Behaviour
     // Light the surface gives off on top of its own colour: enough to glow, not to bleach it.
     private static readonly Color Heat = Color.FromHex("#4A1E00");
     private static readonly Color Flare = Color.FromHex("#7A3A06");
+    private static readonly (float Top, float Height, Color Colour)[] HotBands = [(0f, 0.12f, Color.FromHex("#F2662A")), (0.12f, 0.16f, Color.FromHex("#D9502A"))];
     private static readonly (float Bottom, float Height, float Alpha)[] GlowBands = [(0f, 0.14f, 0.2f), (0.14f, 0.16f, 0.1f), (0.3f, 0.22f, 0.04f)];
 
     private readonly List<(Transform Glint, float Speed, float Phase)> _glints = [];
@@ -100,6 +101,14 @@ public sealed class LavaLook : Behaviour
         var surface = Parts.Box(Transform, "Surface", Local(new Vector3(0f, height / 2f - 0.08f, 0f)),
             HazardParts.Unstretched(new Vector3(width, 0.16f, Depth + 0.02f), s), Palette.Hazard, shader: Shader.Emissive);
         surface.GetComponent<MeshRenderer>()!.SharedMaterial = _surface;
+
+        // Its face is hottest just under the surface and darkens with depth: two warm bands over the deep red.
+        foreach (var (top, band, colour) in HotBands)
+        {
+            if (top + band > height - 0.1f) break;
+            Parts.Box(Transform, "Hot Band", Local(new Vector3(0f, height / 2f - 0.16f - top - band / 2f, -Depth / 2f - 0.005f)),
+                HazardParts.Unstretched(new Vector3(width, band, 0.01f), s), colour, shader: Shader.Unlit);
+        }
 
         // Round crests along the top that rise and fall in a travelling wave.
         var crests = Math.Max(2, (int)MathF.Round(width / 0.32f));
