@@ -200,7 +200,7 @@ internal sealed partial class EditorScreen
         var y = area.Y + 6f * u;
         var bottom = area.Y + area.Height - row;
         var step = _session.SnapToGrid ? _session.GridSize : 0.05f;
-        _draw.TextIn($"{o.Prefab}{(o.Id is null ? "" : $"  \u00b7  {o.Id}")}", new Rectangle(x, y, w - 96f * u, _draw.RowHeight), EditorDraw.Accent);
+        var titleY = y;
         y += row;
 
         // Two columns when the panel is wide (a portrait window's panel runs across the bottom).
@@ -224,6 +224,9 @@ internal sealed partial class EditorScreen
                 line[c].Draw(line[c].Full ? new Rectangle(x, y, w, _draw.RowHeight) : new Rectangle(x + c * (colW + 8f * u), y, colW, _draw.RowHeight));
             y += row;
         }
+        // The title takes the row, less the counter of rows when they scroll.
+        var counter = lines.Count > fit ? 96f * u : 0f;
+        _draw.TextIn($"{o.Prefab}{(o.Id is null ? "" : $"  \u00b7  {o.Id}")}", new Rectangle(x, titleY, w - counter, _draw.RowHeight), EditorDraw.Accent);
         if (lines.Count > fit)
             _draw.TextIn($"{_panelScroll + 1}–{Math.Min(lines.Count, _panelScroll + fit)} of {lines.Count}", new Rectangle(x + w - 90f * u, area.Y + 6f * u, 90f * u, _draw.RowHeight), EditorDraw.Dim, 0.75f);
         var half = (w - 4f * u) / 2f;
