@@ -42,6 +42,9 @@ public sealed class EngineRuntime : IDisposable
         _previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);
         _current = this;
+        // Every other component's type is looked up when it is added; a transform comes with its object
+        // instead, and the first one to start would otherwise grow the table in the middle of a stroke.
+        _ = StepsOf(typeof(Transform));
     }
 
     /// <summary>The engine that game code talks to through the static facades (Time, SceneManager …).</summary>

@@ -8,7 +8,7 @@ namespace Roadline.Engine.UI;
 public sealed class UiDrawList
 {
     private UiDrawItem[] _items = new UiDrawItem[64];
-    private UiCanvasBatch[] _canvases = new UiCanvasBatch[4];
+    private UiCanvasBatch[] _canvases = new UiCanvasBatch[16]; // a stage has about eight canvases: its first press grows nothing
     private int _canvasStart = -1;
 
     public int Count { get; private set; }

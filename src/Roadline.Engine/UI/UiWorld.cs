@@ -9,7 +9,7 @@ namespace Roadline.Engine.UI;
 public sealed class UiWorld : EngineModule
 {
     private readonly List<Canvas> _canvases = [];
-    private readonly List<Canvas> _sorted = [];
+    private readonly List<Canvas> _sorted = new(16); // a stage has about eight: the first press sorts them without growing it
     private readonly UiDrawList _drawList = new();
 
     /// <summary>The UI of the running engine (created on first use).</summary>
