@@ -31,7 +31,8 @@ internal static class WindowedLoop
         using var sound = audio.IsReady ? new RaylibAudioBackend() : null;
         runtime.GetModule<AudioModule>().Backend = sound is null ? new SilentAudioBackend() : sound;
         runtime.GetModule<HapticsModule>().Backend = new GamepadHaptics();
-        using var renderer = new FrameRenderer();
+        var dataFolder = Game.GameBootstrap.ResolvePaths(options.DataDirectory, Environment.GetEnvironmentVariable).DataDirectory;
+        using var renderer = new FrameRenderer(dataFolder);
         // The Watch screen's Export GIF draws in a run of its own.
         Capture.GifMaker.Install();
         runtime.ScreenWidth = GameWindow.Width;
@@ -43,7 +44,7 @@ internal static class WindowedLoop
         runtime.SceneManager.LoadScene(firstScene);
 
         GlfwMouseButtons.Install();
-        var editor = new Editor.EditorScreen(runtime, renderer.Fonts, Game.GameBootstrap.ResolvePaths(options.DataDirectory, Environment.GetEnvironmentVariable).DataDirectory);
+        var editor = new Editor.EditorScreen(runtime, renderer.Fonts, dataFolder);
         var mouse = new MouseFinger();
         var keys = new KeysAndPad();
         var keyInput = runtime.GetModule<KeyInput>();

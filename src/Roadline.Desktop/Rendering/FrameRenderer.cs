@@ -18,14 +18,15 @@ internal sealed class FrameRenderer : IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
 
-    public FrameRenderer()
+    /// <param name="dataFolder">The player's data folder, where the skin icons are kept between starts; null keeps none.</param>
+    public FrameRenderer(string? dataFolder = null)
     {
         _fonts = FontSet.Load(japaneseFirst: Application.SystemLanguage == SystemLanguage.Japanese);
         _scene = new SceneRenderer(_lighting);
         _ui = new UiRenderer(_scene.Textures, _fonts);
         _scene.AfterCamera = _ui.DrawCanvasesOf;
         _paintSky = PaintSky;
-        _skinIcons = new SkinIcons.Painter(_scene, _scene.Textures);
+        _skinIcons = new SkinIcons.Painter(_scene, _scene.Textures, dataFolder);
     }
 
     private readonly SkinIcons.Painter _skinIcons;

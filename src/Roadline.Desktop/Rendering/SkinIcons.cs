@@ -13,8 +13,9 @@ namespace Roadline.Desktop.Rendering;
 /// The skin buttons' pictures, drawn from the skins' own models after the window's first frame: each car body
 /// on its wheels seen a little from the front and above, each trail as it lies behind a car that drove
 /// past. They are registered under <see cref="SkinCatalog.IconName"/>; a locked skin's silhouette is the
-/// same picture through the silhouette shader. With the environment variable ROADLINE_SKIN_ICONS set
-/// to a folder, all the pictures are also saved there side by side in all.png, for a look at them together.
+/// same picture through the silhouette shader. The pictures are kept beside the save (<see cref="SkinIconCache"/>)
+/// and read back at the next start of the same game. With the environment variable ROADLINE_SKIN_ICONS set
+/// to a folder, all the pictures are painted and also saved there side by side in all.png, for a look at them together.
 /// </summary>
 internal static class SkinIcons
 {
@@ -26,24 +27,62 @@ internal static class SkinIcons
 
     /// <summary>
     /// Paints the icons one a frame from the second frame on, so that the first frame does not wait for
-    /// them (about 10–20 ms each); an icon the game shows before its turn (the Skins button's, an open skin
-    /// screen's) is painted in the next frame, before the others.
+    /// them (about 10–20 ms each, or a few to upload those the last start kept); an icon the game shows
+    /// before its turn (the Skins button's, an open skin screen's) is painted in the next frame, before the others.
     /// </summary>
     internal sealed class Painter
     {
         private readonly SceneRenderer _scene;
         private readonly TextureCache _textures;
         private readonly string? _folder = Environment.GetEnvironmentVariable("ROADLINE_SKIN_ICONS");
+        private readonly string? _cachePath;
+        private readonly byte[][] _pixels = new byte[Count][];
+        private bool _cacheTried;
+        private byte[][]? _cached;
         private Image? _sheet;
         private int _next;
         private double _milliseconds;
 
-        public Painter(SceneRenderer scene, TextureCache textures)
+        /// <param name="cacheFolder">Where the painted icons are kept for the next start (the data folder); null keeps none.</param>
+        public Painter(SceneRenderer scene, TextureCache textures, string? cacheFolder = null)
         {
             _scene = scene;
             _textures = textures;
             if (!string.IsNullOrEmpty(_folder)) _sheet = Raylib.GenImageColor(Width * 5, Height * 5, new Color(200, 220, 235, 255));
+            else if (cacheFolder is not null) _cachePath = Path.Combine(cacheFolder, SkinIconCache.FileName);
         }
+
+        private static string CacheKey => SkinIconCache.KeyFor(
+            Engine.Application.Application.Version,
+            CarBodies.Slots.Select(b => "car:" + b.Method.Name).Concat(CarTrails.Slots.Select(b => "trail:" + b.Method.Name)),
+            [typeof(SkinIcons).Assembly.ManifestModule.ModuleVersionId, typeof(CarPrefab).Assembly.ManifestModule.ModuleVersionId]);
+
+        // The last start's pictures, when this very game painted them: each icon then only goes to the GPU.
+        private byte[][]? ReadCache()
+        {
+            var started = System.Diagnostics.Stopwatch.StartNew();
+            var pictures = SkinIconCache.Read(_cachePath!, CacheKey, Width, Height, Count, out var damage);
+            if (damage is not null) Log.Warning($"The skin icon file {_cachePath} is damaged ({damage}): it is ignored, and the icons are drawn again and written over it");
+            _milliseconds += started.Elapsed.TotalMilliseconds;
+            return pictures;
+        }
+
+        private void WriteCache()
+        {
+            try
+            {
+                SkinIconCache.Write(_cachePath!, CacheKey, Width, Height, _pixels);
+                Log.Info($"Skin icons kept in {_cachePath} for the next start");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"The skin icons could not be kept in {_cachePath} ({e.Message}); they are drawn again at the next start");
+            }
+        }
+
+        private static string NameOf(int index) => index < CarBodies.Slots.Count
+            ? SkinCatalog.IconName(SkinType.Car, index)
+            : SkinCatalog.IconName(SkinType.Trail, index - CarBodies.Slots.Count);
 
         private static int Count => CarBodies.Slots.Count + CarTrails.Slots.Count;
 
@@ -56,9 +95,14 @@ internal static class SkinIcons
         public void PaintSome()
         {
             if (IsDone) return;
+            if (!_cacheTried)
+            {
+                _cacheTried = true;
+                if (_cachePath is not null) _cached = ReadCache();
+            }
             var asked = _textures.TakeWanted(Prefix);
             var started = System.Diagnostics.Stopwatch.StartNew();
-            var target = Raylib.LoadRenderTexture(Width * Supersample, Height * Supersample);
+            var target = _cached is null ? Raylib.LoadRenderTexture(Width * Supersample, Height * Supersample) : default;
             try
             {
                 var any = false;
@@ -70,7 +114,7 @@ internal static class SkinIcons
             }
             finally
             {
-                Raylib.UnloadRenderTexture(target);
+                if (_cached is null) Raylib.UnloadRenderTexture(target);
             }
             _milliseconds += started.Elapsed.TotalMilliseconds;
             if (!IsDone) return;
@@ -81,7 +125,14 @@ internal static class SkinIcons
                 Raylib.UnloadImage(all);
                 _sheet = null;
             }
+            if (_cached is not null)
+            {
+                Log.Info($"Skin icons read from {_cachePath} in {_milliseconds:0} ms, one a frame after the first frame");
+                _cached = null;
+                return;
+            }
             Log.Info($"Skin icons drawn from their models in {_milliseconds:0} ms, one a frame after the first frame");
+            if (_cachePath is not null) WriteCache();
         }
 
         private static int? IndexOf(string name)
@@ -97,15 +148,20 @@ internal static class SkinIcons
         {
             _painted[index] = true;
             _left--;
+            if (_cached is not null)
+            {
+                _textures.Register(NameOf(index), TextureOf(_cached[index]));
+                return;
+            }
             if (index < CarBodies.Slots.Count)
             {
-                _textures.Register(SkinCatalog.IconName(SkinType.Car, index), Render(_scene, target, CarPrefab.Preview(index), CarView, _sheet, index));
+                _textures.Register(NameOf(index), Render(_scene, target, CarPrefab.Preview(index), CarView, _sheet, index, _pixels[index] = new byte[Width * Height * 4]));
                 return;
             }
             var slot = index - CarBodies.Slots.Count;
             var trail = CarTrails.Preview(slot, particleScale: 1.7f);
             DrivePast(trail);
-            _textures.Register(SkinCatalog.IconName(SkinType.Trail, slot), Render(_scene, target, trail, TrailView, _sheet, index));
+            _textures.Register(NameOf(index), Render(_scene, target, trail, TrailView, _sheet, index, _pixels[index] = new byte[Width * Height * 4]));
         }
     }
 
@@ -144,7 +200,8 @@ internal static class SkinIcons
     }
 
     /// <summary>One model drawn through the view into a picture of <see cref="Width"/> by <see cref="Height"/> (the idea cards' pictures too).</summary>
-    internal static Texture2D Render(SceneRenderer scene, RenderTexture2D target, Engine.Core.GameObject model, Camera3D view, Image? sheet, int index)
+    /// <param name="keep">When given, receives the picture's RGBA bytes (<see cref="Width"/> × <see cref="Height"/> × 4).</param>
+    internal static unsafe Texture2D Render(SceneRenderer scene, RenderTexture2D target, Engine.Core.GameObject model, Camera3D view, Image? sheet, int index, byte[]? keep = null)
     {
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
@@ -160,15 +217,29 @@ internal static class SkinIcons
         // Render targets come out upside down; halving the size smooths the edges.
         Raylib.ImageFlipVertical(ref image);
         Raylib.ImageResize(ref image, Width, Height);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        if (keep is not null) new ReadOnlySpan<byte>(image.Data, keep.Length).CopyTo(keep);
         if (sheet is { } all)
         {
             var place = new Rectangle(index % 5 * Width, index / 5 * Height, Width, Height);
             Raylib.ImageDraw(ref all, image, new Rectangle(0, 0, Width, Height), place, Color.White);
         }
-        var texture = Raylib.LoadTextureFromImage(image);
+        var texture = TextureOf(image);
         Raylib.UnloadImage(image);
+        return texture;
+    }
+
+    private static Texture2D TextureOf(Image image)
+    {
+        var texture = Raylib.LoadTextureFromImage(image);
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
+    }
+
+    private static unsafe Texture2D TextureOf(byte[] rgba)
+    {
+        fixed (byte* data = rgba)
+            return TextureOf(new Image { Data = data, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 });
     }
 }
