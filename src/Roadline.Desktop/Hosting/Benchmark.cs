@@ -49,6 +49,11 @@ internal sealed class Benchmark
     private readonly List<double> _oursCpuMs = new(MeasuredFrames);
     private readonly List<double> _frameCpuMs = new(MeasuredFrames);
     private double _cpuAtStep, _cpuDraw;
+    private int _collectionsAtStep;
+    private readonly List<double> _oursCpuNoCollectionMs = new(MeasuredFrames);
+    private readonly List<double> _oursCpuLessLibraryMs = new(MeasuredFrames);
+    private readonly LibraryClock _library = new();
+    private int _framesCollecting;
     private int _preempted;
     private long _allocatedAtStep, _allocatedAtDraw, _stepAllocated, _drawAllocated, _stepAllocatedSum, _drawAllocatedSum;
     private readonly List<double> _wholeMs = new(MeasuredFrames);
@@ -62,6 +67,8 @@ internal sealed class Benchmark
     private int _collectionsAtStart;
     private double _measureStartSeconds;
     private Scene? _stage;
+    // Found once: a scene walk every frame would allocate, and its garbage would set off collections in the frames measured.
+    private Game.Play.GameManager? _game;
     private string? _failure;
     private int _loads;
     private bool _attached;
@@ -79,6 +86,7 @@ internal sealed class Benchmark
             _attached = true;
             runtime.SceneManager.SceneLoaded += _ => _loads++;
             _physics.AttachTo(runtime);
+            runtime.GetModule<Engine.Physics2D.PhysicsWorld2D>().Probe = _library;
         }
         var touches = runtime.GetModule<TouchInput>();
         var shapes = runtime.GetModule<RenderWorld>().Renderers.Count;
@@ -122,6 +130,8 @@ internal sealed class Benchmark
         _whole.Restart();
         _physics.Reset();
         _allocatedAtStep = GC.GetAllocatedBytesForCurrentThread();
+        _collectionsAtStep = GC.CollectionCount(0);
+        _library.Reset();
         _cpuAtStep = ThreadCpuClock.Milliseconds;
         _watch.Restart();
     }
@@ -132,7 +142,7 @@ internal sealed class Benchmark
         if (_failure is not null) return;
         if (_loads != _loadsAtStroke || runtime.SceneManager.ActiveScene != _stage)
             _failure = $"the stage was reloaded during the {_phase.ToString().ToLowerInvariant()} phase (now {runtime.SceneManager.ActiveScene.Name})";
-        else if (EngineObject.FindObjectOfType<Game.Play.GameManager>() is { IsGameEnd: true } gm)
+        else if ((_game ??= EngineObject.FindObjectOfType<Game.Play.GameManager>()) is { IsGameEnd: true } gm)
             _failure = $"the stage was decided during the {_phase.ToString().ToLowerInvariant()} phase ({(gm.Cars.Any(c => c.IsDeath) ? "lost" : "won")})";
         if (_failure is not null) Progress("FAILED: " + _failure);
     }
@@ -167,7 +177,11 @@ internal sealed class Benchmark
         _oursMs.Add(_drawEnd - _driverMs[^1]);
         // The driver's time inside draw calls is taken off by its wall time: within a call the thread is not
         // preempted for long, and what is left is ours.
-        _oursCpuMs.Add(Math.Max(0, _cpuDraw - _driverMs[^1]));
+        var oursCpu = Math.Max(0, _cpuDraw - _driverMs[^1]);
+        _oursCpuMs.Add(oursCpu);
+        _oursCpuLessLibraryMs.Add(Math.Max(0, oursCpu - _library.Milliseconds));
+        if (GC.CollectionCount(0) != _collectionsAtStep) _framesCollecting++;
+        else _oursCpuNoCollectionMs.Add(oursCpu);
         _frameCpuMs.Add(_cpuDraw);
         if (_drawEnd - _cpuDraw > 1.0) _preempted++;
         _stepAllocatedSum += _stepAllocated;
@@ -204,6 +218,8 @@ internal sealed class Benchmark
             $"Benchmark {verdict}\n" +
             $"Benchmark: {scene.Name} (build index {scene.BuildIndex}), {shapes} shapes, up to {_drawCallsMax} draw calls, {_frameMs.Count} frames\n" +
             $"  our frame, main thread CPU time (engine step + draw commands, less the driver's time in draw calls): {Part(_oursCpuMs)}{(Percentile(_oursCpuMs, 0.99) > OursBudgetMs ? $" (over the {OursBudgetMs:0} ms budget)" : "")}\n" +
+            $"    of it without the {_framesCollecting} frames in which the runtime collected garbage: {Part(_oursCpuNoCollectionMs)}\n" +
+            $"    of it less the 2D physics library's own work inside the step (its collision and solver, not ours): {Part(_oursCpuLessLibraryMs)}\n" +
             $"  our frame by the wall clock (the same, preemption included): {Part(_oursMs)}\n" +
             $"  main thread CPU time of the engine step + draw commands, the driver's included: {Part(_frameCpuMs)}; {_preempted} frames took over 1 ms longer by the wall clock than on the CPU (the machine ran something else)\n" +
             $"  frame CPU (engine step + draw commands with the driver's time in them): {Part(_frameMs)}\n" +
@@ -216,6 +232,29 @@ internal sealed class Benchmark
             $"  whole frame with showing it: {Part(_wholeMs)}\n" +
             $"  allocated while measuring: {allocated / 1e6:0.00} MB ({(seconds > 0 ? allocated / seconds / 1e6 : double.NaN):0.00} MB per game second), {GC.CollectionCount(0) - _collectionsAtStart} collections; " +
             $"on the main thread {_stepAllocatedSum / (double)Math.Max(1, _frameMs.Count):0} B per frame in the engine step and {_drawAllocatedSum / (double)Math.Max(1, _frameMs.Count):0} B per frame building the draw commands");
+    }
+
+    /// <summary>The main thread's CPU time a frame spent inside the 2D physics library, our contact listeners inside it left out.</summary>
+    private sealed class LibraryClock : Engine.Diagnostics.IPhysicsCallProbe
+    {
+        private double _milliseconds, _callbacks, _callbacksAtEntry;
+
+        public double Milliseconds => _milliseconds;
+
+        public void Reset() => _milliseconds = 0;
+
+        public long EnterLibrary()
+        {
+            _callbacksAtEntry = _callbacks;
+            return BitConverter.DoubleToInt64Bits(ThreadCpuClock.Milliseconds);
+        }
+
+        public void ExitLibrary(long entered) =>
+            _milliseconds += ThreadCpuClock.Milliseconds - BitConverter.Int64BitsToDouble(entered) - (_callbacks - _callbacksAtEntry);
+
+        public long EnterCallback() => BitConverter.DoubleToInt64Bits(ThreadCpuClock.Milliseconds);
+
+        public void ExitCallback(long entered) => _callbacks += ThreadCpuClock.Milliseconds - BitConverter.Int64BitsToDouble(entered);
     }
 
     /// <summary>Times the physics of each frame: one module runs just before the 2D world's step, one just after the 3D world's.</summary>

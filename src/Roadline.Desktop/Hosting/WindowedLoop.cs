@@ -50,6 +50,8 @@ internal static class WindowedLoop
         var keyInput = runtime.GetModule<KeyInput>();
         var touches = runtime.GetModule<TouchInput>();
         var benchmark = options.Benchmark ? new Benchmark() : null;
+        // A run of a fixed number of frames says at its end how long its slowest frame and its first debris took.
+        var frameTimes = options.Frames is not null && benchmark is null ? new FrameTimes() : null;
         var watchBenchmark = options.BenchmarkWatch ? new WatchBenchmark() : null;
         var presses = options.Presses.Count > 0 ? new ButtonPresses(options.Presses) : null;
         var replay = options.Replay ? new StrokeReplay(options.ReplayPercent, options.ReplayWith) : null;
@@ -87,6 +89,7 @@ internal static class WindowedLoop
 
             EditorEntry(editor, options, runtime, ref editorAsked, ref editorStarted);
             benchmark?.BeforeStep(runtime);
+            frameTimes?.BeforeStep(runtime);
             replay?.BeforeStep(runtime);
             presses?.BeforeStep(runtime);
             playReplay?.BeforeStep(runtime);
@@ -96,11 +99,17 @@ internal static class WindowedLoop
             if (WatchSession.Current is { } watch) watch.Advance(delta);
             else runtime.Step(delta);
             benchmark?.AfterStep();
+            frameTimes?.AfterStep();
             watchBenchmark?.AfterStep();
 
             Raylib.BeginDrawing();
             renderer.Draw(runtime, GameWindow.Width, GameWindow.Height);
             editor.Frame(GameWindow.Width, GameWindow.Height);
+            if (frameTimes is not null)
+            {
+                Rlgl.DrawRenderBatchActive();
+                frameTimes.AfterDraw(runtime);
+            }
             if (benchmark is not null)
             {
                 benchmark.AfterDrawCommands(renderer.Scene.PrepareMilliseconds, renderer.Scene.DriverMilliseconds, renderer.Scene.Merged.LastReused);
@@ -141,6 +150,7 @@ internal static class WindowedLoop
             if (!clock.IsScripted) pacer.WaitForNextFrame(target, readInput);
         }
         LifecycleFeed.Quit();
+        frameTimes?.Log();
         if (benchmark is not null)
         {
             var report = benchmark.Report(runtime);
