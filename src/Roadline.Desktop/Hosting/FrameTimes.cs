@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Roadline.Engine;
+using Roadline.Engine.Core;
 using Roadline.Engine.Diagnostics;
 using Roadline.Engine.Physics;
 
