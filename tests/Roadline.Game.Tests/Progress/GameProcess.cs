@@ -16,12 +16,15 @@ namespace Roadline.Game.Tests.Progress;
 internal sealed class GameProcess : IDisposable
 {
     private readonly int _stages;
+    private readonly IReadOnlyList<Roadline.Engine.SceneManagement.ISceneSource>? _scenes;
     private readonly bool _ownsFolder;
     private HeadlessGame _game;
 
-    public GameProcess(int stages = 3, string? dataDirectory = null, int seed = 20260101)
+    /// <param name="scenes">The stage scenes instead of <paramref name="stages"/> placeholders (the shipped stages, to play them).</param>
+    public GameProcess(int stages = 3, string? dataDirectory = null, int seed = 20260101, IReadOnlyList<Roadline.Engine.SceneManagement.ISceneSource>? scenes = null)
     {
         _stages = stages;
+        _scenes = scenes;
         _ownsFolder = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "roadline-game-tests", Guid.NewGuid().ToString("N"));
         Seed = seed;
@@ -80,7 +83,7 @@ internal sealed class GameProcess : IDisposable
         Sdk.SdkJournal.Clear();
         return HeadlessGame.Start(new HeadlessGameSetup
         {
-            Stages = GameBootstrap.PlaceholderStages(_stages),
+            Stages = _scenes ?? GameBootstrap.PlaceholderStages(_stages),
             Seed = Seed,
             Application = HeadlessGameSetup.OnLine with { LanguageOverride = SystemLanguage.English },
             DataDirectory = DataDirectory,

@@ -191,6 +191,21 @@ public sealed class UIManager : Behaviour
         StartCoroutine(winPanelManager.EndAnimation(stageReward, Leave));
     }
 
+    protected override void OnEnable() => ApplicationLifecycle.Quitting += PayOnQuit;
+
+    protected override void OnDisable() => ApplicationLifecycle.Quitting -= PayOnQuit;
+
+    // The stage is already saved as won, so the next launch goes on past it: a player who closes the game on
+    // the win panel keeps the reward it shows (the multiplier taken, if any) instead of losing it with the panel.
+    private void PayOnQuit()
+    {
+        if (isFadeOut || winPanel is not { ActiveSelf: true }) return;
+        isFadeOut = true;
+        Roadline.Engine.Diagnostics.Log.Info($"Stage {gameManager?.StageNumber} paid {stageReward} coins as the game closed on the win panel");
+        DataManager.AddMoney(stageReward);
+        DataManager.Save();
+    }
+
     private void Leave()
     {
         MobileAdsManager.HideMRec();
