@@ -171,7 +171,9 @@ public static class SkinScreen
         pill.RaycastTarget = false;
         var coin = Widgets.Image(pill.Transform, "Coin", new Vector2(-100f, 0f), new Vector2(64f, 64f), Color.White, CoinSprite);
         coin.RaycastTarget = false;
-        return Widgets.Label(pill.Transform, "Amount", "0", 50, new Vector2(0.5f), new Vector2(30f, 0f), new Vector2(200f, 80f), TextAnchor.MiddleCenter, Widgets.Ink);
+        var amount = Widgets.Label(pill.Transform, "Amount", "0", 50, new Vector2(0.5f), new Vector2(30f, 0f), new Vector2(200f, 80f), TextAnchor.MiddleCenter, Widgets.Ink);
+        amount.Wrap = false; // a balance of any size on one line
+        return amount;
     }
 
     private static SkinPageChangeButton Tab(Transform sheet, SkinType type, int index)

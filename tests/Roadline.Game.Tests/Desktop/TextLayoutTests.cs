@@ -40,4 +40,13 @@ public class TextLayoutTests
     {
         Assert.Equal(["Something else can"], TextLayout.Break("Something else can", Monospace, 4f, wrap: false));
     }
+
+    [Theory]
+    [InlineData(120f, 40f, 200f, 40f)] // fits: its own size
+    [InlineData(200f, 40f, 100f, 20f)] // twice too wide: half the size
+    [InlineData(0f, 40f, 10f, 40f)]    // nothing to draw
+    public void A_one_line_label_too_wide_for_its_box_is_drawn_just_small_enough_to_fit(float measured, float em, float width, float expected)
+    {
+        Assert.Equal(expected, TextLayout.OneLineEm(measured, em, width), 3);
+    }
 }

@@ -25,6 +25,13 @@ internal static class TextLayout
     private static string[] Lay(string text, FontSet fonts, float em, float width, bool wrap) =>
         Break(text, s => fonts.MeasureLine(s, em), width, wrap).ToArray();
 
+    /// <summary>
+    /// The size at which a label kept to one line, <paramref name="measured"/> wide at <paramref name="em"/>, fits
+    /// <paramref name="width"/>: its own size when it fits, else smaller by as much as it is too wide (a balance
+    /// of five digits, a long name), so that it is never drawn past its box or broken in two.
+    /// </summary>
+    public static float OneLineEm(float measured, float em, float width) => measured > width && measured > 0f ? em * width / measured : em;
+
     /// <summary>The lines of <paramref name="text"/> as wide as <paramref name="width"/> at most, measured by <paramref name="measure"/>.</summary>
     public static List<string> Break(string text, Func<string, float> measure, float width, bool wrap)
     {

@@ -311,6 +311,7 @@ internal sealed class UiRenderer : IDisposable
         if (em < 1f) return;
         // Labels are drawn upright in their box; a turned label keeps its place but not its turn.
         var box = new Rectangle(MathF.Min(tl.X, bl.X), MathF.Min(tl.Y, br.Y), Vector2.Distance(bl, br), Vector2.Distance(bl, tl));
+        if (!text.Wrap) em = TextLayout.OneLineEm(_fonts.MeasureLine(value, em), em, box.Width);
         var lines = TextLayout.Lines(value, _fonts, em, box.Width, text.Wrap);
         var lineHeight = em * _fonts.LineHeight * text.LineSpacing;
         var total = lineHeight * lines.Count;

@@ -74,17 +74,20 @@ public sealed class StageScreen : Behaviour
         var topRight = new Vector2(1f, 1f);
 
         // The stage number beside its caption, on a pill at the top left.
-        var level = ScreenParts.Box(t, "Level", topLeft, new Vector2(40f, -70f), new Vector2(290f, 100f));
+        var level = ScreenParts.Box(t, "Level", topLeft, new Vector2(40f, -70f), new Vector2(310f, 100f));
         HudPill(level);
         localization.levelImage = ScreenParts.Picture(level.Transform, "Level Caption", ImageTexts.English("level"), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(150f, 56f), Color.FromHex("#5D6D7E"));
         localization.levelImages = ImageTexts.Of("level");
         ui.stageNumberText = ScreenParts.Label(level.Transform, "Stage Number", "1", 64, new Vector2(1f, 0.5f), new Vector2(-26f, 0f), new Vector2(110f, 90f), ScreenParts.Ink, TextAnchor.MiddleRight);
+        // Counts stay on one line beside their caption or coin, drawn smaller once they outgrow it (stage 10,000, 100,000 coins).
+        ui.stageNumberText.Wrap = false;
 
         // The coin balance, top centre.
-        var coins = ScreenParts.Box(t, "Coins", new Vector2(0.5f, 1f), new Vector2(10f, -70f), new Vector2(250f, 100f));
+        var coins = ScreenParts.Box(t, "Coins", new Vector2(0.5f, 1f), new Vector2(10f, -70f), new Vector2(280f, 100f));
         HudPill(coins);
         ScreenParts.Picture(coins.Transform, "Coin", ScreenParts.CoinSprite, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(86f), Color.White);
         var balance = ScreenParts.Label(coins.Transform, "Balance", "000", 58, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(150f, 90f), ScreenParts.Ink, TextAnchor.MiddleRight);
+        balance.Wrap = false;
         coins.AddComponent<CoinUI>().text = balance;
 
         var settings = ScreenParts.IconButton(t, "Settings Button", "settings", topRight, new Vector2(-56f, -60f), 140f, Color.White, ScreenParts.Ink, ui.PressOpenSetting);

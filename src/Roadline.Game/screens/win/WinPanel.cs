@@ -46,7 +46,8 @@ public static class WinPanel
         pill.Type = ImageType.Sliced;
         pill.RaycastTarget = false;
         win.playerCoin = ScreenParts.Picture(balance.Transform, "Coin", ScreenParts.CoinSprite, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(92f), Color.White).GameObject;
-        win.playerCoinText = ScreenParts.Label(balance.Transform, "Amount", "000", 60, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(190f, 90f), ScreenParts.Ink, TextAnchor.MiddleRight);
+        win.playerCoinText = ScreenParts.Label(balance.Transform, "Amount", "000", 60, new Vector2(1f, 0.5f), new Vector2(-24f, 0f), new Vector2(170f, 90f), ScreenParts.Ink, TextAnchor.MiddleRight);
+        win.playerCoinText.Wrap = false;
 
         // Everything in the middle keeps to one column that shrinks to fit a short canvas (a large UI size on any
         // window); the balance stays in the corner.
