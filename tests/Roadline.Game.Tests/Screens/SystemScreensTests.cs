@@ -123,6 +123,25 @@ public class SystemScreensTests
         Assert.Equal([DebugConsoleOptions.ResetName, DebugConsoleOptions.StageCounterName, DebugConsoleOptions.ProgressName], DebugConsole.Options.Select(o => o.Name));
     }
 
+    [Fact]
+    public void Esc_closes_the_debug_console_as_it_closes_every_other_panel_and_opens_nothing_under_it()
+    {
+        using var stage = new ShippedStage();
+        DebugConsole.Initialize();
+        stage.Host.Step(2);
+        Assert.True(DebugConsole.IsOpen);
+        var keys = stage.Host.Runtime.GetModule<Roadline.Engine.Input.KeyInput>();
+
+        keys.Tap(Roadline.Engine.Input.KeyCode.Escape);
+        stage.Host.Step(2);
+        Assert.False(DebugConsole.IsOpen, "Esc left the debug console open");
+        Assert.False(stage.Ui.settingPanel!.ActiveSelf, "Esc opened the settings as it closed the console");
+
+        keys.Tap(Roadline.Engine.Input.KeyCode.Escape);
+        stage.Host.Step(2);
+        Assert.True(stage.Ui.settingPanel.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(DebugConsoleOptions.ProgressName, "Minus", 3, 2)]
     [InlineData(DebugConsoleOptions.ProgressName, "Plus", 3, 4)]

@@ -71,7 +71,10 @@ public class DebugConsolePanel : Behaviour
             y -= 150f;
         }
         _confirm = Widgets.Label(p, "Confirm", "", 34, new Vector2(0.5f), new Vector2(0f, y + 40f), new Vector2(880f, 60f), TextAnchor.MiddleCenter, Color.FromHex("#C0392B"));
-        Widgets.Button(p, "Close", "Close", new Vector2(0.5f), new Vector2(0f, -height / 2f + 90f), new Vector2(400f, 110f), Widgets.Accent, Color.White).OnClick.AddListener(DebugConsole.Close);
+        var close = Widgets.Button(p, "Close", "Close", new Vector2(0.5f), new Vector2(0f, -height / 2f + 90f), new Vector2(400f, 110f), Widgets.Accent, Color.White);
+        close.OnClick.AddListener(DebugConsole.Close);
+        // Esc closes it as it closes every other panel (over them all: it lies over the whole screen).
+        ButtonShortcut.Add(close, ShortcutPriority.Card + 100, Roadline.Engine.Input.KeyCode.Escape);
         ShowNumbers();
     }
 
