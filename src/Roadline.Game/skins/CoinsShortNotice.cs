@@ -6,7 +6,10 @@ using Roadline.Game.Screens;
 
 namespace Roadline.Game.Skins;
 
-/// <summary>A short line over the gacha button when a gacha or a buy needs more coins than the player has: how many more.</summary>
+/// <summary>
+/// A short line over the gacha button when a gacha or a buy cannot be had: how many more coins it needs, or
+/// that the page has no gacha skin left to win.
+/// </summary>
 public sealed class CoinsShortNotice : Behaviour
 {
     public const float ShownSeconds = 1.6f;
@@ -32,9 +35,11 @@ public sealed class CoinsShortNotice : Behaviour
         return notice;
     }
 
-    public void Show(int more)
+    public void Show(int more) => Show(Text(more));
+
+    public void Show(string line)
     {
-        if (label is not null) label.Value = Text(more);
+        if (label is not null) label.Value = line;
         var group = GetComponent<CanvasGroup>();
         if (group is null) return;
         Tweens.Kill(group);

@@ -129,7 +129,12 @@ public sealed class SkinPanelManager : Behaviour
         var candidates = new List<SkinButton>();
         foreach (var b in page.GetSkinButtons())
             if (b is GachaSkinButton && !b.IsUnlocked) candidates.Add(b);
-        if (candidates.Count == 0) return;
+        if (candidates.Count == 0)
+        {
+            // The button still pulses while 300 coins are there: a press says why nothing happens.
+            CoinsShort?.Show(SkinTexts.AllGachaOwned);
+            return;
+        }
         if (DataManager.GetMoney() < GachaPrice)
         {
             ShowCoinsShort(GachaPrice);

@@ -77,7 +77,7 @@ public sealed class SkinScreenTests
     }
 
     [Fact]
-    public void With_every_gacha_skin_owned_the_gacha_does_nothing_but_the_button_still_pulses_once()
+    public void With_every_gacha_skin_owned_the_gacha_takes_nothing_and_says_so_and_the_button_still_pulses_once()
     {
         using var stage = new SkinStage(record: Coins(900, GachaCars.Select(s => (SkinType.Car, s)).ToArray()));
         stage.Open();
@@ -86,6 +86,8 @@ public sealed class SkinScreenTests
 
         Assert.False(stage.Panel.IsGacha);
         Assert.Equal(900, DataManager.GetMoney());
+        Assert.True(stage.Panel.CoinsShort!.IsShown, "the press showed nothing");
+        Assert.Equal("Every gacha skin is yours", stage.Panel.CoinsShort.label!.Value);
         Assert.True(stage.GachaButton.IsPulsing);
         // However often the screen looks at the coins again, one pulse runs.
         for (var i = 0; i < 3; i++) stage.Panel.RefreshGachaUI();
