@@ -1,6 +1,7 @@
 using Roadline.Engine;
 using Roadline.Engine.Input;
 using Roadline.Game.Progress;
+using Roadline.Game.Screens;
 
 namespace Roadline.Game.Play;
 
@@ -41,7 +42,7 @@ public sealed class ClickDrawing : Behaviour, IPointerConsumer, IKeyShortcut
     int IPointerConsumer.Priority => ConsumerPriority;
 
     // Enter lets go of the stroke ahead of any button that Enter also presses.
-    int IKeyShortcut.Priority => 1000;
+    int IKeyShortcut.Priority => ShortcutPriority.Stroke;
 
     protected override void Awake() => _game = FindObjectOfType<GameManager>();
 

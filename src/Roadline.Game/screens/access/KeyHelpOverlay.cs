@@ -12,7 +12,7 @@ public sealed class KeyHelpOverlay : Behaviour, IKeyShortcut
     public bool IsShown => _panel is { ActiveSelf: true };
 
     // Over every panel: while the list shows, Esc closes the list and nothing beneath it.
-    public int Priority => 10_000;
+    public int Priority => ShortcutPriority.KeyList;
 
     protected override void Awake()
     {

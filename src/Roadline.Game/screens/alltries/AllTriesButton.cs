@@ -23,7 +23,7 @@ public sealed class AllTriesButton : Behaviour
         RectTransform.Of(_button.GameObject).Pivot = new Vector2(0.5f, 0f);
         _button.GameObject.AddComponent<FitToCanvas>();
         _caption = ScreenParts.Label(_button.Transform, "Caption", ReplayTexts.Pick(ReplayTexts.AllTries), 42, new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(400f, 80f), ScreenParts.Ink);
-        ButtonShortcut.Add(_button, 10, KeyCode.T);
+        ButtonShortcut.Add(_button, ShortcutPriority.Offer, KeyCode.T);
         _button.GameObject.SetActive(false);
     }
 

@@ -88,7 +88,7 @@ public sealed class AllTriesView : Behaviour
         RectTransform.Of(back.GameObject).Pivot = new Vector2(0.5f, 0f);
         back.GameObject.AddComponent<FitToCanvas>();
         ScreenParts.Label(back.Transform, "Caption", ReplayTexts.Pick(ReplayTexts.Back), 46, new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(400f, 90f), Color.White);
-        ButtonShortcut.Add(back, 300, KeyCode.Escape, KeyCode.T);
+        ButtonShortcut.Add(back, ShortcutPriority.Card, KeyCode.Escape, KeyCode.T);
         Show(0);
     }
 

@@ -39,7 +39,7 @@ public sealed class EditorButton : Behaviour
         RectTransform.Of(_open.GameObject).Pivot = new Vector2(0f, 1f);
         ScreenParts.Picture(_open.Transform, "Icon", "ui/icon-edit", new Vector2(0.5f), new Vector2(0f, 22f), new Vector2(84f), ScreenParts.Ink);
         ScreenParts.Label(_open.Transform, "Label", EditorTexts.Pick(EditorTexts.Edit), 40, new Vector2(0.5f), new Vector2(0f, -44f), new Vector2(190f, 50f), ScreenParts.Ink);
-        ButtonShortcut.Add(_open, 0, KeyCode.E);
+        ButtonShortcut.Add(_open, ShortcutPriority.Stage, KeyCode.E);
         _open.GameObject.Tag = "InGameUI";
         _open.GameObject.SetActive(Offered);
     }

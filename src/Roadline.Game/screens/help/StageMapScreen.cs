@@ -39,7 +39,7 @@ public sealed class StageMapScreen : Behaviour
         RectTransform.Of(_open.GameObject).Pivot = new Vector2(0f, 1f);
         ScreenParts.Picture(_open.Transform, "Icon", "ui/icon-map", new Vector2(0.5f), new Vector2(0f, 22f), new Vector2(84f), ScreenParts.Ink);
         ScreenParts.Label(_open.Transform, "Label", HelpTexts.Pick(HelpTexts.Map), 40, new Vector2(0.5f), new Vector2(0f, -44f), new Vector2(200f, 50f), ScreenParts.Ink);
-        ButtonShortcut.Add(_open, 0, KeyCode.M);
+        ButtonShortcut.Add(_open, ShortcutPriority.Stage, KeyCode.M);
         _open.GameObject.Tag = "InGameUI";
 
         _panel = ScreenParts.Stretch(t, "Stage Map");
@@ -55,7 +55,7 @@ public sealed class StageMapScreen : Behaviour
         ScreenParts.Picture(c, "Icon", "ui/icon-map", new Vector2(0.5f, 1f), new Vector2(-170f, -40f), new Vector2(90f), ScreenParts.Ink);
         ScreenParts.Label(c, "Title", HelpTexts.Pick(HelpTexts.Map), 76, new Vector2(0.5f, 1f), new Vector2(40f, -30f), new Vector2(400f, 110f), ScreenParts.Ink);
         var close = ScreenParts.IconButton(c, "Stage Map Close Button", "close", new Vector2(1f, 1f), new Vector2(-26f, -26f), 110f, ScreenParts.Coral, Color.White, Close);
-        ButtonShortcut.Add(close, 100, KeyCode.Escape, KeyCode.M);
+        ButtonShortcut.Add(close, ShortcutPriority.Panel, KeyCode.Escape, KeyCode.M);
 
         var view = new GameObject("Stage Map Scroll View", c);
         RectTransform.Of(view).Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(0f, -60f), new Vector2(-60f, -220f));

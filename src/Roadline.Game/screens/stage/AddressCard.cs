@@ -34,7 +34,7 @@ public sealed class AddressCard : Behaviour
         ScreenParts.Label(close.Transform, "Caption", "Close", 44, new Vector2(0.5f), Vector2.Zero, new Vector2(280f, 100f), Color.White);
         card.copied = ScreenParts.Label(c, "Copied", "Copied", 32, new Vector2(0.5f, 0f), new Vector2(-170f, 170f), new Vector2(300f, 40f), ScreenParts.Accent);
         card.copied.GameObject.SetActive(false);
-        ButtonShortcut.Add(close, 300, Roadline.Engine.Input.KeyCode.Escape);
+        ButtonShortcut.Add(close, ShortcutPriority.Card, Roadline.Engine.Input.KeyCode.Escape);
         root.SetActive(false);
         return card;
     }

@@ -27,7 +27,7 @@ public sealed class WatchButton : Behaviour
         RectTransform.Of(_button.GameObject).Pivot = new Vector2(0.5f, 1f);
         _button.GameObject.AddComponent<FitToCanvas>();
         _caption = ScreenParts.Label(_button.Transform, "Caption", ReplayTexts.Pick(ReplayTexts.Watch), 44, new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(400f, 90f), ScreenParts.Ink);
-        ButtonShortcut.Add(_button, 10, KeyCode.W);
+        ButtonShortcut.Add(_button, ShortcutPriority.Offer, KeyCode.W);
         _button.GameObject.SetActive(false);
     }
 

@@ -95,23 +95,23 @@ public sealed class WatchScreen : Behaviour
             var (caption, speed, key) = speeds[i];
             var pill = ScreenParts.Pill(bottom.Transform, $"Speed {speed}", new Vector2(0.5f, 0f), new Vector2(170f + i * 130f, 120f), new Vector2(116f, 96f), Color.White, () => _session?.ChooseSpeed(speed));
             ScreenParts.Label(pill.Transform, "Caption", caption, 36, new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(110f, 80f), ScreenParts.Ink);
-            ButtonShortcut.Add(pill, 50, key);
+            ButtonShortcut.Add(pill, ShortcutPriority.Screen, key);
             _speedFaces.Add((speed, (Image)pill.TargetGraphic!));
         }
 
         var save = ScreenParts.Pill(bottom.Transform, "Save Replay", new Vector2(0.5f, 0f), new Vector2(-320f, 30f), new Vector2(280f, 84f), ScreenParts.Accent, SaveReplay);
         ScreenParts.Label(save.Transform, "Caption", ReplayTexts.Pick(ReplayTexts.SaveReplay), 34, new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(260f, 70f), Color.White);
-        ButtonShortcut.Add(save, 50, KeyCode.S);
+        ButtonShortcut.Add(save, ShortcutPriority.Screen, KeyCode.S);
         var export = ScreenParts.Pill(bottom.Transform, "Export GIF", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(280f, 84f), ScreenParts.Gold, ExportGif);
         ScreenParts.Label(export.Transform, "Caption", ReplayTexts.Pick(ReplayTexts.ExportGif), 34, new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(260f, 70f), ScreenParts.Ink);
-        ButtonShortcut.Add(export, 50, KeyCode.G);
+        ButtonShortcut.Add(export, ShortcutPriority.Screen, KeyCode.G);
         var progress = ScreenParts.Picture(export.Transform, "Progress", "ui/rounded", new Vector2(0f, 0f), new Vector2(14f, 10f), new Vector2(0f, 12f), ScreenParts.Accent);
         progress.Type = ImageType.Sliced;
         _progress = progress.RectTransform;
         _progress.Pivot = Vector2.Zero;
         var close = ScreenParts.Pill(bottom.Transform, "Close Watch", new Vector2(0.5f, 0f), new Vector2(320f, 30f), new Vector2(280f, 84f), ScreenParts.Coral, () => _session?.Close());
         ScreenParts.Label(close.Transform, "Caption", ReplayTexts.Pick(ReplayTexts.BackToStage), 32, new Vector2(0.5f), new Vector2(0f, 4f), new Vector2(260f, 70f), Color.White);
-        ButtonShortcut.Add(close, 200, KeyCode.Escape);
+        ButtonShortcut.Add(close, ShortcutPriority.PanelOverPanel, KeyCode.Escape);
         _saved = ScreenParts.Label(bottom.Transform, "Saved", "", 28, new Vector2(0.5f, 0f), new Vector2(0f, -30f), new Vector2(1000f, 40f), ScreenParts.Gold);
         Refresh();
     }
@@ -122,7 +122,7 @@ public sealed class WatchScreen : Behaviour
         var button = ScreenParts.IconButton(parent, name, "play", new Vector2(0.5f, 0f), new Vector2(x, 168f), 116f, Color.White, ScreenParts.Ink, onClick);
         var picture = button.Transform.Find("Icon")!.GetComponent<Image>()!;
         picture.Sprite = icon;
-        ButtonShortcut.Add(button, 50, key);
+        ButtonShortcut.Add(button, ShortcutPriority.Screen, key);
         return picture;
     }
 
