@@ -4,7 +4,7 @@
 # screen, the settings, the Watch screen and the editor, then one contact sheet per kind with ImageMagick's montage.
 # Needs xvfb-run and ImageMagick. Usage: tools/look-pictures.sh OUTPUT_FOLDER [JOBS]
 # (SHEETS_ONLY=1 remakes the contact sheets from the pictures already there; KINDS="load drive" leaves the
-# mid-stroke pictures out.)
+# mid-stroke pictures out; ONLY=REGEX takes again only the pictures whose names match.)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out=${1:?usage: tools/look-pictures.sh OUTPUT_FOLDER [JOBS]}
@@ -50,27 +50,32 @@ cat >> "$plan" <<'PLAN'
 1280x720 260 screen-editor edit src/Roadline.Game/content/stages/07-barrier.json
 PLAN
 
-shoot() { # size frames name options...
+shoot() { # size frames name [edit FILE] options...
   local size=$1 frames=$2 name=$3; shift 3
-  local data="$work/data-$name"
+  local data="$work/data-$name" command=()
+  # A command (the editor) comes before the switches.
+  if [ "${1:-}" = edit ]; then command=(edit "$2"); shift 2; fi
   mkdir -p "$data"
-  xvfb-run -a "$game" --width "${size%x*}" --height "${size#*x}" --frames "$frames" --data-dir "$data" \
+  xvfb-run -a "$game" "${command[@]}" --width "${size%x*}" --height "${size#*x}" --frames "$frames" --data-dir "$data" \
     --online --screenshot "$out/$name.png" "$@" >"$work/$name.log" 2>&1 || echo "failed: $name (see the log)" >&2
 }
 export -f shoot
 export game out work
 # eval keeps the quoted button names whole
+[ -z "${ONLY:-}" ] || { grep -E "^[^ ]+ [^ ]+ [^ ]*(${ONLY})" "$plan" > "$plan.only" || true; mv "$plan.only" "$plan"; }
 [ -n "${SHEETS_ONLY:-}" ] || xargs -d '\n' -n 1 -P "$jobs" bash -c 'eval "shoot $1"' _ < "$plan"
 
-sheet() { # name files...
-  local name=$1; shift
-  montage -label '%t' "$@" -tile 8x -geometry '270x270>+4+4' -background '#222' -fill white -pointsize 12 -font "$(fc-match -f '%{file}' sans)" \
+sheet() { # name geometry files...
+  local name=$1 geometry=$2; shift 2
+  montage -label '%t' "$@" -tile 8x -geometry "$geometry" -background '#222' -fill white -pointsize 12 -font "$(fc-match -f '%{file}' sans)" \
     "$out/sheet-$name.png"
 }
 for size in 540x960 1280x720; do
   for kind in $kinds; do
-    sheet "stages-$size-$kind" "$out"/stage-*-"$size"-"$kind".png
+    # Portrait pictures as tall tiles, landscape ones as wide ones: no room lost between them.
+    if [ "$size" = 540x960 ]; then geometry='160x284>+4+4'; else geometry='270x152>+4+4'; fi
+    sheet "stages-$size-$kind" "$geometry" "$out"/stage-*-"$size"-"$kind".png
   done
 done
-sheet screens "$out"/screen-*.png "$out"/wide-*.png
+sheet screens '270x270>+4+4' "$out"/screen-*.png "$out"/wide-*.png
 echo "pictures and contact sheets in $out"

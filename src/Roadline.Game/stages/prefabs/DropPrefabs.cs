@@ -106,8 +106,10 @@ public static class DropPrefabs
 /// </summary>
 public sealed class NeedleLook : Behaviour
 {
-    // Up to the beam the stage hangs it from, below the hint (a needle hangs 2.5 under its beam's underside).
+    // Without a beam above it: as long as up to the beam a stage usually hangs it from (2.5 under its underside).
     private const float CableLength = 2.05f;
+    // How far above it a beam is looked for.
+    private const float BeamReach = 8f;
     private static readonly Color Shade = new(0.1f, 0.1f, 0.14f, 1f);
 
     private Transform? _shadow;
@@ -119,10 +121,11 @@ public sealed class NeedleLook : Behaviour
     protected override void Start()
     {
         var top = Transform.TransformPoint(new Vector3(0f, 0.45f, 0f));
+        // The cable runs up to the beam above it, however high that hangs.
+        _cableLength = HangBeam(top) is { } beamUnderside ? MathF.Max(0.1f, beamUnderside - top.Y) : CableLength;
         _cable = new GameObject("Needle Cable");
-        _line = Parts.Box(_cable.Transform, "Cable", top + new Vector3(0f, CableLength / 2f, 0f), new Vector3(0.05f, CableLength, 0.05f), Palette.Tyre).Transform;
+        _line = Parts.Box(_cable.Transform, "Cable", top + new Vector3(0f, _cableLength / 2f, 0f), new Vector3(0.05f, _cableLength, 0.05f), Palette.Tyre).Transform;
         _held = Transform.Position.Y;
-        HangBeam(top);
 
         // The ground under it, found once: a ray from just below its spikes.
         var from = new Vector2(Transform.Position.X, Transform.Position.Y) - new Vector2(0f, 0.75f * MathF.Abs(Transform.LossyScale.Y));
@@ -144,15 +147,17 @@ public sealed class NeedleLook : Behaviour
 
     // The beam the needle hangs from would float in the sky by itself: two cables run on up from it out of
     // sight, so it reads as hung from above. They belong to the scene, not the needle: the beam stays.
-    private static void HangBeam(Vector3 top)
+    // The beam's underside, or null without one.
+    private static float? HangBeam(Vector3 top)
     {
-        var hit = Roadline.Engine.Physics2D.Physics2D.Raycast(new Vector2(top.X, top.Y + 0.05f), Vector2.UnitY, CableLength + 0.5f);
-        if (!hit || hit.Collider is not { IsTrigger: false } beam) return;
+        var hit = Roadline.Engine.Physics2D.Physics2D.Raycast(new Vector2(top.X, top.Y + 0.05f), Vector2.UnitY, BeamReach);
+        if (!hit || hit.Collider is not { IsTrigger: false } beam) return null;
         var bounds = beam.Bounds;
         var hangers = new GameObject("Beam Hangers");
         var inset = MathF.Min(0.3f, bounds.Size.X * 0.3f);
         foreach (var x in new[] { bounds.Min.X + inset, bounds.Max.X - inset })
             Parts.Box(hangers.Transform, "Hanger", new Vector3(x, bounds.Max.Y + HangerLength / 2f, 0f), new Vector3(0.04f, HangerLength, 0.04f), Palette.Tyre);
+        return bounds.Min.Y;
     }
 
     private const float HangerLength = 14f;
@@ -163,13 +168,13 @@ public sealed class NeedleLook : Behaviour
         if (_line is { } line && line.GameObject.ActiveSelf && Transform.Position.Y < _held - 0.02f)
         {
             line.Position += new Vector3(0f, 18f * Time.DeltaTime, 0f);
-            if (line.Position.Y - CableLength / 2f > _held + 12f) line.GameObject.SetActive(false);
+            if (line.Position.Y - _cableLength / 2f > _held + 12f) line.GameObject.SetActive(false);
         }
         Place();
     }
 
     private Transform? _line;
-    private float _held;
+    private float _held, _cableLength = CableLength;
 
     private void Place()
     {
