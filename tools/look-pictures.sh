@@ -39,12 +39,12 @@ cat >> "$plan" <<'PLAN'
 540x960 345 screen-win-coins --stage 1 --replay --press Next
 540x960 185 screen-loss-card --stage 1 --replay --replay-part 40
 1280x720 185 screen-loss-card-wide --stage 1 --replay --replay-part 40
-540x960 160 screen-skins-cars --stage 2 --press "Skin Open Button"
-540x960 160 screen-skins-trails --stage 2 --press "Skin Open Button" --press "Trail Tab"
-1280x720 160 screen-skins-wide --stage 2 --press "Skin Open Button"
-540x960 90 screen-settings --stage 2 --press "Settings Button"
-540x960 110 screen-comfort --stage 2 --press "Settings Button" --press "Comfort Button"
-1280x720 90 screen-settings-wide --stage 2 --press "Settings Button"
+540x960 160 screen-skins-cars --stage 1 --press "Skin Open Button"
+540x960 160 screen-skins-trails --stage 1 --press "Skin Open Button" --press "Trail Tab"
+1280x720 160 screen-skins-wide --stage 1 --press "Skin Open Button"
+540x960 90 screen-settings --stage 1 --press "Settings Button"
+540x960 110 screen-comfort --stage 1 --press "Settings Button" --press "Comfort Button"
+1280x720 90 screen-settings-wide --stage 1 --press "Settings Button"
 540x960 300 screen-watch --stage 1 --replay --replay-part 40 --press "Watch Button"
 1280x720 300 screen-watch-wide --stage 1 --replay --replay-part 40 --press "Watch Button"
 1280x720 260 screen-editor edit src/Roadline.Game/content/stages/07-barrier.json
