@@ -253,14 +253,44 @@ public sealed partial class GameManager
         Shape.Add(pos);
     }
 
-    private SegmentPool Segments => segmentPool ??= new SegmentPool(road!);
+    // A replay's stroke makes at most two segments a touch (a step over a lip); a fresh copy comes after that.
+    private SegmentPool Segments => segmentPool ??= new SegmentPool(road!, StageBuffers.Current.TakeSpareSegments(StrokeRoom))
+    {
+        MostToMake = ReplayPlayer.Current is { } replay ? 2 * replay.Replay.Inputs.Count + 2 : int.MaxValue,
+    };
+
+    // A stroke of 5,000 moves and the chunk of spares made after its last.
+    private const int StrokeRoom = SegmentPool.Reserve + SegmentPool.Chunk;
+
+    /// <summary>The stroke's lists and the road's shape are the game's, lent to this stage while it lives.</summary>
+    private void TakeStrokeBuffers()
+    {
+        var buffers = StageBuffers.Current;
+        if (points.Count == 0) points = buffers.TakePoints(StrokeRoom);
+        if (lineObjects.Count == 0) lineObjects = buffers.TakeSegments(StrokeRoom);
+        roadShape ??= buffers.TakeShape();
+    }
+
+    protected override void OnDestroy()
+    {
+        var buffers = StageBuffers.Current;
+        buffers.GivePoints(points);
+        buffers.GiveSegments(lineObjects);
+        if (roadShape is not null) buffers.GiveShape(roadShape);
+        if (segmentPool is not null) buffers.GiveSpareSegments(segmentPool.LetGo());
+        // Whatever still reaches this stage finds nothing of the next one's.
+        points = [];
+        lineObjects = [];
+        roadShape = null;
+        segmentPool = null;
+    }
 
     // The stroke's own lists grow with the spares, not a doubling at a time mid-stroke.
     private void ReserveForStroke()
     {
-        lineObjects.EnsureCapacity(lineObjects.Count + SegmentPool.Reserve + SegmentPool.Chunk);
-        points.EnsureCapacity(points.Count + SegmentPool.Reserve + SegmentPool.Chunk);
-        RenderWorld.Current.ReserveRenderers(SegmentPool.Reserve + SegmentPool.Chunk);
+        lineObjects.EnsureCapacity(lineObjects.Count + StrokeRoom);
+        points.EnsureCapacity(points.Count + StrokeRoom);
+        RenderWorld.Current.ReserveRenderers(StrokeRoom);
         Shape.Reserve();
     }
 
@@ -301,8 +331,9 @@ public sealed partial class GameManager
         // The road's shapes join the simulation now, in the frame that makes the road, not inside the next
         // physics step, which then only has to step them.
         Physics2D.SyncTransforms();
-        points = [];
-        lineObjects = [];
+        // Emptied, not replaced: the lists keep their room for the next stage.
+        points.Clear();
+        lineObjects.Clear();
     }
 
     /// <summary>

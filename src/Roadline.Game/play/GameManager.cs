@@ -131,6 +131,7 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Awake()
     {
+        TakeStrokeBuffers();
         GameBootstrap.FollowSavedSoundSetting();
         if (uiPrefab is not null)
         {

@@ -25,10 +25,30 @@ internal sealed class SegmentPool
     private const int PerHolder = 64;
 
     private readonly GameObject _template;
-    private readonly List<GameObject> _spares = new(Reserve + Chunk);
-    private int _toMake;
+    private List<GameObject> _spares;
+    private int _toMake, _made;
 
-    public SegmentPool(GameObject template) => _template = template;
+    /// <summary>
+    /// The most spares made in all: a replay knows its stroke's length, and a step back on the Watch screen,
+    /// which loads the stage again, should not make thousands of segments for a stroke of a hundred moves.
+    /// </summary>
+    public int MostToMake { get; init; } = int.MaxValue;
+
+    /// <param name="spares">An empty list for the spares, with room for <see cref="Reserve"/> + <see cref="Chunk"/>.</param>
+    public SegmentPool(GameObject template, List<GameObject>? spares = null)
+    {
+        _template = template;
+        _spares = spares ?? new List<GameObject>(Reserve + Chunk);
+    }
+
+    /// <summary>The stage is going: the pool makes nothing more and hands back its list of spares (to be emptied).</summary>
+    public List<GameObject> LetGo()
+    {
+        var spares = _spares;
+        _spares = [];
+        _toMake = 0;
+        return spares;
+    }
 
     /// <summary>Spares ready to be taken.</summary>
     public int Spares => _spares.Count;
@@ -43,7 +63,7 @@ internal sealed class SegmentPool
     public bool KeepAhead()
     {
         var asked = false;
-        if (_toMake == 0 && _spares.Count < Chunk)
+        if (_toMake == 0 && _spares.Count < Chunk && _made < MostToMake)
         {
             _toMake = Reserve;
             asked = true;
@@ -55,7 +75,7 @@ internal sealed class SegmentPool
     /// <summary>At the stage's start: the spares of a long stroke are asked for, to be made by <see cref="MakeAhead"/>.</summary>
     public void AskAhead()
     {
-        if (_toMake == 0 && _spares.Count == 0) _toMake = Reserve;
+        if (_toMake == 0 && _spares.Count == 0 && _made < MostToMake) _toMake = Reserve;
     }
 
     /// <summary>One more chunk of the spares asked for, in a frame before the stroke.</summary>
@@ -63,8 +83,9 @@ internal sealed class SegmentPool
 
     private void Make(bool asked)
     {
-        var make = Math.Min(Chunk, _toMake);
-        _toMake -= make;
+        var make = Math.Min(Chunk, Math.Min(_toMake, MostToMake - _made));
+        _made += make;
+        _toMake = _made >= MostToMake ? 0 : _toMake - make;
         for (var first = true; make > 0; first = false)
         {
             var n = Math.Min(PerHolder, make);

@@ -24,8 +24,9 @@ public sealed class AttemptRecorder : Behaviour
     // A stage left open for this long is no longer an attempt worth keeping.
     public const int MaxFrames = 60 * 60 * 15;
 
-    private readonly List<float> _times = new(FramesAhead);
-    private readonly List<StrokeInput> _inputs = new(StrokeMoves + 4);
+    // Lent by the game for the stage's life (see StageBuffers); small lists until the stage wakes.
+    [NonSerialized] private List<float> _times = [];
+    [NonSerialized] private List<StrokeInput> _inputs = [];
     private GameManager? _game;
     private StageFile? _stage;
     private string? _stageHash;
@@ -48,6 +49,9 @@ public sealed class AttemptRecorder : Behaviour
 
     protected override void Awake()
     {
+        var buffers = StageBuffers.Current;
+        if (_times.Count == 0) _times = buffers.TakeFrameTimes(FramesAhead);
+        if (_inputs.Count == 0) _inputs = buffers.TakeInputs(StrokeMoves + 4);
         var runtime = EngineRuntime.Current;
         var index = runtime?.SceneManager.ActiveScene.BuildIndex ?? -1;
         if (runtime is not null && index >= 0 && index < runtime.Build.SceneCount && runtime.Build.Scenes[index] is StageSceneSource source)
@@ -59,6 +63,16 @@ public sealed class AttemptRecorder : Behaviour
     }
 
     protected override void Start() => _game = GetComponent<GameManager>();
+
+    protected override void OnDestroy()
+    {
+        // The finished attempt has copies of its own.
+        var buffers = StageBuffers.Current;
+        buffers.GiveFrameTimes(_times);
+        buffers.GiveInputs(_inputs);
+        _times = [];
+        _inputs = [];
+    }
 
     /// <summary>The poses of the road and the cars this frame, from the frame the road is laid.</summary>
     private void Track()
