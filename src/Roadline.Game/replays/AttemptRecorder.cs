@@ -57,7 +57,7 @@ public sealed class AttemptRecorder : Behaviour
         if (runtime is not null && index >= 0 && index < runtime.Build.SceneCount && runtime.Build.Scenes[index] is StageSceneSource source)
         {
             _stage = source.Stage;
-            _stageHash = StageHash.Of(source.Stage);
+            _stageHash = StageHash.OfLoaded(source.Stage);
             if (!ReplayPlayer.IsPlaying) Attempts.Enter(source.Stage.FileName);
         }
     }

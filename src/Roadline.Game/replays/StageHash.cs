@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text;
+using Roadline.Engine.Hosting;
 using Roadline.Game.Stages;
 
 namespace Roadline.Game.Replays;
@@ -21,5 +22,30 @@ public static class StageHash
     {
         try { return Of(File.ReadAllText(stage.Path)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { return null; }
+    }
+
+    /// <summary>
+    /// <see cref="Of(StageFile)"/>, the file read again only when its size or time of writing changed since:
+    /// each retry and each step back on the Watch screen loads the stage again, and records its hash.
+    /// </summary>
+    public static string? OfLoaded(StageFile stage)
+    {
+        FileInfo file;
+        try { file = new FileInfo(stage.Path); }
+        catch (Exception e) when (e is UnauthorizedAccessException or ArgumentException or NotSupportedException or PathTooLongException) { return null; }
+        if (!file.Exists) return null;
+        var known = ProcessSession.State<KnownHashes>();
+        var stamp = (file.Length, file.LastWriteTimeUtc);
+        lock (known.Gate)
+            if (known.ByPath.TryGetValue(stage.Path, out var seen) && seen.Stamp == stamp) return seen.Hash;
+        var hash = Of(stage);
+        lock (known.Gate) known.ByPath[stage.Path] = (stamp, hash);
+        return hash;
+    }
+
+    private sealed class KnownHashes
+    {
+        public readonly Lock Gate = new();
+        public readonly Dictionary<string, ((long, DateTime) Stamp, string? Hash)> ByPath = new(StringComparer.Ordinal);
     }
 }
