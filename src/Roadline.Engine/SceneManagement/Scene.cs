@@ -8,13 +8,25 @@ public sealed class Scene
     // Removed roots leave a hole that is closed up, in order, when the list is next read or when the holes
     // outnumber the roots: a road that takes thousands of segments off the root list at once would otherwise
     // shift the whole list for every one of them.
-    private readonly List<GameObject?> _roots = [];
+    private List<GameObject?> _roots;
     private int _holes;
 
-    internal Scene(string name, int buildIndex)
+    /// <param name="roots">An empty list for the roots: the scene before's, which a stage has given room for a long stroke's segments.</param>
+    internal Scene(string name, int buildIndex, List<GameObject?>? roots = null)
     {
         Name = name;
         BuildIndex = buildIndex;
+        _roots = roots ?? [];
+    }
+
+    /// <summary>The scene is gone: its list of roots, emptied, for the next scene to have.</summary>
+    internal List<GameObject?> LetGoOfRoots()
+    {
+        var roots = _roots;
+        roots.Clear();
+        _roots = [];
+        _holes = 0;
+        return roots;
     }
 
     public string Name { get; }

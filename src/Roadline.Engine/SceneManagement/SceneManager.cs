@@ -115,7 +115,7 @@ public sealed class SceneManager
         old.IsLoaded = false;
         _runtime.OnSceneUnloaded(old);
 
-        var scene = new Scene(source.Name, index);
+        var scene = new Scene(source.Name, index, old.LetGoOfRoots());
         ActiveScene = scene;
         _building = scene;
         _runtime.BeginDeferredActivation();
