@@ -127,7 +127,9 @@ public sealed class AttemptRecorder : Behaviour
 
     protected override void LateUpdate()
     {
-        if (Outcome is null && !ReplayPlayer.HoldingStill) Track();
+        // A replay's attempt is kept nowhere: the poses of its cars are not written down (each step back on the
+        // Watch screen plays the stage again, and made room for a minute of them).
+        if (Outcome is null && !ReplayPlayer.HoldingStill && !ReplayPlayer.IsPlaying) Track();
         if (Outcome is not null || _game is not { IsGameEnd: true } game) return;
         var won = true;
         foreach (var car in game.Cars)
