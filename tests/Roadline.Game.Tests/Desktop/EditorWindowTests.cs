@@ -8,7 +8,8 @@ namespace Roadline.Game.Tests.Desktop;
 /// <summary>
 /// The stage editor in the real window, its mouse and keys driven by the X server itself (XTest) as an author's
 /// would be: a wall dragged out of the palette and then moved, a button and a cannon placed, a wire right-dragged
-/// from one to the other, and Ctrl+Z / Ctrl+Y; the stage file the editor writes is the one those made.
+/// from one to the other, Ctrl+Z / Ctrl+Y, and a wire from a signal on the second of its events, picked from the list
+/// the drop brings up; the stage file the editor writes is the one those made.
 /// </summary>
 public sealed class EditorWindowTests : IDisposable
 {
@@ -20,7 +21,11 @@ public sealed class EditorWindowTests : IDisposable
 
     private static (int X, int Y) Screen(float x, float y) => ((int)MathF.Round(270f + x * PixelsPerUnit), (int)MathF.Round(480f - (y - 1f) * PixelsPerUnit));
 
-    private static readonly (int X, int Y) WallItem = (165, 826), ButtonItem = (481, 910), CannonItem = (270, 882);
+    private static readonly (int X, int Y) WallItem = (165, 826), ButtonItem = (481, 910), CannonItem = (270, 882), SignalItem = (481, 938);
+
+    // The list of a wire's events at this window's UI unit (0.9): rows of 27.9 pixels, a title and two events.
+    private const float ChoiceRow = 27.9f;
+    private const int ChoiceHeight = 93;
 
     [SkippableFact]
     public void Placing_dragging_wiring_and_undo_with_the_mouse_and_keys_write_the_stage_they_made()
@@ -60,6 +65,15 @@ public sealed class EditorWindowTests : IDisposable
                 Assert.True(WaitFor(() => Read(written) == unwired, 10), $"Ctrl+Z did not give back the file before the wire:\n{Read(written)}");
                 Chord(x, "Control_L", "y");
                 Assert.True(WaitFor(() => Read(written) == wired, 10), $"Ctrl+Y did not bring the wire back:\n{Read(written)}");
+
+                // A signal fires two events: the wire dropped on the wall asks which, and the second is chosen.
+                Drag(x, 1, SignalItem, Screen(-2f, 5f));
+                Assert.True(WaitFor(() => Has(written, s => s.Objects.Any(o => o.Prefab == "StageSignal")), 10), $"no signal placed:\n{Read(written)}");
+                var drop = Screen(1f, 3f);
+                Drag(x, 3, Screen(-2f, 5f), drop);
+                // The list stands right of the drop, its title first and then one row an event.
+                Click(x, drop.X + 30, drop.Y - ChoiceHeight / 2 + (int)(ChoiceRow * 2.5f));
+                Assert.True(WaitFor(() => Has(written, s => s.Wiring.Any(w => w.Event == "OnCarStart")), 10), $"the signal's second event was not wired:\n{Read(written)}");
             }
             finally { _ = XCloseDisplay(x); }
 
@@ -68,7 +82,11 @@ public sealed class EditorWindowTests : IDisposable
             var cannon = Assert.Single(stage.Objects, o => o.Prefab == "Cannon");
             Assert.Equal(new Vector3(-1f, 2.5f, 0f), button.Position);
             Assert.Equal(new Vector3(2f, 5f, 0f), cannon.Position);
-            Assert.Equal(new EditorWire(button.Id!, "pushEvent", cannon.Id!, "Shoot", null), Assert.Single(stage.Wiring));
+            var signal = Assert.Single(stage.Objects, o => o.Prefab == "StageSignal");
+            var wall = Assert.Single(stage.Objects, o => o.Prefab == "Wall");
+            Assert.Equal(
+                new[] { new EditorWire(button.Id!, "pushEvent", cannon.Id!, "Shoot", null), new EditorWire(signal.Id!, "OnCarStart", wall.Id!, "SetActive", "true") },
+                stage.Wiring.ToArray());
         }
         finally
         {
@@ -113,6 +131,19 @@ public sealed class EditorWindowTests : IDisposable
         }
         Thread.Sleep(150);
         Sent(XTestFakeButtonEvent(x, button, 0, 0), "the button's release");
+        _ = XFlush(x);
+        Thread.Sleep(400);
+    }
+
+    private static void Click(nint x, int px, int py)
+    {
+        Sent(XTestFakeMotionEvent(x, -1, px, py, 0), "the pointer's move");
+        _ = XFlush(x);
+        Thread.Sleep(250);
+        Sent(XTestFakeButtonEvent(x, 1, 1, 0), "the button's press");
+        _ = XFlush(x);
+        Thread.Sleep(120);
+        Sent(XTestFakeButtonEvent(x, 1, 0, 0), "the button's release");
         _ = XFlush(x);
         Thread.Sleep(400);
     }
