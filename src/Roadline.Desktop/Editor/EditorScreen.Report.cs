@@ -22,7 +22,7 @@ internal sealed partial class EditorScreen
         var u = _draw.Unit;
         var w = MathF.Min(460f * u, width - 16f * u);
         var row = _draw.RowHeight + 4f * u;
-        var h = row * 9.6f;
+        var h = row * 10.1f;
         var card = new Rectangle((width - w) / 2f, MathF.Max(8f * u, (height - h) / 2f), w, h);
         Raylib.DrawRectangle(0, 0, width, height, new Color(8, 12, 20, 150));
         _draw.Box(card, EditorDraw.Panel);
@@ -33,14 +33,16 @@ internal sealed partial class EditorScreen
         y += row * 1.2f;
 
         _draw.TextIn("Strokes a player might draw", new Rectangle(x, y, inner, _draw.RowHeight), EditorDraw.Accent, 0.9f);
-        y += row * 0.9f;
+        // Room above the bar for the names of its marks.
+        y += row * 1.15f;
         Meter(new Rectangle(x, y, inner, 14f * u), report.Share, StageDifficultyResult.OnlyRecordedShare, StageDifficultyResult.TooEasyShare);
         y += 20f * u;
         _draw.TextIn(string.Create(CultureInfo.InvariantCulture, $"{report.Share:0%} of {report.Runs} varied strokes win"), new Rectangle(x, y, inner, _draw.RowHeight), EditorDraw.Ink, 0.9f);
         y += row * 1.1f;
 
         _draw.TextIn("Near your stroke", new Rectangle(x, y, inner, _draw.RowHeight), EditorDraw.Accent, 0.9f);
-        y += row * 0.9f;
+        // Room above the bar for the names of its marks.
+        y += row * 1.15f;
         Meter(new Rectangle(x, y, inner, 14f * u), report.BandShare, null, null);
         y += 20f * u;
         _draw.TextIn(string.Create(CultureInfo.InvariantCulture, $"moved by up to {report.Radius} px, it wins {report.BandShare:0%} of {report.Trials} times"), new Rectangle(x, y, inner, _draw.RowHeight), EditorDraw.Ink, 0.9f);
