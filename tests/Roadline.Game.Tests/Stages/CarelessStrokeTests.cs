@@ -47,7 +47,7 @@ public sealed class CarelessStrokeTests
     [InlineData("48-button-bridge.json", "-2.4,0.1 -1.2,0.1", "Player1 destroyed")]
     [InlineData("49-off-the-hook.json", "-2.2,0.1 -1.0,0.1", "Player1 destroyed")]
     [InlineData("50-two-by-two.json", "-1.5,0.1 -0.6,0.1", "Player2 destroyed")]
-    [InlineData("51-grey-underpass.json", "-2.1,1.1 0,-0.7 2.0,1.1", "undecided")]
+    [InlineData("51-grey-underpass.json", "-2.1,1.1 0,-0.7 2.0,1.1", "Player1 destroyed")]
     public void A_careless_stroke_loses(string file, string waypoints, string fate)
     {
         var index = Stages.Select(s => s.Stage.FileName).ToList().IndexOf(file);
