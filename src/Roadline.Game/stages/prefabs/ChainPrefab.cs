@@ -67,4 +67,7 @@ public sealed class ChainLinks : Behaviour
             body.Mass = 0.1f;
         }
     }
+
+    // The beam above the hook hangs from cables too.
+    protected override void Start() => BeamHangers.Hang(Transform.TransformPoint(new Vector3(0f, 0.1f, 0f)), 1f);
 }

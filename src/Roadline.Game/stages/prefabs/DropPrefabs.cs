@@ -122,7 +122,7 @@ public sealed class NeedleLook : Behaviour
     {
         var top = Transform.TransformPoint(new Vector3(0f, 0.45f, 0f));
         // The cable runs up to the beam above it, however high that hangs.
-        _cableLength = HangBeam(top) is { } beamUnderside ? MathF.Max(0.1f, beamUnderside - top.Y) : CableLength;
+        _cableLength = BeamHangers.Hang(top, BeamReach) is { } beamUnderside ? MathF.Max(0.1f, beamUnderside - top.Y) : CableLength;
         _cable = new GameObject("Needle Cable");
         _line = Parts.Box(_cable.Transform, "Cable", top + new Vector3(0f, _cableLength / 2f, 0f), new Vector3(0.05f, _cableLength, 0.05f), Palette.Tyre).Transform;
         _held = Transform.Position.Y;
@@ -145,22 +145,6 @@ public sealed class NeedleLook : Behaviour
         if (_cable is { IsDestroyed: false }) Destroy(_cable);
     }
 
-    // The beam the needle hangs from would float in the sky by itself: two cables run on up from it out of
-    // sight, so it reads as hung from above. They belong to the scene, not the needle: the beam stays.
-    // The beam's underside, or null without one.
-    private static float? HangBeam(Vector3 top)
-    {
-        var hit = Roadline.Engine.Physics2D.Physics2D.Raycast(new Vector2(top.X, top.Y + 0.05f), Vector2.UnitY, BeamReach);
-        if (!hit || hit.Collider is not { IsTrigger: false } beam) return null;
-        var bounds = beam.Bounds;
-        var hangers = new GameObject("Beam Hangers");
-        var inset = MathF.Min(0.3f, bounds.Size.X * 0.3f);
-        foreach (var x in new[] { bounds.Min.X + inset, bounds.Max.X - inset })
-            Parts.Box(hangers.Transform, "Hanger", new Vector3(x, bounds.Max.Y + HangerLength / 2f, 0f), new Vector3(0.04f, HangerLength, 0.04f), Palette.Tyre);
-        return bounds.Min.Y;
-    }
-
-    private const float HangerLength = 14f;
 
     protected override void Update()
     {
