@@ -7,7 +7,11 @@ using Roadline.Engine.Storage;
 using Roadline.Game.Play;
 using Roadline.Game.Play.Mechanisms;
 using Roadline.Game.Progress;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Consent;
+using Roadline.Game.Screens.Device;
+using Roadline.Game.Screens.Editor;
+using Roadline.Game.Screens.Help;
+using Roadline.Game.Screens.Texts;
 using Roadline.Game.Sdk;
 using Tavrin.SDKManagement.Runtime;
 

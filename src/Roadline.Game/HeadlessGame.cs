@@ -3,6 +3,7 @@ using Roadline.Engine.Audio;
 using Roadline.Engine.Haptics;
 using Roadline.Engine.Hosting;
 using Roadline.Engine.Storage;
+using Roadline.Game.Screens.Help;
 using Roadline.Game.Sdk;
 using Roadline.Vendors.GameAnalytics;
 using Tavrin.SDKManagement.Runtime;
@@ -46,7 +47,7 @@ public sealed class HeadlessGame : IDisposable
         var paths = setup.Paths ?? (setup.DataDirectory is { } folder ? GameBootstrap.ResolvePaths(folder, _ => null) : null);
         GameProcessState.Reset(setup.Seed);
         setup.PrepareRecord?.Invoke();
-        Screens.IdeaCards.Enabled = setup.ShowsIdeaCards;
+        Screens.Help.IdeaCards.Enabled = setup.ShowsIdeaCards;
 
         PlayerStorage? storage = null;
         HeadlessHost? host = null;

@@ -11,6 +11,7 @@ using Roadline.Engine.Hosting;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
 using Roadline.Game.Replays;
+using Roadline.Game.Screens.Loss;
 using SixLabors.ImageSharp;
 using SixLabors.ImageSharp.Formats.Gif;
 using SixLabors.ImageSharp.PixelFormats;
@@ -138,7 +139,7 @@ internal static class GifExport
     {
         // The stage's buttons and counters are not part of the picture; the loss card is, since it names the cause.
         foreach (var canvas in EngineObject.FindObjectsOfType<Engine.UI.Canvas>())
-            if (canvas.Transform.Parent is null && canvas.GetComponent<Game.Screens.LossCauseBanner>() is null) canvas.Enabled = false;
+            if (canvas.Transform.Parent is null && canvas.GetComponent<Game.Screens.Loss.LossCauseBanner>() is null) canvas.Enabled = false;
         Raylib.BeginDrawing();
         Raylib.BeginTextureMode(target);
         renderer.Draw(runtime, width, height);

@@ -9,6 +9,7 @@ using Roadline.Engine.Diagnostics;
 using Roadline.Engine.Hosting;
 using Roadline.Engine.Storage;
 using Roadline.Game;
+using Roadline.Game.Screens.Startup;
 using Roadline.Vendors.StoreReview;
 
 namespace Roadline.Desktop.Hosting;
@@ -97,7 +98,7 @@ internal static class DesktopGame
     internal static HeadlessGameSetup Setup(DesktopOptions options, StoragePaths paths, FrameClock clock) => new()
     {
         Stages = Game.Stages.StageLibrary.Load(),
-        StartUp = Game.Screens.StartUpScene.Scene(),
+        StartUp = Game.Screens.Startup.StartUpScene.Scene(),
         // A scripted run repeats (its screenshots with it); a player's session draws its own random stages.
         Seed = clock.IsScripted ? GameProcessState.DefaultSeed : Random.Shared.Next(),
         Paths = paths,

@@ -1,5 +1,6 @@
 using Roadline.Engine.SceneManagement;
 using Roadline.Game;
+using Roadline.Game.Screens.Startup;
 using Roadline.Game.Stages;
 
 namespace Roadline.Desktop.Hosting;
@@ -11,6 +12,6 @@ internal static class GameScenes
     public static void Register(BuildSettings build)
     {
         StageRig.NameLayers();
-        GameBootstrap.AddScenes(build, StageLibrary.Load(), Game.Screens.StartUpScene.Scene());
+        GameBootstrap.AddScenes(build, StageLibrary.Load(), Game.Screens.Startup.StartUpScene.Scene());
     }
 }

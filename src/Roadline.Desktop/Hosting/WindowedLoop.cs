@@ -13,6 +13,7 @@ using Roadline.Engine.Haptics;
 using Roadline.Engine.Hosting;
 using Roadline.Engine.Input;
 using Roadline.Game.Replays;
+using Roadline.Game.Screens.Editor;
 
 namespace Roadline.Desktop.Hosting;
 
@@ -40,7 +41,7 @@ internal static class WindowedLoop
         var editorAsked = false;
         var editorStarted = false;
         // The stage screen's Edit button (and its E key) asks; the editor opens between frames.
-        Game.Screens.EditorButton.Opener = () => editorAsked = true;
+        Game.Screens.Editor.EditorButton.Opener = () => editorAsked = true;
         runtime.SceneManager.LoadScene(firstScene);
 
         GlfwMouseButtons.Install();

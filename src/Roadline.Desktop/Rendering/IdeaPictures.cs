@@ -3,7 +3,7 @@ using Raylib_cs;
 using Roadline.Desktop.Rendering.Scene;
 using Roadline.Engine.Diagnostics;
 using Roadline.Engine.Rendering;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Help;
 
 namespace Roadline.Desktop.Rendering;
 

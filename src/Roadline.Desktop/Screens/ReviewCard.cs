@@ -2,7 +2,7 @@ using Roadline.Engine;
 using Roadline.Engine.Core;
 using Roadline.Engine.Tweening;
 using Roadline.Engine.UI;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Stage;
 
 namespace Roadline.Desktop.Screens;
 

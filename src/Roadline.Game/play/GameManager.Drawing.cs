@@ -9,7 +9,7 @@ using Roadline.Engine.Physics2D;
 using Roadline.Engine.Rendering;
 using Roadline.Game.Progress;
 using Roadline.Game.Replays;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Connection;
 
 namespace Roadline.Game.Play;
 

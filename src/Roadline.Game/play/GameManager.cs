@@ -274,7 +274,7 @@ public sealed partial class GameManager : Behaviour
             OnLose?.Invoke(stageNumber);
             return;
         }
-        Log.Info($"Stage {stageNumber} lost: {Screens.LossCauseText.LogName(Loss.Cause)}");
+        Log.Info($"Stage {stageNumber} lost: {Screens.Loss.LossCauseText.LogName(Loss.Cause)}");
         OnLose?.Invoke(stageNumber);
         AnalyticsManager.FailedEvent(stageNumber);
         gameState = GameState.End;

@@ -1,6 +1,7 @@
 using Roadline.Engine;
 using Roadline.Engine.Input;
 using Roadline.Engine.UI;
+using Roadline.Game.Screens.Hud;
 
 namespace Roadline.Game.Play;
 
@@ -46,9 +47,9 @@ public sealed class KeyboardCursor : Behaviour
         var cursor = new GameObject("Keyboard Cursor", Transform);
         _image = RectTransform.Of(cursor);
         _image.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f), Vector2.Zero, new Vector2(RingSize));
-        Screens.Widgets.Image(cursor.Transform, "Ring", Vector2.Zero, new Vector2(RingSize), Screens.Widgets.Ink with { A = 0.85f }, "ui/circle").RaycastTarget = false;
-        Screens.Widgets.Image(cursor.Transform, "Hole", Vector2.Zero, new Vector2(44f), Color.White with { A = 0.9f }, "ui/circle").RaycastTarget = false;
-        Screens.Widgets.Image(cursor.Transform, "Point", Vector2.Zero, new Vector2(14f), Screens.Widgets.Ink, "ui/circle").RaycastTarget = false;
+        Screens.Hud.Widgets.Image(cursor.Transform, "Ring", Vector2.Zero, new Vector2(RingSize), Screens.Hud.Widgets.Ink with { A = 0.85f }, "ui/circle").RaycastTarget = false;
+        Screens.Hud.Widgets.Image(cursor.Transform, "Hole", Vector2.Zero, new Vector2(44f), Color.White with { A = 0.9f }, "ui/circle").RaycastTarget = false;
+        Screens.Hud.Widgets.Image(cursor.Transform, "Point", Vector2.Zero, new Vector2(14f), Screens.Hud.Widgets.Ink, "ui/circle").RaycastTarget = false;
         cursor.SetActive(false);
         _position = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
     }

@@ -3,6 +3,7 @@ using Roadline.Engine;
 using Roadline.Engine.Diagnostics;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
+using Roadline.Game.Screens.Watch;
 
 namespace Roadline.Game.Replays;
 
@@ -62,14 +63,14 @@ public sealed class WatchSession
         }
         Current = new WatchSession(replay, index, runtime, step ?? runtime.Step, retryAfter);
         Log.Info($"Watching the attempt at {replay.StageFile} ({replay.Outcome.Word})");
-        Current.Screen = Screens.WatchScreen.Open(Current);
+        Current.Screen = Screens.Watch.WatchScreen.Open(Current);
         return Current;
     }
 
     public Replay Replay { get; }
 
     /// <summary>The controls on screen.</summary>
-    public Screens.WatchScreen? Screen { get; private set; }
+    public Screens.Watch.WatchScreen? Screen { get; private set; }
 
     /// <summary>Where watching starts: half a second before the road was laid.</summary>
     public int StartFrame { get; }

@@ -2,7 +2,7 @@ using System.Globalization;
 using Roadline.Engine;
 using Roadline.Engine.Tweening;
 using Roadline.Engine.UI;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Hud;
 
 namespace Roadline.Game.Skins;
 

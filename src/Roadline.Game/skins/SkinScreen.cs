@@ -4,6 +4,8 @@ using Roadline.Engine.Rendering;
 using Roadline.Engine.UI;
 using Roadline.Game.Progress;
 using Roadline.Game.Screens;
+using Roadline.Game.Screens.Hud;
+using Roadline.Game.Screens.Texts;
 using Roadline.Game.Stages;
 
 namespace Roadline.Game.Skins;

@@ -1,4 +1,4 @@
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Texts;
 
 namespace Roadline.Game.Skins;
 

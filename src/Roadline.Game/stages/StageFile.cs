@@ -1,3 +1,5 @@
+using Roadline.Game.Screens.Texts;
+
 namespace Roadline.Game.Stages;
 
 /// <summary>A stage as its file describes it: camera, objects, wiring and the recorded winning stroke.</summary>

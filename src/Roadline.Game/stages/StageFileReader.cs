@@ -2,6 +2,7 @@ using System.Collections.Frozen;
 using System.Text.Json;
 using Roadline.Engine;
 using Roadline.Game.Play;
+using Roadline.Game.Screens.Texts;
 
 namespace Roadline.Game.Stages;
 

@@ -6,6 +6,15 @@ using Roadline.Engine.Physics2D;
 using Roadline.Engine.Rendering;
 using Roadline.Engine.UI;
 using Roadline.Game.Play;
+using Roadline.Game.Screens.Access;
+using Roadline.Game.Screens.AllTries;
+using Roadline.Game.Screens.Editor;
+using Roadline.Game.Screens.Feedback;
+using Roadline.Game.Screens.Help;
+using Roadline.Game.Screens.Hud;
+using Roadline.Game.Screens.Loss;
+using Roadline.Game.Screens.Stage;
+using Roadline.Game.Screens.Watch;
 
 namespace Roadline.Game.Stages;
 
@@ -24,7 +33,7 @@ public static class StageRig
     {
         var ui = GameObject.CreateTemplate("StageUI");
         ui.AddComponent<Canvas>();
-        ui.AddComponent<Screens.StageScreen>();
+        ui.AddComponent<Screens.Stage.StageScreen>();
         return ui;
     });
     /// <summary>
@@ -73,13 +82,13 @@ public static class StageRig
         // Its own canvas, over the stage's screens: it speaks only in the second after a loss.
         var lossUi = new GameObject("LossUI");
         lossUi.AddComponent<Canvas>().SortingOrder = 20;
-        lossUi.AddComponent<Screens.LossCauseBanner>();
-        lossUi.AddComponent<Screens.WatchButton>();
+        lossUi.AddComponent<Screens.Loss.LossCauseBanner>();
+        lossUi.AddComponent<Screens.Watch.WatchButton>();
 
         // Over the win panel: every try of this visit at once.
         var triesUi = new GameObject("AllTriesUI");
         triesUi.AddComponent<Canvas>().SortingOrder = 25;
-        triesUi.AddComponent<Screens.AllTriesButton>();
+        triesUi.AddComponent<Screens.AllTries.AllTriesButton>();
 
         // Free help: the hints drawn on the stage, the game's own demonstration, and their buttons and cards.
         var hints = new GameObject("Hints");
@@ -87,29 +96,29 @@ public static class StageRig
         hints.AddComponent<Play.Hints.HintDemonstration>();
         var helpUi = new GameObject("HelpUI");
         helpUi.AddComponent<Canvas>().SortingOrder = 25;
-        helpUi.AddComponent<Screens.HintScreen>();
-        helpUi.AddComponent<Screens.StageMapScreen>();
-        helpUi.AddComponent<Screens.EditorButton>();
-        helpUi.AddComponent<Screens.IdeaCardScreen>();
+        helpUi.AddComponent<Screens.Help.HintScreen>();
+        helpUi.AddComponent<Screens.Help.StageMapScreen>();
+        helpUi.AddComponent<Screens.Editor.EditorButton>();
+        helpUi.AddComponent<Screens.Help.IdeaCardScreen>();
 
         // Drawing without a drag (clicks, the keyboard cursor, a gamepad) and the key list.
         var accessUi = new GameObject("AccessUI");
         accessUi.AddComponent<Canvas>().SortingOrder = 30;
-        accessUi.AddComponent<Screens.ComfortApplier>();
+        accessUi.AddComponent<Screens.Access.ComfortApplier>();
         accessUi.AddComponent<ClickDrawing>();
         accessUi.AddComponent<KeyboardCursor>();
-        accessUi.AddComponent<Screens.ClickDrawingHint>();
-        accessUi.AddComponent<Screens.KeyHelpOverlay>();
+        accessUi.AddComponent<Screens.Access.ClickDrawingHint>();
+        accessUi.AddComponent<Screens.Access.KeyHelpOverlay>();
 
         var manager = new GameObject("GameManager");
-        var info = manager.AddComponent<Screens.StageInfo>();
+        var info = manager.AddComponent<Screens.Hud.StageInfo>();
         var text = stage.TextIn(Roadline.Engine.Application.Application.SystemLanguage);
         info.stageName = text.Name;
         info.hint = text.Hint;
         var gm = manager.AddComponent<GameManager>();
         manager.AddComponent<Replays.AttemptRecorder>();
-        manager.AddComponent<Screens.VibrationManager>();
-        manager.AddComponent<Screens.NativeReview>();
+        manager.AddComponent<Screens.Feedback.VibrationManager>();
+        manager.AddComponent<Screens.Feedback.NativeReview>();
         gm.uiPrefab = StageUi.Value;
         gm.road = RoadSegment.Value;
         gm.roadMaterial = RoadMaterial;

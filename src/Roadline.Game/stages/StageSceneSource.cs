@@ -1,4 +1,5 @@
 using Roadline.Engine.SceneManagement;
+using Roadline.Game.Screens.Device;
 
 namespace Roadline.Game.Stages;
 
@@ -12,6 +13,6 @@ public sealed class StageSceneSource(StageFile stage, PrefabRegistry registry) :
     public void Build(Scene scene)
     {
         StageBuilder.Build(Stage, registry);
-        Screens.SystemScreens.PlaceInStage();
+        Screens.Device.SystemScreens.PlaceInStage();
     }
 }

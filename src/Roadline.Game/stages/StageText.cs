@@ -1,4 +1,5 @@
 using Roadline.Engine.Application;
+using Roadline.Game.Screens.Texts;
 
 namespace Roadline.Game.Stages;
 

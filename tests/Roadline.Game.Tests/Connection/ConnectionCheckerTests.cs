@@ -2,7 +2,7 @@ using Roadline.Engine;
 using Roadline.Engine.Application;
 using Roadline.Engine.Hosting;
 using Roadline.Engine.UI;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Connection;
 
 namespace Roadline.Game.Tests.Connection;
 

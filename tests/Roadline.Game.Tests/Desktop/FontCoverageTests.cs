@@ -4,6 +4,7 @@ using System.Reflection.Metadata.Ecma335;
 using System.Reflection.PortableExecutable;
 using System.Text;
 using System.Text.Json;
+using Roadline.Game.Screens.Stage;
 
 namespace Roadline.Game.Tests.Desktop;
 

@@ -3,7 +3,7 @@ using Roadline.Engine.Input;
 using Roadline.Engine.Mathematics;
 using Roadline.Engine.UI;
 using Roadline.Game.Progress;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Editor;
 using Roadline.Game.Tests.Hazards;
 
 namespace Roadline.Game.Tests.Editor;

@@ -3,7 +3,7 @@ using Roadline.Engine.Rendering;
 using Roadline.Game.Play;
 using Roadline.Game.Play.Hints;
 using Roadline.Game.Progress;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Help;
 using Roadline.Game.Stages;
 using Roadline.Game.Tests.Screens;
 

@@ -1,6 +1,6 @@
 using Roadline.Engine;
 using Roadline.Engine.Input;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Help;
 using Roadline.Game.Stages;
 using Roadline.Game.Tests.Screens;
 

@@ -1,7 +1,7 @@
 using Roadline.Engine;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Help;
 using Roadline.Game.Stages;
 using Roadline.Game.Tests.Screens;
 

@@ -1,7 +1,8 @@
 using Roadline.Engine;
 using Roadline.Engine.Input;
 using Roadline.Game.Play;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Access;
+using Roadline.Game.Screens.Stage;
 using Roadline.Game.Stages;
 using Roadline.Game.Tests.Hazards;
 

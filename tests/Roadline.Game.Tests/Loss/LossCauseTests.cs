@@ -1,6 +1,6 @@
 using Roadline.Engine;
 using Roadline.Game.Play;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Loss;
 using Roadline.Game.Stages;
 using Roadline.Game.Tests.Hazards;
 

@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Roadline.Engine;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
+using Roadline.Game.Screens.Stage;
 using Roadline.Game.Tests.Progress;
 using Roadline.Vendors.AdMediation;
 using Roadline.Vendors.Attribution;
@@ -305,7 +306,7 @@ public class OutcomeTests
         var start = Assert.Single(GameAnalytics.Log.EventsOf("progression"));
         Assert.Equal(("Start", "stage1"), (start.Text("status"), start.Text("progression01")));
         // The stage's screens (the copy of the controller's UI template), not the rig's other canvases.
-        var canvas = EngineObject.FindObjectOfType<Roadline.Game.Screens.StageScreen>()?.GetComponent<Roadline.Engine.UI.Canvas>();
+        var canvas = EngineObject.FindObjectOfType<Roadline.Game.Screens.Stage.StageScreen>()?.GetComponent<Roadline.Engine.UI.Canvas>();
         Assert.NotNull(canvas);
         Assert.Same(stage.Scene.UiCamera, canvas.WorldCamera);
     }

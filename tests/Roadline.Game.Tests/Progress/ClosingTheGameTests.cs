@@ -3,7 +3,8 @@ using Roadline.Engine.Application;
 using Roadline.Engine.Rendering;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Stage;
+using Roadline.Game.Screens.Win;
 using Roadline.Game.Stages;
 using Roadline.Tools;
 

@@ -2,7 +2,7 @@ using Roadline.Engine;
 using Roadline.Engine.Physics2D;
 using Roadline.Game.Play;
 using Roadline.Game.Replays;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.AllTries;
 using Roadline.Tools;
 using static Roadline.Game.Tests.Replays.RecordedAttempts;
 

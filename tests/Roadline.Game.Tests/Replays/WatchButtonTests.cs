@@ -1,7 +1,7 @@
 using Roadline.Engine;
 using Roadline.Engine.Input;
 using Roadline.Game.Replays;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Watch;
 using Roadline.Tools;
 using static Roadline.Game.Tests.Replays.RecordedAttempts;
 

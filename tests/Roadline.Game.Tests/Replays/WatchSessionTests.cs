@@ -3,7 +3,8 @@ using Roadline.Engine;
 using Roadline.Engine.UI;
 using Roadline.Game.Play;
 using Roadline.Game.Replays;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Loss;
+using Roadline.Game.Screens.Watch;
 using Roadline.Tools;
 using static Roadline.Game.Tests.Replays.RecordedAttempts;
 

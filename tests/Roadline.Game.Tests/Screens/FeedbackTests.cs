@@ -3,7 +3,6 @@ using Roadline.Engine.Audio;
 using Roadline.Engine.Haptics;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
-using Roadline.Game.Screens;
 using Roadline.Game.Tests.Play;
 
 namespace Roadline.Game.Tests.Screens;

@@ -3,7 +3,7 @@ using Roadline.Engine.Application;
 using Roadline.Engine.Hosting;
 using Roadline.Engine.Rendering;
 using Roadline.Engine.UI;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Texts;
 
 namespace Roadline.Game.Tests.Screens;
 

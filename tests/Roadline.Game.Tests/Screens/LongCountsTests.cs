@@ -1,7 +1,8 @@
 using Roadline.Engine;
 using Roadline.Engine.UI;
 using Roadline.Game.Progress;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Stage;
+using Roadline.Game.Screens.Win;
 using Roadline.Game.Tests.Skins;
 
 namespace Roadline.Game.Tests.Screens;

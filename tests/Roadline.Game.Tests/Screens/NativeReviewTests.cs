@@ -1,5 +1,5 @@
 using Roadline.Engine.Application;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Feedback;
 using Roadline.Game.Tests.Play;
 using Roadline.Vendors;
 using Roadline.Vendors.StoreReview;

@@ -1,7 +1,7 @@
 using Roadline.Engine;
 using Roadline.Engine.Rendering;
 using Roadline.Game.Play;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Stage;
 
 namespace Roadline.Game.Tests.Screens;
 

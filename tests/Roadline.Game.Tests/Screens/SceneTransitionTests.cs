@@ -1,6 +1,5 @@
 using Roadline.Engine;
 using Roadline.Engine.UI;
-using Roadline.Game.Screens;
 
 namespace Roadline.Game.Tests.Screens;
 

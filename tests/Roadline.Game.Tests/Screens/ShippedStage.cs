@@ -6,7 +6,8 @@ using Roadline.Engine.Rendering;
 using Roadline.Engine.UI;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Stage;
+using Roadline.Game.Screens.Win;
 using Roadline.Game.Stages;
 using Roadline.Tools;
 

@@ -1,7 +1,8 @@
 using Roadline.Engine;
 using Roadline.Engine.Hosting;
 using Roadline.Engine.UI;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Buttons;
+using Roadline.Game.Screens.Stage;
 using Tavrin.SDKManagement.Runtime;
 
 namespace Roadline.Game.Tests.Screens;

@@ -3,7 +3,7 @@ using Roadline.Engine;
 using Roadline.Engine.Hosting;
 using Roadline.Engine.UI;
 using Roadline.Game.Progress;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Win;
 using Roadline.Tools;
 
 namespace Roadline.Game.Tests.Screens;

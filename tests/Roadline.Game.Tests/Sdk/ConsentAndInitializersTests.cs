@@ -1,7 +1,8 @@
 using Roadline.Engine;
 using Roadline.Engine.Diagnostics;
 using Roadline.Engine.UI;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Consent;
+using Roadline.Game.Screens.Startup;
 using Roadline.Game.Sdk;
 using Roadline.Vendors;
 using Roadline.Vendors.AdMediation;

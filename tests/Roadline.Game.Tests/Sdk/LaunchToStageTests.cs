@@ -2,7 +2,9 @@ using Roadline.Engine;
 using Roadline.Engine.Rendering;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Consent;
+using Roadline.Game.Screens.Stage;
+using Roadline.Game.Screens.Startup;
 using Roadline.Game.Stages;
 using Roadline.Tools;
 using Roadline.Vendors.GameAnalytics;
@@ -56,7 +58,7 @@ public class PrivacyButtonTests
         sdk.Host.Step(2);
         Assert.Equal(false, Roadline.Vendors.AdMediation.AdMediationSdk.HasUserConsent);
 
-        var ui = EngineObject.FindObjectOfType<Roadline.Game.Screens.UIManager>()!;
+        var ui = EngineObject.FindObjectOfType<Roadline.Game.Screens.Stage.UIManager>()!;
         Assert.True(ui.privacyBtn!.ActiveSelf); // on the settings card, which opens on its own button
         ui.PressPrivacy();
         Assert.True(sdk.Host.StepUntil(() => ConsentDialog.Current is not null, 30), "the privacy button opened no dialog");

@@ -1,6 +1,7 @@
 using Roadline.Engine.Application;
 using Roadline.Engine.Hosting;
 using Roadline.Engine.Resources;
+using Roadline.Game.Screens.Startup;
 using Tavrin.SDKManagement.Runtime;
 
 namespace Roadline.Game.Tests.Sdk;
@@ -58,7 +59,7 @@ internal sealed class SdkFixture : IDisposable
     /// <summary>The game's start-up scene at build index 0 and an empty scene after it; loads the start-up scene.</summary>
     public void StartGameStartUp()
     {
-        Host.Build.Add(Roadline.Game.Screens.StartUpScene.Scene());
+        Host.Build.Add(Roadline.Game.Screens.Startup.StartUpScene.Scene());
         Host.Build.Add("Next", _ => { });
         Host.LoadScene(0);
     }

@@ -1,4 +1,5 @@
 using Roadline.Engine.Diagnostics;
+using Roadline.Game.Screens.Device;
 using Roadline.Vendors;
 
 namespace Roadline.Game.Tests.Sdk;
@@ -80,7 +81,7 @@ public class StandInSettingsTests
             Assert.Equal(id, Roadline.Vendors.AdvertisingId.AdvertisingIdService.GetAdvertisingId());
         }
         else Assert.Equal(expected, id);
-        Assert.Equal(expected != "", Roadline.Game.Screens.AdvertisingID.IsValidAdvertisingId(id));
+        Assert.Equal(expected != "", Roadline.Game.Screens.Device.AdvertisingID.IsValidAdvertisingId(id));
     }
 
     [Fact]

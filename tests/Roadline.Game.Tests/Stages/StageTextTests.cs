@@ -1,4 +1,5 @@
 using Roadline.Engine.Application;
+using Roadline.Game.Screens.Hud;
 using Roadline.Game.Stages;
 using Roadline.Game.Tests.Hazards;
 
@@ -54,6 +55,6 @@ public sealed class StageTextTests
     public void The_stage_screen_shows_the_hint_in_the_players_language(SystemLanguage language, string hint)
     {
         using var stage = StageFixture.Load(new ApplicationOptions { LanguageOverride = language }, Good);
-        Assert.Equal(hint, Engine.Core.EngineObject.FindObjectOfType<Roadline.Game.Screens.StageInfo>()!.hint);
+        Assert.Equal(hint, Engine.Core.EngineObject.FindObjectOfType<Roadline.Game.Screens.Hud.StageInfo>()!.hint);
     }
 }

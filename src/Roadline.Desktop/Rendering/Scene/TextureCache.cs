@@ -2,6 +2,7 @@ using Raylib_cs;
 using Roadline.Desktop.Hosting;
 using Roadline.Desktop.Rendering.Ui;
 using Roadline.Engine.Diagnostics;
+using Roadline.Game.Screens.Help;
 
 namespace Roadline.Desktop.Rendering.Scene;
 
@@ -23,7 +24,7 @@ internal sealed class TextureCache : IDisposable
 
     // Pictures the game draws on demand (the idea cards'): asked for by name, made before the next frame.
     private readonly HashSet<string> _wanted = new(StringComparer.Ordinal);
-    private static readonly string[] OnDemand = [Game.Screens.IdeaKinds.PicturePrefix, SkinIcons.Prefix];
+    private static readonly string[] OnDemand = [Game.Screens.Help.IdeaKinds.PicturePrefix, SkinIcons.Prefix];
 
     /// <summary>The texture, or null when there is no such picture.</summary>
     public Texture2D? Get(string name)

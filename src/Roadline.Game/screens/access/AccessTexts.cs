@@ -1,6 +1,7 @@
 using Roadline.Engine.Application;
+using Roadline.Game.Screens.Texts;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Access;
 
 /// <summary>The words of the key list and the click-drawing hint, in English and Simplified Chinese.</summary>
 public static class AccessTexts

@@ -2,8 +2,11 @@ using Roadline.Engine;
 using Roadline.Engine.UI;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
+using Roadline.Game.Screens.Device;
+using Roadline.Game.Screens.Hud;
+using Roadline.Game.Screens.Stage;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Access;
 
 /// <summary>While drawing by clicks is on and the stroke is still to draw, a line at the bottom says how it works.</summary>
 public sealed class ClickDrawingHint : Behaviour

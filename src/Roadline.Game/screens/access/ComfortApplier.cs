@@ -3,7 +3,7 @@ using Roadline.Engine.Audio;
 using Roadline.Engine.UI;
 using Roadline.Game.Progress;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Access;
 
 /// <summary>Puts the comfort settings into the engine for this stage, and again whenever one changes: the UI size and the effects' volume.</summary>
 public sealed class ComfortApplier : Behaviour

@@ -3,8 +3,9 @@ using Roadline.Engine.Audio;
 using Roadline.Engine.Input;
 using Roadline.Engine.UI;
 using Roadline.Game.Progress;
+using Roadline.Game.Screens.Stage;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Access;
 
 /// <summary>
 /// The comfort settings, opened from a row of the settings panel: reduced motion, stroke ghosts and drawing

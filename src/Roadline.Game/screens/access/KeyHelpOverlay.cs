@@ -1,8 +1,10 @@
 using Roadline.Engine;
 using Roadline.Engine.Input;
 using Roadline.Engine.UI;
+using Roadline.Game.Screens.Buttons;
+using Roadline.Game.Screens.Hud;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Access;
 
 /// <summary>F1 or ? shows the list of keys over the stage; F1, ?, Esc or its button hides it again.</summary>
 public sealed class KeyHelpOverlay : Behaviour, IKeyShortcut

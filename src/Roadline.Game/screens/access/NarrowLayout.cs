@@ -1,7 +1,8 @@
 using Roadline.Engine;
 using Roadline.Engine.UI;
+using Roadline.Game.Screens.Editor;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Access;
 
 /// <summary>
 /// The stage screen's top on a narrow canvas (a large UI size on a portrait window): the coin balance moves

@@ -3,8 +3,10 @@ using Roadline.Engine.Input;
 using Roadline.Engine.UI;
 using Roadline.Game.Play;
 using Roadline.Game.Replays;
+using Roadline.Game.Screens.Stage;
+using Roadline.Game.Screens.Watch;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.AllTries;
 
 /// <summary>"All tries" with the win panel, once a stage took more than the one try: opens <see cref="AllTriesView"/> (also the T key).</summary>
 public sealed class AllTriesButton : Behaviour

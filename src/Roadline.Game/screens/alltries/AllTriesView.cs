@@ -4,9 +4,12 @@ using Roadline.Engine.Rendering;
 using Roadline.Engine.UI;
 using Roadline.Game.Play;
 using Roadline.Game.Replays;
+using Roadline.Game.Screens.Buttons;
+using Roadline.Game.Screens.Stage;
+using Roadline.Game.Screens.Watch;
 using Roadline.Game.Stages;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.AllTries;
 
 /// <summary>
 /// Every try of this visit to the stage at once, after the win: each road and its cars drawn from the poses

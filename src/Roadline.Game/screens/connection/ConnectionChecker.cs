@@ -3,7 +3,7 @@ using Roadline.Engine.Application;
 using Roadline.Engine.Diagnostics;
 using Roadline.Engine.UI;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Connection;
 
 /// <summary>
 /// The offline warning: its panel is up in every frame without internet reachability and down in every frame

@@ -1,6 +1,6 @@
 using Roadline.Engine;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Connection;
 
 /// <summary>Places one offline warning in its scene, made from a template, on the scene's first frame.</summary>
 public class ConnectionCheckerFactory : Behaviour

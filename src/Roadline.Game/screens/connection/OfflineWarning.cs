@@ -1,8 +1,9 @@
 using Roadline.Engine;
 using Roadline.Engine.Application;
 using Roadline.Engine.UI;
+using Roadline.Game.Screens.Hud;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Connection;
 
 /// <summary>The offline warning as the start-up scene and every stage scene place it: a card at the top of the screen.</summary>
 public static class OfflineWarning

@@ -1,7 +1,9 @@
 using Roadline.Engine;
 using Roadline.Engine.UI;
+using Roadline.Game.Screens.Buttons;
+using Roadline.Game.Screens.Hud;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Consent;
 
 /// <summary>
 /// The privacy dialog: the providers the ad network asks about, each allowed or not, with accept all, reject

@@ -1,4 +1,4 @@
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Consent;
 
 /// <summary>
 /// One provider the privacy dialog asks about: its Additional Consent id, its name and what it does with the

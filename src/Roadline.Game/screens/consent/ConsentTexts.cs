@@ -1,5 +1,6 @@
 using System.Collections.Frozen;
-namespace Roadline.Game.Screens;
+using Roadline.Game.Screens.Texts;
+namespace Roadline.Game.Screens.Consent;
 
 /// <summary>
 /// The consent dialog's words in English and Simplified Chinese, chosen like the stage screens' labels: a

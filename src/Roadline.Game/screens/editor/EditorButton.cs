@@ -3,8 +3,10 @@ using Roadline.Engine.Input;
 using Roadline.Engine.UI;
 using Roadline.Game.Play;
 using Roadline.Game.Replays;
+using Roadline.Game.Screens.Access;
+using Roadline.Game.Screens.Stage;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Editor;
 
 /// <summary>
 /// "Edit" beside the skin button (and the E key), before a stroke: opens the stage editor on a copy of the stage.

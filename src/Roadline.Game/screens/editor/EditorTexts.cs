@@ -1,4 +1,6 @@
-namespace Roadline.Game.Screens;
+using Roadline.Game.Screens.Access;
+
+namespace Roadline.Game.Screens.Editor;
 
 /// <summary>The words of the stage screen's way into the stage editor, in English and Simplified Chinese.</summary>
 public static class EditorTexts

@@ -4,7 +4,7 @@ using Roadline.Engine.Routines;
 using Roadline.Game.Play;
 using Roadline.Vendors.StoreReview;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Feedback;
 
 /// <summary>
 /// Asks the store for an in-app review when the stage numbered 3 is won (each time it is, also when it comes

@@ -3,7 +3,7 @@ using Roadline.Engine.Haptics;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Feedback;
 
 /// <summary>
 /// The stage's haptics, beside its stage controller. The vibration setting is read twice: when the stage

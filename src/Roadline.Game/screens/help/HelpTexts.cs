@@ -1,7 +1,8 @@
 using System.Globalization;
 using Roadline.Game.Play.Hints;
+using Roadline.Game.Screens.Access;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Help;
 
 /// <summary>The words of the hints, the idea cards and the stage map, in English and Simplified Chinese.</summary>
 public static class HelpTexts

@@ -4,8 +4,10 @@ using Roadline.Engine.Tweening;
 using Roadline.Engine.UI;
 using Roadline.Game.Play;
 using Roadline.Game.Play.Hints;
+using Roadline.Game.Screens.Hud;
+using Roadline.Game.Screens.Stage;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Help;
 
 /// <summary>
 /// The hints' part of the stage screens, free and never forced. Once the player has failed here as often as

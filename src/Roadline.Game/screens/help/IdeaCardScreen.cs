@@ -3,9 +3,10 @@ using Roadline.Engine.Input;
 using Roadline.Engine.Tweening;
 using Roadline.Engine.UI;
 using Roadline.Game.Play.Hints;
+using Roadline.Game.Screens.Stage;
 using Roadline.Game.Stages;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Help;
 
 /// <summary>
 /// Before the first stroke of a stage that holds something the player has not met (a spring, a cannon, a

@@ -1,7 +1,7 @@
 using Roadline.Engine.Diagnostics;
 using Roadline.Engine.Storage;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Help;
 
 /// <summary>
 /// Which idea cards the player has seen, kept in the preferences (not in the saved record) one key a kind, so a

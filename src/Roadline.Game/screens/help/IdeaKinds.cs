@@ -1,6 +1,6 @@
 using Roadline.Game.Stages;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Help;
 
 /// <summary>One new thing a stage can hold, with the line its card says and the prefab its picture shows.</summary>
 public sealed record Idea(string Kind, string Prefab, (string English, string Chinese) Line);

@@ -1,8 +1,9 @@
 using Roadline.Engine;
 using Roadline.Engine.Audio;
 using Roadline.Engine.UI;
+using Roadline.Game.Screens.Stage;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Help;
 
 /// <summary>The settings row that brings every idea card back: its button turns into a tick once pressed.</summary>
 public static class ShowCardsRow

@@ -1,7 +1,7 @@
 using Roadline.Engine;
 using Roadline.Game.Progress;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Help;
 
 /// <summary>Where a stage stands for the player, as the stage map shows it.</summary>
 public enum StageMapState

@@ -4,8 +4,10 @@ using Roadline.Engine.Input;
 using Roadline.Engine.UI;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
+using Roadline.Game.Screens.Access;
+using Roadline.Game.Screens.Stage;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Help;
 
 /// <summary>
 /// The stage map: every stage in play order, in chapters of ten. A cleared stage shows the fewest tries it took

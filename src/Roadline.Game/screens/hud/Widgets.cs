@@ -1,7 +1,7 @@
 using Roadline.Engine;
 using Roadline.Engine.UI;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Hud;
 
 /// <summary>The game's look on the engine's plain widgets: rounded white panels, green buttons, dark ink.</summary>
 public static class Widgets

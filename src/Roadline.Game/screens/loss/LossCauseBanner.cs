@@ -5,8 +5,9 @@ using Roadline.Engine.Tweening;
 using Roadline.Engine.UI;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
+using Roadline.Game.Screens.Hud;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Loss;
 
 /// <summary>
 /// In the second between a loss and the reload: a card naming why the stage was lost, and a ring on the

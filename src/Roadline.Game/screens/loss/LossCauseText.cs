@@ -1,7 +1,8 @@
 using Roadline.Engine.Application;
 using Roadline.Game.Play;
+using Roadline.Game.Screens.Texts;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Loss;
 
 /// <summary>The few words that tell a player why a stage was lost, in English and Simplified Chinese.</summary>
 public static class LossCauseText

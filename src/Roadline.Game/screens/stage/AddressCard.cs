@@ -1,8 +1,9 @@
 using Roadline.Engine;
 using Roadline.Engine.Application;
 using Roadline.Engine.UI;
+using Roadline.Game.Screens.Texts;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Stage;
 
 /// <summary>
 /// When no browser can be opened for a page the game links to (the privacy policy), a card shows its address to

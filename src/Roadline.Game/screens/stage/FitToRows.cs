@@ -1,7 +1,7 @@
 using Roadline.Engine;
 using Roadline.Engine.UI;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Stage;
 
 /// <summary>Keeps a card (and its shadow) as tall as the rows it shows, so that a hidden row leaves no gap.</summary>
 public sealed class FitToRows : Behaviour

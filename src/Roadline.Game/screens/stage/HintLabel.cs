@@ -3,7 +3,7 @@ using Roadline.Engine.Tweening;
 using Roadline.Engine.UI;
 using Roadline.Game.Play;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Stage;
 
 /// <summary>The stage's hint under the top bar; it fades once the player starts drawing.</summary>
 public sealed class HintLabel : Behaviour

@@ -1,4 +1,4 @@
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Stage;
 
 /// <summary>The sprite lists of the image texts (English at 0, Chinese at 1), drawn by tools/make-ui.py.</summary>
 public static class ImageTexts

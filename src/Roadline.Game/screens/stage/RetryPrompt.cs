@@ -4,7 +4,7 @@ using Roadline.Engine.Mathematics;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Stage;
 
 /// <summary>
 /// Sits on the retry button: once the road is down and the cars have made no progress for a few

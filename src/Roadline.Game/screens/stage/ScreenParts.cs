@@ -1,7 +1,8 @@
 using Roadline.Engine;
 using Roadline.Engine.UI;
+using Roadline.Game.Screens.Hud;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Stage;
 
 /// <summary>
 /// The stage screens' building blocks on the engine's widgets, in the game's family of shapes: white discs

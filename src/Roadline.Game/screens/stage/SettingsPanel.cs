@@ -1,8 +1,11 @@
 using Roadline.Engine;
 using Roadline.Engine.Input;
 using Roadline.Engine.UI;
+using Roadline.Game.Screens.Access;
+using Roadline.Game.Screens.Help;
+using Roadline.Game.Screens.Texts;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Stage;
 
 /// <summary>
 /// The settings panel: a card of rows over the dimmed stage. Each row is an icon, a label and a control on the

@@ -2,10 +2,14 @@ using Roadline.Engine;
 using Roadline.Engine.Input;
 using Roadline.Engine.Tweening;
 using Roadline.Engine.UI;
+using Roadline.Game.Screens.Access;
+using Roadline.Game.Screens.Hud;
+using Roadline.Game.Screens.Texts;
+using Roadline.Game.Screens.Win;
 using Roadline.Game.Skins;
 using Roadline.Game.Stages;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Stage;
 
 /// <summary>
 /// Lays out a stage's screens under its UI canvas when the stage loads and hands them to a new

@@ -7,11 +7,13 @@ using Roadline.Engine.Tweening;
 using Roadline.Engine.UI;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
+using Roadline.Game.Screens.Access;
+using Roadline.Game.Screens.Win;
 using Roadline.Game.Skins;
 using Roadline.Vendors.AdMediation;
 using Tavrin.SDKManagement.Runtime;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Stage;
 
 /// <summary>
 /// The stage's screen layer: the stage number and reward, the settings panel, the fail-skip button, the

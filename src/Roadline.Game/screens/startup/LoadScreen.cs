@@ -3,7 +3,7 @@ using Roadline.Engine;
 using Roadline.Engine.Routines;
 using Roadline.Engine.UI;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Startup;
 
 /// <summary>The loading caption: "Now Loading" followed by none, one, two and three full stops, again and again.</summary>
 public class LoadScreen : Behaviour

@@ -2,7 +2,7 @@ using Roadline.Engine;
 using Roadline.Engine.Diagnostics;
 using Tavrin.SDKManagement.Runtime;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Startup;
 
 /// <summary>
 /// Leaves a logo scene when its animation ends. The build has no logo scene (the start-up scene shows the

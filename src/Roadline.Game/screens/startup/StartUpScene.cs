@@ -2,10 +2,14 @@ using Roadline.Engine;
 using Roadline.Engine.Rendering;
 using Roadline.Engine.SceneManagement;
 using Roadline.Engine.UI;
+using Roadline.Game.Screens.Access;
+using Roadline.Game.Screens.Connection;
+using Roadline.Game.Screens.Device;
+using Roadline.Game.Screens.Hud;
 using Roadline.Game.Sdk;
 using Tavrin.SDKManagement.Runtime;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Startup;
 
 /// <summary>
 /// The first scene of the build: the game's name, "Now Loading", the version and the offline warning over

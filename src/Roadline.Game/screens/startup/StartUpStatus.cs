@@ -3,7 +3,7 @@ using Roadline.Engine.Resources;
 using Roadline.Engine.UI;
 using Tavrin.SDKManagement.Runtime;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Startup;
 
 /// <summary>
 /// When start-up stops on a failure, takes "Now Loading" down and shows why, naming the file and the field of

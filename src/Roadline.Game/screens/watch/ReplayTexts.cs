@@ -1,6 +1,7 @@
 using System.Globalization;
+using Roadline.Game.Screens.Access;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Watch;
 
 /// <summary>The words of the Watch screen and of All tries, in English and Simplified Chinese.</summary>
 public static class ReplayTexts

@@ -3,8 +3,9 @@ using Roadline.Engine.Input;
 using Roadline.Engine.UI;
 using Roadline.Game.Play;
 using Roadline.Game.Replays;
+using Roadline.Game.Screens.Stage;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Watch;
 
 /// <summary>
 /// "Watch" under the loss card, and "Watch last try" on the stage that follows until the next stroke begins:

@@ -3,8 +3,11 @@ using Roadline.Engine.Application;
 using Roadline.Engine.Input;
 using Roadline.Engine.UI;
 using Roadline.Game.Replays;
+using Roadline.Game.Screens.Buttons;
+using Roadline.Game.Screens.Loss;
+using Roadline.Game.Screens.Stage;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Watch;
 
 /// <summary>
 /// The controls over a replay being watched: what is shown (normal speed, slow motion and why, the end), a

@@ -1,7 +1,8 @@
 using Roadline.Engine;
 using Roadline.Engine.UI;
+using Roadline.Game.Screens.Stage;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Win;
 
 /// <summary>
 /// The roulette's claim button: the factor under the needle multiplies the reward once, and the panel goes

@@ -2,7 +2,7 @@ using Roadline.Engine;
 using Roadline.Engine.UI;
 using Roadline.Game.Progress;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Win;
 
 /// <summary>A label that always shows the saved coin balance, with at least three digits ("007").</summary>
 public sealed class CoinUI : Behaviour

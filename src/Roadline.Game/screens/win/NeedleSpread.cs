@@ -1,6 +1,6 @@
 using Roadline.Engine;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Win;
 
 /// <summary>
 /// Draws the roulette's needle turned by a multiple of the swinging bar's angle, so that its narrow swing

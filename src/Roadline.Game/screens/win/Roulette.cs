@@ -2,8 +2,9 @@ using System.Globalization;
 using Roadline.Engine;
 using Roadline.Engine.Audio;
 using Roadline.Engine.UI;
+using Roadline.Game.Screens.Stage;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Win;
 
 /// <summary>
 /// The win panel's multiplier: a swinging needle (<see cref="bar"/>, animated in the scene) over seven zones.

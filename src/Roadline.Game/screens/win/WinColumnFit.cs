@@ -1,7 +1,7 @@
 using Roadline.Engine;
 using Roadline.Engine.UI;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Win;
 
 /// <summary>
 /// Keeps the win panel's middle column (title, reward, roulette, claim, next-stage tap) inside a short or narrow

@@ -2,9 +2,11 @@ using Roadline.Engine;
 using Roadline.Engine.Input;
 using Roadline.Engine.Tweening;
 using Roadline.Engine.UI;
+using Roadline.Game.Screens.Stage;
+using Roadline.Game.Screens.Texts;
 using Roadline.Game.Stages;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Win;
 
 /// <summary>
 /// Lays out the win panel: the stage dims, "Complete!" over a turning halo, the reward with its coin, the

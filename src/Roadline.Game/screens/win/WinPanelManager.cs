@@ -7,7 +7,7 @@ using Roadline.Engine.Tweening;
 using Roadline.Engine.UI;
 using Roadline.Game.Progress;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Win;
 
 /// <summary>
 /// The win panel's two animations, run by the stage screen on its own component: <see cref="StartAnimation"/>

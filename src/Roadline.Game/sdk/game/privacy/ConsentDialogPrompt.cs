@@ -1,4 +1,4 @@
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Consent;
 using Roadline.Vendors.AdMediation;
 
 namespace Roadline.Game.Sdk;

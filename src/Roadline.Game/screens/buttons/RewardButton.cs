@@ -3,7 +3,7 @@ using Roadline.Engine.Events;
 using Roadline.Engine.UI;
 using Tavrin.SDKManagement.Runtime;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Buttons;
 
 /// <summary>
 /// A button that grants its reward at once when tapped. It is shown only where a rewarded ad could be had

@@ -1,7 +1,7 @@
 using Roadline.Engine;
 using Roadline.Engine.UI;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Buttons;
 
 /// <summary>
 /// Takes every press that lands on its picture and does nothing with it: a dialog's dimmer with one keeps presses

@@ -5,7 +5,7 @@ using Roadline.Engine.UI;
 using Roadline.Vendors.AdvertisingId;
 using Tavrin.SDKManagement.Runtime;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Device;
 
 /// <summary>
 /// Shows the device's advertising identifier, fetched once the SDKs have started, and copies it to the

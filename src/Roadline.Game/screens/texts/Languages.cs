@@ -1,7 +1,7 @@
 using Roadline.Engine.Application;
 using Roadline.Engine.Diagnostics;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Texts;
 
 /// <summary>The one rule for which set of image texts a player sees, and the safe pick from a sprite list.</summary>
 public static class Languages

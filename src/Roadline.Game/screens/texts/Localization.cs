@@ -1,7 +1,7 @@
 using Roadline.Engine;
 using Roadline.Engine.UI;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Texts;
 
 /// <summary>Swaps the screen's image texts for the player's language on the first frame.</summary>
 public sealed class Localization : Behaviour

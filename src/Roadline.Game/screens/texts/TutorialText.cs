@@ -1,7 +1,7 @@
 using Roadline.Engine;
 using Roadline.Engine.Rendering;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Texts;
 
 /// <summary>A picture of text in the stage itself (a sprite renderer), in the player's language.</summary>
 public sealed class TutorialText : Behaviour

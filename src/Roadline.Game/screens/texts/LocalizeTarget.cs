@@ -1,4 +1,4 @@
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Texts;
 
 /// <summary>The language of the image texts; its value is the index into each sprite list.</summary>
 public enum LocalizeTarget

@@ -1,7 +1,7 @@
 using Roadline.Engine;
 using Roadline.Engine.Diagnostics;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Device;
 
 /// <summary>The hidden trigger of the debug console: the fifth tap turns it on.</summary>
 public class DebugCounter : Behaviour

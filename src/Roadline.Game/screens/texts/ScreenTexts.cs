@@ -1,4 +1,4 @@
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Texts;
 
 /// <summary>
 /// The stage screens' written labels in English and Simplified Chinese (the image texts are pictures; see

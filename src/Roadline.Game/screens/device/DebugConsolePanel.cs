@@ -1,8 +1,10 @@
 using Roadline.Engine;
 using Roadline.Engine.Diagnostics;
 using Roadline.Engine.UI;
+using Roadline.Game.Screens.Buttons;
+using Roadline.Game.Screens.Hud;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Device;
 
 /// <summary>The debug console's panel in the game's UI: built from its options while it is open.</summary>
 public class DebugConsolePanel : Behaviour

@@ -3,7 +3,7 @@ using Roadline.Engine.Diagnostics;
 using Roadline.Engine.Storage;
 using Roadline.Game.Progress;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Device;
 
 /// <summary>What the debug console offers on the saved record: a reset, the stage counter and the progress.</summary>
 public static class DebugConsoleOptions

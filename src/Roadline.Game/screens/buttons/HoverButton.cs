@@ -3,7 +3,7 @@ using Roadline.Engine.Events;
 using Roadline.Engine.Tweening;
 using Roadline.Engine.UI;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Buttons;
 
 /// <summary>A control that swells a little under the pointer and runs its click event when clicked.</summary>
 public sealed class HoverButton : Behaviour, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler

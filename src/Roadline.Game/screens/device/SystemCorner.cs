@@ -1,8 +1,12 @@
 using Roadline.Engine;
 using Roadline.Engine.Diagnostics;
 using Roadline.Engine.UI;
+using Roadline.Game.Screens.Access;
+using Roadline.Game.Screens.Hud;
+using Roadline.Game.Screens.Stage;
+using Roadline.Game.Screens.Startup;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Device;
 
 /// <summary>
 /// The small print along the bottom of every stage: the version (tapped five times, it turns the debug

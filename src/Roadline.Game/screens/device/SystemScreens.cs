@@ -1,4 +1,6 @@
-namespace Roadline.Game.Screens;
+using Roadline.Game.Screens.Connection;
+
+namespace Roadline.Game.Screens.Device;
 
 /// <summary>What every stage scene carries besides the stage: the offline warning and the small print.</summary>
 public static class SystemScreens

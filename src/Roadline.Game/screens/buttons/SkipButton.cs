@@ -1,7 +1,7 @@
 using Roadline.Engine;
 using Roadline.Engine.UI;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Buttons;
 
 /// <summary>Dresses its button's image with the direct-skip picture once, then switches itself off.</summary>
 public sealed class SkipButton : Behaviour
