@@ -11,8 +11,9 @@ namespace Roadline.Desktop.Hosting;
 /// the draw commands on the wall clock and the main thread's CPU clock. When the run ends it logs the slowest
 /// frame of the start (the first half second, when everything is drawn for the first time), the slowest
 /// frame after it, and the frame in which the 3D world first moved after lying still for half a second: a
-/// chain breaking, a crate bursting, a car blowing up, the first debris of the process. A frame at 60 frames
-/// a second has 16.7 ms.
+/// chain breaking, a crate bursting, a car blowing up, the first debris of the process; and the frame whose 3D
+/// physics took longest, where the library's code first gets hot (its loops compiled again, optimised) a second
+/// or two after the first debris. A frame at 60 frames a second has 16.7 ms.
 /// </summary>
 internal sealed class FrameTimes
 {
@@ -20,7 +21,7 @@ internal sealed class FrameTimes
     private readonly Stopwatch _watch = new();
     private double _cpuAtStart, _stepWall, _stepCpu;
     private int _frame, _stepsRunBefore, _stillFrames;
-    private Timed _slowestAtStart, _slowest;
+    private Timed _slowestAtStart, _slowest, _mostSolid;
     private Timed? _firstDebris;
     private SolidClock? _clock;
 
@@ -75,6 +76,7 @@ internal sealed class FrameTimes
             if (frame.Cpu > _slowestAtStart.Cpu) _slowestAtStart = frame;
         }
         else if (frame.Cpu > _slowest.Cpu) _slowest = frame;
+        if (_frame > StartFrames && frame.SolidCpu > _mostSolid.SolidCpu) _mostSolid = frame;
         var moved = (runtime.FindModule<PhysicsWorld3D>()?.StepsRun ?? 0) > _stepsRunBefore;
         if (_firstDebris is null && moved && _stillFrames >= StartFrames) _firstDebris = frame;
         _stillFrames = moved ? 0 : _stillFrames + 1;
@@ -85,7 +87,8 @@ internal sealed class FrameTimes
         static string Of(Timed t) => string.Create(CultureInfo.InvariantCulture,
             $"frame {t.Frame}: {t.Cpu:0.00} ms CPU, {t.Wall:0.00} ms by the wall clock (of it the engine's step {t.StepCpu:0.00} ms CPU, {t.StepWall:0.00} ms wall, of which the 3D physics {t.SolidCpu:0.00} ms CPU)");
         var debris = _firstDebris is { } d ? "the 3D world first moved after lying still in " + Of(d) : "the 3D world never moved after lying still";
-        return $"Frame times over {_frame} frames: the slowest of the first {StartFrames}, {Of(_slowestAtStart)}; the slowest after them, {Of(_slowest)}; {debris}";
+        return $"Frame times over {_frame} frames: the slowest of the first {StartFrames}, {Of(_slowestAtStart)}; the slowest after them, {Of(_slowest)}; {debris}; " +
+            $"the most 3D physics after the first {StartFrames} in {Of(_mostSolid)}";
     }
 
     public void Log() => Engine.Diagnostics.Log.Info(Report());
