@@ -16,7 +16,7 @@ public sealed class AudioModule : EngineModule
     private static readonly TimeSpan DueSlack = TimeSpan.FromMilliseconds(0.5);
 
     private IAudioBackend _backend = new SilentAudioBackend();
-    private readonly List<PlaybackVoice> _voices = [];
+    private readonly List<PlaybackVoice> _voices = new(SpareOneShots * 4); // a stroke sounds a few dozen segments at once: no growing mid-stroke
     private readonly List<SoundEffect> _waiting = [];
     private readonly List<PlayedSound> _played = [];
     private readonly List<PlayedSound> _suppressed = [];
