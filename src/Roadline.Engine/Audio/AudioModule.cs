@@ -305,7 +305,13 @@ public sealed class AudioModule : EngineModule
         if (index >= 0) _voices.RemoveAt(index);
         var effect = voice.Effect;
         if (effect is not null) effect.State = how;
-        CallBackend(voice, static (b, v, _) => b.Stop(v), 0f);
+        // Called straight, not through a callback: the first sound of a stroke to end (the drawing sound, a
+        // second in) would otherwise make the callback then.
+        if (voice.Handle.IsValid)
+        {
+            try { _backend.Stop(voice.Handle); }
+            catch (Exception e) { Log.Error($"Sound: the audio backend failed on '{voice.Clip.Name}': {e.Message}"); }
+        }
         if (effect is not null) Recycle(effect);
     }
 

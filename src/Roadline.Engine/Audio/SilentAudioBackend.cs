@@ -7,8 +7,16 @@ namespace Roadline.Engine.Audio;
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    private readonly Dictionary<long, bool> _paused = [];
+    // Room for the voices of a busy stage, so that a stroke's first sounds grow nothing; the one removal
+    // makes the runtime's comparer of voice ids here rather than when the first sound of a stroke ends.
+    private readonly Dictionary<long, bool> _paused = new(32);
     private long _next;
+
+    public SilentAudioBackend()
+    {
+        _paused[0] = false; // no voice is numbered 0
+        _paused.Remove(0);
+    }
 
     /// <summary>Voices started and not stopped.</summary>
     public int VoiceCount => _paused.Count;
