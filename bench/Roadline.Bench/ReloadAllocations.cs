@@ -100,7 +100,7 @@ public static class ReloadAllocations
         Console.WriteLine("    sampled: " + parts[1]);
         // The watched part may start at the first frame (a stroke drawn at once): then there are none before it.
         if (watch.StartFrame > 1) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frames 2 to {watch.StartFrame}: median {Median(rest) / 1024.0:0} KB"));
-        Console.WriteLine($"    sampled in frames 2 to {watch.StartFrame} and on: " + parts[2]);
+        Console.WriteLine("    sampled in the frames after the first: " + parts[2]);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frames {watch.StartFrame + 1} to {watch.EndFrame}: median {Median(later) / 1024.0:0} KB, the most a frame {worstFrame / 1024.0:0} KB"));
         Console.WriteLine("  collections over the loads (second pass):");
         gcs.Print();
