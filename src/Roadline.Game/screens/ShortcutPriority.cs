@@ -28,6 +28,9 @@ public static class ShortcutPriority
     /// <summary>While a stroke is drawn with the keys, Enter lets go of it ahead of any button Enter also presses.</summary>
     public const int Stroke = 1000;
 
+    /// <summary>The privacy dialog over everything: its focus keys, and Enter or Space on its focused button.</summary>
+    public const int Dialog = 5000;
+
     /// <summary>The key list: while it shows, Esc closes it and nothing beneath it.</summary>
     public const int KeyList = 10_000;
 }

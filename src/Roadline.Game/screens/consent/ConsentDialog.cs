@@ -39,6 +39,7 @@ public class ConsentDialog : Behaviour
     private void Layout(IReadOnlyList<ConsentQuestion> providers, bool existingUser)
     {
         var t = Transform;
+        var keys = GameObject.AddComponent<ConsentDialogKeys>();
         // The dimmer catches every press meant for what lies under the dialog.
         var dimmer = new GameObject("Dimmer", t);
         RectTransform.Of(dimmer).Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
@@ -66,7 +67,8 @@ public class ConsentDialog : Behaviour
             var purpose = Widgets.Label(c, $"Purpose {provider.AtpId}", purposeText, 30, new Vector2(0.5f), new Vector2(-150f, y - 35f), new Vector2(580f, 80f), TextAnchor.MiddleLeft, Widgets.Ink.WithAlpha(0.7f));
             purpose.FontStyle = FontStyle.Normal;
             var id = provider.AtpId;
-            var toggle = Widgets.Button(c, $"Toggle {id}", "", new Vector2(0.5f), new Vector2(300f, y), new Vector2(280f, 110f), NotAllowed, Widgets.Ink);
+            var toggle = keys.Stop(c, new Vector2(300f, y), new Vector2(280f, 110f),
+                () => Widgets.Button(c, $"Toggle {id}", "", new Vector2(0.5f), new Vector2(300f, y), new Vector2(280f, 110f), NotAllowed, Widgets.Ink));
             _toggles[id] = (toggle.GetComponent<Image>()!, toggle.GetComponentInChildren<Text>()!);
             toggle.OnClick.AddListener(() => Set(id, !_choices[id]));
             Show(id);
@@ -74,9 +76,11 @@ public class ConsentDialog : Behaviour
         }
 
         var bottom = -height / 2f;
-        Widgets.Button(c, "Reject All", ConsentTexts.Pick(ConsentTexts.RejectAll), new Vector2(0.5f), new Vector2(-240f, bottom + 230f), new Vector2(420f, 120f), NotAllowed, Widgets.Ink).OnClick.AddListener(RejectAll);
-        Widgets.Button(c, "Accept All", ConsentTexts.Pick(ConsentTexts.AcceptAll), new Vector2(0.5f), new Vector2(240f, bottom + 230f), new Vector2(420f, 120f), Allowed, Color.White).OnClick.AddListener(AcceptAll);
-        Widgets.Button(c, "Save", ConsentTexts.Pick(ConsentTexts.Save), new Vector2(0.5f), new Vector2(0f, bottom + 90f), new Vector2(900f, 100f), Color.White, Widgets.Ink).OnClick.AddListener(SaveChoices);
+        Button Choice(string name, string caption, Vector2 at, Vector2 size, Color colour, Color ink) =>
+            keys.Stop(c, at, size, () => Widgets.Button(c, name, caption, new Vector2(0.5f), at, size, colour, ink));
+        Choice("Reject All", ConsentTexts.Pick(ConsentTexts.RejectAll), new Vector2(-240f, bottom + 230f), new Vector2(420f, 120f), NotAllowed, Widgets.Ink).OnClick.AddListener(RejectAll);
+        Choice("Accept All", ConsentTexts.Pick(ConsentTexts.AcceptAll), new Vector2(240f, bottom + 230f), new Vector2(420f, 120f), Allowed, Color.White).OnClick.AddListener(AcceptAll);
+        Choice("Save", ConsentTexts.Pick(ConsentTexts.Save), new Vector2(0f, bottom + 90f), new Vector2(900f, 100f), Color.White, Widgets.Ink).OnClick.AddListener(SaveChoices);
     }
 
     public void Set(int atpId, bool allowed)
