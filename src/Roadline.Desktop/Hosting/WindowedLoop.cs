@@ -27,7 +27,8 @@ internal static class WindowedLoop
     public static int Run(EngineRuntime runtime, FrameClock clock, DesktopOptions options, QuitSignal quit, int firstScene)
     {
         RaylibLog.Install();
-        using var window = GameWindow.Open(options);
+        // A screenshot is taken at the size asked for, whatever the player last chose.
+        using var window = GameWindow.Open(options, restoreFullscreen: options.ScreenshotPath is null);
         using var audio = AudioDevice.Open();
         using var sound = audio.IsReady ? new RaylibAudioBackend() : null;
         runtime.GetModule<AudioModule>().Backend = sound is null ? new SilentAudioBackend() : sound;

@@ -17,7 +17,8 @@ internal sealed class GameWindow : IDisposable
     private GameWindow() { }
 
     /// <exception cref="WindowUnavailableException">No display to open a window on.</exception>
-    public static GameWindow Open(DesktopOptions options)
+    /// <param name="restoreFullscreen">Open fullscreen if the player left it so (the game's own window, not a picture of a set size).</param>
+    public static GameWindow Open(DesktopOptions options, bool restoreFullscreen = false)
     {
         using (DisplayCheck.Hold())
         using (RaylibLog.OpeningWindow())
@@ -31,7 +32,7 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         var window = new GameWindow();
-        if (options.Fullscreen) ToggleFullscreen();
+        if (options.Fullscreen || (restoreFullscreen && FullscreenPreference.Read())) ToggleFullscreen();
         Log.Info($"Window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()} (render {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()}, DPI scale {Raylib.GetWindowScaleDPI().X:0.##})");
         return window;
     }
@@ -61,6 +62,7 @@ internal sealed class GameWindow : IDisposable
         if (!_fullscreenAsked) return;
         _fullscreenAsked = false;
         ToggleFullscreen();
+        FullscreenPreference.Remember(IsFullscreen);
     }
 
     // Borderless windowed rather than exclusive fullscreen: exclusive mode misbehaves with high-DPI

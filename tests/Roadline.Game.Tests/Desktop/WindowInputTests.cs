@@ -85,6 +85,62 @@ public sealed class WindowInputTests : IDisposable
         }
     }
 
+    [SkippableFact]
+    public void F11_fullscreen_is_kept_in_the_preferences_and_the_next_launch_opens_fullscreen()
+    {
+        Skip.If(XvfbDisplay.Program is null || !OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libXtst.so.6", out _),
+            "needs Xvfb and the X test extension's library (libxtst6)");
+        using var display = XvfbDisplay.Start("540x960x24");
+        var data = Path.Combine(_folder, "data");
+        using (var game = StartLive(["--stage", "1", "--online", "--data-dir", data], display.Environment))
+        {
+            try
+            {
+                Assert.True(WaitFor(() => SessionLog(data)?.Contains("Stage 1 started", StringComparison.Ordinal) == true, 90), "the stage never started");
+                Assert.DoesNotContain("Fullscreen on", SessionLog(data), StringComparison.Ordinal);
+                Assert.Equal(0, setenv("XAUTHORITY", display.AuthorityFile, 1));
+                var x = XOpenDisplay(display.Name);
+                Assert.True(x != 0, $"could not open {display.Name}");
+                try
+                {
+                    Key(x, "F11", true);
+                    Thread.Sleep(200);
+                    Key(x, "F11", false);
+                }
+                finally { _ = XCloseDisplay(x); }
+                Assert.True(WaitFor(() => SessionLog(data)?.Contains("Fullscreen on", StringComparison.Ordinal) == true, 20), $"F11 did nothing:\n{SessionLog(data)}");
+                // Written at once, as every setting is: a game closed any way keeps it.
+                Assert.True(WaitFor(() => StoredFullscreen(data) == 1, 10), "the preferences do not say fullscreen");
+            }
+            finally
+            {
+                if (!game.HasExited) game.Kill(entireProcessTree: true);
+                game.WaitForExit(10_000);
+            }
+        }
+
+        Directory.Delete(Path.Combine(data, "logs"), recursive: true);
+        using var again = StartLive(["--stage", "1", "--online", "--data-dir", data], display.Environment);
+        try
+        {
+            Assert.True(WaitFor(() => SessionLog(data)?.Contains("Stage 1 started", StringComparison.Ordinal) == true, 90), "the stage never started");
+            Assert.Contains("Fullscreen on", SessionLog(data), StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (!again.HasExited) again.Kill(entireProcessTree: true);
+            again.WaitForExit(10_000);
+        }
+    }
+
+    private static int? StoredFullscreen(string data)
+    {
+        var file = Path.Combine(data, "prefs.json");
+        if (!File.Exists(file)) return null;
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+        return json.RootElement.GetProperty("values").TryGetProperty("window.fullscreen", out var v) ? v.GetProperty("int").GetInt32() : null;
+    }
+
     private static void Key(nint x, string name, bool down)
     {
         Sent(XTestFakeKeyEvent(x, XKeysymToKeycode(x, XStringToKeysym(name)), down ? 1 : 0, 0), $"the key {name}");
