@@ -14,6 +14,9 @@ internal static class ConsentStore
     private sealed class Memory
     {
         public Dictionary<int, bool>? Answers;
+
+        /// <summary>The damaged record was named in the log this launch: it is read several times while the game starts.</summary>
+        public bool ReportedUnreadable;
     }
 
     private static Memory S => ProcessSession.State<Memory>();
@@ -35,7 +38,9 @@ internal static class ConsentStore
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             // A broken record asks the player again rather than guess their answer.
-            Log.Warning($"{path}: the stored consent cannot be read ({e.Message.Split(". ", 2)[0]}); the player will be asked again.");
+            if (!S.ReportedUnreadable)
+                Log.Warning($"{path}: the stored consent cannot be read ({e.Message.Split(". ", 2)[0]}); the player will be asked again.");
+            S.ReportedUnreadable = true;
             return null;
         }
     }
@@ -52,7 +57,11 @@ internal static class ConsentStore
         try
         {
             Directory.CreateDirectory(folder);
-            if (AtomicFileWriter.Default.Write(path, System.Text.Encoding.UTF8.GetBytes(text))) return;
+            if (AtomicFileWriter.Default.Write(path, System.Text.Encoding.UTF8.GetBytes(text)))
+            {
+                S.ReportedUnreadable = false; // a record damaged again after this is news
+                return;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -42,7 +42,8 @@ public class FirebaseInitializer : SDKInitializer
     public void OnTokenReceived(object? sender, TokenReceivedEventArgs token)
     {
         PushMessagingSdk.TokenRegistrationOnInitEnabled = true;
-        Log.Info("Received Registration Token: ");
+        // The token itself identifies this device to the messaging service, so it stays out of the log.
+        Log.Info(string.IsNullOrWhiteSpace(token?.Token) ? "Received no registration token" : "Received Registration Token: ");
     }
 
     public void OnMessageReceived(object? sender, MessageReceivedEventArgs e) => Log.Info("Received a new message from: " + e.From);
