@@ -30,7 +30,7 @@ internal sealed class PhysicsQueries
     private const float OverlapEpsilon = 1e-6f;
 
     private readonly PhysicsWorld2D _physics;
-    private readonly List<Fixture> _candidates = [];
+    private readonly List<Fixture> _candidates = new(64); // room from the start: a stroke's first overlap test grows nothing
     private readonly QueryReportFixtureDelegate _collect;
     private readonly RayCastReportFixtureDelegate _rayReport;
     private readonly DistanceProxy _pointProxy;
