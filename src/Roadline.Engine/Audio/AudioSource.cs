@@ -83,6 +83,10 @@ public sealed class AudioSource : Behaviour
     /// <summary>Seconds into the clip of the sound that plays or is paused; 0 otherwise.</summary>
     public float Time => Playing is { } v ? (float)v.Position : 0f;
 
+    // Its own idle voice from the start (a copied source starts with none): a sound first played in the
+    // middle of a stroke (the drawing sound) makes nothing then.
+    protected internal override void Awake() => _voice ??= new PlaybackVoice { Clip = null!, Handle = AudioVoice.None, Active = false };
+
     private PlaybackVoice? Playing => _voice is { Active: true } v ? v : null;
 
     private float SpeakerVolume => _mute ? 0f : _volume;
@@ -109,8 +113,8 @@ public sealed class AudioSource : Behaviour
 
     public void Stop()
     {
+        // The voice stays with its source, idle, for the next Play.
         if (Playing is { } v) _module!.Stop(v);
-        _voice = null;
     }
 
     /// <summary>Holds the sound where it is; <see cref="UnPause"/> goes on from there, <see cref="Play"/> starts again.</summary>
