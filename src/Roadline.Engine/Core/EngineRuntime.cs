@@ -24,7 +24,7 @@ public sealed class EngineRuntime : IDisposable
     private bool _updateDirty, _fixedDirty, _lateDirty;
     private readonly List<Component> _startQueue = [];
     private List<Component>? _spareStartBatch;
-    private readonly List<EngineObject> _destroyQueue = [];
+    private readonly List<EngineObject> _destroyQueue = new(64); // room from the start: the first press, which destroys a button's idle tween, grows nothing
     private readonly List<EngineObject> _destroyBatch = [];
     private readonly List<Component> _deferred = [];
     private int _deferDepth;
