@@ -25,7 +25,7 @@ public sealed class EngineRuntime : IDisposable
     private readonly List<Component> _startQueue = [];
     private List<Component>? _spareStartBatch;
     private readonly List<EngineObject> _destroyQueue = new(64); // room from the start: the first press, which destroys a button's idle tween, grows nothing
-    private readonly List<EngineObject> _destroyBatch = [];
+    private readonly List<EngineObject> _destroyBatch = new(64);
     private readonly List<Component> _deferred = [];
     private int _deferDepth;
     private readonly long _startTimestamp;
