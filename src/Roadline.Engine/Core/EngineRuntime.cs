@@ -45,6 +45,9 @@ public sealed class EngineRuntime : IDisposable
         // Every other component's type is looked up when it is added; a transform comes with its object
         // instead, and the first one to start would otherwise grow the table in the middle of a stroke.
         _ = StepsOf(typeof(Transform));
+        // The gestures raise their events with the runtime's one empty EventArgs, made on first use: made
+        // here rather than at the first press of a stroke.
+        GC.KeepAlive(EventArgs.Empty);
     }
 
     /// <summary>The engine that game code talks to through the static facades (Time, SceneManager …).</summary>
