@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 using Roadline.Game.Editor;
+using Roadline.Game.Screens;
 
 namespace Roadline.Desktop.Editor;
 
@@ -89,16 +90,16 @@ internal sealed partial class EditorScreen
         var y = 4f * u;
         var buttons = new (string Label, Action Do, bool Enabled, bool On)[]
         {
-            ("Undo", () => Try(() => _session.Undo()), _session.CanUndo, false),
-            ("Redo", () => Try(() => _session.Redo()), _session.CanRedo, false),
-            ("Grid", () => _session.SnapToGrid = !_session.SnapToGrid, true, _session.SnapToGrid),
-            ("Test (T)", StartTest, true, false),
-            ("Save", Save, true, false),
-            ("Copy code", CopyCode, true, false),
-            ("Paste code", PasteCode, true, false),
-            ("My stages", () => _mode = Mode.List, true, false),
-            ("New", () => Open(EditorStage.Starter(), null, false, _returnTo), true, false),
-            ("Close", Close, true, false),
+            (EditorWindowTexts.Pick(EditorWindowTexts.Undo), () => Try(() => _session.Undo()), _session.CanUndo, false),
+            (EditorWindowTexts.Pick(EditorWindowTexts.Redo), () => Try(() => _session.Redo()), _session.CanRedo, false),
+            (EditorWindowTexts.Pick(EditorWindowTexts.Grid), () => _session.SnapToGrid = !_session.SnapToGrid, true, _session.SnapToGrid),
+            (EditorWindowTexts.Pick(EditorWindowTexts.Test), StartTest, true, false),
+            (EditorWindowTexts.Pick(EditorWindowTexts.Save), Save, true, false),
+            (EditorWindowTexts.Pick(EditorWindowTexts.CopyCode), CopyCode, true, false),
+            (EditorWindowTexts.Pick(EditorWindowTexts.PasteCode), PasteCode, true, false),
+            (EditorWindowTexts.Pick(EditorWindowTexts.MyStages), () => _mode = Mode.List, true, false),
+            (EditorWindowTexts.Pick(EditorWindowTexts.New), () => Open(EditorStage.Starter(), null, false, _returnTo), true, false),
+            (EditorWindowTexts.Pick(EditorWindowTexts.Close), Close, true, false),
         };
         var rowWidth = width - 8f * u;
         foreach (var (label, action, enabled, on) in buttons)
@@ -127,11 +128,11 @@ internal sealed partial class EditorScreen
             var r = new Rectangle(area.X + 4f * u + i % columns * (w + 3f * u), area.Y + 4f * u + i / columns * (_draw.RowHeight + 3f * u), w, _draw.RowHeight);
             // A press on an item may become a drag onto the stage; let go on the item itself, it is a click.
             if (_input.LeftPressed && Raylib.CheckCollisionPointRec(_input.Mouse, r)) _paletteDrag = item;
-            if (_draw.Button(r, item.Label, on: _placing == item))
+            if (_draw.Button(r, EditorWindowTexts.PaletteLabel(item.Label), on: _placing == item))
             {
                 _paletteDrag = null;
                 _placing = _placing == item ? null : item;
-                Say(_placing is null ? "" : $"Click in the stage to place {item.Label}, or drag it there.");
+                Say(_placing is null ? "" : EditorWindowTexts.Format(EditorWindowTexts.PlaceHow, EditorWindowTexts.PaletteLabel(item.Label)));
             }
         }
     }
@@ -143,7 +144,7 @@ internal sealed partial class EditorScreen
         var box = new Rectangle(r.X + 58f * u, r.Y, r.Width - 58f * u, r.Height);
         var editing = _editing == key;
         if (_draw.Button(box, "", on: editing)) BeginTyping(key, value);
-        _draw.TextIn(editing ? _editText + "|" : value.Length == 0 ? "(none)" : value, new Rectangle(box.X + 6f * u, box.Y, box.Width - 12f * u, box.Height), editing || value.Length > 0 ? EditorDraw.Ink : EditorDraw.Dim);
+        _draw.TextIn(editing ? _editText + "|" : value.Length == 0 ? EditorWindowTexts.Pick(EditorWindowTexts.NoValue) : value, new Rectangle(box.X + 6f * u, box.Y, box.Width - 12f * u, box.Height), editing || value.Length > 0 ? EditorDraw.Ink : EditorDraw.Dim);
     }
 
     /// <summary>A number with − and + beside it; returns −1, 0 or +1 for the button clicked.</summary>
@@ -167,25 +168,25 @@ internal sealed partial class EditorScreen
         var w = area.Width - 16f * u;
         var y = area.Y + 6f * u;
         var s = _session.Stage;
-        _draw.Text("The stage", new Vector2(x, y), EditorDraw.Accent);
+        _draw.Text(EditorWindowTexts.Pick(EditorWindowTexts.TheStage), new Vector2(x, y), EditorDraw.Accent);
         y += row;
-        Field(new Rectangle(x, y, w, _draw.RowHeight), "Name", "name", s.Name);
+        Field(new Rectangle(x, y, w, _draw.RowHeight), EditorWindowTexts.Pick(EditorWindowTexts.Name), "name", s.Name);
         y += row;
-        Field(new Rectangle(x, y, w, _draw.RowHeight), "Hint", "hint", s.Hint);
+        Field(new Rectangle(x, y, w, _draw.RowHeight), EditorWindowTexts.Pick(EditorWindowTexts.Hint), "hint", s.Hint);
         y += row;
         var camera = s.CameraPosition ?? new Vector3(0f, 2f, -14f);
         var fov = s.FieldOfView ?? 60f;
-        var back = Stepper(new Rectangle(x, y, w, _draw.RowHeight), "Camera", $"{-camera.Z:0.0} back");
+        var back = Stepper(new Rectangle(x, y, w, _draw.RowHeight), EditorWindowTexts.Pick(EditorWindowTexts.Camera), EditorWindowTexts.Format(EditorWindowTexts.CameraBack, (-camera.Z).ToString("0.0", CultureInfo.InvariantCulture)));
         if (back != 0) Try(() => _session.SetCamera(camera with { Z = camera.Z - back * 0.5f }, fov));
         y += row;
-        var up = Stepper(new Rectangle(x, y, w, _draw.RowHeight), "Up", $"{camera.Y:0.0}");
+        var up = Stepper(new Rectangle(x, y, w, _draw.RowHeight), EditorWindowTexts.Pick(EditorWindowTexts.Up), camera.Y.ToString("0.0", CultureInfo.InvariantCulture));
         if (up != 0) Try(() => _session.SetCamera(camera with { Y = camera.Y + up * 0.5f }, fov));
         y += row;
-        var view = Stepper(new Rectangle(x, y, w, _draw.RowHeight), "View", $"{fov:0}°");
+        var view = Stepper(new Rectangle(x, y, w, _draw.RowHeight), EditorWindowTexts.Pick(EditorWindowTexts.View), $"{fov.ToString("0", CultureInfo.InvariantCulture)}°");
         if (view != 0) Try(() => _session.SetCamera(camera, fov + view * 5f));
         y += row;
         if (y + row < area.Y + area.Height)
-            _draw.TextIn($"{s.Objects.Length} objects, {s.Wiring.Length} wires. Click one to select it; right-drag from one to another to wire them.", new Rectangle(x, y, w, _draw.RowHeight), EditorDraw.Dim, 0.8f);
+            _draw.TextIn(EditorWindowTexts.Format(EditorWindowTexts.StageSummary, s.Objects.Length, s.Wiring.Length), new Rectangle(x, y, w, _draw.RowHeight), EditorDraw.Dim, 0.8f);
     }
 
     private void ObjectPanel(Rectangle area)
@@ -228,10 +229,10 @@ internal sealed partial class EditorScreen
         var counter = lines.Count > fit ? 96f * u : 0f;
         _draw.TextIn($"{o.Prefab}{(o.Id is null ? "" : $"  \u00b7  {o.Id}")}", new Rectangle(x, titleY, w - counter, _draw.RowHeight), EditorDraw.Accent);
         if (lines.Count > fit)
-            _draw.TextIn($"{_panelScroll + 1}–{Math.Min(lines.Count, _panelScroll + fit)} of {lines.Count}", new Rectangle(x + w - 90f * u, area.Y + 6f * u, 90f * u, _draw.RowHeight), EditorDraw.Dim, 0.75f);
+            _draw.TextIn(EditorWindowTexts.Format(EditorWindowTexts.RowsShown, _panelScroll + 1, Math.Min(lines.Count, _panelScroll + fit), lines.Count), new Rectangle(x + w - 90f * u, area.Y + 6f * u, 90f * u, _draw.RowHeight), EditorDraw.Dim, 0.75f);
         var half = (w - 4f * u) / 2f;
-        if (_draw.Button(new Rectangle(x, bottom, half, _draw.RowHeight), "Duplicate")) Try(() => _session.Duplicate(i));
-        if (_draw.Button(new Rectangle(x + half + 4f * u, bottom, half, _draw.RowHeight), "Delete")) Try(() => _session.Delete(i));
+        if (_draw.Button(new Rectangle(x, bottom, half, _draw.RowHeight), EditorWindowTexts.Pick(EditorWindowTexts.Duplicate))) Try(() => _session.Duplicate(i));
+        if (_draw.Button(new Rectangle(x + half + 4f * u, bottom, half, _draw.RowHeight), EditorWindowTexts.Pick(EditorWindowTexts.Delete))) Try(() => _session.Delete(i));
     }
 
     /// <summary>The wire's next call that its target takes, in one change.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
+using Roadline.Game.Screens;
 using Roadline.Tools;
 
 namespace Roadline.Desktop.Editor;
@@ -29,38 +30,38 @@ internal sealed partial class EditorScreen
         var x = card.X + 14f * u;
         var inner = w - 28f * u;
         var y = card.Y + 10f * u;
-        _draw.TextIn($"Saved: {_reportName}", new Rectangle(x, y, inner, _draw.RowHeight), EditorDraw.Good, 1.15f);
+        _draw.TextIn(EditorWindowTexts.Format(EditorWindowTexts.Saved, _reportName), new Rectangle(x, y, inner, _draw.RowHeight), EditorDraw.Good, 1.15f);
         y += row * 1.2f;
 
-        _draw.TextIn("Strokes a player might draw", new Rectangle(x, y, inner, _draw.RowHeight), EditorDraw.Accent, 0.9f);
+        _draw.TextIn(EditorWindowTexts.Pick(EditorWindowTexts.PlayerStrokes), new Rectangle(x, y, inner, _draw.RowHeight), EditorDraw.Accent, 0.9f);
         // Room above the bar for the names of its marks.
         y += row * 1.15f;
         Meter(new Rectangle(x, y, inner, 14f * u), report.Share, StageDifficultyResult.OnlyRecordedShare, StageDifficultyResult.TooEasyShare);
         y += 20f * u;
-        _draw.TextIn(string.Create(CultureInfo.InvariantCulture, $"{report.Share:0%} of {report.Runs} varied strokes win"), new Rectangle(x, y, inner, _draw.RowHeight), EditorDraw.Ink, 0.9f);
+        _draw.TextIn(EditorWindowTexts.Format(EditorWindowTexts.VariedWin, report.Share, report.Runs), new Rectangle(x, y, inner, _draw.RowHeight), EditorDraw.Ink, 0.9f);
         y += row * 1.1f;
 
-        _draw.TextIn("Near your stroke", new Rectangle(x, y, inner, _draw.RowHeight), EditorDraw.Accent, 0.9f);
+        _draw.TextIn(EditorWindowTexts.Pick(EditorWindowTexts.NearYours), new Rectangle(x, y, inner, _draw.RowHeight), EditorDraw.Accent, 0.9f);
         // Room above the bar for the names of its marks.
         y += row * 1.15f;
         Meter(new Rectangle(x, y, inner, 14f * u), report.BandShare, null, null);
         y += 20f * u;
-        _draw.TextIn(string.Create(CultureInfo.InvariantCulture, $"moved by up to {report.Radius} px, it wins {report.BandShare:0%} of {report.Trials} times"), new Rectangle(x, y, inner, _draw.RowHeight), EditorDraw.Ink, 0.9f);
+        _draw.TextIn(EditorWindowTexts.Format(EditorWindowTexts.BandWin, report.Radius, report.BandShare, report.Trials), new Rectangle(x, y, inner, _draw.RowHeight), EditorDraw.Ink, 0.9f);
         y += row * 1.1f;
 
         var (verdict, colour) = report.Verdict switch
         {
-            MeasureVerdict.AlmostAnyStroke => ("Warning: almost any stroke wins it. Make it ask for more.", EditorDraw.Bad),
-            MeasureVerdict.OnlyYours => ("Warning: hardly any stroke but yours wins it; a player may never find it.", EditorDraw.Bad),
-            _ => ("Fair: some strokes win it, most do not.", EditorDraw.Good),
+            MeasureVerdict.AlmostAnyStroke => (EditorWindowTexts.Pick(EditorWindowTexts.AlmostAny), EditorDraw.Bad),
+            MeasureVerdict.OnlyYours => (EditorWindowTexts.Pick(EditorWindowTexts.OnlyYours), EditorDraw.Bad),
+            _ => (EditorWindowTexts.Pick(EditorWindowTexts.Fair), EditorDraw.Good),
         };
         _draw.TextIn(verdict, new Rectangle(x, y, inner, _draw.RowHeight), colour, 0.85f);
         y += row;
         if (report.Verdict != MeasureVerdict.Fair)
-            _draw.TextIn("It is saved all the same: change it and save again if you like.", new Rectangle(x, y, inner, _draw.RowHeight), EditorDraw.Dim, 0.8f);
+            _draw.TextIn(EditorWindowTexts.Pick(EditorWindowTexts.SavedAnyway), new Rectangle(x, y, inner, _draw.RowHeight), EditorDraw.Dim, 0.8f);
 
         var ok = new Rectangle(card.X + w - 110f * u, card.Y + h - _draw.RowHeight - 10f * u, 96f * u, _draw.RowHeight);
-        if (_draw.Button(ok, "OK") || _input.Pressed(KeyboardKey.Enter) || _input.Pressed(KeyboardKey.Escape)) _report = null;
+        if (_draw.Button(ok, EditorWindowTexts.Pick(EditorWindowTexts.Ok)) || _input.Pressed(KeyboardKey.Enter) || _input.Pressed(KeyboardKey.Escape)) _report = null;
     }
 
     /// <summary>A share as a filled bar, with marks at the shares past which a stage is too easy or too hard.</summary>
@@ -71,7 +72,7 @@ internal sealed partial class EditorScreen
         var fill = bar with { Width = MathF.Max(bar.Height, bar.Width * Math.Clamp(share, 0f, 1f)) };
         var bad = low is { } l && share <= l || high is { } hi && share >= hi;
         Raylib.DrawRectangleRounded(fill, 0.5f, 4, bad ? EditorDraw.Bad : EditorDraw.Good);
-        foreach (var (mark, name, right) in new[] { (low, "too hard", false), (high, "too easy", true) })
+        foreach (var (mark, name, right) in new[] { (low, EditorWindowTexts.Pick(EditorWindowTexts.TooHard), false), (high, EditorWindowTexts.Pick(EditorWindowTexts.TooEasy), true) })
         {
             if (mark is not { } m) continue;
             var at = bar.X + bar.Width * m;

@@ -154,29 +154,29 @@ internal sealed partial class EditorScreen
     {
         if (_session.WhyNotSave() is { } why)
         {
-            Say($"Not saved: {why}", error: true);
+            Say(EditorWindowTexts.Format(EditorWindowTexts.NotSaved, why), error: true);
             return;
         }
         // The stroke that won the test is replayed headless, as a shared code will be: only then is the stage kept.
         var file = Path.Combine(Path.GetTempPath(), $"roadline-editor-{Environment.ProcessId}.json");
         File.WriteAllText(file, StageJson.Write(_session.Stage));
-        StartJob("Replaying your winning stroke…", ["verify-stages", file], result =>
+        StartJob(EditorWindowTexts.Pick(EditorWindowTexts.ReplayingYours), ["verify-stages", file], result =>
         {
             File.Delete(file);
             if (result.ExitCode != 0)
             {
-                Say("Not saved: your stroke did not win when it was replayed (the stage may hang on timing); test it again (T).", error: true);
+                Say(EditorWindowTexts.Pick(EditorWindowTexts.ReplayLost), error: true);
                 return;
             }
             try
             {
                 var name = _session.Save(_mine);
-                Say($"Saved to My stages as {name}.");
+                Say(EditorWindowTexts.Format(EditorWindowTexts.SavedToMine, name));
                 Measure(Path.Combine(_mine.Folder, name));
             }
             catch (Exception e) when (e is EditorException or IOException or UnauthorizedAccessException)
             {
-                Say($"Not saved: {e.Message}", error: true);
+                Say(EditorWindowTexts.Format(EditorWindowTexts.NotSaved, e.Message), error: true);
             }
         });
     }

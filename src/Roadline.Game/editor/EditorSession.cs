@@ -1,4 +1,5 @@
 using System.Collections.Immutable;
+using Roadline.Game.Screens;
 using Roadline.Game.Stages;
 
 namespace Roadline.Game.Editor;
@@ -262,15 +263,15 @@ public sealed class EditorSession
     /// <summary>Why the stage cannot be saved yet, or null when it can.</summary>
     public string? WhyNotSave()
     {
-        if (_wonLayout is null) return "Win a test of the stage first (press T): only a stage proven winnable is saved.";
-        if (_wonLayout != StageJson.Layout(Stage)) return "The stage changed after its last winning test: win a test of it as it is now (press T).";
+        if (_wonLayout is null) return EditorWindowTexts.Pick(EditorWindowTexts.WinFirst);
+        if (_wonLayout != StageJson.Layout(Stage)) return EditorWindowTexts.Pick(EditorWindowTexts.ChangedSinceWin);
         try
         {
             StageFileReader.Parse(FileName ?? "new stage", StageJson.Write(Stage), StagePrefabs.Registry);
         }
         catch (StageFormatException e)
         {
-            return $"The stage cannot be played: {e.Where}: {e.Problem}";
+            return EditorWindowTexts.Format(EditorWindowTexts.CannotBePlayed, e.Where, e.Problem);
         }
         return null;
     }

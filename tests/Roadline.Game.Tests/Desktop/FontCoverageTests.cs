@@ -57,7 +57,7 @@ public class FontCoverageTests
         return set;
     }
 
-    // The game's string literals that hold Chinese or Japanese, the names and hints of its stages, and the
+    // The game's and the desktop's string literals that hold Chinese or Japanese, the names and hints of its stages, and the
     // image texts that tools/make-ui.py draws from these same subsets.
     private static IEnumerable<string> GameTexts() => CodeTexts().Where(HasCjk).Concat(StageTexts()).Concat(ImageTexts());
 
@@ -77,9 +77,10 @@ public class FontCoverageTests
 
     private static IEnumerable<string> CodeTexts()
     {
-        var game = typeof(Roadline.Game.GameBootstrap).Assembly.Location;
-        using (var pe = new PEReader(File.OpenRead(game)))
+        // The desktop's own texts (the editor's window among them) are drawn with the same faces.
+        foreach (var assembly in new[] { typeof(Roadline.Game.GameBootstrap).Assembly.Location, typeof(Roadline.Desktop.Editor.EditCommand).Assembly.Location })
         {
+            using var pe = new PEReader(File.OpenRead(assembly));
             var md = pe.GetMetadataReader();
             var handle = MetadataTokens.UserStringHandle(1);
             var list = new List<string>();
