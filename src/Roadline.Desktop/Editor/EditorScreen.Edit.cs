@@ -332,7 +332,7 @@ internal sealed partial class EditorScreen
                     break;
                 case KeyboardKey.G:
                     _session.SnapToGrid = !_session.SnapToGrid;
-                    Say(_session.SnapToGrid ? $"The grid is on ({_session.GridSize} units, turns by {EditorSession.RotationStep}°)." : "The grid is off.");
+                    Say(_session.SnapToGrid ? EditorWindowTexts.Format(MyStagesTexts.GridOn, _session.GridSize, EditorSession.RotationStep) : EditorWindowTexts.Pick(MyStagesTexts.GridOff));
                     break;
                 case KeyboardKey.Delete or KeyboardKey.Backspace when selected:
                     Try(() => _session.Delete(i));

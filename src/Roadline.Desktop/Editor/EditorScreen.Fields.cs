@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Roadline.Game.Editor;
+using Roadline.Game.Screens;
 
 namespace Roadline.Desktop.Editor;
 
@@ -50,11 +51,11 @@ internal sealed partial class EditorScreen
             ,
             RowKind.Y => r => { var d = Stepper(r, "y", Num(o.Position.Y)); if (d != 0) Try(() => _session.MoveBy(i, new Vector2(0f, d * step))); }
             ,
-            RowKind.Turn => r => { var d = Stepper(r, "turn", $"{o.Rotation:0.#}°"); if (d != 0) Try(() => _session.Rotate(i, o.Rotation + d * EditorSession.RotationStep)); }
+            RowKind.Turn => r => { var d = Stepper(r, EditorWindowTexts.Pick(MyStagesTexts.Turn), $"{o.Rotation:0.#}°"); if (d != 0) Try(() => _session.Rotate(i, o.Rotation + d * EditorSession.RotationStep)); }
             ,
-            RowKind.Width => r => { var d = Stepper(r, "width", Num(size.X)); if (d != 0) Try(() => _session.Scale(i, size + new Vector2(d * step, 0f))); }
+            RowKind.Width => r => { var d = Stepper(r, EditorWindowTexts.Pick(MyStagesTexts.Width), Num(size.X)); if (d != 0) Try(() => _session.Scale(i, size + new Vector2(d * step, 0f))); }
             ,
-            RowKind.Height => r => { var d = Stepper(r, "height", Num(size.Y)); if (d != 0) Try(() => _session.Scale(i, size + new Vector2(0f, d * step))); }
+            RowKind.Height => r => { var d = Stepper(r, EditorWindowTexts.Pick(MyStagesTexts.Height), Num(size.Y)); if (d != 0) Try(() => _session.Scale(i, size + new Vector2(0f, d * step))); }
             ,
             RowKind.Group => r => _draw.TextIn(row.Group, r, EditorDraw.Accent, 0.85f),
             RowKind.Field when row.Field is { Kind: FieldKind.Number } f => r => NumberRow(r, i, o, f),
@@ -66,7 +67,7 @@ internal sealed partial class EditorScreen
     /// <summary>A field's name under its setting's heading ("end y" for move.endValue.y).</summary>
     private static string FieldLabel(EditorField f) =>
         f.Member is null || f.Setting == "offset" ? f.Path
-        : f.Part >= 0 ? $"end {"xyz"[f.Part]}"
+        : f.Part >= 0 ? EditorWindowTexts.Format(MyStagesTexts.End, "xyz"[f.Part])
         : f.Member;
 
     /// <summary>A number: its name, its value (click to type one), its range, and − and + by its step.</summary>

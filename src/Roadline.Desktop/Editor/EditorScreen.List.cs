@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Roadline.Game.Editor;
+using Roadline.Game.Screens;
 using Roadline.Game.Stages;
 
 namespace Roadline.Desktop.Editor;
@@ -24,14 +25,14 @@ internal sealed partial class EditorScreen
         var x = area.X + 10f * u;
         var w = area.Width - 20f * u;
         var y = area.Y + 8f * u;
-        _draw.Text("My stages", new Vector2(x, y), EditorDraw.Accent, 1.4f);
+        _draw.Text(EditorWindowTexts.Pick(MyStagesTexts.Title), new Vector2(x, y), EditorDraw.Accent, 1.4f);
         y += row * 1.3f;
 
         var top = new (string Label, Action Do)[]
         {
-            ("Back to the editor", EnterEdit),
-            ("New stage", () => Open(EditorStage.Starter(), null, false, _returnTo)),
-            ("Paste code", () => { PasteCode(); _listing = null; }),
+            (EditorWindowTexts.Pick(MyStagesTexts.BackToEditor), EnterEdit),
+            (EditorWindowTexts.Pick(MyStagesTexts.NewStage), () => Open(EditorStage.Starter(), null, false, _returnTo)),
+            (EditorWindowTexts.Pick(MyStagesTexts.PasteCode), () => { PasteCode(); _listing = null; }),
         };
         var bx = x;
         foreach (var (label, action) in top)
@@ -50,20 +51,20 @@ internal sealed partial class EditorScreen
             _shipped = (_shipped % shipped.Count + shipped.Count) % shipped.Count;
             var b = h;
             if (_draw.Button(new Rectangle(x, y, b, b), "<")) _shipped--;
-            _draw.TextIn($"Stage {_shipped + 1}: {shipped[_shipped].Stage.Name}", new Rectangle(x + b + 6f * u, y, w - 2f * b - 130f * u, h), EditorDraw.Ink);
+            _draw.TextIn(EditorWindowTexts.Format(MyStagesTexts.ShippedStage, _shipped + 1, shipped[_shipped].Stage.Name), new Rectangle(x + b + 6f * u, y, w - 2f * b - 130f * u, h), EditorDraw.Ink);
             if (_draw.Button(new Rectangle(x + w - b - 124f * u, y, b, b), ">")) _shipped++;
-            if (_draw.Button(new Rectangle(x + w - 118f * u, y, 118f * u, h), "Edit a copy"))
+            if (_draw.Button(new Rectangle(x + w - 118f * u, y, 118f * u, h), EditorWindowTexts.Pick(MyStagesTexts.EditACopy)))
             {
                 var stage = shipped[_shipped % shipped.Count].Stage;
                 var copy = StageJson.Read(stage.Path, File.ReadAllText(stage.Path));
-                Open(copy with { Name = copy.Name + " (mine)", Translations = null }, null, won: false, _returnTo);
+                Open(copy with { Name = copy.Name + EditorWindowTexts.Pick(MyStagesTexts.MineSuffix), Translations = null }, null, won: false, _returnTo);
                 return;
             }
             y += row * 1.3f;
         }
 
         var stages = _listing.Stages;
-        if (stages.Count == 0) _draw.Text("No stages of your own yet: make one in the editor and save it.", new Vector2(x, y), EditorDraw.Dim, 0.9f);
+        if (stages.Count == 0) _draw.Text(EditorWindowTexts.Pick(MyStagesTexts.NoneYet), new Vector2(x, y), EditorDraw.Dim, 0.9f);
         var narrow = w < 520f * u;
         var perRow = narrow ? 2 : 1;
         var visible = (int)((area.Y + area.Height - y - row * 3f) / (row * perRow));
@@ -77,7 +78,7 @@ internal sealed partial class EditorScreen
         y = Math.Max(y, area.Y + area.Height - row * (1 + _listing.SetAside.Count) - 8f * u);
         foreach (var bad in _listing.SetAside)
         {
-            _draw.TextIn($"Damaged: {bad.FileName} ({bad.Reason}); kept as {Path.GetFileName(bad.KeptAs)}", new Rectangle(x, y, w, h), EditorDraw.Bad, 0.8f);
+            _draw.TextIn(EditorWindowTexts.Format(MyStagesTexts.Damaged, bad.FileName, bad.Reason, Path.GetFileName(bad.KeptAs)), new Rectangle(x, y, w, h), EditorDraw.Bad, 0.8f);
             y += row;
         }
         if (_message.Length > 0)
@@ -88,26 +89,26 @@ internal sealed partial class EditorScreen
     private void StageRow(MyStage stage, Rectangle r, bool narrow, float row)
     {
         var u = _draw.Unit;
-        var name = $"{stage.Stage.Name}{(stage.FromBackup ? "  (from its backup)" : "")}";
+        var name = $"{stage.Stage.Name}{(stage.FromBackup ? EditorWindowTexts.Pick(MyStagesTexts.FromBackup) : "")}";
         if (_confirmDelete == stage.FileName)
         {
-            _draw.TextIn($"Delete \"{stage.Stage.Name}\"?", new Rectangle(r.X, r.Y, r.Width - 200f * u, r.Height), EditorDraw.Bad);
-            if (_draw.Button(new Rectangle(r.X + r.Width - 196f * u, r.Y, 96f * u, r.Height), "Delete"))
+            _draw.TextIn(EditorWindowTexts.Format(MyStagesTexts.AskDelete, stage.Stage.Name), new Rectangle(r.X, r.Y, r.Width - 200f * u, r.Height), EditorDraw.Bad);
+            if (_draw.Button(new Rectangle(r.X + r.Width - 196f * u, r.Y, 96f * u, r.Height), EditorWindowTexts.Pick(MyStagesTexts.Delete)))
             {
-                try { _mine.Delete(stage.FileName); Say($"Deleted {stage.Stage.Name}."); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Say($"Not deleted: {e.Message}", error: true); }
+                try { _mine.Delete(stage.FileName); Say(EditorWindowTexts.Format(MyStagesTexts.Deleted, stage.Stage.Name)); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Say(EditorWindowTexts.Format(MyStagesTexts.NotDeleted, e.Message), error: true); }
                 (_confirmDelete, _listing) = (null, null);
             }
-            if (_draw.Button(new Rectangle(r.X + r.Width - 96f * u, r.Y, 96f * u, r.Height), "Keep")) _confirmDelete = null;
+            if (_draw.Button(new Rectangle(r.X + r.Width - 96f * u, r.Y, 96f * u, r.Height), EditorWindowTexts.Pick(MyStagesTexts.Keep))) _confirmDelete = null;
             return;
         }
         var actions = new (string Label, Action Do)[]
         {
-            ("Play", () => { SetSession(new EditorSession(StageJson.Read(stage.Path, stage.Json), stage.FileName, alreadyWon: true)); _playOnly = true; BeginPlay(stage.Stage); }),
-            ("Edit", () => Open(StageJson.Read(stage.Path, stage.Json), stage.FileName, won: true, _returnTo)),
-            ("Copy", () => { try { _mine.Duplicate(stage); _listing = null; } catch (Exception e) when (e is IOException or StageFormatException) { Say(e.Message, error: true); } }),
-            ("Delete", () => _confirmDelete = stage.FileName),
-            ("Code", () => { var code = StageCode.Encode(stage.Json); Raylib.SetClipboardText(code); Say($"The code of \"{stage.Stage.Name}\" is on the clipboard ({code.Length} characters)."); }),
+            (EditorWindowTexts.Pick(MyStagesTexts.Play), () => { SetSession(new EditorSession(StageJson.Read(stage.Path, stage.Json), stage.FileName, alreadyWon: true)); _playOnly = true; BeginPlay(stage.Stage); }),
+            (EditorWindowTexts.Pick(MyStagesTexts.Edit), () => Open(StageJson.Read(stage.Path, stage.Json), stage.FileName, won: true, _returnTo)),
+            (EditorWindowTexts.Pick(MyStagesTexts.Copy), () => { try { _mine.Duplicate(stage); _listing = null; } catch (Exception e) when (e is IOException or StageFormatException) { Say(e.Message, error: true); } }),
+            (EditorWindowTexts.Pick(MyStagesTexts.Delete), () => _confirmDelete = stage.FileName),
+            (EditorWindowTexts.Pick(MyStagesTexts.Code), () => { var code = StageCode.Encode(stage.Json); Raylib.SetClipboardText(code); Say(EditorWindowTexts.Format(MyStagesTexts.CodeOfStage, stage.Stage.Name, code.Length)); }),
         };
         var buttonsWidth = actions.Length * 70f * u;
         var labelRect = narrow ? new Rectangle(r.X, r.Y, r.Width, r.Height) : new Rectangle(r.X, r.Y, r.Width - buttonsWidth - 8f * u, r.Height);
@@ -128,16 +129,16 @@ internal sealed partial class EditorScreen
 
     private void Measure(string file)
     {
-        StartJob($"Measuring how fair \"{_session.Stage.Name}\" is, on every core…", ["measure-stage", file], result =>
+        StartJob(EditorWindowTexts.Format(MyStagesTexts.Measuring, _session.Stage.Name), ["measure-stage", file], result =>
         {
             var summary = result.Output.Split('\n').LastOrDefault(l => l.StartsWith("summary ", StringComparison.Ordinal));
             if (result.ExitCode != 0 || summary is null || MeasureReport.Parse(result.Output) is not { } report)
             {
-                Say($"Saved; the measure could not run ({result.Output.Trim().Split('\n').LastOrDefault()}).", error: true);
+                Say(EditorWindowTexts.Format(MyStagesTexts.MeasureFailed, result.Output.Trim().Split('\n').LastOrDefault() ?? ""), error: true);
                 return;
             }
             (_report, _reportName) = (report, Path.GetFileName(file));
-            Say("Saved. " + summary["summary ".Length..].Trim(), error: report.Verdict != MeasureVerdict.Fair);
+            Say(EditorWindowTexts.Format(MyStagesTexts.SavedDot, AccessTexts.IsChinese ? VerdictText(report.Verdict) : summary["summary ".Length..].Trim()), error: report.Verdict != MeasureVerdict.Fair);
         }, line =>
         {
             if (!line.StartsWith("progress ", StringComparison.Ordinal)) return;

@@ -49,12 +49,8 @@ internal sealed partial class EditorScreen
         _draw.TextIn(EditorWindowTexts.Format(EditorWindowTexts.BandWin, report.Radius, report.BandShare, report.Trials), new Rectangle(x, y, inner, _draw.RowHeight), EditorDraw.Ink, 0.9f);
         y += row * 1.1f;
 
-        var (verdict, colour) = report.Verdict switch
-        {
-            MeasureVerdict.AlmostAnyStroke => (EditorWindowTexts.Pick(EditorWindowTexts.AlmostAny), EditorDraw.Bad),
-            MeasureVerdict.OnlyYours => (EditorWindowTexts.Pick(EditorWindowTexts.OnlyYours), EditorDraw.Bad),
-            _ => (EditorWindowTexts.Pick(EditorWindowTexts.Fair), EditorDraw.Good),
-        };
+        var verdict = VerdictText(report.Verdict);
+        var colour = report.Verdict == MeasureVerdict.Fair ? EditorDraw.Good : EditorDraw.Bad;
         _draw.TextIn(verdict, new Rectangle(x, y, inner, _draw.RowHeight), colour, 0.85f);
         y += row;
         if (report.Verdict != MeasureVerdict.Fair)
@@ -63,6 +59,13 @@ internal sealed partial class EditorScreen
         var ok = new Rectangle(card.X + w - 110f * u, card.Y + h - _draw.RowHeight - 10f * u, 96f * u, _draw.RowHeight);
         if (_draw.Button(ok, EditorWindowTexts.Pick(EditorWindowTexts.Ok)) || _input.Pressed(KeyboardKey.Enter) || _input.Pressed(KeyboardKey.Escape)) _report = null;
     }
+
+    private static string VerdictText(MeasureVerdict verdict) => EditorWindowTexts.Pick(verdict switch
+    {
+        MeasureVerdict.AlmostAnyStroke => EditorWindowTexts.AlmostAny,
+        MeasureVerdict.OnlyYours => EditorWindowTexts.OnlyYours,
+        _ => EditorWindowTexts.Fair,
+    });
 
     /// <summary>A share as a filled bar, with marks at the shares past which a stage is too easy or too hard.</summary>
     private void Meter(Rectangle bar, float share, float? low, float? high)

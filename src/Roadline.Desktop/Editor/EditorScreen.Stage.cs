@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Roadline.Game.Editor;
+using Roadline.Game.Screens;
 
 namespace Roadline.Desktop.Editor;
 
@@ -37,7 +38,7 @@ internal sealed partial class EditorScreen
             Arrow(ScreenOf(Footprint.Of(stage.Objects[from]).Center, height), ScreenOf(Footprint.Of(stage.Objects[to]).Center, height), WireColor, $"{wire.Event} \u2192 {wire.Call}");
         }
         if (_drag == Drag.Wire && _dragIndex >= 0)
-            Arrow(ScreenOf(Footprint.Of(stage.Objects[_dragIndex]).Center, height), _input.Mouse, WireColor, "wire to…");
+            Arrow(ScreenOf(Footprint.Of(stage.Objects[_dragIndex]).Center, height), _input.Mouse, WireColor, EditorWindowTexts.Pick(MyStagesTexts.WireTo));
 
         var sel = _session.Selected;
         if (sel < 0 || sel >= stage.Objects.Length) return;
@@ -247,13 +248,13 @@ internal sealed partial class EditorScreen
         var events = EditorPalette.Events(source.Prefab);
         if (events.Count == 0)
         {
-            Say($"{source.Prefab} fires no events: wire from a button, a spring, a signal, a platform or a cannon.", error: true);
+            Say(EditorWindowTexts.Format(MyStagesTexts.NoEvents, source.Prefab), error: true);
             return;
         }
         if (events.Count > 1)
         {
             _wireChoice = (from, to, droppedAt);
-            Say($"Which of {source.Id ?? source.Prefab}'s events starts the wire?");
+            Say(EditorWindowTexts.Format(MyStagesTexts.WhichEvent, source.Id ?? source.Prefab));
             return;
         }
         MakeWire(from, events[0], to);
@@ -272,7 +273,7 @@ internal sealed partial class EditorScreen
         if (_wireChoice is not { } choice) return;
         var u = _draw.Unit;
         var events = EditorPalette.Events(_session.Stage.Objects[choice.From].Prefab);
-        var title = "Wire when it…";
+        var title = EditorWindowTexts.Pick(MyStagesTexts.WireWhen);
         var w = MathF.Max(_draw.Measure(title), events.Max(e => _draw.Measure(e))) + 28f * u;
         var row = _draw.RowHeight + 3f * u;
         var h = row * (events.Count + 1) + 10f * u;
@@ -292,7 +293,7 @@ internal sealed partial class EditorScreen
         {
             _wireChoice = null;
             _input.ConsumeLeft();
-            Say("No wire made.");
+            Say(EditorWindowTexts.Pick(MyStagesTexts.NoWire));
         }
     }
 }

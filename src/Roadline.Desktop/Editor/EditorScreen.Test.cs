@@ -27,7 +27,7 @@ internal sealed partial class EditorScreen
         }
         catch (StageFormatException e)
         {
-            Say($"It cannot be tested yet: {e.Problem}", error: true);
+            Say(EditorWindowTexts.Format(MyStagesTexts.CannotTest, e.Problem), error: true);
             return;
         }
         _playOnly = false;
@@ -42,7 +42,7 @@ internal sealed partial class EditorScreen
         _mode = Mode.Test;
         Time.TimeScale = 1f;
         _runtime.SceneManager.LoadScene(new EditorStageScene(stage, testing: true, won => _outcome = won));
-        Say(_playOnly ? "Draw your road. Esc goes back." : "Testing: draw the road as a player would. Esc goes back to the editor.");
+        Say(_playOnly ? EditorWindowTexts.Pick(MyStagesTexts.DrawRoad) : EditorWindowTexts.Pick(MyStagesTexts.Testing));
     }
 
     private void TestFrame(int width, int height)
@@ -59,15 +59,15 @@ internal sealed partial class EditorScreen
 
         var banner = _outcome switch
         {
-            true => _playOnly ? "Won!" : "Won! The stroke is kept with the stage.",
-            false => "Lost: " + (game is null ? "" : LossCauseText.LogName(game.Loss.Cause)),
+            true => _playOnly ? EditorWindowTexts.Pick(MyStagesTexts.Won) : EditorWindowTexts.Pick(MyStagesTexts.WonKept),
+            false => EditorWindowTexts.Format(MyStagesTexts.LostBecause, game is null ? "" : LossCauseText.LogName(game.Loss.Cause)),
             _ => _message,
         };
         var w = _draw.Measure(banner) + 24f * u;
         var r = new Rectangle((width - w) / 2f, 8f * u, w, _draw.RowHeight + 6f * u);
         _draw.Box(r, _outcome == false ? new Raylib_cs.Color(120, 30, 30, 235) : EditorDraw.Panel);
         _draw.Text(banner, new Vector2(r.X + 12f * u, r.Y + 5f * u), _outcome == true ? EditorDraw.Good : EditorDraw.Ink);
-        if (_draw.Button(new Rectangle(width - 90f * u, height - _draw.RowHeight - 8f * u, 82f * u, _draw.RowHeight), "Back (Esc)") || _input.Pressed(KeyboardKey.Escape))
+        if (_draw.Button(new Rectangle(width - 90f * u, height - _draw.RowHeight - 8f * u, 82f * u, _draw.RowHeight), EditorWindowTexts.Pick(MyStagesTexts.BackEsc)) || _input.Pressed(KeyboardKey.Escape))
         {
             EndTest(null);
             return;
@@ -88,18 +88,18 @@ internal sealed partial class EditorScreen
         {
             _mode = Mode.List;
             Time.TimeScale = 0f;
-            Say(won switch { true => "Won!", false => "Lost.", _ => "" });
+            Say(won switch { true => EditorWindowTexts.Pick(MyStagesTexts.Won), false => EditorWindowTexts.Pick(MyStagesTexts.Lost), _ => "" });
             LoadEditScene();
             return;
         }
         if (won == true && _stroke.Count >= 2)
         {
             _session.RecordWin(_stroke, _testedLayout);
-            Say($"Won! The stroke ({_stroke.Count} points) is kept: save with Ctrl+S.");
+            Say(EditorWindowTexts.Format(MyStagesTexts.WonStroke, _stroke.Count));
         }
         else if (won == false)
         {
-            Say("Lost. Change the stage or try another road (T).", error: true);
+            Say(EditorWindowTexts.Pick(MyStagesTexts.LostTryAgain), error: true);
         }
         else
         {
@@ -119,7 +119,7 @@ internal sealed partial class EditorScreen
     {
         if (_job is not null)
         {
-            Say("Still busy with the last check; a moment.", error: true);
+            Say(EditorWindowTexts.Pick(MyStagesTexts.StillBusy), error: true);
             return;
         }
         (_jobLabel, _jobProgress, _jobTotal, _jobDone) = (label, 0, 0, done);
@@ -185,12 +185,12 @@ internal sealed partial class EditorScreen
     {
         if (_session.WhyNotSave() is { } why)
         {
-            Say($"No code yet: {why}", error: true);
+            Say(EditorWindowTexts.Format(MyStagesTexts.NoCodeYet, why), error: true);
             return;
         }
         var code = StageCode.Encode(StageJson.Write(_session.Stage));
         Raylib.SetClipboardText(code);
-        Say($"The stage's code is on the clipboard ({code.Length} characters).");
+        Say(EditorWindowTexts.Format(MyStagesTexts.CodeCopied, code.Length));
     }
 
     private void PasteCode()
@@ -204,32 +204,32 @@ internal sealed partial class EditorScreen
         }
         catch (StageCodeException e)
         {
-            Say($"The code is refused: {e.Reason}.", error: true);
+            Say(EditorWindowTexts.Format(MyStagesTexts.CodeRefused, e.Reason), error: true);
             return;
         }
         catch (StageFormatException e)
         {
-            Say($"The code is refused: {e.Message}.", error: true);
+            Say(EditorWindowTexts.Format(MyStagesTexts.CodeRefused, e.Message), error: true);
             return;
         }
         var file = Path.Combine(Path.GetTempPath(), $"roadline-code-{Environment.ProcessId}.json");
         File.WriteAllText(file, json);
-        StartJob("Replaying the shared stage's stroke…", ["verify-stages", file], result =>
+        StartJob(EditorWindowTexts.Pick(MyStagesTexts.ReplayingShared), ["verify-stages", file], result =>
         {
             File.Delete(file);
             if (result.ExitCode != 0)
             {
-                Say("The code is refused: its stage's recorded stroke does not win it. Nothing was added.", error: true);
+                Say(EditorWindowTexts.Pick(MyStagesTexts.SharedLost), error: true);
                 return;
             }
             try
             {
                 var name = _mine.Add(json);
-                Say($"Added to My stages as {name}.");
+                Say(EditorWindowTexts.Format(MyStagesTexts.Added, name));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or StageFormatException)
             {
-                Say($"Not added: {e.Message}", error: true);
+                Say(EditorWindowTexts.Format(MyStagesTexts.NotAdded, e.Message), error: true);
             }
         });
     }

@@ -9,6 +9,7 @@ using Roadline.Game;
 using Roadline.Game.Editor;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
+using Roadline.Game.Screens;
 using Roadline.Game.Stages;
 
 namespace Roadline.Desktop.Editor;
@@ -59,7 +60,7 @@ internal sealed partial class EditorScreen
     {
         _returnTo = returnTo;
         SetSession(new EditorSession(stage, fileName, won));
-        Say(won ? "Editing a copy: it is proven; change it, test it (T), save it (Ctrl+S)." : "A new stage: place things, test it (T), then save it (Ctrl+S).");
+        Say(won ? EditorWindowTexts.Pick(MyStagesTexts.EditingProven) : EditorWindowTexts.Pick(MyStagesTexts.NewStageHow));
         EnterEdit();
     }
 
@@ -96,7 +97,7 @@ internal sealed partial class EditorScreen
                 var mine = Path.GetFullPath(Path.GetDirectoryName(Path.GetFullPath(file))!) == Path.GetFullPath(_mine.Folder);
                 // One of My stages was saved only with a proven win, as the list's Edit opens it.
                 Open(stage, mine ? Path.GetFileName(file) : null, won: mine, returnTo: GameBootstrap.BootBuildIndex);
-                Say(mine ? $"Opened {Path.GetFileName(file)} from My stages: change it, test it (T), save it (Ctrl+S)." : $"Opened {Path.GetFileName(file)}: test it (T) before saving it.");
+                Say(EditorWindowTexts.Format(mine ? MyStagesTexts.OpenedMine : MyStagesTexts.Opened, Path.GetFileName(file)));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or StageFormatException)
             {

@@ -64,9 +64,9 @@ public sealed class EditorSession
         Changed?.Invoke();
     }
 
-    public bool Undo() => Step(_undo, _redo, "Undone");
+    public bool Undo() => Step(_undo, _redo, EditorWindowTexts.Pick(ChangeTexts.Undone));
 
-    public bool Redo() => Step(_redo, _undo, "Redone");
+    public bool Redo() => Step(_redo, _undo, EditorWindowTexts.Pick(ChangeTexts.Redone));
 
     private bool Step(List<EditorStage> from, List<EditorStage> to, string what)
     {
@@ -90,7 +90,7 @@ public sealed class EditorSession
     public int Place(string prefab, Vector2 position)
     {
         var kind = EditorPalette.Find(prefab) ?? throw new EditorException($"there is no object called '{prefab}' to place");
-        Apply($"Placed {kind.Label}", s =>
+        Apply(EditorWindowTexts.Format(ChangeTexts.Placed, EditorWindowTexts.PaletteLabel(kind.Label)), s =>
         {
             // The palette's item may be named apart from its prefab ("Button" places a PushButton).
             var o = new EditorObject(NewId(s, kind.Prefab), kind.Prefab, Snap(new Vector3(position, 0f)), 0f, kind.Scale, kind.Settings);
@@ -100,16 +100,16 @@ public sealed class EditorSession
     }
 
     public void Move(int index, Vector2 position) =>
-        Change(index, "Moved", o => o with { Position = Snap(new Vector3(position, o.Position.Z)) });
+        Change(index, ChangeTexts.Moved, o => o with { Position = Snap(new Vector3(position, o.Position.Z)) });
 
     public void MoveBy(int index, Vector2 offset) =>
-        Change(index, "Moved", o => o with { Position = Snap(o.Position + new Vector3(offset, 0f)) });
+        Change(index, ChangeTexts.Moved, o => o with { Position = Snap(o.Position + new Vector3(offset, 0f)) });
 
     public void Rotate(int index, float degrees) =>
-        Change(index, "Turned", o => o with { Rotation = Normalize(SnapToGrid ? MathF.Round(degrees / RotationStep) * RotationStep : degrees) });
+        Change(index, ChangeTexts.Turned, o => o with { Rotation = Normalize(SnapToGrid ? MathF.Round(degrees / RotationStep) * RotationStep : degrees) });
 
     /// <summary>Sets the size; a mirrored object (a car facing left) keeps its mirroring.</summary>
-    public void Scale(int index, Vector2 size) => Change(index, "Resized", o =>
+    public void Scale(int index, Vector2 size) => Change(index, ChangeTexts.Resized, o =>
     {
         var old = o.Scale ?? EditorPalette.Find(o.Prefab)?.Scale ?? Vector3.One;
         float Sized(float v, float was) => MathF.CopySign(MathF.Max(StageFileReader.MinScale, SnapToGrid ? MathF.Max(GridSize, Snap(MathF.Abs(v))) : MathF.Abs(v)), was);
@@ -120,7 +120,7 @@ public sealed class EditorSession
     public int Duplicate(int index)
     {
         var source = At(index);
-        Apply($"Duplicated {Label(source)}", s => s with
+        Apply(EditorWindowTexts.Format(ChangeTexts.Duplicated, Label(source)), s => s with
         {
             Objects = s.Objects.Add(source with { Id = source.Id is null ? null : NewId(s, source.Prefab), Position = source.Position + new Vector3(0.5f, -0.5f, 0f) }),
         });
@@ -131,7 +131,7 @@ public sealed class EditorSession
     public void Delete(int index)
     {
         var gone = At(index);
-        Apply($"Deleted {Label(gone)}", s => s with
+        Apply(EditorWindowTexts.Format(ChangeTexts.Deleted, Label(gone)), s => s with
         {
             Objects = s.Objects.RemoveAt(index),
             Wiring = gone.Id is null ? s.Wiring : s.Wiring.RemoveAll(w => w.From == gone.Id || w.To == gone.Id),
@@ -145,7 +145,7 @@ public sealed class EditorSession
         var o = At(index);
         if (json is not null && EditorPalette.RangeOf(o.Prefab, name) is { } range && (!float.TryParse(json, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v) || v < range.Min || v > range.Max))
             throw new EditorException($"{name} of {Label(o)} is {range.Min:0.###} to {range.Max:0.###}; {json} is outside that");
-        Change(index, $"Set {name} of", x => x.WithSetting(name, json));
+        Change(index, ChangeTexts.Set, x => x.WithSetting(name, json), name);
     }
 
     /// <summary>Sets one field of the object's settings (<see cref="EditorFields.Of"/>): a number in invariant form or one of its choices.</summary>
@@ -154,7 +154,7 @@ public sealed class EditorSession
     {
         var o = At(index);
         var json = EditorFields.With(o, field, value, Label(o));
-        Change(index, $"Set {field.Path} of", x => x.WithSetting(field.Setting, json));
+        Change(index, ChangeTexts.Set, x => x.WithSetting(field.Setting, json), field.Path);
     }
 
     /// <summary>
@@ -170,7 +170,7 @@ public sealed class EditorSession
             throw new EditorException(events.Count == 0
                 ? $"{Label(source)} fires no events: wire from a button, a spring, a signal, a platform or a cannon"
                 : $"event of the wire from {Label(source)}: it fires {string.Join(", ", events)}, not {@event}");
-        Apply($"Wired {Label(At(from))} to {Label(At(to))}", s =>
+        Apply(EditorWindowTexts.Format(ChangeTexts.Wired, Label(At(from)), Label(At(to))), s =>
         {
             var (stage, fromId) = EnsureId(s, from);
             (stage, var toId) = EnsureId(stage, to);
@@ -184,7 +184,7 @@ public sealed class EditorSession
     public void Unwire(int wireIndex)
     {
         var wire = WireAt(wireIndex);
-        Apply($"Removed the wire from {wire.From} to {wire.To}", s => s with { Wiring = s.Wiring.RemoveAt(wireIndex) });
+        Apply(EditorWindowTexts.Format(ChangeTexts.Unwired, wire.From, wire.To), s => s with { Wiring = s.Wiring.RemoveAt(wireIndex) });
     }
 
     /// <summary>The wire starts from another of its object's events.</summary>
@@ -196,7 +196,7 @@ public sealed class EditorSession
         var events = EditorPalette.Events(from.Prefab);
         if (!events.Contains(@event))
             throw new EditorException($"event of the wire from {wire.From}: {Label(from)} fires {string.Join(", ", events)}, not {@event}");
-        Apply($"The wire from {wire.From} starts on {@event}", s => s with { Wiring = s.Wiring.SetItem(wireIndex, wire with { Event = @event }) });
+        Apply(EditorWindowTexts.Format(ChangeTexts.StartsOn, wire.From, @event), s => s with { Wiring = s.Wiring.SetItem(wireIndex, wire with { Event = @event }) });
     }
 
     /// <summary>The wire makes another call on its target (with the argument that call needs).</summary>
@@ -208,7 +208,7 @@ public sealed class EditorSession
         var calls = EditorPalette.Calls(to.Prefab);
         if (!calls.Contains(call))
             throw new EditorException($"call of the wire to {wire.To}: {Label(to)} takes {string.Join(", ", calls)}, not {call}");
-        Apply($"The wire to {wire.To} calls {call}", s => s with { Wiring = s.Wiring.SetItem(wireIndex, wire with { Call = call, Argument = EditorPalette.DefaultArgument(call) }) });
+        Apply(EditorWindowTexts.Format(ChangeTexts.Calls, wire.To, call), s => s with { Wiring = s.Wiring.SetItem(wireIndex, wire with { Call = call, Argument = EditorPalette.DefaultArgument(call) }) });
     }
 
     /// <summary>The item after <paramref name="current"/> in <paramref name="options"/>, round to the first.</summary>
@@ -226,15 +226,15 @@ public sealed class EditorSession
 
     // The stage's own settings.
 
-    public void SetName(string name) => Apply("Renamed the stage", s => s with { Name = name });
+    public void SetName(string name) => Apply(EditorWindowTexts.Pick(ChangeTexts.Renamed), s => s with { Name = name });
 
-    public void SetHint(string hint) => Apply("Changed the hint", s => s with { Hint = hint });
+    public void SetHint(string hint) => Apply(EditorWindowTexts.Pick(ChangeTexts.HintChanged), s => s with { Hint = hint });
 
     public void SetCamera(Vector3 position, float fieldOfView)
     {
         if (position.Z >= -1f || position.Z < -60f) throw new EditorException($"the camera stands in front of the stage, 1 to 60 units back; {position.Z} is not that");
         if (fieldOfView is < 20f or > 120f) throw new EditorException($"the field of view is 20° to 120°; {fieldOfView}° is outside that");
-        Apply("Moved the camera", s => s with { CameraPosition = position, FieldOfView = fieldOfView });
+        Apply(EditorWindowTexts.Pick(ChangeTexts.CameraMoved), s => s with { CameraPosition = position, FieldOfView = fieldOfView });
     }
 
     // Tests and saving.
@@ -256,7 +256,7 @@ public sealed class EditorSession
         if (testedLayout != StageJson.Layout(Stage)) return;
         Stage = Stage with { Stroke = [.. stroke] };
         _wonLayout = testedLayout;
-        LastChange = "Won the test: the stroke is kept";
+        LastChange = EditorWindowTexts.Pick(ChangeTexts.WonTest);
         Changed?.Invoke();
     }
 
@@ -285,17 +285,17 @@ public sealed class EditorSession
         var json = StageJson.Write(Stage);
         if (FileName is null) FileName = mine.Add(json);
         else mine.Save(FileName, json);
-        LastChange = $"Saved as {FileName}";
+        LastChange = EditorWindowTexts.Format(ChangeTexts.SavedAs, FileName);
         Changed?.Invoke();
         return FileName;
     }
 
     // Helpers.
 
-    private void Change(int index, string verb, Func<EditorObject, EditorObject> change)
+    private void Change(int index, (string English, string Chinese) text, Func<EditorObject, EditorObject> change, string detail = "")
     {
         var o = At(index);
-        Apply($"{verb} {Label(o)}", s => s with { Objects = s.Objects.SetItem(index, change(o)) });
+        Apply(EditorWindowTexts.Format(text, Label(o), detail), s => s with { Objects = s.Objects.SetItem(index, change(o)) });
     }
 
     private EditorObject At(int index) =>

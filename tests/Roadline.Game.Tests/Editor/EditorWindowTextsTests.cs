@@ -35,4 +35,17 @@ public sealed class EditorWindowTextsTests : IDisposable
         PlayIn(SystemLanguage.English);
         Assert.Equal(EditorPalette.Items.Select(i => i.Label), EditorPalette.Items.Select(i => EditorWindowTexts.PaletteLabel(i.Label)));
     }
+
+    [Theory]
+    [InlineData(SystemLanguage.English, "Placed Wall", "Undone")]
+    [InlineData(SystemLanguage.ChineseSimplified, "放置了墙", "已撤销")]
+    public void The_status_line_names_the_change_in_the_language_played(SystemLanguage language, string placed, string undone)
+    {
+        PlayIn(language);
+        var session = new EditorSession(EditorStage.Starter());
+        session.Place("Wall", new(0f, 2f));
+        Assert.Equal(placed, session.LastChange);
+        session.Undo();
+        Assert.Equal(undone, session.LastChange);
+    }
 }
