@@ -51,7 +51,7 @@ internal sealed partial class EditorScreen
             _shipped = (_shipped % shipped.Count + shipped.Count) % shipped.Count;
             var b = h;
             if (_draw.Button(new Rectangle(x, y, b, b), "<")) _shipped--;
-            _draw.TextIn(EditorWindowTexts.Format(MyStagesTexts.ShippedStage, _shipped + 1, shipped[_shipped].Stage.Name), new Rectangle(x + b + 6f * u, y, w - 2f * b - 130f * u, h), EditorDraw.Ink);
+            _draw.TextIn(EditorWindowTexts.Format(MyStagesTexts.ShippedStage, _shipped + 1, shipped[_shipped].Stage.TextIn(Roadline.Engine.Application.Application.SystemLanguage).Name), new Rectangle(x + b + 6f * u, y, w - 2f * b - 130f * u, h), EditorDraw.Ink);
             if (_draw.Button(new Rectangle(x + w - b - 124f * u, y, b, b), ">")) _shipped++;
             if (_draw.Button(new Rectangle(x + w - 118f * u, y, 118f * u, h), EditorWindowTexts.Pick(MyStagesTexts.EditACopy)))
             {
