@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Roadline.Game.Editor;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Editor;
 
 namespace Roadline.Desktop.Editor;
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using Roadline.Game.Editor;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Access;
+using Roadline.Game.Screens.Editor;
 using Roadline.Game.Stages;
 
 namespace Roadline.Desktop.Editor;

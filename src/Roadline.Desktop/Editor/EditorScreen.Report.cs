@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Editor;
 using Roadline.Tools;
 
 namespace Roadline.Desktop.Editor;

@@ -4,6 +4,7 @@ using Roadline.Engine;
 using Roadline.Engine.Core;
 using Roadline.Game.Editor;
 using Roadline.Game.Play;
+using Roadline.Game.Screens.Editor;
 using Roadline.Game.Screens.Loss;
 using Roadline.Game.Stages;
 using Roadline.Tools;

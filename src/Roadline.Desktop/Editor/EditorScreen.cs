@@ -9,7 +9,7 @@ using Roadline.Game;
 using Roadline.Game.Editor;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Editor;
 using Roadline.Game.Stages;
 
 namespace Roadline.Desktop.Editor;

@@ -1,5 +1,5 @@
 using System.Collections.Immutable;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Editor;
 using Roadline.Game.Stages;
 
 namespace Roadline.Game.Editor;

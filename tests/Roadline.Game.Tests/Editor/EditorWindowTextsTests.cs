@@ -1,6 +1,6 @@
 using Roadline.Engine.Application;
 using Roadline.Game.Editor;
-using Roadline.Game.Screens;
+using Roadline.Game.Screens.Editor;
 
 namespace Roadline.Game.Tests.Editor;
 

@@ -1,4 +1,4 @@
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Editor;
 
 /// <summary>
 /// What the editor's last change did, for its status line, in English and Simplified Chinese. {0} is the object

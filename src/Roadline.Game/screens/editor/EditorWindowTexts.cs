@@ -1,7 +1,8 @@
 using System.Collections.Frozen;
 using System.Globalization;
+using Roadline.Game.Screens.Access;
 
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Editor;
 
 /// <summary>
 /// The words of the stage editor's window, its save report and My stages, in English and Simplified Chinese.

@@ -1,4 +1,4 @@
-namespace Roadline.Game.Screens;
+namespace Roadline.Game.Screens.Editor;
 
 /// <summary>The words of My stages and of the editor's status line, in English and Simplified Chinese.</summary>
 public static class MyStagesTexts
