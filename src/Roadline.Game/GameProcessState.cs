@@ -62,8 +62,6 @@ public static class GameProcessState
         Stages.Parts.ForgetMaterials();
         Stages.Prefabs.CannonPrefab.ForgetBalls();
 
-        // The SDK package (facades, consent, start-up).
-        SdkProcessState.Reset();
 
         // The game's SDK adapters and system screens.
         ApplicationHandler.ResetForTests();

@@ -1,3 +1,5 @@
+using Roadline.Engine.Hosting;
+
 namespace Tavrin.SDKManagement.Runtime;
 
 /// <summary>
@@ -7,59 +9,56 @@ namespace Tavrin.SDKManagement.Runtime;
 /// </summary>
 public static class MobileAdsManager
 {
-    private static Action? _onHideBanner;
-    private static Action? _onShowBanner;
-    private static Action? _onShowMRec;
-    private static Action? _onHideMRec;
-    private static Action? _resetInterval;
-    private static Action<Action?>? _onShowInter;
-    private static Action<Action?, Action?>? _onShowReward;
-    private static Func<bool>? _isReadyReward;
-    private static Func<bool>? _isReadyInter;
+    /// <summary>The slots of this session, empty until start-up registers an adapter.</summary>
+    private sealed class Slots
+    {
+        public Action? OnHideBanner;
+        public Action? OnShowBanner;
+        public Action? OnShowMRec;
+        public Action? OnHideMRec;
+        public Action? ResetInterval;
+        public Action<Action?>? OnShowInter;
+        public Action<Action?, Action?>? OnShowReward;
+        public Func<bool>? IsReadyReward;
+        public Func<bool>? IsReadyInter;
+    }
+
+    private static Slots S => ProcessSession.State<Slots>();
 
     /// <summary>Whether an adapter is registered.</summary>
-    public static bool HasAdapter => _isReadyInter is not null;
+    public static bool HasAdapter => S.IsReadyInter is not null;
 
-    public static void HideBanner() => _onHideBanner?.Invoke();
-    public static void ShowBanner() => _onShowBanner?.Invoke();
-    public static void ShowMRec() => _onShowMRec?.Invoke();
-    public static void HideMRec() => _onHideMRec?.Invoke();
+    public static void HideBanner() => S.OnHideBanner?.Invoke();
+    public static void ShowBanner() => S.OnShowBanner?.Invoke();
+    public static void ShowMRec() => S.OnShowMRec?.Invoke();
+    public static void HideMRec() => S.OnHideMRec?.Invoke();
 
     /// <summary>Starts the interstitial's minimum interval again (when the build's interstitial has one).</summary>
-    public static void ResetInterval() => _resetInterval?.Invoke();
+    public static void ResetInterval() => S.ResetInterval?.Invoke();
 
     /// <summary>Shows an interstitial; <paramref name="closeAction"/> runs when it closes or fails to show. Ask <see cref="IsReadyInter"/> first.</summary>
-    public static void ShowInter(Action? closeAction) => _onShowInter?.Invoke(closeAction);
+    public static void ShowInter(Action? closeAction) => S.OnShowInter?.Invoke(closeAction);
 
     /// <summary>Shows a rewarded ad; <paramref name="rewardAction"/> runs when the reward is earned, <paramref name="closeAction"/> when it closes.</summary>
-    public static void ShowReward(Action? rewardAction, Action? closeAction) => _onShowReward?.Invoke(rewardAction, closeAction);
+    public static void ShowReward(Action? rewardAction, Action? closeAction) => S.OnShowReward?.Invoke(rewardAction, closeAction);
 
-    public static bool IsReadyInter() => _isReadyInter?.Invoke() ?? false;
+    public static bool IsReadyInter() => S.IsReadyInter?.Invoke() ?? false;
 
-    public static bool IsReadyReward() => _isReadyReward?.Invoke() ?? false;
+    public static bool IsReadyReward() => S.IsReadyReward?.Invoke() ?? false;
 
     /// <summary>Initializes the adapter (and its ad units), then binds every slot to it, replacing what they held.</summary>
     internal static void SetAction(MobileAdsSDKAdapter mobileAdsSdk)
     {
         ArgumentNullException.ThrowIfNull(mobileAdsSdk);
         mobileAdsSdk.Initialize();
-        _onHideBanner = mobileAdsSdk.HideBanner;
-        _onShowBanner = mobileAdsSdk.ShowBanner;
-        _onShowMRec = mobileAdsSdk.ShowMRec;
-        _onHideMRec = mobileAdsSdk.HideMRec;
-        _resetInterval = mobileAdsSdk.ResetInterval;
-        _onShowInter = mobileAdsSdk.ShowInter;
-        _onShowReward = mobileAdsSdk.ShowReward;
-        _isReadyReward = mobileAdsSdk.IsReadyReward;
-        _isReadyInter = mobileAdsSdk.IsReadyInter;
-    }
-
-    /// <summary>Empties every slot, as at process start (tests).</summary>
-    internal static void ResetForTests()
-    {
-        _onHideBanner = _onShowBanner = _onShowMRec = _onHideMRec = _resetInterval = null;
-        _onShowInter = null;
-        _onShowReward = null;
-        _isReadyReward = _isReadyInter = null;
+        S.OnHideBanner = mobileAdsSdk.HideBanner;
+        S.OnShowBanner = mobileAdsSdk.ShowBanner;
+        S.OnShowMRec = mobileAdsSdk.ShowMRec;
+        S.OnHideMRec = mobileAdsSdk.HideMRec;
+        S.ResetInterval = mobileAdsSdk.ResetInterval;
+        S.OnShowInter = mobileAdsSdk.ShowInter;
+        S.OnShowReward = mobileAdsSdk.ShowReward;
+        S.IsReadyReward = mobileAdsSdk.IsReadyReward;
+        S.IsReadyInter = mobileAdsSdk.IsReadyInter;
     }
 }

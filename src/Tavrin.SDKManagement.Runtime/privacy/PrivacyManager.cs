@@ -1,5 +1,6 @@
 using Roadline.Engine.Application;
 using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Hosting;
 using Roadline.Engine.Resources;
 
 namespace Tavrin.SDKManagement.Runtime;
@@ -12,14 +13,21 @@ public static partial class PrivacyManager
 {
     public const string ResourcesFolder = "Privacy";
 
-    private static PrivacyData? _playerPrivacyData;
-    private static PrivacyCheckTool? _checkTool;
+    /// <summary>The consent of this session: none taken until start-up asks.</summary>
+    private sealed class Consent
+    {
+        public PrivacyData? PlayerPrivacyData;
+        public PrivacyCheckTool? CheckTool;
+        public Action? ConsentChanged;
+    }
+
+    private static Consent S => ProcessSession.State<Consent>();
 
     /// <summary>The snapshot in use. Before start-up has taken one (a stage opened directly), the default one.</summary>
-    private static PrivacyData Current => _playerPrivacyData ??= DefaultSnapshot();
+    private static PrivacyData Current => S.PlayerPrivacyData ??= DefaultSnapshot();
 
     /// <summary>Whether start-up has taken the player's consent in this process.</summary>
-    public static bool HasSnapshot => _playerPrivacyData is not null;
+    public static bool HasSnapshot => S.PlayerPrivacyData is not null;
 
     public static bool IsIos => Current.IsIos;
     public static bool IsGDPRUser => Current.IsGDPRUser;
@@ -29,7 +37,11 @@ public static partial class PrivacyManager
     public static bool IsRequireAtt => Current.IsIos;
 
     /// <summary>Raised on the main thread after a reopened consent dialog was applied to every SDK.</summary>
-    public static event Action? ConsentChanged;
+    public static event Action? ConsentChanged
+    {
+        add => S.ConsentChanged += value;
+        remove => S.ConsentChanged -= value;
+    }
 
     internal static async Task Initialize()
     {
@@ -37,8 +49,9 @@ public static partial class PrivacyManager
         // Without a check tool nobody can ask the player, and a consent nobody asked for is no consent:
         // start-up stops on the same card as any other broken settings file, before a single SDK starts.
         if (tools.Count == 0) throw MissingCheckTool();
-        _checkTool = tools[0];
-        _playerPrivacyData = await _checkTool.CheckTarget(SDKInitialize.ATPList);
+        var s = S;
+        s.CheckTool = tools[0];
+        s.PlayerPrivacyData = await s.CheckTool.CheckTarget(SDKInitialize.ATPList);
     }
 
     private static ConfigAssetException MissingCheckTool() =>
@@ -52,10 +65,11 @@ public static partial class PrivacyManager
     /// </summary>
     public static async Task ReOpenCmpFlow()
     {
-        if (_checkTool is null) return;
+        var s = S;
+        if (s.CheckTool is null) return;
         try
         {
-            _playerPrivacyData = await _checkTool.LoadAndShowCmpFlow(SDKInitialize.ATPList);
+            s.PlayerPrivacyData = await s.CheckTool.LoadAndShowCmpFlow(SDKInitialize.ATPList);
         }
         catch (Exception e)
         {
@@ -63,7 +77,7 @@ public static partial class PrivacyManager
             return;
         }
         SetOpt();
-        ConsentChanged?.Invoke();
+        s.ConsentChanged?.Invoke();
     }
 
     internal static bool IsOptIn(int atpID) => Current.IsOptIn(atpID);
@@ -89,12 +103,4 @@ public static partial class PrivacyManager
 
     private static PrivacyData DefaultSnapshot() =>
         new(Application.Platform == RuntimePlatform.IPhonePlayer, false, false, new Dictionary<int, bool>());
-
-    /// <summary>Back to a process that has taken no consent (tests).</summary>
-    internal static void ResetForTests()
-    {
-        _playerPrivacyData = null;
-        _checkTool = null;
-        ConsentChanged = null;
-    }
 }

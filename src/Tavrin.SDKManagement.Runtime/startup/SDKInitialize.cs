@@ -1,5 +1,6 @@
 using Roadline.Engine;
 using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Hosting;
 using Roadline.Engine.Resources;
 
 namespace Tavrin.SDKManagement.Runtime;
@@ -11,34 +12,40 @@ public static class SDKInitialize
     public const string AdsFolder = "Ads";
     public const string AnalyticsFolder = "Analytics";
 
-    private static readonly List<SDKInitializer> _sdkInitializers = [];
-    private static readonly List<int> _atpList = [];
-    private static readonly List<string> _failures = [];
+    /// <summary>The SDKs of this session: none found until start-up loads them.</summary>
+    private sealed class Found
+    {
+        public readonly List<SDKInitializer> Initializers = [];
+        public readonly List<int> AtpList = [];
+        public readonly List<string> Failures = [];
+    }
+
+    private static Found S => ProcessSession.State<Found>();
 
     /// <summary>The initializer assets in the order the resources folder gave them; kept for the process.</summary>
-    public static IReadOnlyList<SDKInitializer> SDKInitializers => _sdkInitializers;
+    public static IReadOnlyList<SDKInitializer> SDKInitializers => S.Initializers;
 
     /// <summary>The SDKs that failed to start in this process: the initializer and why, one line each.</summary>
-    public static IReadOnlyList<string> Failures => _failures;
+    public static IReadOnlyList<string> Failures => S.Failures;
 
     /// <summary>Each initializer's ATP id, in the same order, duplicates and -1 included.</summary>
-    public static IReadOnlyList<int> ATPList => _atpList;
+    public static IReadOnlyList<int> ATPList => S.AtpList;
 
     internal static Task LoadInitializer()
     {
         var found = ResourceFolders.LoadAll<SDKInitializer>(InitializeFolder);
-        _sdkInitializers.Clear();
-        _sdkInitializers.AddRange(found);
-        _atpList.Clear();
-        foreach (var initializer in _sdkInitializers) _atpList.Add(initializer.GetATPID());
+        S.Initializers.Clear();
+        S.Initializers.AddRange(found);
+        S.AtpList.Clear();
+        foreach (var initializer in S.Initializers) S.AtpList.Add(initializer.GetATPID());
         return Task.CompletedTask;
     }
 
     /// <summary>Starts every SDK (one after another up to its first wait, then side by side), then registers the facades' adapters.</summary>
     internal static async Task InitializeSDK()
     {
-        var tasks = new List<Task>(_sdkInitializers.Count);
-        foreach (var initializer in _sdkInitializers.ToArray()) tasks.Add(InitializeAdapter(initializer));
+        var tasks = new List<Task>(S.Initializers.Count);
+        foreach (var initializer in S.Initializers.ToArray()) tasks.Add(InitializeAdapter(initializer));
         if (tasks.Count > 0) await Task.WhenAll(tasks);
 
         var ads = ResourceFolders.LoadAll<MobileAdsSDKAdapter>(AdsFolder);
@@ -68,7 +75,7 @@ public static class SDKInitialize
                 _ = start.ContinueWith(t => Log.Warning($"___{target} answered after start-up gave up on it: {t.Exception?.InnerException?.Message}"),
                     CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
                 Log.Error($"___{target} initialize failed");
-                _failures.Add($"{target}: no answer within {StartLimit.TotalSeconds:0} s");
+                S.Failures.Add($"{target}: no answer within {StartLimit.TotalSeconds:0} s");
                 Log.Warning($"___{target}: it did not answer within {StartLimit.TotalSeconds:0} s; the game goes on without it");
                 return;
             }
@@ -78,7 +85,7 @@ public static class SDKInitialize
         catch (Exception e)
         {
             Log.Error($"___{target} initialize failed");
-            _failures.Add($"{target}: {e.Message}");
+            S.Failures.Add($"{target}: {e.Message}");
             Log.Warning($"___{target}: {e.GetType().Name}: {e.Message}");
         }
     }
@@ -91,13 +98,5 @@ public static class SDKInitialize
         var first = await Task.WhenAny(task, runtime.Delay(limit, stop.Token));
         stop.Cancel();
         return first == task;
-    }
-
-    /// <summary>Forgets the initializers (tests).</summary>
-    internal static void ResetForTests()
-    {
-        _sdkInitializers.Clear();
-        _atpList.Clear();
-        _failures.Clear();
     }
 }

@@ -1,5 +1,6 @@
 using Roadline.Engine;
 using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Hosting;
 
 namespace Tavrin.SDKManagement.Runtime;
 
@@ -16,7 +17,12 @@ public sealed class SDKLoadSceneManager : Behaviour
     private float _loadTime;
 
     /// <summary>Callbacks to run once, on the main thread, when every SDK has started and the facades are set.</summary>
-    public static List<Action> OnInitializedSDK { get; } = [];
+    public static List<Action> OnInitializedSDK => ProcessSession.State<Callbacks>().List;
+
+    private sealed class Callbacks
+    {
+        public readonly List<Action> List = [];
+    }
 
     /// <summary>Where the routine is.</summary>
     public StartUpStep Step { get; private set; } = StartUpStep.NotStarted;
@@ -67,9 +73,6 @@ public sealed class SDKLoadSceneManager : Behaviour
             Log.Error($"___Start-up stopped: {e}");
         }
     }
-
-    /// <summary>Empties the callback list (tests).</summary>
-    internal static void ResetForTests() => OnInitializedSDK.Clear();
 }
 
 /// <summary>The steps of the start-up routine, in order.</summary>

@@ -15,7 +15,7 @@ public sealed class WidgetTests : IDisposable
 
     public WidgetTests()
     {
-        MobileAdsManager.ResetForTests();
+        GameProcessState.Reset();
         var canvas = new GameObject("Canvas");
         canvas.AddComponent<Canvas>();
         _canvas = canvas.Transform;
@@ -24,7 +24,7 @@ public sealed class WidgetTests : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        MobileAdsManager.ResetForTests();
+        GameProcessState.Reset();
     }
 
     private GameObject Box(string name, Vector2 at)
