@@ -41,9 +41,7 @@ public static class GameProcessState
         // A new session: what the last run kept there is dropped whole.
         ProcessSession.Begin();
 
-        // The player's record and the stores it lives in.
-        SaveFile.Use(SaveFileStore.InMemory());
-        PlayerPrefs.Use(PreferencesStore.InMemory());
+        // The player's record.
         DataManager.ResetForTests();
 
         // What the game's own classes keep across scenes.
@@ -62,20 +60,13 @@ public static class GameProcessState
         Stages.Parts.ForgetMaterials();
         Stages.Prefabs.CannonPrefab.ForgetBalls();
 
-
         // The game's SDK adapters and system screens.
         ApplicationHandler.ResetForTests();
         FirebaseInitializer.ResetForTests();
         AdvertisingID.ResetForTests();
         ConsentDialog.ResetForTests();
 
-        // The engine's process-wide settings.
-        EngineProcessState.Reset();
-        Application.Use(new ApplicationServices());
-        ApplicationLifecycle.Reset();
-        DebugConsole.Reset();
-        ResourceFolders.UseRoot(ResourceLibrary.DefaultRoot);
-        LayerMask.ResetLayerNames();
+        // The game's layer names and its random numbers.
         GameLayers.Name();
         GameRandom.InitState(seed);
     }

@@ -1,3 +1,5 @@
+using Roadline.Engine.Hosting;
+
 namespace Roadline.Engine.Application;
 
 /// <summary>
@@ -11,16 +13,20 @@ namespace Roadline.Engine.Application;
 /// </remarks>
 public static class Application
 {
-    private static ApplicationServices _services = new();
+    /// <summary>The services of this session: this machine's defaults until the host configures its own.</summary>
+    private sealed class Chosen
+    {
+        public ApplicationServices Services = new();
+    }
 
-    public static ApplicationServices Services => Volatile.Read(ref _services);
+    public static ApplicationServices Services => Volatile.Read(ref ProcessSession.State<Chosen>().Services);
 
     public static void Configure(ApplicationOptions options) =>
         Use(new ApplicationServices(options ?? throw new ArgumentNullException(nameof(options))));
 
     /// <summary>Puts a services instance behind the facade (tests that need their own).</summary>
     public static void Use(ApplicationServices services) =>
-        Volatile.Write(ref _services, services ?? throw new ArgumentNullException(nameof(services)));
+        Volatile.Write(ref ProcessSession.State<Chosen>().Services, services ?? throw new ArgumentNullException(nameof(services)));
 
     public static string Version => Services.Version;
     public static SystemLanguage SystemLanguage => Services.SystemLanguage;

@@ -1,3 +1,5 @@
+using Roadline.Engine.Hosting;
+
 namespace Roadline.Engine.Application;
 
 /// <summary>
@@ -7,44 +9,57 @@ namespace Roadline.Engine.Application;
 /// </summary>
 public static class ApplicationLifecycle
 {
-    private static bool _paused;
-    private static bool _focused = true;
+    /// <summary>This session's handlers, in the foreground with focus.</summary>
+    private sealed class State
+    {
+        public bool Paused;
+        public bool Focused = true;
+        public Action<bool>? OnPaused;
+        public Action<bool>? OnFocusChanged;
+        public Action? OnQuitting;
+    }
+
+    private static State S => ProcessSession.State<State>();
 
     /// <summary>True when the application goes to the background (minimised), false when it comes back.</summary>
-    public static event Action<bool>? Paused;
+    public static event Action<bool>? Paused
+    {
+        add => S.OnPaused += value;
+        remove => S.OnPaused -= value;
+    }
 
     /// <summary>True when the application gains focus, false when it loses it.</summary>
-    public static event Action<bool>? FocusChanged;
+    public static event Action<bool>? FocusChanged
+    {
+        add => S.OnFocusChanged += value;
+        remove => S.OnFocusChanged -= value;
+    }
 
-    public static event Action? Quitting;
+    public static event Action? Quitting
+    {
+        add => S.OnQuitting += value;
+        remove => S.OnQuitting -= value;
+    }
 
-    public static bool IsPaused => _paused;
+    public static bool IsPaused => S.Paused;
 
-    public static bool IsFocused => _focused;
+    public static bool IsFocused => S.Focused;
 
     public static void ReportPaused(bool paused)
     {
-        if (paused == _paused) return;
-        _paused = paused;
-        Paused?.Invoke(paused);
+        var s = S;
+        if (paused == s.Paused) return;
+        s.Paused = paused;
+        s.OnPaused?.Invoke(paused);
     }
 
     public static void ReportFocus(bool focused)
     {
-        if (focused == _focused) return;
-        _focused = focused;
-        FocusChanged?.Invoke(focused);
+        var s = S;
+        if (focused == s.Focused) return;
+        s.Focused = focused;
+        s.OnFocusChanged?.Invoke(focused);
     }
 
-    public static void ReportQuit() => Quitting?.Invoke();
-
-    /// <summary>No handlers, running in the foreground with focus (tests).</summary>
-    public static void Reset()
-    {
-        Paused = null;
-        FocusChanged = null;
-        Quitting = null;
-        _paused = false;
-        _focused = true;
-    }
+    public static void ReportQuit() => S.OnQuitting?.Invoke();
 }

@@ -1,4 +1,5 @@
 using System.Net.NetworkInformation;
+using Roadline.Engine.Hosting;
 
 namespace Roadline.Engine.Application;
 
@@ -9,8 +10,13 @@ namespace Roadline.Engine.Application;
 /// </summary>
 public static class NetworkChanges
 {
-    private static long _count;
     private static int _listening;
+
+    /// <summary>The changes this session has seen.</summary>
+    private sealed class Seen
+    {
+        public long Count;
+    }
 
     /// <summary>Changes reported so far; only whether it moved matters.</summary>
     public static long Count
@@ -18,20 +24,18 @@ public static class NetworkChanges
         get
         {
             Listen();
-            return Interlocked.Read(ref _count);
+            return Interlocked.Read(ref ProcessSession.State<Seen>().Count);
         }
     }
-
-    /// <summary>A new run counts from nought; the system's notifications stay subscribed, once per process.</summary>
-    internal static void Reset() => Interlocked.Exchange(ref _count, 0);
 
     private static void Listen()
     {
         if (Interlocked.Exchange(ref _listening, 1) == 1) return;
         try
         {
-            NetworkChange.NetworkAddressChanged += (_, _) => Interlocked.Increment(ref _count);
-            NetworkChange.NetworkAvailabilityChanged += (_, _) => Interlocked.Increment(ref _count);
+            // A change counts in the session that is current when it comes; a new session counts from nought.
+            NetworkChange.NetworkAddressChanged += (_, _) => Interlocked.Increment(ref ProcessSession.State<Seen>().Count);
+            NetworkChange.NetworkAvailabilityChanged += (_, _) => Interlocked.Increment(ref ProcessSession.State<Seen>().Count);
         }
         catch (Exception e) when (e is PlatformNotSupportedException or NetworkInformationException)
         {

@@ -1,3 +1,5 @@
+using Roadline.Engine.Hosting;
+
 namespace Roadline.Engine.Audio;
 
 /// <summary>
@@ -9,7 +11,12 @@ namespace Roadline.Engine.Audio;
 public sealed class AudioClips
 {
     private static readonly string[] Extensions = [".wav", ".ogg"];
-    private static AudioClips? _default;
+
+    /// <summary>This session's library: the shipped sounds, read afresh on first use, until the host chooses a folder.</summary>
+    private sealed class Chosen
+    {
+        public AudioClips? Library;
+    }
     private readonly Dictionary<string, AudioClip> _cache = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> _byPath = new(StringComparer.Ordinal);
     private readonly Lock _gate = new();
@@ -27,18 +34,16 @@ public sealed class AudioClips
     {
         get
         {
-            var library = Volatile.Read(ref _default);
+            var chosen = ProcessSession.State<Chosen>();
+            var library = Volatile.Read(ref chosen.Library);
             if (library is not null) return library;
-            Interlocked.CompareExchange(ref _default, new AudioClips(DefaultFolder), null);
-            return _default!;
+            Interlocked.CompareExchange(ref chosen.Library, new AudioClips(DefaultFolder), null);
+            return chosen.Library!;
         }
     }
 
-    /// <summary>Back to the shipped sounds, read afresh on first use (a new run).</summary>
-    internal static void ResetDefault() => Volatile.Write(ref _default, null);
-
     /// <summary>Loads the game's sounds from <paramref name="folder"/> from now on (a fresh cache).</summary>
-    public static void UseFolder(string folder) => Volatile.Write(ref _default, new AudioClips(folder));
+    public static void UseFolder(string folder) => Volatile.Write(ref ProcessSession.State<Chosen>().Library, new AudioClips(folder));
 
     /// <summary>Shorthand for <c>Default.Load(name)</c>.</summary>
     public static AudioClip Get(string name) => Default.Load(name);

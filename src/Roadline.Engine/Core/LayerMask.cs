@@ -1,3 +1,5 @@
+using Roadline.Engine.Hosting;
+
 namespace Roadline.Engine.Core;
 
 /// <summary>
@@ -10,19 +12,15 @@ public readonly record struct LayerMask(int Value)
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
     public const int AllLayers = ~0;
 
-    private static readonly string[] Names = new string[32];
-
-    static LayerMask() => ResetLayerNames();
-
-    /// <summary>Forgets the game's layer names: only the engine's own layers keep theirs.</summary>
-    public static void ResetLayerNames()
+    /// <summary>This session's names: the engine's own layers only, until the game names its own.</summary>
+    private sealed class Table
     {
-        lock (Names)
-        {
-            Array.Clear(Names);
-            SetBuiltInNames(Names);
-        }
+        public readonly string[] Names = new string[32];
+
+        public Table() => SetBuiltInNames(Names);
     }
+
+    private static string[] Names => ProcessSession.State<Table>().Names;
 
     private static void SetBuiltInNames(string[] names)
     {

@@ -1,3 +1,5 @@
+using Roadline.Engine.Hosting;
+
 namespace Roadline.Engine.Diagnostics;
 
 /// <summary>
@@ -7,55 +9,63 @@ namespace Roadline.Engine.Diagnostics;
 /// </summary>
 public static class DebugConsole
 {
-    private static readonly List<DebugOption> _options = [];
+    /// <summary>The console of this session: off, without options.</summary>
+    private sealed class State
+    {
+        public readonly List<DebugOption> Options = [];
+        public bool Initialized;
+        public bool Open;
+        public Action? Changed;
+    }
 
-    public static bool IsInitialized { get; private set; }
+    private static State S => ProcessSession.State<State>();
 
-    public static bool IsOpen { get; private set; }
+    public static bool IsInitialized => S.Initialized;
 
-    public static IReadOnlyList<DebugOption> Options => _options;
+    public static bool IsOpen => S.Open;
+
+    public static IReadOnlyList<DebugOption> Options => S.Options;
 
     /// <summary>Raised when the console is initialized, opened or closed, or its options change.</summary>
-    public static event Action? Changed;
+    public static event Action? Changed
+    {
+        add => S.Changed += value;
+        remove => S.Changed -= value;
+    }
 
     /// <summary>Turns the console on and opens its panel; once on, it stays on.</summary>
     public static void Initialize()
     {
         if (IsInitialized) return;
-        IsInitialized = true;
+        S.Initialized = true;
         Log.Info("Debug console on");
         Open();
     }
 
     public static void Open()
     {
-        if (!IsInitialized || IsOpen) return;
-        IsOpen = true;
-        Changed?.Invoke();
+        var s = S;
+        if (!s.Initialized || s.Open) return;
+        s.Open = true;
+        s.Changed?.Invoke();
     }
 
     public static void Close()
     {
-        if (!IsOpen) return;
-        IsOpen = false;
-        Changed?.Invoke();
+        var s = S;
+        if (!s.Open) return;
+        s.Open = false;
+        s.Changed?.Invoke();
     }
 
     /// <summary>Adds an option, replacing one of the same name.</summary>
     public static void AddOption(DebugOption option)
     {
         ArgumentNullException.ThrowIfNull(option);
-        _options.RemoveAll(o => o.Name == option.Name);
-        _options.Add(option);
-        Changed?.Invoke();
-    }
-
-    /// <summary>Off, without options (tests).</summary>
-    public static void Reset()
-    {
-        IsInitialized = IsOpen = false;
-        _options.Clear();
-        Changed = null;
+        var s = S;
+        s.Options.RemoveAll(o => o.Name == option.Name);
+        s.Options.Add(option);
+        s.Changed?.Invoke();
     }
 }
 

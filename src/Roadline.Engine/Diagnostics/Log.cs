@@ -1,3 +1,5 @@
+using Roadline.Engine.Hosting;
+
 namespace Roadline.Engine.Diagnostics;
 
 /// <summary>
@@ -7,12 +9,24 @@ namespace Roadline.Engine.Diagnostics;
 public static class Log
 {
     private static readonly object Gate = new();
-    private static ILogSink[] _sinks = [];
     private static ILogSink[] _hostSinks = [];
     private static LogLevel _hostLevel = LogLevel.Debug;
 
-    /// <summary>The lowest level written; a run may raise it, and the process reset puts back the host's (<see cref="HostLevel"/>).</summary>
-    public static LogLevel MinimumLevel { get; set; } = LogLevel.Debug;
+    /// <summary>This session's sinks (besides the host's) and level: none, at the host's level, until the run adds its own.</summary>
+    private sealed class Run
+    {
+        public ILogSink[] Sinks = [];
+        public LogLevel? Level;
+    }
+
+    private static Run S => ProcessSession.State<Run>();
+
+    /// <summary>The lowest level written; a run may raise it, and a new session has the host's (<see cref="HostLevel"/>).</summary>
+    public static LogLevel MinimumLevel
+    {
+        get => S.Level ?? _hostLevel;
+        set => S.Level = value;
+    }
 
     /// <summary>
     /// The level the host keeps for its whole process (a command that wants warnings only), through every
@@ -24,36 +38,27 @@ public static class Log
         set => MinimumLevel = _hostLevel = value;
     }
 
-    /// <summary>A sink for one run (a session log, a test's recorder): the process reset takes it out if its owner did not.</summary>
+    /// <summary>A sink for one run (a session log, a test's recorder): a new session has it no more, if its owner did not take it out.</summary>
     public static void AddSink(ILogSink sink)
     {
-        lock (Gate) _sinks = [.. _sinks, sink];
+        var run = S;
+        lock (Gate) run.Sinks = [.. run.Sinks, sink];
     }
 
     /// <summary>A sink the host keeps for its whole process (the desktop's console): it stays through every run's reset.</summary>
     public static void AddHostSink(ILogSink sink)
     {
-        lock (Gate)
-        {
-            _hostSinks = [.. _hostSinks, sink];
-            _sinks = [.. _sinks, sink];
-        }
+        lock (Gate) _hostSinks = [.. _hostSinks, sink];
     }
 
     public static void RemoveSink(ILogSink sink)
     {
+        var run = S;
         lock (Gate)
         {
-            _sinks = _sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
+            run.Sinks = run.Sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
             _hostSinks = _hostSinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
         }
-    }
-
-    /// <summary>As the host left it: its own sinks only, at its level.</summary>
-    internal static void Reset()
-    {
-        lock (Gate) _sinks = [.. _hostSinks];
-        MinimumLevel = _hostLevel;
     }
 
     public static void Debug(string message) => Write(LogLevel.Debug, message);
@@ -65,13 +70,20 @@ public static class Log
     {
         if (level < MinimumLevel) return;
         var entry = new LogEntry(DateTimeOffset.Now, level, message);
+        var run = S;
         lock (Gate)
         {
-            foreach (var sink in _sinks)
-            {
-                try { sink.Write(entry); }
-                catch (Exception) { /* a broken sink must never take the game down */ }
-            }
+            WriteTo(_hostSinks, entry);
+            WriteTo(run.Sinks, entry);
+        }
+    }
+
+    private static void WriteTo(ILogSink[] sinks, LogEntry entry)
+    {
+        foreach (var sink in sinks)
+        {
+            try { sink.Write(entry); }
+            catch (Exception) { /* a broken sink must never take the game down */ }
         }
     }
 }

@@ -52,26 +52,8 @@ public sealed partial class PhysicsWorld3D : EngineModule
 
     public override int Order => 10;
 
-    private static EngineRuntime? _lastRuntime;
-    private static PhysicsWorld3D? _last;
-
-    /// <summary>The physics world of <paramref name="runtime"/>; remembered, since looking a module up allocates.</summary>
-    internal static PhysicsWorld3D Of(EngineRuntime runtime)
-    {
-        if (!ReferenceEquals(runtime, _lastRuntime) || _last is null)
-        {
-            _last = runtime.GetModule<PhysicsWorld3D>();
-            _lastRuntime = runtime;
-        }
-        return _last;
-    }
-
-    /// <summary>Lets go of the remembered world, so that an ended engine is not kept alive into the next run.</summary>
-    internal static void ForgetLast()
-    {
-        _last = null;
-        _lastRuntime = null;
-    }
+    /// <summary>The physics world of <paramref name="runtime"/> (a module look-up, which allocates nothing).</summary>
+    internal static PhysicsWorld3D Of(EngineRuntime runtime) => runtime.GetModule<PhysicsWorld3D>();
 
     /// <summary>World gravity in units per second² (default (0, −9.81, 0)).</summary>
     public Vector3 Gravity

@@ -68,26 +68,8 @@ public sealed class RenderWorld : EngineModule
     /// <summary>The render world of the running engine (created on first use).</summary>
     public static RenderWorld Current => Of(EngineRuntime.Current ?? throw new InvalidOperationException("No engine is running."));
 
-    private static EngineRuntime? _lastRuntime;
-    private static RenderWorld? _last;
-
-    /// <summary>The render world of <paramref name="runtime"/>; remembered, since looking a module up allocates.</summary>
-    internal static RenderWorld Of(EngineRuntime runtime)
-    {
-        if (!ReferenceEquals(runtime, _lastRuntime) || _last is null)
-        {
-            _last = runtime.GetModule<RenderWorld>();
-            _lastRuntime = runtime;
-        }
-        return _last;
-    }
-
-    /// <summary>Lets go of the remembered world, so that an ended engine is not kept alive into the next run.</summary>
-    internal static void ForgetLast()
-    {
-        _last = null;
-        _lastRuntime = null;
-    }
+    /// <summary>The render world of <paramref name="runtime"/> (a module look-up, which allocates nothing).</summary>
+    internal static RenderWorld Of(EngineRuntime runtime) => runtime.GetModule<RenderWorld>();
 
     internal void Add(Renderer r) => _renderers.Add(r);
     internal void Remove(Renderer r) => _renderers.Remove(r);

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Roadline.Engine.Hosting;
 
 namespace Roadline.Engine.Resources;
 
@@ -10,8 +11,16 @@ namespace Roadline.Engine.Resources;
 public static class ConfigAssetTypes
 {
     private static readonly object Gate = new();
-    private static readonly Dictionary<string, Type> Registered = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, Type> Found = new(StringComparer.Ordinal);
+
+    /// <summary>The classes of this session: a new run registers its own again.</summary>
+    private sealed class Known
+    {
+        public readonly Dictionary<string, Type> Registered = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Type> Found = new(StringComparer.Ordinal);
+    }
+
+    private static Dictionary<string, Type> Registered => ProcessSession.State<Known>().Registered;
+    private static Dictionary<string, Type> Found => ProcessSession.State<Known>().Found;
 
     public static void Register<T>() where T : ConfigAsset => Register(typeof(T));
 
@@ -25,16 +34,6 @@ public static class ConfigAssetTypes
             if (Registered.TryGetValue(type.Name, out var existing) && existing != type)
                 throw new InvalidOperationException($"Two configuration asset classes are named {type.Name}: {existing.FullName} and {type.FullName}. Asset files name classes by their simple name, so rename one.");
             Registered[type.Name] = type;
-        }
-    }
-
-    /// <summary>Forgets every registered and found class: a new run registers its own again.</summary>
-    internal static void Reset()
-    {
-        lock (Gate)
-        {
-            Registered.Clear();
-            Found.Clear();
         }
     }
 

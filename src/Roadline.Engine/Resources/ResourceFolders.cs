@@ -1,3 +1,5 @@
+using Roadline.Engine.Hosting;
+
 namespace Roadline.Engine.Resources;
 
 /// <summary>
@@ -6,16 +8,21 @@ namespace Roadline.Engine.Resources;
 /// </summary>
 public static class ResourceFolders
 {
-    private static ResourceLibrary? _library;
+    /// <summary>This session's library: the folder next to the game until the host or a test chooses one.</summary>
+    private sealed class Chosen
+    {
+        public ResourceLibrary? Library;
+    }
 
     public static ResourceLibrary Library
     {
         get
         {
-            var library = Volatile.Read(ref _library);
+            var chosen = ProcessSession.State<Chosen>();
+            var library = Volatile.Read(ref chosen.Library);
             if (library is not null) return library;
-            Interlocked.CompareExchange(ref _library, new ResourceLibrary(ResourceLibrary.DefaultRoot), null);
-            return _library!;
+            Interlocked.CompareExchange(ref chosen.Library, new ResourceLibrary(ResourceLibrary.DefaultRoot), null);
+            return chosen.Library!;
         }
     }
 
@@ -23,7 +30,7 @@ public static class ResourceFolders
     public static string Root => Library.Root;
 
     public static void Use(ResourceLibrary library) =>
-        Volatile.Write(ref _library, library ?? throw new ArgumentNullException(nameof(library)));
+        Volatile.Write(ref ProcessSession.State<Chosen>().Library, library ?? throw new ArgumentNullException(nameof(library)));
 
     /// <summary>Reads assets from <paramref name="root"/> from now on (a fresh cache).</summary>
     public static void UseRoot(string root) => Use(new ResourceLibrary(root));

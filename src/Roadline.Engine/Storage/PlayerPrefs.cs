@@ -1,3 +1,5 @@
+using Roadline.Engine.Hosting;
+
 namespace Roadline.Engine.Storage;
 
 /// <summary>
@@ -7,13 +9,17 @@ namespace Roadline.Engine.Storage;
 /// </summary>
 public static class PlayerPrefs
 {
-    private static PreferencesStore _store = PreferencesStore.InMemory();
+    /// <summary>This session's store: in memory until the host opens the player's folder.</summary>
+    private sealed class Chosen
+    {
+        public PreferencesStore Store = PreferencesStore.InMemory();
+    }
 
     /// <summary>The store behind the facade.</summary>
-    public static PreferencesStore Store => Volatile.Read(ref _store);
+    public static PreferencesStore Store => Volatile.Read(ref ProcessSession.State<Chosen>().Store);
 
     /// <summary>Puts <paramref name="store"/> behind the facade (at start-up, and by each test that needs its own).</summary>
-    public static void Use(PreferencesStore store) => Volatile.Write(ref _store, store ?? throw new ArgumentNullException(nameof(store)));
+    public static void Use(PreferencesStore store) => Volatile.Write(ref ProcessSession.State<Chosen>().Store, store ?? throw new ArgumentNullException(nameof(store)));
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static void SetInt(string key, int value) => Store.SetInt(key, value);

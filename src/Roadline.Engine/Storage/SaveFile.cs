@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Roadline.Engine.Hosting;
 
 namespace Roadline.Engine.Storage;
 
@@ -8,13 +9,17 @@ namespace Roadline.Engine.Storage;
 /// </summary>
 public static class SaveFile
 {
-    private static SaveFileStore _store = SaveFileStore.InMemory();
+    /// <summary>This session's save: in memory until the host opens the player's folder.</summary>
+    private sealed class Chosen
+    {
+        public SaveFileStore Store = SaveFileStore.InMemory();
+    }
 
     /// <summary>The store behind the facade.</summary>
-    public static SaveFileStore Store => Volatile.Read(ref _store);
+    public static SaveFileStore Store => Volatile.Read(ref ProcessSession.State<Chosen>().Store);
 
     /// <summary>Puts <paramref name="store"/> behind the facade (at start-up, and by each test that needs its own).</summary>
-    public static void Use(SaveFileStore store) => Volatile.Write(ref _store, store ?? throw new ArgumentNullException(nameof(store)));
+    public static void Use(SaveFileStore store) => Volatile.Write(ref ProcessSession.State<Chosen>().Store, store ?? throw new ArgumentNullException(nameof(store)));
 
     public static bool KeyExists(string key) => Store.KeyExists(key);
     public static void Save<T>(string key, T value) => Store.Save(key, value);

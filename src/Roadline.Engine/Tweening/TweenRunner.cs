@@ -197,7 +197,6 @@ public sealed class TweenRunner : EngineModule
 
     public override void Dispose()
     {
-        Tweens.Forget(this);
         _active.Clear();
         _pool.Clear();
         base.Dispose();

@@ -7,39 +7,9 @@ namespace Roadline.Engine.Tweening;
 /// </summary>
 public static class Tweens
 {
-    private static EngineRuntime? _runtime;
-    private static TweenRunner? _runner;
-
-    /// <summary>The running engine's tween runner.</summary>
-    public static TweenRunner Runner
-    {
-        get
-        {
-            var runtime = EngineRuntime.Current ?? throw new InvalidOperationException("Tweens run on the engine: start an EngineRuntime (or a HeadlessHost) first.");
-            // Cached because module look-up allocates, and games start tweens every frame.
-            if (!ReferenceEquals(runtime, _runtime) || _runner is null)
-            {
-                _runner = runtime.GetModule<TweenRunner>();
-                _runtime = runtime;
-            }
-            return _runner;
-        }
-    }
-
-    /// <summary>A new run: let go of the remembered runner and its engine.</summary>
-    internal static void ForgetLast()
-    {
-        _runner = null;
-        _runtime = null;
-    }
-
-    /// <summary>The runner's engine is shutting down: let go of both.</summary>
-    internal static void Forget(TweenRunner runner)
-    {
-        if (!ReferenceEquals(runner, _runner)) return;
-        _runner = null;
-        _runtime = null;
-    }
+    /// <summary>The running engine's tween runner (a module look-up, which allocates nothing).</summary>
+    public static TweenRunner Runner =>
+        (EngineRuntime.Current ?? throw new InvalidOperationException("Tweens run on the engine: start an EngineRuntime (or a HeadlessHost) first.")).GetModule<TweenRunner>();
 
     public static Tween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
         Accessor(TweenProperty.FloatAccessor, getter, setter, new Vector4(endValue, 0f, 0f, 0f), duration);

@@ -47,7 +47,7 @@ public sealed class ProcessStateGuardTests : IDisposable
     public void A_static_the_reset_leaves_alone_is_caught_and_one_it_puts_back_passes()
     {
         var leftAlone = typeof(Fixture).GetField(nameof(Fixture.LeftAlone))!;
-        var putBack = typeof(Roadline.Engine.Core.GameRandom).GetField("_random", BindingFlags.Static | BindingFlags.NonPublic)!;
+        var putBack = typeof(Roadline.Game.Play.Mechanisms.Coin).GetField(nameof(Roadline.Game.Play.Mechanisms.Coin.pitch))!;
 
         Assert.NotNull(ProcessStatics.SurvivesReset(leftAlone));
         Assert.Null(ProcessStatics.SurvivesReset(putBack));
