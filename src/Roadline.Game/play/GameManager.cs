@@ -2,6 +2,7 @@ using System.Globalization;
 using Roadline.Engine;
 using Roadline.Engine.Audio;
 using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Hosting;
 using Roadline.Engine.Input;
 using Roadline.Engine.Physics2D;
 using Roadline.Engine.Rendering;
@@ -24,6 +25,14 @@ namespace Roadline.Game.Play;
 /// </summary>
 public sealed partial class GameManager : Behaviour
 {
+    /// <summary>Whether this session subscribed the revenue handlers.</summary>
+    private sealed class Adapters
+    {
+        public bool IsMaxInitialized;
+    }
+
+    private static Adapters S => ProcessSession.State<Adapters>();
+
     public AudioClip? createRoad;
     public AudioClip? clacker;
     public AudioClip? goal;
@@ -46,7 +55,6 @@ public sealed partial class GameManager : Behaviour
     [NonSerialized] private RoadShape? roadShape;
     [NonSerialized] private SegmentPool? segmentPool;
     [NonSerialized] private AttemptRecorder? recorder;
-    private static bool _isMaxInitialized;
 
     public event Action? OnDrawStart;
 
@@ -85,16 +93,6 @@ public sealed partial class GameManager : Behaviour
 
     /// <summary>Why the stage was lost and where, once it is; the first lost player car's fate.</summary>
     public CarFate Loss { get; private set; }
-
-    /// <summary>Back to a fresh process, for tests: the revenue handlers are registered again.</summary>
-    internal static void ResetProcessState()
-    {
-        _isMaxInitialized = false;
-        StrokeGhosts.Reset();
-        Hints.StageVisit.Reset();
-        Hints.HintDemonstration.ChosenStroke = -1;
-        StageMapPlay.Reset();
-    }
 
     /// <summary>
     /// Set by the stage editor when its author tests a stage being made: the outcome goes to it alone, and
@@ -141,13 +139,13 @@ public sealed partial class GameManager : Behaviour
             if (canvas is not null) canvas.WorldCamera = uiCamera;
         }
 
-        if (!_isMaxInitialized)
+        if (!S.IsMaxInitialized)
         {
             AdMediationCallbacks.Interstitial.OnAdRevenuePaidEvent += RevenueTracker.SaveRevenue;
             AdMediationCallbacks.Banner.OnAdRevenuePaidEvent += RevenueTracker.SaveRevenue;
             AdMediationCallbacks.Rewarded.OnAdRevenuePaidEvent += RevenueTracker.SaveRevenue;
             AdMediationCallbacks.MRec.OnAdRevenuePaidEvent += RevenueTracker.SaveRevenue;
-            _isMaxInitialized = true;
+            S.IsMaxInitialized = true;
         }
     }
 

@@ -1,8 +1,18 @@
+using Roadline.Engine.Hosting;
+
 namespace Roadline.Game.Play;
 
 /// <summary>Tuning of every stage, and the failures since the last win (kept across stage reloads).</summary>
 public static class GameSceneVariable
 {
+    /// <summary>The failures this session has counted.</summary>
+    private sealed class Counts
+    {
+        public int FailCnt;
+    }
+
+    private static Counts S => ProcessSession.State<Counts>();
+
     public static readonly int MinReward = 10;
 
     /// <summary>Exclusive: rewards are drawn from 10 to 14.</summary>
@@ -14,5 +24,9 @@ public static class GameSceneVariable
     /// <summary>Road thickness, and the radius of the drawing's collision tests.</summary>
     public static readonly float RoadSize = 0.05f;
 
-    public static int FailCnt { get; set; }
+    public static int FailCnt
+    {
+        get => S.FailCnt;
+        set => S.FailCnt = value;
+    }
 }

@@ -1,3 +1,5 @@
+using Roadline.Engine.Hosting;
+
 namespace Roadline.Game.Play;
 
 /// <summary>
@@ -6,20 +8,26 @@ namespace Roadline.Game.Play;
 /// </summary>
 public static class StrokeGhosts
 {
+    /// <summary>The ghost strokes of this session: none yet.</summary>
+    private sealed class Ghosts
+    {
+        public readonly List<Vector2[]> Strokes = [];
+        public int Stage = -1;
+    }
+
+    private static Ghosts S => ProcessSession.State<Ghosts>();
+
     public const int Kept = 3;
 
-    private static readonly List<Vector2[]> Strokes = [];
-    private static int _stage = -1;
-
     /// <summary>The kept strokes of <paramref name="stageBuildIndex"/>, oldest first; none for another stage.</summary>
-    public static IReadOnlyList<Vector2[]> For(int stageBuildIndex) => stageBuildIndex == _stage ? Strokes : [];
+    public static IReadOnlyList<Vector2[]> For(int stageBuildIndex) => stageBuildIndex == S.Stage ? S.Strokes : [];
 
     /// <summary>Called as a stage starts: a stage other than the last one played starts with no ghosts.</summary>
     public static void Enter(int stageBuildIndex)
     {
-        if (stageBuildIndex == _stage) return;
-        Strokes.Clear();
-        _stage = stageBuildIndex;
+        if (stageBuildIndex == S.Stage) return;
+        S.Strokes.Clear();
+        S.Stage = stageBuildIndex;
     }
 
     /// <summary>Keeps a stroke that became a road; the oldest of more than <see cref="Kept"/> is dropped.</summary>
@@ -27,14 +35,7 @@ public static class StrokeGhosts
     {
         Enter(stageBuildIndex);
         if (points.Count < 2) return;
-        Strokes.Add([.. points]);
-        if (Strokes.Count > Kept) Strokes.RemoveAt(0);
-    }
-
-    /// <summary>Back to a fresh process (the process-wide reset calls it).</summary>
-    public static void Reset()
-    {
-        Strokes.Clear();
-        _stage = -1;
+        S.Strokes.Add([.. points]);
+        if (S.Strokes.Count > Kept) S.Strokes.RemoveAt(0);
     }
 }

@@ -1,5 +1,6 @@
 using Roadline.Engine;
 using Roadline.Engine.Application;
+using Roadline.Engine.Hosting;
 
 namespace Roadline.Game.Progress;
 
@@ -9,23 +10,26 @@ namespace Roadline.Game.Progress;
 /// </summary>
 public class Boot : Behaviour
 {
-    public const int FrameRate = 60;
+    /// <summary>Whether this session has run the boot scene.</summary>
+    private sealed class Booted
+    {
+        public bool IsSetScene;
+    }
 
-    private static bool isSetScene;
+    private static Booted S => ProcessSession.State<Booted>();
+
+    public const int FrameRate = 60;
 
     protected override void Awake()
     {
         GameBootstrap.FollowSavedSoundSetting();
-        if (isSetScene) return;
-        isSetScene = true;
+        if (S.IsSetScene) return;
+        S.IsSetScene = true;
         Application.TargetFrameRate = FrameRate;
         DataManager.Load();
         DrawSceneManager.StartGame();
     }
 
     /// <summary>The next load of a boot scene boots again (after the saved data was reset).</summary>
-    internal static void BootAgain() => isSetScene = false;
-
-    /// <summary>As at process start (tests).</summary>
-    internal static void ResetForTests() => isSetScene = false;
+    internal static void BootAgain() => S.IsSetScene = false;
 }

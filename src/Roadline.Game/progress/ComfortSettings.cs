@@ -1,4 +1,5 @@
 using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Hosting;
 using Roadline.Engine.Storage;
 
 namespace Roadline.Game.Progress;
@@ -10,6 +11,15 @@ namespace Roadline.Game.Progress;
 /// </summary>
 public static class ComfortSettings
 {
+    /// <summary>This session's listeners and warnings given.</summary>
+    private sealed class Notes
+    {
+        public readonly HashSet<string> Reported = [];
+        public Action? Changed;
+    }
+
+    private static Notes S => ProcessSession.State<Notes>();
+
     public const string ReducedMotionKey = "comfort.reducedMotion";
     public const string UiScaleKey = "comfort.uiScale";
     public const string EffectsVolumeKey = "comfort.effectsVolume";
@@ -63,31 +73,26 @@ public static class ComfortSettings
     }
 
     /// <summary>Raised after any of the settings is set, so the screens can apply it at once.</summary>
-    public static event Action? Changed;
+    public static event Action? Changed
+    {
+        add => S.Changed += value;
+        remove => S.Changed -= value;
+    }
 
     private static void Set(Action write)
     {
         write();
         // Kept at once: a setting is a deliberate choice, and the store writes atomically.
         PlayerPrefs.Save();
-        Changed?.Invoke();
+        S.Changed?.Invoke();
     }
-
-    private static readonly HashSet<string> Reported = [];
 
     private static float Checked(string key, float value, float min, float max, float fallback)
     {
         if (float.IsFinite(value) && value >= min && value <= max) return value;
         var used = float.IsFinite(value) ? Math.Clamp(value, min, max) : fallback;
-        lock (Reported)
-            if (Reported.Add(key)) Log.Warning($"Preferences: '{key}' is {value}, outside {min} to {max}; {used} is used.");
+        lock (S.Reported)
+            if (S.Reported.Add(key)) Log.Warning($"Preferences: '{key}' is {value}, outside {min} to {max}; {used} is used.");
         return used;
-    }
-
-    /// <summary>Forgets which out-of-range values were already reported (the process-wide reset calls it).</summary>
-    public static void ResetForTests()
-    {
-        lock (Reported) Reported.Clear();
-        Changed = null;
     }
 }

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using Roadline.Engine;
 using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Hosting;
 using Roadline.Engine.Storage;
 
 namespace Roadline.Game.Progress;
@@ -13,6 +14,15 @@ namespace Roadline.Game.Progress;
 /// </summary>
 public static class DataManager
 {
+    /// <summary>The record of this session: not read yet.</summary>
+    private sealed class Record
+    {
+        public SaveData? SaveData;
+        public string? UnreadRecord;
+    }
+
+    private static Record S => ProcessSession.State<Record>();
+
     public const string DataKey = "data";
 
     // An earlier format kept six single values; they are still read when no record is stored.
@@ -26,26 +36,23 @@ public static class DataManager
     /// <summary>The keys of which a save holds at least one: a save with none of them holds no record of the player.</summary>
     public static IReadOnlyCollection<string> RecordKeys { get; } = [DataKey, ProgressKey, MoneyKey, ClearedKey, CurrentKey, VibrationKey, SoundKey];
 
-    private static SaveData? _saveData;
-
     // The stored record as it was, when part of it could not be read: kept aside before the first save replaces it.
-    private static string? _unreadRecord;
 
-    private static SaveData Data => _saveData ?? LoadOnFirstUse();
+    private static SaveData Data => S.SaveData ?? LoadOnFirstUse();
 
     /// <summary>Replaces the record in memory by the stored one, a migrated earlier one, or a new one. Writes nothing.</summary>
     public static void Load()
     {
-        _unreadRecord = null;
+        S.UnreadRecord = null;
         if (SaveFile.KeyExists(DataKey))
         {
             var stored = SaveFile.Load(DataKey, default(JsonElement));
             var problems = new List<string>();
-            _saveData = SaveDataReader.Read(stored, problems);
-            KeepCountsInRange(_saveData, problems);
+            S.SaveData = SaveDataReader.Read(stored, problems);
+            KeepCountsInRange(S.SaveData, problems);
             if (problems.Count > 0)
             {
-                _unreadRecord = stored.ValueKind == JsonValueKind.Undefined ? null : stored.GetRawText();
+                S.UnreadRecord = stored.ValueKind == JsonValueKind.Undefined ? null : stored.GetRawText();
                 Log.Error($"{SaveFileName}: the saved record under \"{DataKey}\" could not be read in full: {string.Join("; ", problems)}. " +
                           $"Those members start from their defaults and the rest of the record is kept; " +
                           $"the record as it was stored is copied beside the save file before the game next saves.");
@@ -53,7 +60,7 @@ public static class DataManager
         }
         else if (SaveFile.KeyExists(ProgressKey))
         {
-            _saveData = new SaveData(
+            S.SaveData = new SaveData(
                 SaveFile.Load(ProgressKey, 0),
                 SaveFile.Load(MoneyKey, 0),
                 SaveFile.Load(ClearedKey, 1),
@@ -64,7 +71,7 @@ public static class DataManager
         }
         else
         {
-            _saveData = new SaveData();
+            S.SaveData = new SaveData();
         }
     }
 
@@ -161,21 +168,14 @@ public static class DataManager
     }
 
     /// <summary>Whether a record is in memory (Load has run in this process).</summary>
-    internal static bool IsLoaded => _saveData is not null;
-
-    /// <summary>Forgets the record, as at process start (tests).</summary>
-    internal static void ResetForTests()
-    {
-        _saveData = null;
-        _unreadRecord = null;
-    }
+    internal static bool IsLoaded => S.SaveData is not null;
 
     // Boot reads the record before any stage; a stage started on its own (a test, the desktop's --stage) reads it here.
     private static SaveData LoadOnFirstUse()
     {
         Log.Info("The saved record is read on first use: the game did not start through the boot scene.");
         Load();
-        return _saveData!;
+        return S.SaveData!;
     }
 
     private static string SaveFileName => SaveFile.Store.FilePath ?? "The save";
@@ -186,10 +186,10 @@ public static class DataManager
     /// </summary>
     private static bool KeepUnreadRecord()
     {
-        if (_unreadRecord is not { } raw) return true;
+        if (S.UnreadRecord is not { } raw) return true;
         if (SaveFile.Store.FilePath is not { } saveFile)
         {
-            _unreadRecord = null; // an in-memory save: nothing on disk to lose
+            S.UnreadRecord = null; // an in-memory save: nothing on disk to lose
             return true;
         }
 
@@ -201,7 +201,7 @@ public static class DataManager
             return false;
         }
         Log.Warning($"{saveFile}: the saved record as it was stored is kept in {copy}.");
-        _unreadRecord = null;
+        S.UnreadRecord = null;
         return true;
     }
 }

@@ -1,4 +1,5 @@
 using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Hosting;
 
 namespace Roadline.Game.Progress;
 
@@ -9,29 +10,32 @@ namespace Roadline.Game.Progress;
 /// </summary>
 public static class StageMapPlay
 {
-    private static int _replaying = -1;
+    /// <summary>The stage this session replays from the map: none.</summary>
+    private sealed class Map
+    {
+        public int Replaying = -1;
+    }
+
+    private static Map S => ProcessSession.State<Map>();
 
     /// <summary>Build index of the stage being played again; −1 when none.</summary>
-    public static int Replaying => _replaying;
+    public static int Replaying => S.Replaying;
 
-    public static bool IsReplay(int buildIndex) => buildIndex == _replaying;
+    public static bool IsReplay(int buildIndex) => buildIndex == S.Replaying;
 
     /// <summary>Loads <paramref name="buildIndex"/> from the map: the record's own stage plays as usual, any other as a replay.</summary>
     public static void Play(int buildIndex)
     {
-        _replaying = buildIndex == DrawSceneManager.RecordedStage() ? -1 : buildIndex;
-        Log.Info(_replaying < 0 ? $"Map: the next stage, build index {buildIndex}, is played" : $"Map: stage {buildIndex - DrawSceneManager.StartSceneIndex + 1} is played again");
+        S.Replaying = buildIndex == DrawSceneManager.RecordedStage() ? -1 : buildIndex;
+        Log.Info(S.Replaying < 0 ? $"Map: the next stage, build index {buildIndex}, is played" : $"Map: stage {buildIndex - DrawSceneManager.StartSceneIndex + 1} is played again");
         DrawSceneManager.Play(buildIndex);
     }
 
     /// <summary>Ends a replay of <paramref name="buildIndex"/>; true if there was one.</summary>
     public static bool Finish(int buildIndex)
     {
-        if (buildIndex != _replaying) return false;
-        _replaying = -1;
+        if (buildIndex != S.Replaying) return false;
+        S.Replaying = -1;
         return true;
     }
-
-    /// <summary>Back to a fresh process (the process-wide reset calls it).</summary>
-    public static void Reset() => _replaying = -1;
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Hosting;
 using Roadline.Engine.Storage;
 
 namespace Roadline.Game.Replays;
@@ -11,14 +12,33 @@ namespace Roadline.Game.Replays;
 /// </summary>
 public static class AttemptStore
 {
+    /// <summary>Where this session keeps attempts and the writes on their way; a session ends when they have.</summary>
+    private sealed class Writes : IDisposable
+    {
+        public Task Pending = Task.CompletedTask;
+        public string? DataDirectory;
+
+        public void Dispose()
+        {
+            Task pending;
+            lock (Gate) pending = Pending;
+            pending.Wait();
+        }
+    }
+
+    private static Writes S => ProcessSession.State<Writes>();
+
     public const int KeptPerStage = 20;
     public const string FolderName = "attempts";
 
     private static readonly object Gate = new();
-    private static Task _pending = Task.CompletedTask;
 
     /// <summary>The player's data folder, once the game has opened it; null keeps attempts in memory only.</summary>
-    public static string? DataDirectory { get; set; }
+    public static string? DataDirectory
+    {
+        get => S.DataDirectory;
+        set => S.DataDirectory = value;
+    }
 
     /// <summary>Where the attempts of <paramref name="stageFile"/> are kept.</summary>
     public static string? FolderFor(string stageFile) =>
@@ -35,14 +55,14 @@ public static class AttemptStore
     internal static void Keep(Replay attempt)
     {
         if (FolderFor(attempt.StageFile) is not { } folder) return;
-        lock (Gate) _pending = _pending.ContinueWith(_ => Write(folder, attempt), TaskScheduler.Default);
+        lock (Gate) S.Pending = S.Pending.ContinueWith(_ => Write(folder, attempt), TaskScheduler.Default);
     }
 
     /// <summary>Waits for the attempts being written (the game's exit and tests do).</summary>
     public static void Flush()
     {
         Task pending;
-        lock (Gate) pending = _pending;
+        lock (Gate) pending = S.Pending;
         pending.Wait();
     }
 
@@ -67,12 +87,5 @@ public static class AttemptStore
             // The attempt stays in memory for this visit; the folder may be full or read-only.
             Log.Warning($"An attempt at {attempt.StageFile} could not be kept in {folder}: {e.Message}");
         }
-    }
-
-    internal static void Close()
-    {
-        Flush();
-        DataDirectory = null;
-        lock (Gate) _pending = Task.CompletedTask; // the written chain is let go with the run
     }
 }

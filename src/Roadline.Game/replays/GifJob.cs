@@ -1,3 +1,5 @@
+using Roadline.Engine.Hosting;
+
 namespace Roadline.Game.Replays;
 
 /// <summary>
@@ -7,12 +9,24 @@ namespace Roadline.Game.Replays;
 /// </summary>
 public sealed class GifJob
 {
+    /// <summary>The maker this session exports with: none headless.</summary>
+    private sealed class Chosen
+    {
+        public Func<Replay, string, GifJob>? Maker;
+    }
+
+    private static Chosen S => ProcessSession.State<Chosen>();
+
     private float _progress;
     private volatile string? _path;
     private volatile string? _error;
 
     /// <summary>Starts making a GIF of the replay at the given path; set by the desktop.</summary>
-    public static Func<Replay, string, GifJob>? Maker { get; set; }
+    public static Func<Replay, string, GifJob>? Maker
+    {
+        get => S.Maker;
+        set => S.Maker = value;
+    }
 
     /// <summary>From 0 to 1.</summary>
     public float Progress

@@ -1,4 +1,5 @@
 using Roadline.Engine;
+using Roadline.Engine.Hosting;
 using Roadline.Game.Play;
 
 namespace Roadline.Game.Replays;
@@ -12,6 +13,15 @@ namespace Roadline.Game.Replays;
 /// </summary>
 public sealed class ReplayPlayer
 {
+    /// <summary>The replay this session plays, if any.</summary>
+    private sealed class Playing
+    {
+        public ReplayPlayer? Current;
+        public bool HoldingStill;
+    }
+
+    private static Playing S => ProcessSession.State<Playing>();
+
     /// <summary>The frame time once the recorded frames are used up (the cars may still be rolling).</summary>
     public const float AfterFrameTime = 1f / 60f;
 
@@ -33,7 +43,11 @@ public sealed class ReplayPlayer
     }
 
     /// <summary>The replay being played or watched, if any.</summary>
-    public static ReplayPlayer? Current { get; private set; }
+    public static ReplayPlayer? Current
+    {
+        get => S.Current;
+        private set => S.Current = value;
+    }
 
     /// <summary>A replay is being played: the stage's attempt is not kept.</summary>
     public static bool IsPlaying => Current is not null;
@@ -109,7 +123,11 @@ public sealed class ReplayPlayer
     }
 
     /// <summary>True inside a frame run by <see cref="HoldStill"/>: no stage time passes, so the recorder does not count it.</summary>
-    public static bool HoldingStill { get; private set; }
+    public static bool HoldingStill
+    {
+        get => S.HoldingStill;
+        private set => S.HoldingStill = value;
+    }
 
     /// <summary>
     /// Runs a frame in which the stage stands still (its clock scaled to nothing, no physics step) while the
@@ -155,11 +173,6 @@ public sealed class ReplayPlayer
         _runtime.SceneManager.CollectsGarbageAfterLoad = _collectedAfterLoad;
     }
 
-    internal static void StopAll()
-    {
-        Current = null;
-        HoldingStill = false;
-    }
 }
 
 /// <summary>Hands a replay's touches to the stage in the input step of their frame, as the gestures hand a finger's.</summary>

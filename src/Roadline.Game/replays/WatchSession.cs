@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Roadline.Engine;
 using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Hosting;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
 using Roadline.Game.Screens.Watch;
@@ -16,6 +17,14 @@ namespace Roadline.Game.Replays;
 /// </summary>
 public sealed class WatchSession
 {
+    /// <summary>What this session watches, if anything.</summary>
+    private sealed class Watching
+    {
+        public WatchSession? Current;
+    }
+
+    private static Watching S => ProcessSession.State<Watching>();
+
     public static readonly float[] Speeds = [0.25f, 0.5f, 1f];
     public const float SlowSpeed = 0.25f;
     public const float SlowSeconds = 2f;
@@ -44,7 +53,11 @@ public sealed class WatchSession
     }
 
     /// <summary>The attempt being watched, if any.</summary>
-    public static WatchSession? Current { get; private set; }
+    public static WatchSession? Current
+    {
+        get => S.Current;
+        private set => S.Current = value;
+    }
 
     /// <summary>
     /// Starts watching <paramref name="replay"/>; the stage is loaded by the first <see cref="Advance"/>, between
@@ -265,10 +278,5 @@ public sealed class WatchSession
         for (var i = 0; i < runtime.Build.SceneCount; i++)
             if (runtime.Build.Scenes[i] is Stages.StageSceneSource s && s.Stage.FileName == stageFile) return i;
         return -1;
-    }
-
-    internal static void StopAll()
-    {
-        Current = null;
     }
 }

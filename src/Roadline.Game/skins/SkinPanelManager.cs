@@ -1,6 +1,7 @@
 using System.Collections;
 using Roadline.Engine;
 using Roadline.Engine.Audio;
+using Roadline.Engine.Hosting;
 using Roadline.Engine.Routines;
 using Roadline.Engine.Tweening;
 using Roadline.Engine.UI;
@@ -15,6 +16,14 @@ namespace Roadline.Game.Skins;
 /// </summary>
 public sealed class SkinPanelManager : Behaviour
 {
+    /// <summary>The skin screen of this session, once one starts.</summary>
+    private sealed class Screen
+    {
+        public SkinPanelManager? Instance;
+    }
+
+    private static Screen S => ProcessSession.State<Screen>();
+
     /// <summary>Coins one gacha costs.</summary>
     public static readonly int GachaPrice = 300;
 
@@ -23,7 +32,11 @@ public sealed class SkinPanelManager : Behaviour
     public const int HighlightSteps = 10;
 
     /// <summary>The screen initialized last: the one the buttons of the current stage talk to.</summary>
-    public static SkinPanelManager? Instance { get; private set; }
+    public static SkinPanelManager? Instance
+    {
+        get => S.Instance;
+        private set => S.Instance = value;
+    }
 
     public List<SkinPage> _skinPages = [];
     public List<SkinPageChangeButton> _changeButtons = [];
@@ -60,9 +73,6 @@ public sealed class SkinPanelManager : Behaviour
     public bool IsGacha;
     [NonSerialized] private PlayerSkinNumbers? _playerSkinNumbers;
     [NonSerialized] private UnlockSkin? _unlockSkin;
-
-    /// <summary>Back to a fresh process (tests): no screen is current.</summary>
-    internal static void ResetProcessState() => Instance = null;
 
     /// <summary>Called at every stage start with the record's two skin objects: shows them and puts the selected skins on the cars.</summary>
     public void Initialize(PlayerSkinNumbers playerSkinNumbers, UnlockSkin unlockSkin)

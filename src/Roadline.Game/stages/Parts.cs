@@ -1,4 +1,5 @@
 using Roadline.Engine;
+using Roadline.Engine.Hosting;
 using Roadline.Engine.Mathematics;
 using Roadline.Engine.Rendering;
 
@@ -7,13 +8,13 @@ namespace Roadline.Game.Stages;
 /// <summary>Small builders for the low-poly pieces prefabs are made of.</summary>
 public static class Parts
 {
-    private static readonly Dictionary<(Color, Shader), Material> Materials = [];
-
-    /// <summary>A new run makes its own materials, so that one run's change to a shared one does not reach the next.</summary>
-    internal static void ForgetMaterials()
+    /// <summary>The materials this session has made, by colour and shader.</summary>
+    private sealed class Cache
     {
-        lock (Materials) Materials.Clear();
+        public readonly Dictionary<(Color, Shader), Material> Materials = [];
     }
+
+    private static Dictionary<(Color, Shader), Material> Materials => ProcessSession.State<Cache>().Materials;
 
     /// <summary>One shared material per colour and shader, as assets are shared between copies.</summary>
     public static Material MaterialFor(Color color, Shader shader = Shader.Lit)

@@ -18,9 +18,9 @@ public sealed class GhostStrokeTests : IDisposable
         { "prefab": "Flag", "position": [3.0, 0.5], "settings": { "carType": "Player1" } }
         """);
 
-    public GhostStrokeTests() => StrokeGhosts.Reset();
+    public GhostStrokeTests() => GameProcessState.Reset();
 
-    public void Dispose() => StrokeGhosts.Reset();
+    public void Dispose() => GameProcessState.Reset();
 
     private static int Ghosts => EngineObject.FindObjectOfType<GhostStrokeView>()!.Count;
 

@@ -10,15 +10,19 @@ namespace Roadline.Game.Tests.Screens;
 /// <summary>Image texts in the player's language: the Chinese set for Chinese and Simplified Chinese, English otherwise.</summary>
 public sealed class LocalizationTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host;
 
-    public LocalizationTests() => Languages.ResetForTests();
+    public LocalizationTests()
+    {
+        GameProcessState.Reset();
+        _host = new HeadlessHost(); // after the reset: its log recorder belongs to this test's session
+    }
 
     public void Dispose()
     {
         _host.Dispose();
         Application.Use(new ApplicationServices());
-        Languages.ResetForTests();
+        GameProcessState.Reset();
     }
 
     private void Speak(SystemLanguage language) => Application.Use(new ApplicationServices(new ApplicationOptions { LanguageOverride = language }));

@@ -1,5 +1,6 @@
 using Roadline.Engine;
 using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Hosting;
 using Roadline.Engine.Input;
 using Roadline.Engine.Rendering;
 
@@ -13,6 +14,14 @@ namespace Roadline.Game.Play.Hints;
 /// </summary>
 public sealed class HintDemonstration : Behaviour, IPointerConsumer
 {
+    /// <summary>The stroke this session demonstrates: none chosen.</summary>
+    private sealed class Chosen
+    {
+        public int ChosenStroke = -1;
+    }
+
+    private static Chosen S => ProcessSession.State<Chosen>();
+
     /// <summary>The finger id the demonstration draws with; no mouse or touch screen uses it.</summary>
     public const int DemonstrationPointer = 7_001;
 
@@ -37,7 +46,11 @@ public sealed class HintDemonstration : Behaviour, IPointerConsumer
     public IReadOnlyList<Vector2>? Stroke { get; private set; }
 
     /// <summary>Which of the stage's winning strokes to show, by its place in the stage's list; −1 picks the one closest to the player's last road.</summary>
-    public static int ChosenStroke { get; set; } = -1;
+    public static int ChosenStroke
+    {
+        get => S.ChosenStroke;
+        set => S.ChosenStroke = value;
+    }
 
     protected override void Start()
     {

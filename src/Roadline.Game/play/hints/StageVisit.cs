@@ -1,4 +1,5 @@
 using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Hosting;
 
 namespace Roadline.Game.Play.Hints;
 
@@ -9,28 +10,54 @@ namespace Roadline.Game.Play.Hints;
 /// </summary>
 public static class StageVisit
 {
-    private static int _stage = -1;
+    /// <summary>The visit of this session: none yet.</summary>
+    private sealed class Visit
+    {
+        public int Stage = -1;
+        public int Attempts;
+        public HintLayer Layer;
+        public bool DemonstrationDue;
+        public int DemonstrationsPlayed;
+    }
+
+    private static Visit S => ProcessSession.State<Visit>();
 
     /// <summary>Build index of the stage visited; −1 before any.</summary>
-    public static int Stage => _stage;
+    public static int Stage => S.Stage;
 
     /// <summary>Strokes the player let go on this stage in this visit (the game's own demonstrations not counted).</summary>
-    public static int Attempts { get; private set; }
+    public static int Attempts
+    {
+        get => S.Attempts;
+        private set => S.Attempts = value;
+    }
 
     /// <summary>The deepest hint layer asked for in this visit.</summary>
-    public static HintLayer Layer { get; private set; }
+    public static HintLayer Layer
+    {
+        get => S.Layer;
+        private set => S.Layer = value;
+    }
 
     /// <summary>The stage should play its demonstration as soon as it starts (asked for on the loss card or before a reload).</summary>
-    public static bool DemonstrationDue { get; private set; }
+    public static bool DemonstrationDue
+    {
+        get => S.DemonstrationDue;
+        private set => S.DemonstrationDue = value;
+    }
 
     /// <summary>Demonstrations already played in this visit: after one, the stage waits for the player's stroke.</summary>
-    public static int DemonstrationsPlayed { get; private set; }
+    public static int DemonstrationsPlayed
+    {
+        get => S.DemonstrationsPlayed;
+        private set => S.DemonstrationsPlayed = value;
+    }
 
     /// <summary>Called as a stage starts: another stage than the one visited begins a new visit.</summary>
     public static void Enter(int stageBuildIndex)
     {
-        if (stageBuildIndex == _stage) return;
-        _stage = stageBuildIndex;
+        if (stageBuildIndex == S.Stage) return;
+        S.Stage = stageBuildIndex;
         Attempts = 0;
         Layer = HintLayer.None;
         DemonstrationDue = false;
@@ -62,15 +89,5 @@ public static class StageVisit
     }
 
     /// <summary>The stage was won: the next time it is played is a new visit.</summary>
-    public static void End() => _stage = -1;
-
-    /// <summary>Back to a fresh process (the process-wide reset calls it).</summary>
-    public static void Reset()
-    {
-        _stage = -1;
-        Attempts = 0;
-        Layer = HintLayer.None;
-        DemonstrationDue = false;
-        DemonstrationsPlayed = 0;
-    }
+    public static void End() => S.Stage = -1;
 }

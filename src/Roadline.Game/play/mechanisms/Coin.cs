@@ -1,6 +1,7 @@
 using Roadline.Engine;
 using Roadline.Engine.Audio;
 using Roadline.Engine.Haptics;
+using Roadline.Engine.Hosting;
 using Roadline.Engine.Physics2D;
 using Roadline.Engine.Tweening;
 using Roadline.Game.Progress;
@@ -14,10 +15,22 @@ namespace Roadline.Game.Play.Mechanisms;
 /// </summary>
 public sealed class Coin : Behaviour, ITriggerEnter2D
 {
+    /// <summary>The pitch of the next coin in this session.</summary>
+    private sealed class Pitch
+    {
+        public float pitch = 1f;
+    }
+
+    private static Pitch S => ProcessSession.State<Pitch>();
+
     public AudioClip? clip;
 
     /// <summary>The pitch the next coin rings at, shared by every coin; back to 1 whenever a coin is made.</summary>
-    public static float pitch { get; set; } = 1f;
+    public static float pitch
+    {
+        get => S.pitch;
+        set => S.pitch = value;
+    }
 
     private const float PitchStep = 0.2f;
 

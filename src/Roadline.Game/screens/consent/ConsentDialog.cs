@@ -1,4 +1,5 @@
 using Roadline.Engine;
+using Roadline.Engine.Hosting;
 using Roadline.Engine.UI;
 using Roadline.Game.Screens.Buttons;
 using Roadline.Game.Screens.Hud;
@@ -11,6 +12,14 @@ namespace Roadline.Game.Screens.Consent;
 /// </summary>
 public class ConsentDialog : Behaviour
 {
+    /// <summary>The dialog this session shows, if any.</summary>
+    private sealed class Shown
+    {
+        public ConsentDialog? Current;
+    }
+
+    private static Shown S => ProcessSession.State<Shown>();
+
     private static readonly Color Allowed = Widgets.Accent;
     private static readonly Color NotAllowed = Color.FromHex("#D5DBDB");
 
@@ -19,7 +28,11 @@ public class ConsentDialog : Behaviour
     private Action<IReadOnlyDictionary<int, bool>>? _answered;
 
     /// <summary>The open dialog, or null.</summary>
-    public static ConsentDialog? Current { get; private set; }
+    public static ConsentDialog? Current
+    {
+        get => S.Current;
+        private set => S.Current = value;
+    }
 
     public IReadOnlyDictionary<int, bool> Choices => _choices;
 
@@ -121,7 +134,4 @@ public class ConsentDialog : Behaviour
         Destroy(GameObject);
         answered?.Invoke(new Dictionary<int, bool>(choices));
     }
-
-    /// <summary>No dialog open (tests).</summary>
-    internal static void ResetForTests() => Current = null;
 }

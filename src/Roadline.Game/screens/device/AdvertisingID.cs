@@ -1,6 +1,7 @@
 using Roadline.Engine;
 using Roadline.Engine.Application;
 using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Hosting;
 using Roadline.Engine.UI;
 using Roadline.Vendors.AdvertisingId;
 using Tavrin.SDKManagement.Runtime;
@@ -13,22 +14,28 @@ namespace Roadline.Game.Screens.Device;
 /// </summary>
 public class AdvertisingID : Behaviour
 {
-    public const string AllZero = "00000000-0000-0000-0000-000000000000";
+    /// <summary>The identifier of this session: not asked yet.</summary>
+    private sealed class Answer
+    {
+        public string AdvertisingId = "";
+        public bool Initialized;
+    }
 
-    private static string _advertisingId = "";
-    private static bool _initialized;
+    private static Answer S => ProcessSession.State<Answer>();
+
+    public const string AllZero = "00000000-0000-0000-0000-000000000000";
 
     public Text? _idText;
     public Button? _button;
 
     /// <summary>The identifier fetched in this process ("" until then).</summary>
-    public static string Current => _advertisingId;
+    public static string Current => S.AdvertisingId;
 
     /// <summary>Once per launch, when the first scene is built: fetch the identifier when the SDKs are ready.</summary>
     public static void Initialize()
     {
-        if (_initialized) return;
-        _initialized = true;
+        if (S.Initialized) return;
+        S.Initialized = true;
         SDKLoadSceneManager.OnInitializedSDK.Add(TrackID);
     }
 
@@ -36,13 +43,13 @@ public class AdvertisingID : Behaviour
     {
         try
         {
-            _advertisingId = AdvertisingIdService.GetAdvertisingId() ?? "";
+            S.AdvertisingId = AdvertisingIdService.GetAdvertisingId() ?? "";
         }
         catch (Exception e)
         {
             // A failing service leaves the identifier empty: every display then hides itself.
             Log.Warning($"The advertising identifier could not be fetched: {e.Message}");
-            _advertisingId = "";
+            S.AdvertisingId = "";
         }
     }
 
@@ -50,9 +57,9 @@ public class AdvertisingID : Behaviour
 
     protected override void Start()
     {
-        if (IsValidAdvertisingId(_advertisingId))
+        if (IsValidAdvertisingId(S.AdvertisingId))
         {
-            _idText!.Value = _advertisingId;
+            _idText!.Value = S.AdvertisingId;
             GetComponent<Button>()?.OnClick.AddListener(Copy);
             if (_button is not null && _button != GetComponent<Button>()) _button.OnClick.AddListener(Copy);
             return;
@@ -63,14 +70,7 @@ public class AdvertisingID : Behaviour
 
     private static void Copy()
     {
-        Application.SystemCopyBuffer = _advertisingId;
+        Application.SystemCopyBuffer = S.AdvertisingId;
         Log.Info("Advertising identifier copied to the clipboard");
-    }
-
-    /// <summary>As at process start (tests).</summary>
-    internal static void ResetForTests()
-    {
-        _advertisingId = "";
-        _initialized = false;
     }
 }

@@ -1,4 +1,5 @@
 using Roadline.Engine;
+using Roadline.Engine.Hosting;
 using Roadline.Engine.Input;
 using Roadline.Engine.UI;
 using Roadline.Game.Play;
@@ -15,6 +16,14 @@ namespace Roadline.Game.Screens.Editor;
 /// </summary>
 public sealed class EditorButton : Behaviour
 {
+    /// <summary>What the window of this session offers: no editor headless.</summary>
+    private sealed class Window
+    {
+        public Action? Opener;
+    }
+
+    private static Window S => ProcessSession.State<Window>();
+
     /// <summary>Square of the narrow layout's second row, as the stage map's.</summary>
     private const float Square = 96f;
 
@@ -28,7 +37,11 @@ public sealed class EditorButton : Behaviour
     private bool _drawn;
 
     /// <summary>What opens the editor on the stage that is playing; null where there is no window to edit in.</summary>
-    public static Action? Opener { get; set; }
+    public static Action? Opener
+    {
+        get => S.Opener;
+        set => S.Opener = value;
+    }
 
     /// <summary>Whether stage screens offer the button (the narrow layout keeps room for it then).</summary>
     public static bool Offered => Opener is not null;

@@ -1,4 +1,5 @@
 using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Hosting;
 using Roadline.Engine.Storage;
 
 namespace Roadline.Game.Screens.Help;
@@ -9,10 +10,22 @@ namespace Roadline.Game.Screens.Help;
 /// </summary>
 public static class IdeaCards
 {
+    /// <summary>Whether this session shows idea cards.</summary>
+    private sealed class Switch
+    {
+        public bool Enabled;
+    }
+
+    private static Switch S => ProcessSession.State<Switch>();
+
     public const string KeyPrefix = "help.seen.";
 
     /// <summary>Whether this run shows the cards at all (a player's does; a tool's plays as one who has met everything).</summary>
-    public static bool Enabled { get; set; }
+    public static bool Enabled
+    {
+        get => S.Enabled;
+        set => S.Enabled = value;
+    }
 
     public static bool Seen(Idea idea) => PlayerPrefs.GetInt(KeyPrefix + idea.Kind, 0) != 0;
 

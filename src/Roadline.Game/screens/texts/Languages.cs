@@ -1,12 +1,19 @@
 using Roadline.Engine.Application;
 using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Hosting;
 
 namespace Roadline.Game.Screens.Texts;
 
 /// <summary>The one rule for which set of image texts a player sees, and the safe pick from a sprite list.</summary>
 public static class Languages
 {
-    private static readonly HashSet<string> Reported = [];
+    /// <summary>The languages this session already warned about.</summary>
+    private sealed class Warned
+    {
+        public readonly HashSet<string> Reported = [];
+    }
+
+    private static Warned S => ProcessSession.State<Warned>();
 
     /// <summary>Chinese and Simplified Chinese read the Chinese set; Traditional Chinese and every other language, English.</summary>
     public static LocalizeTarget TargetFor(SystemLanguage language) =>
@@ -22,14 +29,9 @@ public static class Languages
     {
         var index = (int)target;
         if (index >= 0 && index < sprites.Count) return sprites[index];
-        lock (Reported)
-            if (Reported.Add(owner))
+        lock (S.Reported)
+            if (S.Reported.Add(owner))
                 Log.Warning($"{owner}: its sprite list has {sprites.Count} entries, none for {target} (index {index}); the picture is left as it is.");
         return null;
-    }
-
-    internal static void ResetForTests()
-    {
-        lock (Reported) Reported.Clear();
     }
 }

@@ -1,5 +1,6 @@
 using Roadline.Engine;
 using Roadline.Engine.Application;
+using Roadline.Engine.Hosting;
 
 namespace Roadline.Game.Sdk;
 
@@ -9,13 +10,35 @@ namespace Roadline.Game.Sdk;
 /// </summary>
 public class ApplicationHandler : Behaviour
 {
+    /// <summary>This session's subscribers.</summary>
+    private sealed class Callbacks
+    {
+        public Action<bool>? ApplicationPause;
+        public Action<bool>? ApplicationFocus;
+        public Action? ApplicationQuit;
+    }
+
+    private static Callbacks S => ProcessSession.State<Callbacks>();
+
     /// <summary>True when the application goes to the background, false when it comes back.</summary>
-    public static Action<bool>? ApplicationPause { get; set; }
+    public static Action<bool>? ApplicationPause
+    {
+        get => S.ApplicationPause;
+        set => S.ApplicationPause = value;
+    }
 
     /// <summary>True when focus is gained, false when it is lost.</summary>
-    public static Action<bool>? ApplicationFocus { get; set; }
+    public static Action<bool>? ApplicationFocus
+    {
+        get => S.ApplicationFocus;
+        set => S.ApplicationFocus = value;
+    }
 
-    public static Action? ApplicationQuit { get; set; }
+    public static Action? ApplicationQuit
+    {
+        get => S.ApplicationQuit;
+        set => S.ApplicationQuit = value;
+    }
 
     protected override void Awake()
     {
@@ -37,12 +60,4 @@ public class ApplicationHandler : Behaviour
     private static void OnApplicationFocus(bool focused) => ApplicationFocus?.Invoke(focused);
 
     private static void OnApplicationQuit() => ApplicationQuit?.Invoke();
-
-    /// <summary>No subscribers (tests).</summary>
-    internal static void ResetForTests()
-    {
-        ApplicationPause = null;
-        ApplicationFocus = null;
-        ApplicationQuit = null;
-    }
 }

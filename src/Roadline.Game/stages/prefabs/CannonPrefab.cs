@@ -1,4 +1,5 @@
 using Roadline.Engine;
+using Roadline.Engine.Hosting;
 using Roadline.Engine.Physics2D;
 using Roadline.Engine.Rendering;
 using Roadline.Engine.Tweening;
@@ -13,13 +14,13 @@ namespace Roadline.Game.Stages.Prefabs;
 /// </summary>
 public static class CannonPrefab
 {
-    private static readonly Dictionary<float, GameObject> Balls = [];
-
-    /// <summary>A new run builds its own ball templates in its own engine.</summary>
-    internal static void ForgetBalls()
+    /// <summary>The ball templates of this session, by size.</summary>
+    private sealed class Templates
     {
-        lock (Balls) Balls.Clear();
+        public readonly Dictionary<float, GameObject> Balls = [];
     }
+
+    private static Templates S => ProcessSession.State<Templates>();
 
     /// <summary>The projectile the cannon fires: 1 kg, so the cannon's impulse of 10 sends it at 10 units a second.</summary>
     public static GameObject CannonBall => BallOfMass(1f);
@@ -27,9 +28,9 @@ public static class CannonPrefab
     /// <summary>A heavier ball leaves slower (the impulse is the same): one template per mass, shared by every cannon.</summary>
     public static GameObject BallOfMass(float mass)
     {
-        lock (Balls)
+        lock (S.Balls)
         {
-            if (!Balls.TryGetValue(mass, out var ball)) Balls[mass] = ball = BuildBall(mass);
+            if (!S.Balls.TryGetValue(mass, out var ball)) S.Balls[mass] = ball = BuildBall(mass);
             return ball;
         }
     }

@@ -1,4 +1,5 @@
 using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Hosting;
 using Roadline.Vendors.PushMessaging;
 using Tavrin.SDKManagement.Runtime;
 
@@ -7,8 +8,20 @@ namespace Roadline.Game.Sdk;
 /// <summary>Starts the push-messaging SDK once its dependencies are available and sets its analytics consent.</summary>
 public class FirebaseInitializer : SDKInitializer
 {
+    /// <summary>The app of this session, once started.</summary>
+    private sealed class Started
+    {
+        public PushApp? App;
+    }
+
+    private static Started S => ProcessSession.State<Started>();
+
     /// <summary>The SDK's default app, set once its dependency check succeeded.</summary>
-    public static PushApp? App { get; private set; }
+    public static PushApp? App
+    {
+        get => S.App;
+        private set => S.App = value;
+    }
 
     public override async Task Initialize(bool isOptIn)
     {
@@ -47,7 +60,4 @@ public class FirebaseInitializer : SDKInitializer
     }
 
     public void OnMessageReceived(object? sender, MessageReceivedEventArgs e) => Log.Info("Received a new message from: " + e.From);
-
-    /// <summary>A process whose SDK has not started (tests).</summary>
-    internal static void ResetForTests() => App = null;
 }
