@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 // Compiled into each test assembly (see the test projects): each needs its own module initializer.
 namespace Roadline.Tests;
 
@@ -23,4 +21,10 @@ internal static class AssemblySetup
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentUICulture = CultureInfo.InvariantCulture;
     }
+
+    /// <summary>Each test has a session of its own (the game's process-wide values), so that tests can run side by side.</summary>
+#pragma warning disable CA2255 // as above
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void GiveEachTestItsOwnSession() => Roadline.Engine.Hosting.ProcessSession.PerFlow = true;
 }

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using Roadline.Engine.Diagnostics;
+using Roadline.Engine.Hosting;
 using Roadline.Engine.Routines;
 using Roadline.Engine.SceneManagement;
 using Roadline.Engine.Threading;
@@ -16,8 +17,6 @@ namespace Roadline.Engine.Core;
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
-    private static EngineRuntime? _current;
-
     private readonly List<EngineModule> _modules = [];
     private readonly Dictionary<Type, EngineModule> _moduleByType = [];
     private readonly List<Component?> _updateList = [], _fixedList = [], _lateList = [];
@@ -41,7 +40,7 @@ public sealed class EngineRuntime : IDisposable
         MainThread = new MainThreadSynchronizationContext();
         _previousContext = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);
-        _current = this;
+        ProcessSession.Current.Engine = this;
         // Every other component's type is looked up when it is added; a transform comes with its object
         // instead, and the first one to start would otherwise grow the table in the middle of a stroke.
         _ = StepsOf(typeof(Transform));
@@ -51,7 +50,7 @@ public sealed class EngineRuntime : IDisposable
     }
 
     /// <summary>The engine that game code talks to through the static facades (Time, SceneManager …).</summary>
-    public static EngineRuntime? Current => _current;
+    public static EngineRuntime? Current => ProcessSession.Current.Engine;
 
     public TimeProvider Clock { get; }
 
@@ -108,7 +107,7 @@ public sealed class EngineRuntime : IDisposable
     public void Step(float deltaTime)
     {
         if (InFrame) throw new InvalidOperationException("A frame is already running; Step cannot be nested.");
-        _current = this;
+        ProcessSession.Current.Engine = this;
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);
         InFrame = true;
@@ -388,7 +387,8 @@ public sealed class EngineRuntime : IDisposable
         for (var i = _modules.Count - 1; i >= 0; i--) _modules[i].Dispose();
         _modules.Clear();
         _moduleByType.Clear();
-        if (ReferenceEquals(_current, this)) _current = null;
+        var session = ProcessSession.Current;
+        if (ReferenceEquals(session.Engine, this)) session.Engine = null;
         if (ReferenceEquals(SynchronizationContext.Current, MainThread)) SynchronizationContext.SetSynchronizationContext(_previousContext);
     }
 }

@@ -260,5 +260,5 @@ public sealed class Transform : Component
         else ChildList.Remove(child);
     }
 
-    private void MarkDirty() => _localStamp = ++_stampSource;
+    private void MarkDirty() => _localStamp = Interlocked.Increment(ref _stampSource);
 }

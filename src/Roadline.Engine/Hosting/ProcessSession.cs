@@ -10,6 +10,8 @@ namespace Roadline.Engine.Hosting;
 public sealed class ProcessSession
 {
     private static ProcessSession _current = new();
+    private static readonly AsyncLocal<ProcessSession?> Flow = new();
+    private static bool _perFlow;
 
     private object?[] _states = new object?[SessionSlots.Capacity];
     private readonly object _gate = new();
@@ -19,7 +21,28 @@ public sealed class ProcessSession
     }
 
     /// <summary>The session the static facades read.</summary>
-    public static ProcessSession Current => Volatile.Read(ref _current);
+    public static ProcessSession Current
+    {
+        get
+        {
+            if (!_perFlow) return Volatile.Read(ref _current);
+            return Flow.Value ?? (Flow.Value = new ProcessSession());
+        }
+    }
+
+    /// <summary>
+    /// Whether each flow of work (a test, and the tasks and threads it starts) has a session of its own, so that
+    /// tests run side by side without seeing each other's values. A test assembly turns it on before its first
+    /// test; the game leaves it off: one session for the process, whichever thread asks.
+    /// </summary>
+    public static bool PerFlow
+    {
+        get => _perFlow;
+        set => _perFlow = value;
+    }
+
+    /// <summary>The engine running in this session, which a new session keeps: a reset does not stop a running host.</summary>
+    internal EngineRuntime? Engine { get; set; }
 
     /// <summary>
     /// Drops the current session and starts a new one: every value in it as a fresh process has it. What the
@@ -29,9 +52,11 @@ public sealed class ProcessSession
     /// </summary>
     public static ProcessSession Begin()
     {
-        Current.End();
-        var next = new ProcessSession();
-        Volatile.Write(ref _current, next);
+        var old = Current;
+        old.End();
+        var next = new ProcessSession { Engine = old.Engine };
+        if (_perFlow) Flow.Value = next;
+        else Volatile.Write(ref _current, next);
         return next;
     }
 

@@ -1,15 +1,25 @@
+using Roadline.Engine.Hosting;
 using Roadline.Engine.Resources;
 using Tavrin.SDKManagement.Runtime;
 
 namespace Roadline.Game.Tests.Sdk;
 
-/// <summary>What the fake SDK assets were asked to do, in order ("name:Initialize:True", "name:OptOut").</summary>
+/// <summary>
+/// What the fake SDK assets were asked to do, in order ("name:Initialize:True", "name:OptOut"), kept in the
+/// test's own session like the game's values, so that tests beside each other keep their journals apart.
+/// </summary>
 internal static class SdkJournal
 {
-    public static readonly List<string> Calls = [];
+    private sealed class Pages
+    {
+        public readonly List<string> Calls = [];
+        public readonly Queue<PrivacyManager.PrivacyData> Snapshots = new();
+    }
+
+    public static List<string> Calls => ProcessSession.State<Pages>().Calls;
 
     /// <summary>Consent answers the fake check tool gives, one per call, oldest first.</summary>
-    public static readonly Queue<PrivacyManager.PrivacyData> Snapshots = new();
+    public static Queue<PrivacyManager.PrivacyData> Snapshots => ProcessSession.State<Pages>().Snapshots;
 
     public static void Clear()
     {

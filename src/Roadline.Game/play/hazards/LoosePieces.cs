@@ -1,4 +1,5 @@
 using Roadline.Engine;
+using Roadline.Engine.Hosting;
 using Roadline.Engine.Physics;
 
 namespace Roadline.Game.Play.Hazards;
@@ -16,7 +17,12 @@ public static class LoosePieces
     public const int Layer = GameLayers.LoosePieces;
 
     // The bodies of the piece being let go, gathered into one list (main thread only) rather than a new array each break.
-    private static readonly List<Rigidbody> Released = new(64);
+    private sealed class Scratch
+    {
+        public readonly List<Rigidbody> Released = new(64);
+    }
+
+    private static List<Rigidbody> Released => ProcessSession.State<Scratch>().Released;
 
     /// <summary>
     /// Called when a breakable holder starts: room, made now, for its pieces in the list a break gathers them into
