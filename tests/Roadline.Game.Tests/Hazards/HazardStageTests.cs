@@ -29,7 +29,7 @@ public sealed class HazardStageTests
         var stage = Stages[index].Stage;
         var points = waypoints.Split(' ').Select(w => w.Split(',').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray()).Select(p => new Vector2(p[0], p[1])).ToArray();
         var stages = Stages.ToArray();
-        stages[index] = new StageSceneSource(stage with { Stroke = StageFixture.Stroke(points) }, StagePrefabs.Registry);
+        stages[index] = new StageSceneSource(stage with { Stroke = StageFixture.Filled(points) }, StagePrefabs.Registry);
 
         var result = StageVerifier.Verify(stages, index);
 
@@ -43,7 +43,7 @@ public sealed class HazardStageTests
         var file = Stages.Single(s => s.Stage.FileName == "14-coin-arc.json").Stage;
         using var stage = StageFixture.Load(File.ReadAllText(file.Path));
 
-        stage.Draw(file.Stroke.ToArray());
+        stage.Stroke(file.Stroke.ToArray());
         stage.Host.StepSeconds(3f);
 
         Assert.Equal([1.0f, 1.2f, 1.4f], stage.Sounds("coin").Select(s => MathF.Round(s.Pitch, 4)));

@@ -44,7 +44,7 @@ public sealed class HumanTests
         var ragdoll = human.GetComponent<Human>()!.ragdoll!;
 
         // A short stroke just above the pedestrian's head: the road drops on them.
-        stage.Draw(StageFixture.Stroke(new(0.1f, 1.3f), new(0.9f, 1.3f)));
+        stage.Stroke(StageFixture.Filled(new(0.1f, 1.3f), new(0.9f, 1.3f)));
         Assert.True(stage.Host.StepUntil(() => !human.ActiveSelf, 60), "the road did not knock the pedestrian over");
 
         Assert.Null(ragdoll.Transform.Parent);

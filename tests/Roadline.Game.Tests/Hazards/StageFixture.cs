@@ -8,6 +8,7 @@ using Roadline.Engine.SceneManagement;
 using Roadline.Game.Play;
 using Roadline.Game.Progress;
 using Roadline.Game.Stages;
+using Roadline.Game.Tests.Harness;
 
 namespace Roadline.Game.Tests.Hazards;
 
@@ -16,24 +17,21 @@ namespace Roadline.Game.Tests.Hazards;
 /// with their objects by id and a way to draw a stroke the way a player does. A fixture may leave out the
 /// player car or its flag (a mechanism tried on its own), which a shipped stage may not.
 /// </summary>
-internal sealed class StageFixture : IDisposable
+internal sealed class StageFixture : GameHarness
 {
     private readonly List<CapturingStage> _stages;
-    private readonly HeadlessGame _game;
 
     private StageFixture(IReadOnlyList<string> stageFiles, ApplicationOptions? application)
     {
         _stages = stageFiles.Select((json, i) => new CapturingStage(StageFileReader.Parse($"{11 + i}-test.json", json, StagePrefabs.Registry, requireWinnable: false))).ToList();
         // English and on line unless the test asks otherwise, whatever this machine's language and network
         // (touches count only while the device is reachable).
-        _game = HeadlessGame.Start(new HeadlessGameSetup
+        Begin(new HeadlessGameSetup
         {
             Stages = _stages,
             Application = application ?? HeadlessGameSetup.OnLine with { LanguageOverride = SystemLanguage.English },
         });
     }
-
-    public HeadlessHost Host => _game.Host;
 
     /// <summary>A stage file around the given objects and wiring (JSON lists without their brackets).</summary>
     public static string Stage(string objects, string wiring = "") => $$"""
@@ -74,13 +72,8 @@ internal sealed class StageFixture : IDisposable
 
     public IEnumerable<PlayedSound> Sounds(string clip) => Host.Runtime.GetModule<AudioModule>().Played.Where(s => s.ClipName == clip);
 
-    public IEnumerable<PlayedHaptic> Haptics => Host.Runtime.GetModule<HapticsModule>().Played;
-
-    /// <summary>Press, one move a frame through the world points, release: the road is made and the cars start.</summary>
-    public void Draw(params Vector2[] world) => Host.Drag(Fingers.Path(Camera.Main!, world));
-
     /// <summary>Waypoints filled in about 0.1 apart, as a hand moving one frame at a time.</summary>
-    public static Vector2[] Stroke(params Vector2[] waypoints)
+    public static Vector2[] Filled(params Vector2[] waypoints)
     {
         var points = new List<Vector2> { waypoints[0] };
         for (var i = 1; i < waypoints.Length; i++)
@@ -90,8 +83,6 @@ internal sealed class StageFixture : IDisposable
         }
         return points.ToArray();
     }
-
-    public void Dispose() => _game.Dispose();
 
     private sealed class CapturingStage(StageFile stage) : ISceneSource
     {

@@ -29,7 +29,7 @@ public sealed class GhostStrokeTests : IDisposable
         var loads = 0;
         void Count(Engine.SceneManagement.Scene _) => loads++;
         stage.Host.Runtime.SceneManager.SceneLoaded += Count;
-        stage.Draw(StageFixture.Stroke(new Vector2(-2.1f, 0.1f), new Vector2(-2.1f + length, 0.1f)));
+        stage.Stroke(StageFixture.Filled(new Vector2(-2.1f, 0.1f), new Vector2(-2.1f + length, 0.1f)));
         Assert.True(stage.Host.StepUntil(() => loads > 0, 900), "the lost stage reloads");
         stage.Host.Runtime.SceneManager.SceneLoaded -= Count;
         stage.Host.Step(2);

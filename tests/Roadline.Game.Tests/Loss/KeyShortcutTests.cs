@@ -100,7 +100,7 @@ public sealed class KeyShortcutTests
         stage.Host.Step(3);
         Assert.Equal(0, loads());
 
-        stage.Draw([.. First.Stroke]);
+        stage.Stroke([.. First.Stroke]);
         Assert.True(stage.Host.StepUntil(() => stage.GameManager.IsGameEnd, 900), "the stage is won");
         stage.Host.StepSeconds(3f); // the win panel opens a second after the win, and offers the next stage 1.5 s later
         Assert.Equal(0, loads());

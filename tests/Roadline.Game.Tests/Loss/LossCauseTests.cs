@@ -43,7 +43,7 @@ public sealed class LossCauseTests
         var lost = false;
         stage.GameManager.OnLose += _ => lost = true;
 
-        stage.Draw(StageFixture.Stroke(Points(waypoints)));
+        stage.Stroke(StageFixture.Filled(Points(waypoints)));
         Assert.True(stage.Host.StepUntil(() => lost, 600), "the stage is lost");
 
         var game = stage.GameManager;

@@ -101,7 +101,7 @@ public sealed class CoinTests
             """, """{ "from": "signal", "event": "OnStageStart", "to": "shown", "call": "SetActive", "argument": true }"""));
 
         // The stroke runs straight through the coin (it does not slide round it) and the road falls through it.
-        stage.Draw(StageFixture.Stroke(new(-0.8f, 1.5f), new(0.8f, 1.5f)));
+        stage.Stroke(StageFixture.Filled(new(-0.8f, 1.5f), new(0.8f, 1.5f)));
         stage.Host.StepSeconds(0.5f);
 
         Assert.Empty(stage.Sounds("coin"));

@@ -5,6 +5,7 @@ using Roadline.Engine.Rendering;
 using Roadline.Engine.SceneManagement;
 using Roadline.Engine.Storage;
 using Roadline.Game.Play;
+using Roadline.Game.Tests.Harness;
 
 namespace Roadline.Game.Tests.Play;
 
@@ -15,16 +16,14 @@ namespace Roadline.Game.Tests.Play;
 /// Touches are given in world coordinates of the stage plane (z = 0) and turned into the screen points
 /// whose lifted tap ray meets them.
 /// </summary>
-internal sealed class StageHost : IDisposable
+internal sealed class StageHost : GameHarness
 {
     public const int StageBuildIndex = 2;
-
-    private readonly HeadlessGame _game;
 
     public StageHost(Action<StageScene> layout)
     {
         DataDirectory = Path.Combine(Path.GetTempPath(), "roadline-play-tests", Guid.NewGuid().ToString("N"));
-        _game = HeadlessGame.Start(new HeadlessGameSetup
+        Begin(new HeadlessGameSetup
         {
             Stages = [new CodeSceneSource("Stage1", _ =>
             {
@@ -39,11 +38,6 @@ internal sealed class StageHost : IDisposable
         });
     }
 
-    public HeadlessHost Host => _game.Host;
-
-    /// <summary>The application services of this run; <see cref="ApplicationServices.SimulateOffline"/> takes the device off line.</summary>
-    public ApplicationServices Services => _game.Services;
-
     public string DataDirectory { get; }
 
     public string SaveFilePath => Path.Combine(DataDirectory, SaveFileStore.FileName);
@@ -56,50 +50,12 @@ internal sealed class StageHost : IDisposable
 
     public GameManager Game => Scene.Game;
 
-    public AudioModule Audio => Host.Runtime.GetModule<AudioModule>();
-
-    public int Frame => Host.FrameCount;
-
     /// <summary>Loads the stage and runs its first frame (creation and start steps).</summary>
     public StageHost Start()
     {
         Host.LoadScene(StageBuildIndex);
         Host.Step();
         return this;
-    }
-
-    public void Step(int frames = 1) => Host.Step(frames);
-
-    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
-
-    public bool StepUntil(Func<bool> condition, int maxFrames = 600) => Host.StepUntil(condition, maxFrames);
-
-    /// <summary>
-    /// The finger position whose tap ray meets <paramref name="world"/> on the stage plane: the game lifts
-    /// every touch 20 pixels before it makes the ray, so the finger is 20 pixels lower.
-    /// </summary>
-    public Vector2 FingerAt(Vector2 world) =>
-        Fingers.Over(Camera.Main ?? throw new InvalidOperationException("The stage has no main camera."), world);
-
-    /// <summary>A finger goes down over <paramref name="world"/>; one frame runs.</summary>
-    public void Press(Vector2 world, int finger = 0)
-    {
-        Host.Press(FingerAt(world), finger);
-        Host.Step();
-    }
-
-    /// <summary>The finger moves over <paramref name="world"/>; one frame runs.</summary>
-    public void Move(Vector2 world, int finger = 0)
-    {
-        Host.Move(FingerAt(world), finger);
-        Host.Step();
-    }
-
-    /// <summary>The finger lifts over <paramref name="world"/>; one frame runs.</summary>
-    public void Release(Vector2 world, int finger = 0)
-    {
-        Host.Release(FingerAt(world), finger);
-        Host.Step();
     }
 
     /// <summary>Press at the first point, move through the others (one frame each); the finger stays down.</summary>
@@ -109,24 +65,12 @@ internal sealed class StageHost : IDisposable
         for (var i = 1; i < path.Length; i++) Move(path[i]);
     }
 
-    /// <summary>
-    /// A whole stroke: press just before <paramref name="path"/>[0], move through every point (the first
-    /// move lays the first point), release at the last.
-    /// </summary>
-    public void Stroke(params Vector2[] path)
-    {
-        var lead = path.Length > 1 ? path[0] - Vector2.Normalize(path[1] - path[0]) * 0.05f : path[0] + new Vector2(-0.05f, 0f);
-        Press(lead);
-        foreach (var p in path) Move(p);
-        Release(path[^1]);
-    }
-
     /// <summary>Names of the sounds started so far by the sound-effect player, in order.</summary>
     public IEnumerable<PlayedSound> Effects => Audio.Played.Where(p => p.Source == PlayedSound.EffectSource);
 
-    public void Dispose()
+    public override void Dispose()
     {
-        _game.Dispose();
+        base.Dispose();
         try
         {
             if (Directory.Exists(DataDirectory)) Directory.Delete(DataDirectory, recursive: true);

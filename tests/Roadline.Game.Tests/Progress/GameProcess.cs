@@ -2,6 +2,7 @@ using Roadline.Engine.Application;
 using Roadline.Engine.Hosting;
 using Roadline.Engine.Storage;
 using Roadline.Game.Progress;
+using Roadline.Game.Tests.Harness;
 using Roadline.Vendors.AdMediation;
 using Roadline.Vendors.GameAnalytics;
 using Tavrin.SDKManagement.Runtime;
@@ -13,12 +14,11 @@ namespace Roadline.Game.Tests.Progress;
 /// player's files in <see cref="DataDirectory"/>, a headless engine with the game's scene list
 /// (start-up, boot, then placeholder stages). <see cref="Restart"/> starts a new "process" on the same files.
 /// </summary>
-internal sealed class GameProcess : IDisposable
+internal sealed class GameProcess : GameHarness
 {
     private readonly int _stages;
     private readonly IReadOnlyList<Roadline.Engine.SceneManagement.ISceneSource>? _scenes;
     private readonly bool _ownsFolder;
-    private HeadlessGame _game;
 
     /// <param name="scenes">The stage scenes instead of <paramref name="stages"/> placeholders (the shipped stages, to play them).</param>
     public GameProcess(int stages = 3, string? dataDirectory = null, int seed = 20260101, IReadOnlyList<Roadline.Engine.SceneManagement.ISceneSource>? scenes = null)
@@ -28,14 +28,12 @@ internal sealed class GameProcess : IDisposable
         _ownsFolder = dataDirectory is null;
         DataDirectory = dataDirectory ?? Path.Combine(Path.GetTempPath(), "roadline-game-tests", Guid.NewGuid().ToString("N"));
         Seed = seed;
-        _game = Start();
+        Begin(Setup());
     }
 
     public string DataDirectory { get; }
 
     public int Seed { get; }
-
-    public HeadlessHost Host => _game.Host;
 
     public int SceneCount => Host.Build.SceneCount;
 
@@ -58,44 +56,29 @@ internal sealed class GameProcess : IDisposable
     /// <summary>Writes the save file by hand (the JSON object of its keys) and starts a new "process" that finds it.</summary>
     public void WriteSaveFile(string valuesJson)
     {
-        Stop();
+        End();
         SaveFileText.Write(SaveFilePath, valuesJson);
-        _game = Start();
+        Begin(Setup());
     }
 
-    /// <summary>Ends this "process" and starts a new one on the same data folder.</summary>
-    public void Restart()
-    {
-        Stop();
-        _game = Start();
-    }
+    /// <summary>Ends this "process" (its preferences written, the folder let go, the session dropped) and starts a new one on the same data folder.</summary>
+    public void Restart() => BeginAgain(Setup());
 
     public IEnumerable<string> LogLines => Host.Logs.Entries.Select(e => e.Message);
 
-    public void Dispose()
+    public override void Dispose()
     {
-        Stop();
+        base.Dispose();
         if (_ownsFolder && Directory.Exists(DataDirectory)) Directory.Delete(DataDirectory, recursive: true);
     }
 
-    private HeadlessGame Start()
+    private HeadlessGameSetup Setup() => new()
     {
-        Sdk.SdkJournal.Clear();
-        return HeadlessGame.Start(new HeadlessGameSetup
-        {
-            Stages = _scenes ?? GameBootstrap.PlaceholderStages(_stages),
-            Seed = Seed,
-            Application = HeadlessGameSetup.OnLine with { LanguageOverride = SystemLanguage.English },
-            DataDirectory = DataDirectory,
-        });
-    }
-
-    /// <summary>The "process" quits: its preferences are written, the folder let go and the process-wide state reset.</summary>
-    private void Stop()
-    {
-        _game.Dispose();
-        Sdk.SdkJournal.Clear();
-    }
+        Stages = _scenes ?? GameBootstrap.PlaceholderStages(_stages),
+        Seed = Seed,
+        Application = HeadlessGameSetup.OnLine with { LanguageOverride = SystemLanguage.English },
+        DataDirectory = DataDirectory,
+    };
 
     /// <summary>The game's process reset (<see cref="GameProcessState.Reset"/>), and the tests' own fake SDK assets forget their calls.</summary>
     internal static void ResetGameStatics(int seed = GameProcessState.DefaultSeed)

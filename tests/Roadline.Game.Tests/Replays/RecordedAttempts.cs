@@ -26,7 +26,7 @@ internal static class RecordedAttempts
         var stages = Shipped.ToArray();
         if (waypoints is null) return stages;
         var points = waypoints.Split(' ').Select(w => w.Split(',').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray()).Select(p => new Vector2(p[0], p[1])).ToArray();
-        stages[index] = new StageSceneSource(stages[index].Stage with { Stroke = StageFixture.Stroke(points) }, StagePrefabs.Registry);
+        stages[index] = new StageSceneSource(stages[index].Stage with { Stroke = StageFixture.Filled(points) }, StagePrefabs.Registry);
         return stages;
     }
 

@@ -9,6 +9,7 @@ using Roadline.Game.Progress;
 using Roadline.Game.Screens.Stage;
 using Roadline.Game.Screens.Win;
 using Roadline.Game.Stages;
+using Roadline.Game.Tests.Harness;
 using Roadline.Tools;
 
 namespace Roadline.Game.Tests.Screens;
@@ -17,16 +18,14 @@ namespace Roadline.Game.Tests.Screens;
 /// The shipped stages played headless through the game's own scene list, from a fresh saved record (kept in
 /// memory), with the real stage screens: buttons are tapped where they are on the screen.
 /// </summary>
-internal sealed class ShippedStage : IDisposable
+internal sealed class ShippedStage : GameHarness
 {
     private static readonly IReadOnlyList<StageSceneSource> Stages = StageLibrary.Load();
     private readonly RecordingDesktopShell _shell = new();
 
-    private readonly HeadlessGame _game;
-
     public ShippedStage(int buildIndex = 2, SystemLanguage language = SystemLanguage.English, int failures = 0, bool ideaCards = false)
     {
-        _game = HeadlessGame.Start(new HeadlessGameSetup
+        Begin(new HeadlessGameSetup
         {
             Stages = Stages,
             ShowsIdeaCards = ideaCards,
@@ -44,8 +43,6 @@ internal sealed class ShippedStage : IDisposable
         return index >= 0 ? DrawSceneManager.StartSceneIndex + index : throw new ArgumentException($"{file} is not a shipped stage.", nameof(file));
     }
 
-    public HeadlessHost Host => _game.Host;
-
     public IReadOnlyList<Uri> OpenedUrls => _shell.OpenedUrls;
 
     public RecordingDesktopShell Shell => _shell;
@@ -56,20 +53,7 @@ internal sealed class ShippedStage : IDisposable
 
     public WinPanelManager Win => Ui.winPanelManager!;
 
-    public AudioModule Audio => Host.Runtime.GetModule<AudioModule>();
-
     public int BuildIndex => Host.ActiveScene.BuildIndex;
-
-    /// <summary>Where the named control is on the screen now.</summary>
-    public Vector2 CentreOf(string name)
-    {
-        var found = EngineObject.FindObjectsOfType<RectTransform>().Where(r => r.Name == name && r.GameObject.ActiveInHierarchy).ToList();
-        Assert.True(found.Count == 1, $"{found.Count} controls named '{name}' are on the screen");
-        return found[0].GetScreenRect().Center;
-    }
-
-    /// <summary>A click on the named control (press and release on two frames).</summary>
-    public void Tap(string name) => Host.Tap(CentreOf(name));
 
     /// <summary>The stage's recorded winning stroke as finger positions on the screen now.</summary>
     public List<Vector2> WinningStroke() =>
@@ -94,6 +78,4 @@ internal sealed class ShippedStage : IDisposable
     }
 
     public IEnumerable<string> Effects => Audio.Played.Where(p => p.Source == PlayedSound.EffectSource).Select(p => p.ClipName);
-
-    public void Dispose() => _game.Dispose();
 }

@@ -49,7 +49,7 @@ public sealed class SkinScreenTests
         using var stage = new SkinStage(record: Coins(money));
         stage.Open();
 
-        stage.Click(stage.GachaButton);
+        stage.Tap(stage.GachaButton);
 
         Assert.Equal(starts, stage.Panel.IsGacha);
         Assert.Equal(starts ? money - 300 : money, DataManager.GetMoney());
@@ -82,7 +82,7 @@ public sealed class SkinScreenTests
         using var stage = new SkinStage(record: Coins(900, GachaCars.Select(s => (SkinType.Car, s)).ToArray()));
         stage.Open();
 
-        stage.Click(stage.GachaButton);
+        stage.Tap(stage.GachaButton);
 
         Assert.False(stage.Panel.IsGacha);
         Assert.Equal(900, DataManager.GetMoney());
@@ -192,14 +192,14 @@ public sealed class SkinScreenTests
         using var stage = new SkinStage(record: Coins(700, (SkinType.Car, 2)));
         stage.Open();
         var ui = stage.Panel;
-        stage.Click(stage.GachaButton);
+        stage.Tap(stage.GachaButton);
         Assert.True(ui.IsGacha);
 
-        stage.Click(ui._changeButtons[(int)SkinType.Trail]);
+        stage.Tap(ui._changeButtons[(int)SkinType.Trail]);
         ui.ChangePage(SkinType.Trail);
-        stage.ClickSkin(SkinType.Car, 2);
-        stage.Click(stage.GachaButton);
-        stage.Click(ui.CloseButton!);
+        stage.TapSkin(SkinType.Car, 2);
+        stage.Tap(stage.GachaButton);
+        stage.Tap(ui.CloseButton!);
         var keys = stage.Host.Runtime.GetModule<Roadline.Engine.Input.KeyInput>();
         keys.Tap(Roadline.Engine.Input.KeyCode.Escape);
         stage.Host.Step();
@@ -212,7 +212,7 @@ public sealed class SkinScreenTests
 
         stage.Host.StepSeconds(3.5f);
         Assert.False(ui.IsGacha);
-        stage.Click(ui._changeButtons[(int)SkinType.Trail]);
+        stage.Tap(ui._changeButtons[(int)SkinType.Trail]);
         Assert.Equal((int)SkinType.Trail, ui.currentPage);
         Assert.True(stage.Page(SkinType.Trail)._scrollRect!.GameObject.ActiveSelf);
         keys.Tap(Roadline.Engine.Input.KeyCode.Escape);
@@ -237,7 +237,7 @@ public sealed class SkinScreenTests
         using var stage = new SkinStage(record: Coins(money));
         stage.Open();
 
-        stage.ClickSkin(SkinType.Car, slot);
+        stage.TapSkin(SkinType.Car, slot);
 
         Assert.Equal(bought ? money - price : money, DataManager.GetMoney());
         Assert.Equal(bought, SkinStage.Owned(SkinType.Car, slot));
@@ -267,9 +267,9 @@ public sealed class SkinScreenTests
         var slot = Slots(type, offer)[0];
         using var stage = new SkinStage(record: Coins(5000));
         stage.Open();
-        if (type == SkinType.Trail) stage.Click(stage.Panel._changeButtons[(int)SkinType.Trail]);
+        if (type == SkinType.Trail) stage.Tap(stage.Panel._changeButtons[(int)SkinType.Trail]);
 
-        stage.ClickSkin(type, slot);
+        stage.TapSkin(type, slot);
 
         Assert.Equal(granted, SkinStage.Owned(type, slot));
         Assert.Equal(granted ? slot : 0, SkinStage.Selected(type));
@@ -282,10 +282,10 @@ public sealed class SkinScreenTests
     {
         using var stage = new SkinStage(stageIndex: SkinStage.IndexOf("05-convoy.json"), record: Coins(0, (SkinType.Trail, 7)));
         stage.Open();
-        stage.Click(stage.Panel._changeButtons[(int)SkinType.Trail]);
+        stage.Tap(stage.Panel._changeButtons[(int)SkinType.Trail]);
 
-        stage.ClickSkin(SkinType.Trail, 7);
-        stage.ClickSkin(SkinType.Trail, 7);
+        stage.TapSkin(SkinType.Trail, 7);
+        stage.TapSkin(SkinType.Trail, 7);
 
         Assert.Equal(7, SkinStage.Selected(SkinType.Trail));
         Assert.Equal([7, 7], stage.TrailsWorn());

@@ -6,6 +6,7 @@ using Roadline.Game.Play;
 using Roadline.Game.Progress;
 using Roadline.Game.Skins;
 using Roadline.Game.Stages;
+using Roadline.Game.Tests.Harness;
 
 namespace Roadline.Game.Tests.Skins;
 
@@ -14,16 +15,14 @@ namespace Roadline.Game.Tests.Skins;
 /// record that <paramref name="record"/> prepares (in memory, written to the save store as the game would).
 /// Clicks land where the buttons are drawn, as a player's would; loading the stage again is a restart.
 /// </summary>
-internal sealed class SkinStage : IDisposable
+internal sealed class SkinStage : GameHarness
 {
     private static readonly IReadOnlyList<StageSceneSource> Stages = StageLibrary.Load();
-
-    private readonly HeadlessGame _game;
 
     public SkinStage(int stageIndex = 0, Action? record = null, int seed = GameProcessState.DefaultSeed)
     {
         StageIndex = stageIndex;
-        _game = HeadlessGame.Start(new HeadlessGameSetup
+        Begin(new HeadlessGameSetup
         {
             Stages = Stages,
             Seed = seed,
@@ -44,8 +43,6 @@ internal sealed class SkinStage : IDisposable
         var index = Stages.Select(s => s.Stage.FileName).ToList().IndexOf(file);
         return index >= 0 ? index : throw new ArgumentException($"{file} is not a shipped stage.", nameof(file));
     }
-
-    public HeadlessHost Host => _game.Host;
 
     public int StageIndex { get; }
 
@@ -71,22 +68,12 @@ internal sealed class SkinStage : IDisposable
     /// <summary>Opens the skin screen with its button, as a player does, and waits for the camera to arrive.</summary>
     public void Open()
     {
-        Click(EngineObject.FindObjectOfType<SkinOpenButton>()!);
+        Tap(EngineObject.FindObjectOfType<SkinOpenButton>()!);
         Host.StepSeconds(1.1f);
     }
 
-    /// <summary>A press and release at the middle of the object's rectangle on the screen; a frame runs after each.</summary>
-    public void Click(Component target)
-    {
-        var at = RectTransform.Of(target.GameObject).GetScreenRect().Center;
-        Host.Press(at);
-        Host.Step();
-        Host.Release(at);
-        Host.Step();
-    }
-
-    /// <summary>Turns the mouse wheel over the page until the skin's button is wholly in view, then clicks it.</summary>
-    public void ClickSkin(SkinType type, int slot)
+    /// <summary>Turns the mouse wheel over the page until the skin's button is wholly in view, then taps it.</summary>
+    public void TapSkin(SkinType type, int slot)
     {
         var button = RectTransform.Of(Button(type, slot).GameObject);
         var view = RectTransform.Of(Page(type)._scrollRect!.GameObject);
@@ -96,7 +83,7 @@ internal sealed class SkinStage : IDisposable
             Host.Scroll(view.GetScreenRect().Center, new Vector2(0f, down ? -1f : 1f));
             Host.Step();
         }
-        Click(Button(type, slot));
+        Tap(Button(type, slot));
     }
 
     private static bool Inside(Rect inner, Rect outer) =>
@@ -131,6 +118,4 @@ internal sealed class SkinStage : IDisposable
         Assert.True(shown.Count == 1, $"{setter.Name} shows {shown.Count} of its looks");
         return shown[0];
     }
-
-    public void Dispose() => _game.Dispose();
 }

@@ -55,7 +55,7 @@ public sealed class CarelessStrokeTests
         var stage = Stages[index].Stage;
         var points = waypoints.Split(' ').Select(w => w.Split(',').Select(v => float.Parse(v, CultureInfo.InvariantCulture)).ToArray()).Select(p => new Vector2(p[0], p[1])).ToArray();
         var stages = Stages.ToArray();
-        stages[index] = new StageSceneSource(stage with { Stroke = StageFixture.Stroke(points) }, StagePrefabs.Registry);
+        stages[index] = new StageSceneSource(stage with { Stroke = StageFixture.Filled(points) }, StagePrefabs.Registry);
 
         var result = StageVerifier.Verify(stages, index);
 

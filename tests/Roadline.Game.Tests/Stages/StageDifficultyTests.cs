@@ -52,7 +52,7 @@ public sealed class StageDifficultyTests
             { "prefab": "Car", "position": [-3.0, 0.34], "scale": 0.5, "settings": { "carType": "Player1", "speed": 0 } },
             { "prefab": "Flag", "position": [3.0, 0.5], "settings": { "carType": "Player1" } }
             """);
-        var stage = stages[0].Stage with { Stroke = StageFixture.Stroke(new Vector2(-1.6f, 0.6f), new Vector2(-0.9f, 0.6f)) };
+        var stage = stages[0].Stage with { Stroke = StageFixture.Filled(new Vector2(-1.6f, 0.6f), new Vector2(-0.9f, 0.6f)) };
         stages = [new StageSceneSource(stage, StagePrefabs.Registry)];
 
         var result = StageVerifier.Verify(stages, 0, stopWhenStalled: true);
@@ -71,7 +71,7 @@ public sealed class StageDifficultyTests
             { "prefab": "Car", "position": [-1.5, 0.34], "scale": 0.5, "settings": { "carType": "Player1", "speed": 250 } },
             { "prefab": "Flag", "position": [3.0, 0.5], "settings": { "carType": "Player1" } }
             """);
-        var stage = stages[0].Stage with { Stroke = StageFixture.Stroke(new Vector2(-3.5f, 1.5f), new Vector2(-2.8f, 1.5f)) };
+        var stage = stages[0].Stage with { Stroke = StageFixture.Filled(new Vector2(-3.5f, 1.5f), new Vector2(-2.8f, 1.5f)) };
         stages = [new StageSceneSource(stage, StagePrefabs.Registry)];
 
         var result = StageVerifier.Verify(stages, 0, stopWhenStalled: true);
@@ -89,7 +89,7 @@ public sealed class StageDifficultyTests
             { "prefab": "Car", "position": [-3.0, 0.34], "scale": 0.5, "settings": { "carType": "Player1", "speed": 2000 } },
             { "prefab": "Flag", "position": [3.0, 0.5], "settings": { "carType": "Player1" } }
             """);
-        var stage = stages[0].Stage with { Stroke = StageFixture.Stroke(new Vector2(-2.0f, 1.5f), new Vector2(-1.0f, 1.5f)) };
+        var stage = stages[0].Stage with { Stroke = StageFixture.Filled(new Vector2(-2.0f, 1.5f), new Vector2(-1.0f, 1.5f)) };
         stages = [new StageSceneSource(stage, StagePrefabs.Registry)];
 
         var runs = Enumerable.Range(0, 6).Select(k => StageDifficulty.Play(stages, 0, 1, k)).ToList();
