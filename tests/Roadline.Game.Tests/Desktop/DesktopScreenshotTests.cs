@@ -4,6 +4,8 @@ namespace Roadline.Game.Tests.Desktop;
 /// The real executable in a real window (under Xvfb when it is installed): it draws the first stage,
 /// saves a screenshot, and the picture is checked for what a player must see.
 /// </summary>
+// Window processes one at a time: they set the X authority for the whole test process.
+[Collection(XvfbDisplay.Collection)]
 public sealed class DesktopScreenshotTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "roadline-screenshot-test-" + Guid.NewGuid().ToString("N"));

@@ -11,6 +11,8 @@ namespace Roadline.Game.Tests.Desktop;
 /// from one to the other, Ctrl+Z / Ctrl+Y, and a wire from a signal on the second of its events, picked from the list
 /// the drop brings up; the stage file the editor writes is the one those made.
 /// </summary>
+// Window processes one at a time: they set the X authority for the whole test process.
+[Collection(XvfbDisplay.Collection)]
 public sealed class EditorWindowTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "roadline-editor-window-" + Guid.NewGuid().ToString("N"));

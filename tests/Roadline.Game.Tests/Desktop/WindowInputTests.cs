@@ -8,6 +8,8 @@ namespace Roadline.Game.Tests.Desktop;
 /// player's would be: a click whose press and release reach the window together (a touch screen's tap, a click
 /// made while a frame is drawn) still presses the control under it, and the keyboard cursor draws a road.
 /// </summary>
+// Window processes one at a time: they set the X authority for the whole test process.
+[Collection(XvfbDisplay.Collection)]
 public sealed class WindowInputTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "roadline-window-input-" + Guid.NewGuid().ToString("N"));

@@ -12,6 +12,9 @@ namespace Roadline.Game.Tests.Desktop;
 /// </summary>
 internal sealed class XvfbDisplay : IDisposable
 {
+    /// <summary>The test collection of the classes that start the window on a display: they run one at a time.</summary>
+    public const string Collection = "Window processes";
+
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(60);
 
     private readonly Process _server;
