@@ -98,7 +98,8 @@ public sealed class WindowInputTests : IDisposable
         {
             try
             {
-                Assert.True(WaitFor(() => SessionLog(data)?.Contains("Stage 1 started", StringComparison.Ordinal) == true, 90), "the stage never started");
+                // The window reads keys once its first frame is shown: a key pressed before that is lost.
+                Assert.True(WaitFor(() => SessionLog(data)?.Contains("First frame shown", StringComparison.Ordinal) == true, 90), "the window never showed a frame");
                 Assert.DoesNotContain("Fullscreen on", SessionLog(data), StringComparison.Ordinal);
                 Assert.Equal(0, setenv("XAUTHORITY", display.AuthorityFile, 1));
                 var x = XOpenDisplay(display.Name);
