@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Roadline.Engine;
 using Roadline.Engine.Physics;
 using Roadline.Engine.Physics2D;
+using Roadline.Game.Play.Utilities;
 
 namespace Roadline.Bench;
 

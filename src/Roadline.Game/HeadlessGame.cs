@@ -4,7 +4,7 @@ using Roadline.Engine.Haptics;
 using Roadline.Engine.Hosting;
 using Roadline.Engine.Storage;
 using Roadline.Game.Screens.Help;
-using Roadline.Game.Sdk;
+using Roadline.Game.Sdk.Analytics;
 using Roadline.Vendors.GameAnalytics;
 using Tavrin.SDKManagement.Runtime;
 

@@ -7,7 +7,6 @@ using Roadline.Engine.Diagnostics;
 using Roadline.Engine.Rendering;
 using Roadline.Game;
 using Roadline.Game.Editor;
-using Roadline.Game.Play;
 using Roadline.Game.Progress;
 using Roadline.Game.Screens.Editor;
 using Roadline.Game.Stages;

@@ -4,6 +4,7 @@ using Roadline.Engine.Mathematics;
 using Roadline.Engine.Physics2D;
 using Roadline.Engine.Rendering;
 using Roadline.Engine.Tweening;
+using Roadline.Game.Play.Utilities;
 
 namespace Roadline.Game.Play;
 

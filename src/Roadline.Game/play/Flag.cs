@@ -1,6 +1,7 @@
 using Roadline.Engine;
 using Roadline.Engine.Audio;
 using Roadline.Engine.Tweening;
+using Roadline.Game.Play.Utilities;
 
 namespace Roadline.Game.Play;
 

@@ -11,7 +11,7 @@ using Roadline.Engine.Tweening;
 using Roadline.Engine.UI;
 using Roadline.Game.Progress;
 using Roadline.Game.Replays;
-using Roadline.Game.Sdk;
+using Roadline.Game.Sdk.Analytics;
 using Roadline.Vendors.AdMediation;
 using Roadline.Vendors.Attribution;
 using Tavrin.SDKManagement.Runtime;

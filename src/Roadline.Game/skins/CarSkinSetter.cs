@@ -1,5 +1,4 @@
 using Roadline.Engine.Diagnostics;
-using Roadline.Game.Play;
 
 namespace Roadline.Game.Skins;
 

@@ -6,6 +6,7 @@ using Roadline.Engine.Physics2D;
 using Roadline.Engine.Rendering;
 using Roadline.Engine.UI;
 using Roadline.Game.Play;
+using Roadline.Game.Play.Utilities;
 using Roadline.Game.Screens.Access;
 using Roadline.Game.Screens.AllTries;
 using Roadline.Game.Screens.Editor;

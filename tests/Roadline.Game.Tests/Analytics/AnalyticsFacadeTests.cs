@@ -1,4 +1,4 @@
-using Roadline.Game.Sdk;
+using Roadline.Game.Sdk.Analytics;
 using Roadline.Game.Tests.Progress;
 using Roadline.Vendors.GameAnalytics;
 using Tavrin.SDKManagement.Runtime;

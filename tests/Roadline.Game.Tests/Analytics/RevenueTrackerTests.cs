@@ -1,5 +1,5 @@
 using Roadline.Engine.Storage;
-using Roadline.Game.Sdk;
+using Roadline.Game.Sdk.Analytics;
 using Roadline.Game.Tests.Progress;
 using Roadline.Vendors.AdMediation;
 using Roadline.Vendors.GameAnalytics;

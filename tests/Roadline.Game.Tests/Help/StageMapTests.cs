@@ -1,5 +1,4 @@
 using Roadline.Engine;
-using Roadline.Game.Play;
 using Roadline.Game.Progress;
 using Roadline.Game.Screens.Help;
 using Roadline.Game.Stages;

@@ -3,6 +3,7 @@ using Roadline.Engine.Input;
 using Roadline.Game.Play;
 using Roadline.Game.Screens.Access;
 using Roadline.Game.Screens.Stage;
+using Roadline.Game.Sdk.Privacy;
 using Roadline.Game.Stages;
 using Roadline.Game.Tests.Hazards;
 
@@ -32,7 +33,7 @@ public sealed class KeyShortcutTests
         Assert.True(ui.settingPanel!.ActiveSelf);
 
         // The consent dialog the privacy button opens over the settings.
-        var dialog = Roadline.Game.Sdk.ConsentDialogPrompt.Open(Roadline.Vendors.AdMediation.AdMediationSdk.Providers, existingUser: true, _ => { });
+        var dialog = Roadline.Game.Sdk.Privacy.ConsentDialogPrompt.Open(Roadline.Vendors.AdMediation.AdMediationSdk.Providers, existingUser: true, _ => { });
         stage.Host.Step();
         keys.Tap(KeyCode.Escape);
         keys.Tap(KeyCode.R);

@@ -1,6 +1,5 @@
 using Roadline.Engine;
 using Roadline.Engine.Physics2D;
-using Roadline.Game.Play;
 using Roadline.Game.Play.Mechanisms;
 using Roadline.Game.Tests.Hazards;
 

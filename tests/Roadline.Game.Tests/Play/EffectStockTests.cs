@@ -2,7 +2,7 @@ using Roadline.Engine;
 using Roadline.Engine.Hosting;
 using Roadline.Engine.Physics;
 using Roadline.Engine.Rendering;
-using Roadline.Game.Play;
+using Roadline.Game.Play.Utilities;
 using Roadline.Game.Stages;
 using Roadline.Game.Stages.Prefabs;
 

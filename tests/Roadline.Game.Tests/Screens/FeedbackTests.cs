@@ -1,7 +1,6 @@
 using Roadline.Engine;
 using Roadline.Engine.Audio;
 using Roadline.Engine.Haptics;
-using Roadline.Game.Play;
 using Roadline.Game.Progress;
 using Roadline.Game.Tests.Play;
 

@@ -2,6 +2,7 @@ using Roadline.Engine;
 using Roadline.Engine.Rendering;
 using Roadline.Engine.UI;
 using Roadline.Game.Play;
+using Roadline.Game.Play.Utilities;
 using Roadline.Game.Progress;
 
 namespace Roadline.Game.Tests.Screens;

@@ -4,6 +4,7 @@ using Roadline.Engine.Hosting;
 using Roadline.Engine.Rendering;
 using Roadline.Engine.UI;
 using Roadline.Game.Screens.Texts;
+using Roadline.Game.Sdk.Privacy;
 
 namespace Roadline.Game.Tests.Screens;
 
@@ -94,7 +95,7 @@ public sealed class LocalizationTests : IDisposable
     public void The_consent_dialog_asks_in_the_player_s_language(SystemLanguage language, bool chinese)
     {
         Speak(language);
-        var dialog = Roadline.Game.Sdk.ConsentDialogPrompt.Open(Roadline.Vendors.AdMediation.AdMediationSdk.Providers, existingUser: false, _ => { });
+        var dialog = Roadline.Game.Sdk.Privacy.ConsentDialogPrompt.Open(Roadline.Vendors.AdMediation.AdMediationSdk.Providers, existingUser: false, _ => { });
         try
         {
             var texts = dialog.GetComponentsInChildren<Text>().Select(t => t.Value).Where(v => v.Length > 0).ToList();

@@ -5,6 +5,7 @@ using Roadline.Game.Play;
 using Roadline.Game.Progress;
 using Roadline.Game.Screens.Consent;
 using Roadline.Game.Screens.Stage;
+using Roadline.Game.Sdk.Privacy;
 using Roadline.Game.Stages;
 using Roadline.Tools;
 
@@ -160,7 +161,7 @@ public class StageScreenTests
     {
         using var stage = new ShippedStage();
         ConsentDialog? consent = null;
-        if (dialog == "consent dialog") consent = Roadline.Game.Sdk.ConsentDialogPrompt.Open(Roadline.Vendors.AdMediation.AdMediationSdk.Providers, existingUser: true, _ => { });
+        if (dialog == "consent dialog") consent = Roadline.Game.Sdk.Privacy.ConsentDialogPrompt.Open(Roadline.Vendors.AdMediation.AdMediationSdk.Providers, existingUser: true, _ => { });
         else if (dialog == "debug console") for (var i = 0; i < 5; i++) stage.Tap("Version");
         else stage.Host.Runtime.GetModule<Roadline.Engine.Input.KeyInput>().Tap(Roadline.Engine.Input.KeyCode.F1);
         try

@@ -1,6 +1,7 @@
 using Roadline.Engine;
 using Roadline.Engine.Application;
 using Roadline.Game.Sdk;
+using Roadline.Game.Sdk.Ads;
 using Roadline.Vendors;
 using Roadline.Vendors.AdMediation;
 using Roadline.Vendors.Attribution;

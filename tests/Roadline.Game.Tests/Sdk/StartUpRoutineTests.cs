@@ -1,6 +1,8 @@
 using Roadline.Engine.Application;
 using Roadline.Engine.Diagnostics;
-using Roadline.Game.Sdk;
+using Roadline.Game.Sdk.Ads;
+using Roadline.Game.Sdk.Analytics;
+using Roadline.Game.Sdk.Initializers;
 using Roadline.Vendors.GameAnalytics;
 using Tavrin.SDKManagement.Runtime;
 

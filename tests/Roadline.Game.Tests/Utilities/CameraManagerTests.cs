@@ -2,6 +2,7 @@ using Roadline.Engine;
 using Roadline.Engine.Hosting;
 using Roadline.Engine.Rendering;
 using Roadline.Game.Play;
+using Roadline.Game.Play.Utilities;
 
 namespace Roadline.Game.Tests.Utilities;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Roadline.Engine;
 using Roadline.Engine.Hosting;
-using Roadline.Game.Play;
+using Roadline.Game.Play.Utilities;
 
 namespace Roadline.Game.Tests.Utilities;
 

@@ -1,6 +1,6 @@
 using Roadline.Engine.Hosting;
-using Roadline.Game.Play;
-using Timer = Roadline.Game.Play.Timer;
+using Roadline.Game.Play.Utilities;
+using Timer = Roadline.Game.Play.Utilities.Timer;
 
 namespace Roadline.Game.Tests.Utilities;
 

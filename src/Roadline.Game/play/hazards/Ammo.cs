@@ -1,6 +1,7 @@
 using Roadline.Engine;
 using Roadline.Engine.Mathematics;
 using Roadline.Engine.Physics2D;
+using Roadline.Game.Play.Utilities;
 
 namespace Roadline.Game.Play.Hazards;
 

@@ -1,6 +1,7 @@
 using Roadline.Engine;
 using Roadline.Engine.Physics2D;
 using Roadline.Engine.Tweening;
+using Roadline.Game.Play.Utilities;
 
 namespace Roadline.Game.Play.Hazards;
 

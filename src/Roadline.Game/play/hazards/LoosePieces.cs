@@ -1,6 +1,7 @@
 using Roadline.Engine;
 using Roadline.Engine.Hosting;
 using Roadline.Engine.Physics;
+using Roadline.Game.Play.Utilities;
 
 namespace Roadline.Game.Play.Hazards;
 

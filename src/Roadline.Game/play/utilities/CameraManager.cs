@@ -3,7 +3,7 @@ using Roadline.Engine.Diagnostics;
 using Roadline.Engine.Physics2D;
 using Roadline.Engine.Rendering;
 
-namespace Roadline.Game.Play;
+namespace Roadline.Game.Play.Utilities;
 
 /// <summary>
 /// Sits on a stage's camera and fits its vertical field of view to the screen, so that every screen shows

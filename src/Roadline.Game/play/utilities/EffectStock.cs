@@ -1,7 +1,7 @@
 using Roadline.Engine;
 using Roadline.Engine.Rendering;
 
-namespace Roadline.Game.Play;
+namespace Roadline.Game.Play.Utilities;
 
 /// <summary>
 /// Copies of the stage's one-off effects (a flag's confetti, a car's explosion) made while the stage loads, so

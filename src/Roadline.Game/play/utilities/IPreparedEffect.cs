@@ -1,4 +1,4 @@
-namespace Roadline.Game.Play;
+namespace Roadline.Game.Play.Utilities;
 
 /// <summary>
 /// A component of an effect that makes what it will need while its copy waits in the <see cref="EffectStock"/>,

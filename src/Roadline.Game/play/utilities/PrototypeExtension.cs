@@ -1,6 +1,6 @@
 using Roadline.Engine;
 
-namespace Roadline.Game.Play;
+namespace Roadline.Game.Play.Utilities;
 
 /// <summary>Small helpers of the stage code: random picks, the ground-plane part of a vector, ranges.</summary>
 public static class PrototypeExtension

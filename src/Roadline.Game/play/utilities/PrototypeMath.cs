@@ -1,4 +1,4 @@
-namespace Roadline.Game.Play;
+namespace Roadline.Game.Play.Utilities;
 
 /// <summary>Angles of the stage code.</summary>
 public static class PrototypeMath

@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Roadline.Game.Play;
+namespace Roadline.Game.Play.Utilities;
 
 /// <summary>A scene name that stage data can set, used wherever a name is expected.</summary>
 [Serializable]

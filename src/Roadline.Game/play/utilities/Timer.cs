@@ -1,7 +1,7 @@
 using Roadline.Engine;
 using Roadline.Engine.Events;
 
-namespace Roadline.Game.Play;
+namespace Roadline.Game.Play.Utilities;
 
 /// <summary>
 /// A countdown its owner advances once per fixed physics step. It calls its end callback in the step in

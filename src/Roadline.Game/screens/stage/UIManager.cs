@@ -9,6 +9,7 @@ using Roadline.Game.Play;
 using Roadline.Game.Progress;
 using Roadline.Game.Screens.Access;
 using Roadline.Game.Screens.Win;
+using Roadline.Game.Sdk.Ads;
 using Roadline.Game.Skins;
 using Roadline.Vendors.AdMediation;
 using Tavrin.SDKManagement.Runtime;

@@ -7,6 +7,7 @@ using Roadline.Game.Screens.Connection;
 using Roadline.Game.Screens.Device;
 using Roadline.Game.Screens.Hud;
 using Roadline.Game.Sdk;
+using Roadline.Game.Sdk.Privacy;
 using Tavrin.SDKManagement.Runtime;
 
 namespace Roadline.Game.Screens.Startup;

@@ -2,7 +2,7 @@ using Roadline.Engine;
 using Roadline.Engine.Physics;
 using Roadline.Engine.Rendering;
 using Roadline.Engine.Tweening;
-using Roadline.Game.Play;
+using Roadline.Game.Play.Utilities;
 
 namespace Roadline.Game.Stages.Prefabs;
 

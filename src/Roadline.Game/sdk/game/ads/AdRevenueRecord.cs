@@ -1,7 +1,7 @@
 using Roadline.Vendors.AdMediation;
 using Roadline.Vendors.Attribution;
 
-namespace Roadline.Game.Sdk;
+namespace Roadline.Game.Sdk.Ads;
 
 internal static class AdRevenueRecord
 {

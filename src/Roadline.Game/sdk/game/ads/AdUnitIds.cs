@@ -1,6 +1,6 @@
 using Roadline.Engine.Application;
 
-namespace Roadline.Game.Sdk;
+namespace Roadline.Game.Sdk.Ads;
 
 internal static class AdUnitIds
 {

@@ -1,4 +1,4 @@
-namespace Roadline.Game.Sdk;
+namespace Roadline.Game.Sdk.Ads;
 
 // The variants a build may name in its ad settings; they behave exactly as the units they derive from.
 

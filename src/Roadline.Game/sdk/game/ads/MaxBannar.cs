@@ -3,7 +3,7 @@ using Roadline.Vendors.AdMediation;
 using Roadline.Vendors.GameAnalytics;
 using Tavrin.SDKManagement.Runtime;
 
-namespace Roadline.Game.Sdk;
+namespace Roadline.Game.Sdk.Ads;
 
 /// <summary>
 /// The banner on the ad-mediation SDK. Game analytics hears of a show only when a loaded banner is on screen (a

@@ -3,7 +3,7 @@ using Roadline.Vendors.AdMediation;
 using Roadline.Vendors.GameAnalytics;
 using Tavrin.SDKManagement.Runtime;
 
-namespace Roadline.Game.Sdk;
+namespace Roadline.Game.Sdk.Ads;
 
 /// <summary>The interstitial on the ad-mediation SDK: keeps one loaded, reloads after each show, reports views to game analytics.</summary>
 public class MaxInter : InterAd

@@ -1,6 +1,6 @@
 using Roadline.Engine;
 
-namespace Roadline.Game.Sdk;
+namespace Roadline.Game.Sdk.Ads;
 
 /// <summary>The interstitial with a minimum time from the end of one show to the next readiness.</summary>
 public class MaxIntervalInter : MaxInter, IDisposable

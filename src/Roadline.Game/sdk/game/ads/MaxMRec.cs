@@ -1,7 +1,7 @@
 using Roadline.Vendors.AdMediation;
 using Tavrin.SDKManagement.Runtime;
 
-namespace Roadline.Game.Sdk;
+namespace Roadline.Game.Sdk.Ads;
 
 /// <summary>The medium rectangle on the ad-mediation SDK; it reports only its revenue.</summary>
 public class MaxMRec : MRecAd

@@ -2,7 +2,7 @@ using System.Text.Json.Serialization;
 using Roadline.Engine.Resources;
 using Tavrin.SDKManagement.Runtime;
 
-namespace Roadline.Game.Sdk;
+namespace Roadline.Game.Sdk.Ads;
 
 /// <summary>
 /// The game's ads adapter: four ad units on the ad-mediation SDK, with their ad unit ids per platform. Its

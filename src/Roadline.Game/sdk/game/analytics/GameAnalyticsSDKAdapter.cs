@@ -1,7 +1,7 @@
 using Roadline.Vendors.GameAnalytics;
 using Tavrin.SDKManagement.Runtime;
 
-namespace Roadline.Game.Sdk;
+namespace Roadline.Game.Sdk.Analytics;
 
 /// <summary>The game's analytics adapter: the facade's stage events as game-analytics progression and design events.</summary>
 public class GameAnalyticsSDKAdapter : AnalyticsSDKAdapter

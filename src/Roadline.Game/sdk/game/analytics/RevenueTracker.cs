@@ -4,7 +4,7 @@ using Roadline.Engine.Storage;
 using Roadline.Vendors.AdMediation;
 using Roadline.Vendors.GameAnalytics;
 
-namespace Roadline.Game.Sdk;
+namespace Roadline.Game.Sdk.Analytics;
 
 /// <summary>
 /// The ad revenue this device has earned, summed in the preferences across launches, and reported with

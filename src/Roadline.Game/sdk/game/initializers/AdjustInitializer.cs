@@ -2,7 +2,7 @@ using Roadline.Engine;
 using Roadline.Vendors.Attribution;
 using Tavrin.SDKManagement.Runtime;
 
-namespace Roadline.Game.Sdk;
+namespace Roadline.Game.Sdk.Initializers;
 
 /// <summary>Starts the attribution SDK from its scene template and sets its data sharing with partners.</summary>
 public class AdjustInitializer : SDKInitializer

@@ -2,7 +2,7 @@ using Roadline.Engine;
 using Roadline.Vendors.Social;
 using Tavrin.SDKManagement.Runtime;
 
-namespace Roadline.Game.Sdk;
+namespace Roadline.Game.Sdk.Initializers;
 
 /// <summary>Starts the social SDK and sets its app-event logging and its audience network's data use.</summary>
 public class FaceBookInitializer : SDKInitializer

@@ -3,7 +3,7 @@ using Roadline.Engine.Hosting;
 using Roadline.Vendors.PushMessaging;
 using Tavrin.SDKManagement.Runtime;
 
-namespace Roadline.Game.Sdk;
+namespace Roadline.Game.Sdk.Initializers;
 
 /// <summary>Starts the push-messaging SDK once its dependencies are available and sets its analytics consent.</summary>
 public class FirebaseInitializer : SDKInitializer

@@ -2,7 +2,7 @@ using Roadline.Engine;
 using Roadline.Vendors.GameAnalytics;
 using Tavrin.SDKManagement.Runtime;
 
-namespace Roadline.Game.Sdk;
+namespace Roadline.Game.Sdk.Initializers;
 
 /// <summary>Starts the game-analytics SDK from its scene template and sets its event submission and ad-id tracking.</summary>
 public class GameAnalyticsInitializer : SDKInitializer

@@ -1,7 +1,7 @@
 using Roadline.Vendors.AdMediation;
 using Tavrin.SDKManagement.Runtime;
 
-namespace Roadline.Game.Sdk;
+namespace Roadline.Game.Sdk.Initializers;
 
 /// <summary>Starts the ad-mediation SDK (already started by the consent check) and sets its consent.</summary>
 public class MaxInitializer : SDKInitializer

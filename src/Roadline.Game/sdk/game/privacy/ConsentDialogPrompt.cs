@@ -1,7 +1,7 @@
 using Roadline.Game.Screens.Consent;
 using Roadline.Vendors.AdMediation;
 
-namespace Roadline.Game.Sdk;
+namespace Roadline.Game.Sdk.Privacy;
 
 /// <summary>The ad-mediation SDK's consent flow, answered in the game's own dialog.</summary>
 public sealed class ConsentDialogPrompt : IConsentPrompt

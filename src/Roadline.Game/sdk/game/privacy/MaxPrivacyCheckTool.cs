@@ -3,7 +3,7 @@ using Roadline.Engine.Diagnostics;
 using Roadline.Vendors.AdMediation;
 using Tavrin.SDKManagement.Runtime;
 
-namespace Roadline.Game.Sdk;
+namespace Roadline.Game.Sdk.Privacy;
 
 /// <summary>The game's consent source: the ad-mediation SDK, its consent flow and its Additional Consent answers.</summary>
 public class MaxPrivacyCheckTool : PrivacyCheckTool
