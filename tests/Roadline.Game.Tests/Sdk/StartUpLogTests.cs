@@ -1,4 +1,5 @@
 using Roadline.Game.Sdk;
+using Roadline.Game.Sdk.Initializers;
 using Roadline.Vendors.PushMessaging;
 
 namespace Roadline.Game.Tests.Sdk;
